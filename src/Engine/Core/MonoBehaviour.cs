@@ -1,0 +1,117 @@
+using System.Collections;
+using PepperSnake.Engine.Timing;
+
+namespace PepperSnake.Engine.Core;
+
+/// <summary>
+/// A scripted component: Awake, OnEnable, Start, Update, OnDisable and OnDestroy in the usual order,
+/// plus routines and named delayed calls owned by the component.
+/// </summary>
+public abstract class MonoBehaviour : Behaviour
+{
+    private bool _awoken;
+    internal bool Started;
+
+    protected virtual void Awake()
+    {
+    }
+
+    protected virtual void OnEnable()
+    {
+    }
+
+    protected virtual void Start()
+    {
+    }
+
+    protected virtual void Update()
+    {
+    }
+
+    protected virtual void OnDisable()
+    {
+    }
+
+    protected virtual void OnDestroy()
+    {
+    }
+
+    internal override void OnAttachedActive()
+    {
+        if (_awoken)
+        {
+            return;
+        }
+
+        _awoken = true;
+        Guard("Awake", Awake);
+    }
+
+    private protected override void OnActiveAndEnabledChanged(bool nowActive)
+    {
+        var world = EngineContext.Current.World;
+        if (nowActive)
+        {
+            OnAttachedActive();
+            world.RegisterBehaviour(this);
+            Guard("OnEnable", OnEnable);
+        }
+        else
+        {
+            world.UnregisterBehaviour(this);
+            EngineContext.Current.Routines.StopAll(this);
+            Guard("OnDisable", OnDisable);
+        }
+    }
+
+    internal override void OnOwnerDestroyed()
+    {
+        EngineContext.Current.Routines.StopAll(this);
+        EngineContext.Current.Invoker.CancelAll(this);
+        if (_awoken)
+        {
+            Guard("OnDestroy", OnDestroy);
+        }
+    }
+
+    internal void RunStart() => Guard("Start", Start);
+
+    internal void RunUpdate() => Guard("Update", Update);
+
+    public Coroutine StartCoroutine(IEnumerator routine) => EngineContext.Current.Routines.Start(this, routine);
+
+    public void StopCoroutine(Coroutine? routine)
+    {
+        if (routine != null)
+        {
+            EngineContext.Current.Routines.Stop(routine);
+        }
+    }
+
+    public void StopAllCoroutines() => EngineContext.Current.Routines.StopAll(this);
+
+    /// <summary>Calls <paramref name="action"/> once after <paramref name="delay"/> seconds, under a name that CancelInvoke can use.</summary>
+    public void Invoke(string methodName, Action action, float delay) =>
+        EngineContext.Current.Invoker.Schedule(this, methodName, action, delay, -1f);
+
+    public void InvokeRepeating(string methodName, Action action, float delay, float repeatRate) =>
+        EngineContext.Current.Invoker.Schedule(this, methodName, action, delay, repeatRate);
+
+    public void CancelInvoke(string methodName) => EngineContext.Current.Invoker.Cancel(this, methodName);
+
+    public void CancelInvoke() => EngineContext.Current.Invoker.CancelAll(this);
+
+    public bool IsInvoking(string methodName) => EngineContext.Current.Invoker.IsScheduled(this, methodName);
+
+    private void Guard(string what, Action call)
+    {
+        try
+        {
+            call();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{GetType().Name}.{what} on '{(IsDestroyed ? "?" : gameObject.name)}' failed: {e}");
+        }
+    }
+}

@@ -1,0 +1,20 @@
+using PepperSnake.Engine.Core;
+
+namespace PepperSnake.Engine.Input;
+
+/// <summary>Keyboard and pointer of the current engine context.</summary>
+public static class Input
+{
+    private static InputState State => EngineContext.Current.Input;
+
+    public static bool GetKey(KeyCode key) => State.GetKey(key);
+    public static bool GetKeyDown(KeyCode key) => State.GetKeyDown(key);
+    public static bool GetKeyUp(KeyCode key) => State.GetKeyUp(key);
+
+    /// <summary>Pointer in screen pixels, origin at the bottom left.</summary>
+    public static Vector3 mousePosition => State.PointerPosition;
+
+    public static bool GetMouseButton(int button) => button == 0 && State.PointerDown;
+    public static bool GetMouseButtonDown(int button) => button == 0 && State.PointerPressedThisFrame;
+    public static bool GetMouseButtonUp(int button) => button == 0 && State.PointerReleasedThisFrame;
+}
