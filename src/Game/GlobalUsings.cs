@@ -1,0 +1,5 @@
+global using PepperSnake.Engine.Core;
+global using PepperSnake.Engine.Input;
+global using PepperSnake.Engine.Rendering;
+global using PepperSnake.Engine.Timing;
+global using PepperSnake.Engine.Tweening;

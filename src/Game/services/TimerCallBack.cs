@@ -1,0 +1,4 @@
+namespace TorvaneGames;
+
+/// <summary>A timer's callback.</summary>
+public delegate void TimerCallBack();
