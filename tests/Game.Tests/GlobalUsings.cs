@@ -1,0 +1,3 @@
+global using PepperSnake.Engine.Core;
+global using PepperSnake.Engine.Hosting;
+global using PepperSnake.Engine.Timing;
