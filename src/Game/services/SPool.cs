@@ -52,14 +52,15 @@ public sealed class SPool
             return;
         }
 
-        if (_gameObjects.Count >= _maxSize)
+        // An object already idle stays idle: checking the size first would destroy an object the list still holds.
+        if (_gameObjects.Contains(go!))
         {
-            GameObject.Destroy(go);
             return;
         }
 
-        if (_gameObjects.Contains(go!))
+        if (_gameObjects.Count >= _maxSize)
         {
+            GameObject.Destroy(go);
             return;
         }
 
