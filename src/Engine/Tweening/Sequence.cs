@@ -172,7 +172,17 @@ public sealed class Sequence : Tween
             child.Rewind();
         }
 
-        child.AdvanceTo(MathF.Min(local, span), false);
+        // Time summed frame by frame drifts a little: a child due to start or end right now does exactly that.
+        if (local < Epsilon)
+        {
+            local = 0f;
+        }
+        else if (local + Epsilon >= span)
+        {
+            local = span;
+        }
+
+        child.AdvanceTo(local, false);
     }
 
     private void RewindChildren()

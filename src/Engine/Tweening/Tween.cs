@@ -197,7 +197,8 @@ public abstract class Tween : IYieldable
         else
         {
             finished = false;
-            loop = (int)MathF.Floor((MathF.Max(0f, position) + Epsilon) / Duration);
+            // On a loop boundary the loop that just ended shows its end value; the next starts after it.
+            loop = Math.Max(0, (int)MathF.Ceiling((position - Epsilon) / Duration) - 1);
             local = Math.Clamp(position - loop * Duration, 0f, Duration);
         }
 
