@@ -1,0 +1,2 @@
+// The engine context is one per process (EngineContext.Current); tests take turns with it.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
