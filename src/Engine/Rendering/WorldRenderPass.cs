@@ -109,10 +109,10 @@ public sealed class WorldRenderPass : IDrawPass
             }
         }
 
-        var t2 = obj.transform;
-        for (var i = 0; i < t2.childCount; i++)
+        var node = obj.transform;
+        for (var i = 0; i < node.childCount; i++)
         {
-            Visit(t2.GetChild(i).gameObject);
+            Visit(node.GetChild(i).gameObject);
         }
     }
 
