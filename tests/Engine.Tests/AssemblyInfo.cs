@@ -1,2 +1,2 @@
-// The engine context is one per process (EngineContext.Current); tests take turns with it.
+// Every test drives the one current engine context, so test classes must not run side by side.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -1,0 +1,92 @@
+using PepperSnake.Engine.Core;
+
+namespace PepperSnake.Engine.Rendering;
+
+/// <summary>
+/// Loads PNG pictures from asset locations ("Assets/GameAssets/Sprites/x.png") under the content
+/// folder, once each, and makes sprites of them. Missing or broken files give null and an error in the log.
+/// </summary>
+public sealed class TextureLibrary
+{
+    public const float WorldPixelsPerUnit = 128f;
+
+    private readonly IRenderBackend _renderer;
+    private readonly string _contentRoot;
+    private readonly Dictionary<string, ITexture> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string, float), Sprite> _sprites = new();
+
+    public TextureLibrary(IRenderBackend renderer, string contentRoot)
+    {
+        _renderer = renderer;
+        _contentRoot = contentRoot;
+    }
+
+    /// <summary>The library of the running game, made on first use.</summary>
+    public static TextureLibrary Current
+    {
+        get
+        {
+            var context = EngineContext.Current;
+            if (context.Services.TryGetValue(typeof(TextureLibrary), out var existing))
+            {
+                return (TextureLibrary)existing;
+            }
+
+            var library = new TextureLibrary(context.Renderer, context.ContentRoot);
+            context.SetService(library);
+            return library;
+        }
+    }
+
+    public ITexture? LoadTexture(string assetLocation)
+    {
+        if (_textures.TryGetValue(assetLocation, out var cached))
+        {
+            return cached;
+        }
+
+        if (string.IsNullOrWhiteSpace(assetLocation) || Path.IsPathRooted(assetLocation))
+        {
+            Log.Error($"texture '{assetLocation}' is not an asset location");
+            return null;
+        }
+
+        var path = Path.Combine(_contentRoot, assetLocation.Replace('/', Path.DirectorySeparatorChar));
+        if (!File.Exists(path))
+        {
+            Log.Error($"texture '{assetLocation}' not found at {path}");
+            return null;
+        }
+
+        try
+        {
+            var texture = _renderer.LoadTexture(assetLocation, File.ReadAllBytes(path));
+            _textures[assetLocation] = texture;
+            return texture;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"texture '{assetLocation}' could not be loaded: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>A centred sprite of the whole picture; the same instance on every call for one location.</summary>
+    public Sprite? LoadSprite(string assetLocation, float pixelsPerUnit = WorldPixelsPerUnit)
+    {
+        if (_sprites.TryGetValue((assetLocation, pixelsPerUnit), out var cached))
+        {
+            return cached;
+        }
+
+        var texture = LoadTexture(assetLocation);
+        if (texture == null)
+        {
+            return null;
+        }
+
+        var sprite = Sprite.Create(Path.GetFileNameWithoutExtension(assetLocation), texture, pixelsPerUnit);
+        _sprites[(assetLocation, pixelsPerUnit)] = sprite;
+        return sprite;
+    }
+}
