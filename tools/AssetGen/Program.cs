@@ -46,7 +46,7 @@ public static class Program
                 ItemArt.DrawAll(sink);
                 EffectArt.DrawAll(sink);
                 var ui = new SpriteSink(Path.Combine(outDir, "UI", "UIAtlas"));
-                UiArt.DrawAll(ui);
+                UiArt.DrawAll(ui, Path.Combine(outDir, "Fonts", "NotoSansSC.ttf"));
                 Console.WriteLine($"sprites: {sink.All.Count} world, {ui.All.Count} UI");
                 sheet ??= Path.Combine(outDir, "..", "..", "docs", "contact-sheet.png");
                 ContactSheet.Write(sheet, [.. sink.All.Select(s => ("Sprites/" + s.name, s.bmp)), .. ui.All.Select(s => ("UI/" + s.name, s.bmp))]);
