@@ -75,7 +75,7 @@ public static class UiArt
         s.Draw("Common/bag", 160, 160, Bag);
         s.Draw("Common/win_badge", 360, 240, WinBadge);
         s.Draw("Common/fail_badge", 360, 240, FailBadge);
-        s.Draw("Common/logo", 900, 360, Logo);
+        s.Draw("Common/logo", 900, 380, Logo);
         s.Draw("Common/bg_start", 1920, 1080, c => Background(c, true));
         s.Draw("Common/bg_plain", 1920, 1080, c => Background(c, false));
     }
@@ -502,7 +502,7 @@ public static class UiArt
         SnakeArt.Draw(c, pics);
         c.Restore();
         using var small = Font(44);
-        Outlined(c, "辣椒小蛇", 450, 350, small, White, Orange);
+        Outlined(c, "辣椒小蛇", 450, 356, small, White, Orange);
     }
 
     static void Background(SKCanvas c, bool islands)
