@@ -91,7 +91,7 @@ public static class Music
         for (int i = n0; i < buf.Length; i++) buf[i - n0] += buf[i];
         var loop = buf[..n0];
         Normalize(loop, 0.6);
-        s.Fade(loop, 0.004, 0.004);
+        s.Fade(loop, 0.012, 0.012);
         return loop;
     }
 }

@@ -33,6 +33,7 @@ public static class Program
         if (check || outDir != null)
         {
             var failures = Orientation.Check(pictures);
+            failures.AddRange(FontCheck.Check(outDir ?? Path.Combine("Assets", "GameAssets")));
             foreach (var f in failures) Console.Error.WriteLine("  " + f);
             if (failures.Count > 0) return 1;
         }
@@ -51,9 +52,17 @@ public static class Program
                 sheet ??= Path.Combine(outDir, "..", "..", "docs", "contact-sheet.png");
                 ContactSheet.Write(sheet, [.. sink.All.Select(s => ("Sprites/" + s.name, s.bmp)), .. ui.All.Select(s => ("UI/" + s.name, s.bmp))]);
                 Console.WriteLine($"contact sheet: {Path.GetFullPath(sheet)}");
+                var index = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(sheet))!, "asset-index.txt");
+                File.WriteAllLines(index, [
+                    "# Every generated picture: asset location, width x height in pixels (128 px = one cell).",
+                    .. sink.All.Select(s => $"Assets/GameAssets/Sprites/{s.name}.png\t{s.bmp.Width}x{s.bmp.Height}"),
+                    .. ui.All.Select(s => $"Assets/GameAssets/UI/UIAtlas/{s.name}.png\t{s.bmp.Width}x{s.bmp.Height}")]);
                 var preview = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(sheet))!, "snake-preview.png");
                 Preview.Write(preview, Path.Combine(outDir, "Sprites"));
                 Console.WriteLine($"snake preview: {preview}");
+                var mock = Path.Combine(Path.GetDirectoryName(preview)!, "level-mock.png");
+                LevelMock.Write(mock, Path.Combine(outDir, "Sprites"));
+                Console.WriteLine($"level mock: {mock}");
             }
             if (sounds)
             {

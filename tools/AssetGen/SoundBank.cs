@@ -188,7 +188,7 @@ public static class SoundBank
     public static void Report(string dir)
     {
         var tmp = Path.Combine(Path.GetTempPath(), $"assetgen-report-{Environment.ProcessId}.wav");
-        Console.WriteLine($"{"sound",-24} {"seconds",8} {"peak dBFS",10} {"rms dBFS",9} {"edge jump",10}");
+        Console.WriteLine($"{"sound",-24} {"seconds",8} {"peak dBFS",10} {"rms dBFS",9} {"end jump",10}");
         foreach (var f in Directory.GetFiles(dir, "*.mp3").Order())
         {
             Run("lame", $"--quiet --decode \"{f}\" \"{tmp}\"");

@@ -463,6 +463,8 @@ public static class UiArt
 
     static void Outlined(SKCanvas c, string text, float cx, float baseline, SKFont f, SKColor fill, SKColor stroke)
     {
+        foreach (var ch in text)
+            if (!f.ContainsGlyph(ch)) throw new InvalidOperationException($"the bundled font has no glyph for '{ch}' in \"{text}\"; run subset-font.sh");
         float w = f.MeasureText(text);
         float x = cx - w / 2;
         using var path = f.GetTextPath(text, new SKPoint(x, baseline));

@@ -19,7 +19,7 @@ src="$work/package/$weight/NotoSansSC_$weight.ttf"
 
 sources=()
 [ -f "$spec" ] && sources+=("$spec")
-while IFS= read -r -d '' f; do sources+=("$f"); done < <(find "$repo/Assets" "$repo/src" -type f \( -name '*.txt' -o -name '*.cs' -o -name '*.json' -o -name '*.xml' \) -print0 2>/dev/null)
+while IFS= read -r -d '' f; do sources+=("$f"); done < <(find "$repo/Assets" "$repo/src" "$repo/tools" -type f \( -name '*.txt' -o -name '*.md' -o -name '*.cs' -o -name '*.json' -o -name '*.xml' \) -print0 2>/dev/null)
 sources+=("$repo/tools/AssetGen/extra-chars.txt")
 
 /usr/bin/python3 - "$work/chars.txt" "${sources[@]}" <<'PY'
