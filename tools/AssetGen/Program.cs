@@ -10,6 +10,26 @@ namespace PepperSnake.AssetGen;
 /// </summary>
 public static class Program
 {
+    static void Montage(string outPath, string[] files)
+    {
+        var imgs = files.Select(f => SKBitmap.Decode(f)).ToList();
+        int w = imgs.Sum(b => b.Width * 2 + 8), h = imgs.Max(b => b.Height * 2);
+        var (bmp, c) = Paint.New(w, h);
+        c.Clear(new SKColor(0x9C, 0xD8, 0x5A));
+        int x = 0;
+        foreach (var b in imgs)
+        {
+            using var im = SKImage.FromBitmap(b);
+            c.DrawImage(im, SKRect.Create(x, 0, b.Width * 2, b.Height * 2), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None));
+            x += b.Width * 2 + 8;
+        }
+        c.Flush();
+        using var img = SKImage.FromBitmap(bmp);
+        using var data = img.Encode(SKEncodedImageFormat.Png, 100);
+        using var fs = File.Create(outPath);
+        data.SaveTo(fs);
+    }
+
     public static int Main(string[] args)
     {
         string? outDir = null, sheet = null, report = null;
@@ -24,6 +44,10 @@ public static class Program
                 case "--report": report = args[++i]; break;
                 case "--no-sounds": sounds = false; break;
                 case "--no-sprites": sprites = false; break;
+                case "--montage":
+                    // --montage OUT.png a.png b.png ...: the pictures side by side at twice their size.
+                    Montage(args[i + 1], args[(i + 2)..]);
+                    return 0;
                 default: Console.Error.WriteLine($"unknown argument {args[i]}"); return 2;
             }
         }

@@ -261,12 +261,12 @@ public static class SnakeArt
                 for (int s = -1; s <= 1; s += 2)
                 {
                     var arc = new SKPath();
-                    arc.MoveTo(ex - 6, s * ey - 11);
-                    arc.QuadTo(ex + 16, s * ey, ex - 6, s * ey + 11);
+                    arc.MoveTo(ex + 6, s * ey - 12);
+                    arc.QuadTo(ex - 16, s * ey, ex + 6, s * ey + 12);
                     c.DrawPath(arc, Stroke(Ink, 5));
                     c.DrawOval(new SKRect(-14, s * 38 - 7, 6, s * 38 + 7), Blurred(Fill(Hex("#FF8FA0").WithAlpha(170)), 2));
                 }
-                Tongue(c, cx + 42);
+                Tongue(c, cx + 36);
                 Smile(c, cx + 30, 18, 8);
                 break;
             case 3: // frightened: wide eyes, tiny pupils, raised brows, round mouth, sweat drop
@@ -299,7 +299,7 @@ public static class SnakeArt
                 {
                     Eye(c, ex, s * ey, 14, 15);
                     Pupil(c, ex + 5, s * (ey - 2), 7f);
-                    c.DrawLine(ex - 14, s * (ey + 16), ex + 12, s * (ey - 12), Stroke(Ink, 6));
+                    c.DrawLine(ex - 24, s * (ey + 13), ex - 8, s * (ey - 13), Stroke(Ink, 6.5f));
                     c.DrawCircle(-22, s * 42, 5, Fill(White.WithAlpha(200)));
                     c.DrawCircle(-30, s * 48, 3.5f, Fill(White.WithAlpha(170)));
                 }
