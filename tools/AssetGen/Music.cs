@@ -25,15 +25,28 @@ public static class Music
         Dm, G, C, Am, Dm, G, F, G,    // C (lighter bridge that leads back to A)
     ];
 
-    static readonly int[][] Rhythms =
+    static readonly (int eighth, int note)[][] Tune =
     [
-        [0, 2, 3, 4, 6],        // A: eighth-note positions in a bar
-        [0, 3, 4, 6, 7],        // B
-        [0, 1, 2, 4, 6],        // A'
-        [0, 4, 6],              // C
+        // A: C Am F G C Am F G
+        [(0, 76), (2, 79), (3, 81), (4, 79), (6, 76)], [(0, 72), (2, 76), (4, 74), (6, 72)],
+        [(0, 77), (2, 81), (3, 79), (4, 77), (6, 76)], [(0, 74), (2, 79), (4, 74), (6, 71)],
+        [(0, 76), (2, 79), (3, 81), (4, 84), (6, 81)], [(0, 79), (2, 76), (4, 81), (6, 79)],
+        [(0, 77), (1, 76), (2, 74), (4, 72), (6, 74)], [(0, 74), (4, 79)],
+        // B: F G Em Am F G C C
+        [(0, 81), (3, 81), (4, 84), (6, 81)], [(0, 79), (3, 79), (4, 83), (6, 79)],
+        [(0, 76), (2, 79), (4, 83), (6, 79)], [(0, 81), (4, 76)],
+        [(0, 77), (2, 81), (4, 84), (6, 81)], [(0, 83), (2, 79), (4, 74), (6, 79)],
+        [(0, 76), (2, 79), (4, 84)], [(0, 84), (2, 79), (4, 76), (6, 72)],
+        // A': C Am F G C Am Dm G
+        [(0, 76), (2, 79), (3, 81), (4, 79), (6, 76)], [(0, 72), (2, 76), (4, 74), (6, 72)],
+        [(0, 77), (2, 81), (3, 79), (4, 77), (6, 76)], [(0, 74), (2, 79), (4, 74), (6, 71)],
+        [(0, 76), (2, 79), (3, 81), (4, 84), (6, 88)], [(0, 84), (2, 81), (4, 76), (6, 81)],
+        [(0, 77), (2, 74), (4, 69), (6, 74)], [(0, 79), (2, 83), (4, 86), (6, 83)],
+        // C: Dm G C Am Dm G F G, calmer, leading home
+        [(0, 77), (4, 74)], [(0, 79), (4, 74)], [(0, 76), (2, 79), (4, 84)], [(0, 81), (4, 76)],
+        [(0, 74), (2, 77), (4, 81)], [(0, 79), (4, 83)], [(0, 81), (2, 77), (4, 72), (6, 77)],
+        [(0, 79), (2, 74), (4, 71), (6, 74)],
     ];
-
-    static readonly int[] Scale = [0, 2, 4, 7, 9];   // major pentatonic: never clashes
 
     public static float[] Render(Synth s)
     {
@@ -49,25 +62,22 @@ public static class Music
             foreach (var n in triad)
                 s.Tone(buf, t0, Bar + 0.2, Midi(n), Midi(n), section == 3 ? 0.045 : 0.035, Wave.Triangle, 0.3, 0.4, vibrato: 0.003);
 
-            // Bass: root on 1 and 3, a fifth or octave pickup.
-            s.Tone(buf, t0, Beat * 1.6, Midi(root), Midi(root), 0.22, Wave.Triangle, 0.01, 0.12);
-            s.Tone(buf, t0 + 2 * Beat, Beat * 1.2, Midi(root + 7), Midi(root + 7), 0.17, Wave.Triangle, 0.01, 0.12);
-            if (bar % 2 == 1) s.Tone(buf, t0 + 3.5 * Beat, Beat * 0.45, Midi(root + 12), Midi(root + 12), 0.13, Wave.Triangle, 0.01, 0.06);
-
-            // Melody: a motif that repeats with variation; the A sections share their first four bars.
-            int seed = section == 2 && bar % 8 < 4 ? bar - 16 : bar;
-            var rnd = new Random(seed * 7919 + 17);
-            int[] rhythm = Rhythms[section];
-            int degree = rnd.Next(2, 5);
-            for (int k = 0; k < rhythm.Length; k++)
+            // Bass: root and fifth in A, a bouncing octave in B, long roots in the calm bridge.
+            if (section == 1)
+                for (int e = 0; e < 8; e += 2)
+                    s.Tone(buf, t0 + e * Beat / 2, Beat * 0.45, Midi(root + (e % 4 == 2 ? 12 : 0)), Midi(root + (e % 4 == 2 ? 12 : 0)), 0.19, Wave.Triangle, 0.01, 0.06);
+            else if (section == 3)
+                s.Tone(buf, t0, Bar * 0.95, Midi(root), Midi(root), 0.2, Wave.Triangle, 0.02, 0.3);
+            else
             {
-                degree = Math.Clamp(degree + rnd.Next(-2, 3), 0, 9);
-                // Land on a chord tone at the bar's start.
-                int note = 72 + Scale[degree % 5] + 12 * (degree / 5);
-                if (k == 0) note = triad.OrderBy(n => Math.Abs(n + 12 - note)).First() + 12;
-                double at = t0 + rhythm[k] * Beat / 2;
-                s.Pluck(buf, at, Midi(note), section == 3 ? 0.12 : 0.15, 0.28, 0.35);
+                s.Tone(buf, t0, Beat * 1.6, Midi(root), Midi(root), 0.22, Wave.Triangle, 0.01, 0.12);
+                s.Tone(buf, t0 + 2 * Beat, Beat * 1.2, Midi(root + 7), Midi(root + 7), 0.17, Wave.Triangle, 0.01, 0.12);
+                if (bar % 2 == 1) s.Tone(buf, t0 + 3.5 * Beat, Beat * 0.45, Midi(root + 12), Midi(root + 12), 0.13, Wave.Triangle, 0.01, 0.06);
             }
+
+            // Melody: a hand-written tune; each entry is (eighth of the bar, MIDI note).
+            foreach (var (eighth, note) in Tune[bar])
+                s.Pluck(buf, t0 + eighth * Beat / 2, Midi(note), section == 3 ? 0.13 : 0.16, 0.28, 0.35);
             // Counter line in A' and B: a gentle answer an octave lower.
             if (section is 1 or 2 && bar % 2 == 1)
                 s.Pluck(buf, t0 + 3 * Beat, Midi(triad[2]), 0.09, 0.4, 0.2);
