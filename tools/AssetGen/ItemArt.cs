@@ -291,22 +291,27 @@ public static class ItemArt
         c.Save();
         if (facing is { } d)
         {
-            // Keep the half of the rim on the far side (screen y grows downward).
-            float fx = d.X, fy = -d.Y;
-            var keep = new SKPath();
+            float fx = d.X, fy = -d.Y;           // screen y grows downward
             float nx = -fy, ny = fx;
-            keep.MoveTo(64 + nx * 90 - fx * 6, 64 + ny * 90 - fy * 6);
-            keep.LineTo(64 + nx * 90 + fx * 90, 64 + ny * 90 + fy * 90);
-            keep.LineTo(64 - nx * 90 + fx * 90, 64 - ny * 90 + fy * 90);
-            keep.LineTo(64 - nx * 90 - fx * 6, 64 - ny * 90 - fy * 6);
-            keep.Close();
-            c.ClipPath(keep, antialias: true);
-            // Shadow just inside the far lip, where the body goes down.
+            // Darken the inside toward the far lip, where the body goes down.
             c.Save();
             c.ClipPath(inner, antialias: true);
-            var shadowCentre = new SKPoint(64 + fx * r * 0.9f, 68 + fy * r * 0.8f);
-            c.DrawCircle(shadowCentre.X, shadowCentre.Y, r * 0.9f, Blurred(Fill(Hex("#0A0512").WithAlpha(200)), 10));
+            using (var shade = new SKPaint
+            {
+                IsAntialias = true,
+                Shader = SKShader.CreateLinearGradient(new SKPoint(64 + fx * r, 68 + fy * r), new SKPoint(64 - fx * r * 0.1f, 68 - fy * r * 0.1f),
+                    [Hex("#0A0512").WithAlpha(235), Hex("#0A0512").WithAlpha(0)], [0, 1], SKShaderTileMode.Clamp),
+            }) c.DrawRect(0, 0, C, C, shade);
             c.Restore();
+            // Leave out the near lip where the body enters, so it slides over it and under the far lip.
+            float half = 42;
+            var gap = new SKPath();
+            gap.MoveTo(64 + nx * half + fx * 4, 66 + ny * half + fy * 4);
+            gap.LineTo(64 + nx * half - fx * 90, 66 + ny * half - fy * 90);
+            gap.LineTo(64 - nx * half - fx * 90, 66 - ny * half - fy * 90);
+            gap.LineTo(64 - nx * half + fx * 4, 66 - ny * half + fy * 4);
+            gap.Close();
+            c.ClipPath(gap, SKClipOperation.Difference, antialias: true);
         }
         else
         {

@@ -30,6 +30,23 @@ public static class Program
         data.SaveTo(fs);
     }
 
+    static void Stack(string outPath, string[] files)
+    {
+        var imgs = files.Select(f => SKBitmap.Decode(f)).ToList();
+        var (bmp, c) = Paint.New(imgs[0].Width * 2, imgs[0].Height * 2);
+        c.Clear(new SKColor(0x9C, 0xD8, 0x5A));
+        foreach (var b in imgs)
+        {
+            using var im = SKImage.FromBitmap(b);
+            c.DrawImage(im, SKRect.Create(0, 0, b.Width * 2, b.Height * 2), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None));
+        }
+        c.Flush();
+        using var img = SKImage.FromBitmap(bmp);
+        using var data = img.Encode(SKEncodedImageFormat.Png, 100);
+        using var fs = File.Create(outPath);
+        data.SaveTo(fs);
+    }
+
     public static int Main(string[] args)
     {
         string? outDir = null, sheet = null, report = null;
@@ -44,6 +61,10 @@ public static class Program
                 case "--report": report = args[++i]; break;
                 case "--no-sounds": sounds = false; break;
                 case "--no-sprites": sprites = false; break;
+                case "--stack":
+                    // --stack OUT.png a.png b.png ...: the pictures drawn on top of each other, at twice their size.
+                    Stack(args[i + 1], args[(i + 2)..]);
+                    return 0;
                 case "--montage":
                     // --montage OUT.png a.png b.png ...: the pictures side by side at twice their size.
                     Montage(args[i + 1], args[(i + 2)..]);
