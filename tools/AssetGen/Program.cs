@@ -7,6 +7,7 @@ namespace PepperSnake.AssetGen;
 ///   AssetGen --out Assets/GameAssets [--sheet docs/contact-sheet.png] [--no-sounds] [--no-sprites]
 ///   AssetGen --check     checks the snake pictures against the sprite tables
 ///   AssetGen --report DIR  prints peak and length of every sound under DIR
+///   AssetGen --montage OUT a.png b.png ... / --stack OUT a.png b.png ...   review helpers
 /// </summary>
 public static class Program
 {
