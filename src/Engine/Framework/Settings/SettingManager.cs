@@ -19,6 +19,9 @@ public sealed class SettingManager
 
     private JsonObject _values = new();
 
+    // Set while a broken file could not be moved aside: saving would destroy it.
+    private bool _keepOffDisk;
+
     public SettingManager(string folder)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
@@ -41,6 +44,7 @@ public sealed class SettingManager
     public bool Load()
     {
         _values = new JsonObject();
+        _keepOffDisk = false;
         var path = FilePath;
         if (!File.Exists(path))
         {
@@ -54,6 +58,7 @@ public sealed class SettingManager
         }
         catch (Exception e)
         {
+            _keepOffDisk = true;
             Log.Error($"settings: could not read {path}, using defaults: {e.Message}");
             return false;
         }
@@ -89,6 +94,12 @@ public sealed class SettingManager
     {
         var path = FilePath;
         var tmp = path + ".tmp";
+        if (_keepOffDisk)
+        {
+            Log.Error($"settings: not saving over {path}, which could not be read or moved aside");
+            return false;
+        }
+
         try
         {
             Directory.CreateDirectory(Folder);
@@ -232,7 +243,7 @@ public sealed class SettingManager
     private static JsonNode FiniteOrText(double value, string text, JsonNode number) =>
         double.IsFinite(value) ? number : JsonValue.Create(text);
 
-    private static void MoveAside(string path, string problem)
+    private void MoveAside(string path, string problem)
     {
         var aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
         for (var i = 1; File.Exists(aside); i++)
@@ -247,6 +258,7 @@ public sealed class SettingManager
         }
         catch (Exception e)
         {
+            _keepOffDisk = true;
             Log.Error($"settings: {path} could not be used because {problem}, and moving it aside failed ({e.Message}); started from defaults");
         }
     }
