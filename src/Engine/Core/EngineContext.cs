@@ -56,6 +56,8 @@ public sealed class EngineContext
     /// <summary>The window was asked to close (or the host wants the loop to end).</summary>
     public bool QuitRequested { get; set; }
 
+    /// <summary>Delivers finished asset loads; runs right after the main-thread queue.</summary>
+    public IFrameSystem? Resources { get; set; }
     public IFrameSystem? PointerInput { get; set; }
     public IFrameSystem? Procedures { get; set; }
     public IFrameSystem? Events { get; set; }

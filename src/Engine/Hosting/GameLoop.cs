@@ -41,6 +41,7 @@ public sealed class GameLoop
             Log.Error($"frame hook failed: {e}");
         }
 
+        Run("resources", c.Resources, dt, udt);
         Run("pointer input", c.PointerInput, dt, udt);
         Run("procedures", c.Procedures, dt, udt);
         Run("events", c.Events, dt, udt);

@@ -1,0 +1,254 @@
+using System.Diagnostics;
+using System.Text;
+using PepperSnake.Engine.Core;
+
+namespace PepperSnake.Engine.Framework.Resources;
+
+/// <summary>
+/// Loads assets by location from the content folder, or hands out templates registered under a
+/// location. Each load completes during a later frame's update, highest priority first, through its
+/// success or failure callback; a failure is also logged.
+/// </summary>
+public sealed class ResourceManager : IResourceLoader, IFrameSystem
+{
+    private readonly EngineContext _context;
+    private readonly Dictionary<string, Func<string, byte[], object>> _readers = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
+    private readonly List<Request> _pending = new();
+    private long _sequence;
+
+    public ResourceManager(EngineContext context)
+    {
+        _context = context;
+        RegisterReader(".txt", (_, bytes) => DecodeText(bytes));
+        RegisterReader(".json", (_, bytes) => DecodeText(bytes));
+        RegisterReader(".xml", (_, bytes) => DecodeText(bytes));
+        RegisterReader(".bytes", (_, bytes) => bytes);
+    }
+
+    /// <summary>Loads not yet delivered.</summary>
+    public int PendingCount => _pending.Count;
+
+    public string ContentRoot => _context.ContentRoot;
+
+    /// <summary>Decides what a file of this extension (".png", with the dot) becomes; replaces an earlier reader.</summary>
+    public void RegisterReader(string extension, Func<string, byte[], object> read)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(extension);
+        ArgumentNullException.ThrowIfNull(read);
+        _readers[extension.StartsWith('.') ? extension : "." + extension] = read;
+    }
+
+    /// <summary>Makes a location (such as "Assets/GameAssets/Characters/ice.prefab") load as this template.</summary>
+    public void RegisterTemplate(string location, Template template)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(location);
+        ArgumentNullException.ThrowIfNull(template);
+        _templates[Normalize(location)] = template;
+    }
+
+    public bool HasTemplate(string location) => _templates.ContainsKey(Normalize(location));
+
+    public void LoadAsset(string assetName, LoadAssetSuccessCallback success, LoadAssetFailureCallback? failure, int priority = 0, object? userData = null)
+    {
+        ArgumentNullException.ThrowIfNull(success);
+        _pending.Add(new Request(assetName ?? string.Empty, success, failure, priority, userData, _context.Clock.FrameCount, _sequence++));
+    }
+
+    public bool HasAsset(string assetName)
+    {
+        if (string.IsNullOrEmpty(assetName))
+        {
+            return false;
+        }
+
+        return _templates.ContainsKey(Normalize(assetName)) || (TryResolve(assetName, out var path) && File.Exists(path));
+    }
+
+    /// <summary>Whether a file exists at the location (for tools; templates are not files).</summary>
+    public bool Exists(string location) => TryResolve(location, out var path) && File.Exists(path);
+
+    /// <summary>Reads a text file at once (for tools and tests; the game loads through LoadAsset).</summary>
+    public string LoadText(string location)
+    {
+        if (!TryResolve(location, out var path))
+        {
+            throw new ArgumentException($"'{location}' is not a location inside the content folder", nameof(location));
+        }
+
+        return DecodeText(File.ReadAllBytes(path));
+    }
+
+    /// <summary>Readies the resource system; the callback runs during a later frame, as a load would.</summary>
+    public void InitResources(Action onComplete)
+    {
+        ArgumentNullException.ThrowIfNull(onComplete);
+        LoadAsset("<init>", (_, _, _, _) => onComplete(), null, int.MaxValue, InitMarker);
+    }
+
+    /// <summary>Assets are plain objects here; nothing to give back. Kept so callers can say they are done.</summary>
+    public void UnloadAsset(object asset)
+    {
+    }
+
+    public void Update(float deltaTime, float unscaledDeltaTime)
+    {
+        if (_pending.Count == 0)
+        {
+            return;
+        }
+
+        var frame = _context.Clock.FrameCount;
+        var due = new List<Request>();
+        _pending.RemoveAll(r =>
+        {
+            if (r.Frame >= frame)
+            {
+                return false;
+            }
+
+            due.Add(r);
+            return true;
+        });
+
+        due.Sort((a, b) => a.Priority != b.Priority ? b.Priority.CompareTo(a.Priority) : a.Sequence.CompareTo(b.Sequence));
+        foreach (var request in due)
+        {
+            Complete(request);
+        }
+    }
+
+    private static readonly object InitMarker = new();
+
+    private void Complete(Request r)
+    {
+        var watch = Stopwatch.StartNew();
+        object? asset = null;
+        string? error = null;
+        if (ReferenceEquals(r.UserData, InitMarker))
+        {
+            asset = string.Empty;
+        }
+        else
+        {
+            try
+            {
+                asset = Read(r.AssetName, out error);
+            }
+            catch (Exception e)
+            {
+                error = $"reading '{r.AssetName}' failed: {e.Message}";
+            }
+        }
+
+        if (asset == null)
+        {
+            error ??= $"'{r.AssetName}' could not be loaded";
+            Log.Error($"asset load failed: {error}");
+            Invoke(r.AssetName, "failure", () => r.Failure?.Invoke(r.AssetName, error, r.UserData));
+            return;
+        }
+
+        var seconds = (float)watch.Elapsed.TotalSeconds;
+        Invoke(r.AssetName, "success", () => r.Success(r.AssetName, asset, seconds, ReferenceEquals(r.UserData, InitMarker) ? null : r.UserData));
+    }
+
+    private object? Read(string location, out string? error)
+    {
+        error = null;
+        if (string.IsNullOrEmpty(location))
+        {
+            error = "an empty asset location";
+            return null;
+        }
+
+        if (_templates.TryGetValue(Normalize(location), out var template))
+        {
+            return template;
+        }
+
+        if (!TryResolve(location, out var path))
+        {
+            error = $"'{location}' is not a location inside the content folder";
+            return null;
+        }
+
+        if (!File.Exists(path))
+        {
+            error = $"'{location}' not found (looked for {path})";
+            return null;
+        }
+
+        var extension = Path.GetExtension(path);
+        if (!_readers.TryGetValue(extension, out var reader))
+        {
+            error = $"'{location}': no reader for files ending in '{extension}'";
+            return null;
+        }
+
+        var bytes = File.ReadAllBytes(path);
+        try
+        {
+            var asset = reader(location, bytes);
+            if (asset == null)
+            {
+                error = $"'{location}': the '{extension}' reader gave nothing";
+            }
+
+            return asset;
+        }
+        catch (Exception e)
+        {
+            error = $"'{location}': the '{extension}' reader failed: {e.Message}";
+            return null;
+        }
+    }
+
+    private static void Invoke(string assetName, string which, Action callback)
+    {
+        try
+        {
+            callback();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"the {which} callback of '{assetName}' failed: {e}");
+        }
+    }
+
+    private bool TryResolve(string location, out string path)
+    {
+        path = string.Empty;
+        if (string.IsNullOrEmpty(location) || Path.IsPathRooted(location))
+        {
+            return false;
+        }
+
+        var root = Path.GetFullPath(_context.ContentRoot);
+        var full = Path.GetFullPath(Path.Combine(root, Normalize(location)));
+        var rootWithSlash = Path.EndsInDirectorySeparator(root) ? root : root + Path.DirectorySeparatorChar;
+        if (!full.StartsWith(rootWithSlash, StringComparison.Ordinal))
+        {
+            return false;
+        }
+
+        path = full;
+        return true;
+    }
+
+    private static string Normalize(string location) => location.Replace('\\', '/');
+
+    private static string DecodeText(byte[] bytes)
+    {
+        // Tables saved by spreadsheet tools often start with a byte-order mark.
+        var span = bytes.AsSpan();
+        if (span.Length >= 3 && span[0] == 0xEF && span[1] == 0xBB && span[2] == 0xBF)
+        {
+            span = span[3..];
+        }
+
+        return Encoding.UTF8.GetString(span);
+    }
+
+    private sealed record Request(string AssetName, LoadAssetSuccessCallback Success, LoadAssetFailureCallback? Failure, int Priority, object? UserData, int Frame, long Sequence);
+}
