@@ -8,3 +8,16 @@ public static partial class Constant
         public const int DataTableAsset = 100;
     }
 }
+
+public static partial class Constant
+{
+    /// <summary>The screen groups, drawn bottom to top in this order.</summary>
+    public static class UIGroupNames
+    {
+        public const string LowGroup = "Low";
+        public const string DefaultGroup = "Default";
+        public const string DialogGroup = "Dialog";
+        public const string TipGroup = "Tip";
+        public const string TopGroup = "Top";
+    }
+}
