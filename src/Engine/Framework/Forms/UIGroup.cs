@@ -1,0 +1,223 @@
+using PepperSnake.Engine.Core;
+
+namespace PepperSnake.Engine.Framework.Forms;
+
+/// <summary>The stack of one group: newest on top; covering, pausing and depths follow from the order.</summary>
+internal sealed class UIGroup : IUIGroup
+{
+    private readonly List<Entry> _entries = new();
+    private readonly Action<UIGroup> _depthChanged;
+    private int _depth;
+    private bool _pause;
+
+    public UIGroup(string name, int depth, GameObject root, IUIGroupHelper helper, Action<UIGroup> depthChanged)
+    {
+        Name = name;
+        _depth = depth;
+        Root = root;
+        Helper = helper;
+        _depthChanged = depthChanged;
+    }
+
+    public string Name { get; }
+    public GameObject Root { get; }
+    public IUIGroupHelper Helper { get; }
+
+    public int Depth
+    {
+        get => _depth;
+        set
+        {
+            if (value == _depth)
+            {
+                return;
+            }
+
+            _depth = value;
+            TellHelper();
+            _depthChanged(this);
+            Refresh();
+        }
+    }
+
+    public bool Pause
+    {
+        get => _pause;
+        set
+        {
+            if (value != _pause)
+            {
+                _pause = value;
+                Refresh();
+            }
+        }
+    }
+
+    public int UIFormCount => _entries.Count;
+    public UIForm? CurrentUIForm => _entries.Count > 0 ? _entries[0].Form : null;
+
+    public bool HasUIForm(int serialId) => GetUIForm(serialId) != null;
+    public bool HasUIForm(string uiFormAssetName) => GetUIForm(uiFormAssetName) != null;
+
+    public UIForm? GetUIForm(int serialId) => _entries.Find(e => e.Form.SerialId == serialId)?.Form;
+    public UIForm? GetUIForm(string uiFormAssetName) => _entries.Find(e => e.Form.UIFormAssetName == uiFormAssetName)?.Form;
+
+    public UIForm[] GetUIForms(string uiFormAssetName) =>
+        _entries.Where(e => e.Form.UIFormAssetName == uiFormAssetName).Select(e => e.Form).ToArray();
+
+    public UIForm[] GetAllUIForms() => _entries.Select(e => e.Form).ToArray();
+
+    public void TellHelper()
+    {
+        try
+        {
+            Helper.SetDepth(_depth);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"the helper of form group '{Name}' failed to take depth {_depth}: {e}");
+        }
+    }
+
+    public void Add(UIForm form) => _entries.Insert(0, new Entry(form));
+
+    public bool Remove(UIForm form)
+    {
+        var entry = _entries.Find(e => e.Form == form);
+        if (entry == null)
+        {
+            return false;
+        }
+
+        // Leaving the stack: undo its pause and cover first, as a usual stack would.
+        if (!entry.Covered)
+        {
+            entry.Covered = true;
+            FormCalls.Run(form, "OnCover", l => l.OnCover());
+        }
+
+        if (!entry.Paused)
+        {
+            entry.Paused = true;
+            FormCalls.Run(form, "OnPause", l => l.OnPause());
+        }
+
+        _entries.Remove(entry);
+        return true;
+    }
+
+    public bool BringToTop(UIForm form)
+    {
+        var entry = _entries.Find(e => e.Form == form);
+        if (entry == null)
+        {
+            return false;
+        }
+
+        _entries.Remove(entry);
+        _entries.Insert(0, entry);
+        return true;
+    }
+
+    /// <summary>Top first; forms under a pausing form (or all, in a paused group) are paused and covered.</summary>
+    public void Refresh()
+    {
+        var pause = _pause;
+        var cover = false;
+        var depth = _entries.Count;
+        foreach (var entry in _entries.ToArray())
+        {
+            if (!_entries.Contains(entry))
+            {
+                continue;
+            }
+
+            var form = entry.Form;
+            form.DepthInUIGroup = depth;
+            var groupDepth = _depth;
+            var inGroup = depth;
+            FormCalls.Run(form, "OnDepthChanged", l => l.OnDepthChanged(groupDepth, inGroup));
+            depth--;
+
+            if (pause)
+            {
+                if (!entry.Covered)
+                {
+                    entry.Covered = true;
+                    FormCalls.Run(form, "OnCover", l => l.OnCover());
+                }
+
+                if (!entry.Paused)
+                {
+                    entry.Paused = true;
+                    FormCalls.Run(form, "OnPause", l => l.OnPause());
+                }
+
+                continue;
+            }
+
+            if (entry.Paused)
+            {
+                entry.Paused = false;
+                FormCalls.Run(form, "OnResume", l => l.OnResume());
+            }
+
+            if (form.PauseCoveredUIForm)
+            {
+                pause = true;
+            }
+
+            if (cover)
+            {
+                if (!entry.Covered)
+                {
+                    entry.Covered = true;
+                    FormCalls.Run(form, "OnCover", l => l.OnCover());
+                }
+            }
+            else
+            {
+                if (entry.Covered)
+                {
+                    entry.Covered = false;
+                    FormCalls.Run(form, "OnReveal", l => l.OnReveal());
+                }
+
+                cover = true;
+            }
+        }
+
+        // Children draw in sibling order: bottom form first.
+        for (var i = _entries.Count - 1; i >= 0; i--)
+        {
+            var t = _entries[i].Form.Handle.transform;
+            if (t.parent == Root.transform)
+            {
+                t.SetAsLastSibling();
+            }
+        }
+    }
+
+    public void Update(float elapseSeconds, float realElapseSeconds)
+    {
+        foreach (var entry in _entries.ToArray())
+        {
+            if (entry.Paused || !_entries.Contains(entry))
+            {
+                continue;
+            }
+
+            FormCalls.Run(entry.Form, "OnUpdate", l => l.OnUpdate(elapseSeconds, realElapseSeconds));
+        }
+    }
+
+    /// <summary>A form starts paused and covered; the first refresh resumes and reveals it.</summary>
+    private sealed class Entry
+    {
+        public Entry(UIForm form) => Form = form;
+
+        public UIForm Form { get; }
+        public bool Paused { get; set; } = true;
+        public bool Covered { get; set; } = true;
+    }
+}

@@ -1,0 +1,88 @@
+using PepperSnake.Engine.Framework.Web;
+
+namespace PepperSnake.Engine.Tests.Framework.Web;
+
+public sealed class WebRequestManagerTests : IDisposable
+{
+    private readonly TempHost _t = new();
+    private readonly LocalHttpServer _server = new();
+    private readonly WebRequestManager _web;
+
+    public WebRequestManagerTests() => _web = new WebRequestManager(_t.Context.MainThread);
+
+    public void Dispose()
+    {
+        _web.Dispose();
+        _server.Dispose();
+        _t.Dispose();
+    }
+
+    /// <summary>Waits for the background work, then lets one frame deliver the result.</summary>
+    private WebResult? Fetch(string url, int timeoutMs = 2000)
+    {
+        WebResult? result = null;
+        _web.Get(url, TimeSpan.FromMilliseconds(timeoutMs), r => result = r);
+        Assert.Null(result);
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (_t.Context.MainThread.PendingOffThread > 0 && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(5);
+        }
+
+        _t.Host.Step();
+        return result;
+    }
+
+    [Fact]
+    public void A_successful_request_delivers_the_body_during_a_frame()
+    {
+        var result = Fetch(_server.BaseAddress + "/ok")!;
+
+        Assert.Equal(new WebResult(true, 200, "hello from the test", string.Empty), result);
+        Assert.Equal(0, _web.RequestsInFlight);
+    }
+
+    [Fact]
+    public void An_error_status_is_a_failure_that_keeps_the_status_code()
+    {
+        var result = Fetch(_server.BaseAddress + "/fail")!;
+
+        Assert.False(result.Success);
+        Assert.Equal(500, result.StatusCode);
+        Assert.Contains("500", result.Error);
+    }
+
+    [Fact]
+    public void A_server_that_does_not_answer_in_time_is_a_failure()
+    {
+        var result = Fetch(_server.BaseAddress + "/silent", timeoutMs: 300)!;
+
+        Assert.False(result.Success);
+        Assert.Equal(0, result.StatusCode);
+        Assert.Contains("300 ms", result.Error);
+    }
+
+    [Theory]
+    [InlineData("/release/config/getAdConfig", "absolute")]
+    [InlineData("ftp://127.0.0.1/file", "http or https")]
+    [InlineData("", "empty")]
+    public void An_address_that_is_not_absolute_http_fails_on_the_next_frame_without_a_request(string url, string why)
+    {
+        var result = Fetch(url)!;
+
+        Assert.False(result.Success);
+        Assert.Contains(why, result.Error);
+        Assert.Contains(_t.Errors, e => e.Contains(why));
+        Assert.Equal(0, _server.RequestCount);
+        Assert.Equal(0, _web.RequestsInFlight);
+    }
+
+    [Fact]
+    public void A_throwing_callback_is_logged_and_the_frame_goes_on()
+    {
+        _web.Get("not a url", TimeSpan.FromSeconds(1), _ => throw new InvalidOperationException("callback broke"));
+        _t.Host.Step();
+
+        Assert.Contains(_t.Errors, e => e.Contains("callback broke") && e.Contains("not a url"));
+    }
+}
