@@ -63,6 +63,7 @@ public sealed class EngineContext
     public IFrameSystem? Events { get; set; }
     public IFrameSystem? Forms { get; set; }
     public IFrameSystem? Entities { get; set; }
+    public IFrameSystem? Audio { get; set; }
     public IDrawPass? WorldPass { get; set; }
     public IDrawPass? UiPass { get; set; }
     public Color ClearColor { get; set; } = new(0.53f, 0.81f, 0.98f);

@@ -47,6 +47,7 @@ public sealed class GameLoop
         Run("events", c.Events, dt, udt);
         Run("forms", c.Forms, dt, udt);
         Run("entities", c.Entities, dt, udt);
+        Run("sound", c.Audio, dt, udt);
         c.World.UpdateBehaviours();
         c.Invoker.Update(dt);
         try

@@ -1,5 +1,9 @@
 using PepperSnake.Engine.Framework;
 using PepperSnake.Engine.Framework.DataTables;
+using PepperSnake.Engine.Framework.Entities;
+using PepperSnake.Engine.Framework.Forms;
+using PepperSnake.Engine.Framework.Sound;
+using PepperSnake.Engine.Framework.Web;
 using PepperSnake.Engine.Framework.Events;
 using PepperSnake.Engine.Framework.Localization;
 using PepperSnake.Engine.Framework.Procedures;
@@ -17,6 +21,10 @@ public static class GameEntry
     public static LocalizationManager Localization { get; private set; } = null!;
     public static SettingManager Setting { get; private set; } = null!;
     public static ProcedureManager Procedure { get; private set; } = null!;
+    public static SoundManager Sound { get; private set; } = null!;
+    public static UIManager UI { get; private set; } = null!;
+    public static EntityManager Entity { get; private set; } = null!;
+    public static WebRequestManager WebRequest { get; private set; } = null!;
 
     /// <summary>The engine context the services belong to.</summary>
     public static EngineContext Context { get; private set; } = null!;
@@ -32,9 +40,16 @@ public static class GameEntry
         Setting = new SettingManager(context.DataDirectory);
         Setting.Load();
         Procedure = new ProcedureManager();
+        Sound = new SoundManager(Resource, context.Sound);
+        UI = new UIManager(Resource);
+        Entity = new EntityManager(Resource);
+        WebRequest = new WebRequestManager(context.MainThread);
 
         context.Events = Event;
         context.Resources = Resource;
         context.Procedures = Procedure;
+        context.Audio = Sound;
+        context.Forms = UI;
+        context.Entities = Entity;
     }
 }

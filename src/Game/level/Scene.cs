@@ -17,8 +17,10 @@ public class Scene
     private Camera? _camera;
     private Transform? _root;
     private int _guideID;
-    private int _mainID;
-    private GameObject? _currentMapNode;
+    private int _mainID = 0;
+    internal int MainID => _mainID;
+    private GameObject? _currentMapNode = null;
+    internal GameObject? CurrentMapNode => _currentMapNode;
     private Snaker? _snake;
     private float _levelTimer;
 
