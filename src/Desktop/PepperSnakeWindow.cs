@@ -56,9 +56,10 @@ public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
+        // From here on the display works; a failure below is the game's own.
+        Started = true;
         _renderer = new MonoGameRenderer(GraphicsDevice);
         _loop = _compose(_renderer);
-        Started = true;
         Log.Info($"window open at {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight} on {GraphicsDevice.Adapter.Description}");
     }
 
