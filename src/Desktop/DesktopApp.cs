@@ -1,0 +1,109 @@
+using PepperSnake.Engine.Core;
+using PepperSnake.Engine.Hosting;
+
+namespace PepperSnake.Desktop;
+
+/// <summary>The composition root: log, data folder, window, backends and the scene.</summary>
+public static class DesktopApp
+{
+    public const string LogFileName = "game.log";
+
+    public static int Run(string[] args)
+    {
+        var (options, error) = DesktopOptions.Parse(args);
+        if (options == null)
+        {
+            Console.Error.WriteLine(error);
+            if (error != DesktopOptions.Usage)
+            {
+                Console.Error.WriteLine(DesktopOptions.Usage);
+            }
+
+            return error == DesktopOptions.Usage ? 0 : 2;
+        }
+
+        var dataDir = DataFolder.Resolve(options.DataDir);
+        Log.AddSink(LogSinks.Console);
+        using var fileLog = OpenFileLog(dataDir);
+        Log.Info($"Pepper Snake starting; player data in {dataDir}");
+
+        if (MissingDisplay() is { } reason)
+        {
+            return NeedsDisplay(reason);
+        }
+
+        PepperSnakeWindow? window = null;
+        try
+        {
+            window = new PepperSnakeWindow(options, renderer => Compose(renderer, dataDir));
+            window.Run();
+        }
+        catch (Exception e) when (window is not { Started: true })
+        {
+            return NeedsDisplay(e.GetBaseException().Message);
+        }
+        catch (Exception e)
+        {
+            Log.Fatal($"the game stopped: {e}");
+            return 1;
+        }
+        finally
+        {
+            window?.Dispose();
+        }
+
+        if (window.ScreenshotFailed)
+        {
+            return 1;
+        }
+
+        Log.Info("Pepper Snake closed");
+        return 0;
+    }
+
+    /// <summary>Builds one running game on the window's renderer.</summary>
+    public static GameLoop Compose(MonoGameRenderer renderer, string dataDir)
+    {
+        var sound = new MonoGameSound();
+        var context = new EngineContext(renderer, sound, AppContext.BaseDirectory) { DataDirectory = dataDir };
+        PlaceholderScene.Install(context, renderer);
+        return new GameLoop(context);
+    }
+
+    private static FileLogSink? OpenFileLog(string dataDir)
+    {
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            var sink = new FileLogSink(Path.Combine(dataDir, LogFileName));
+            Log.AddSink(sink.Write);
+            return sink;
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"no log file in '{dataDir}': {e.Message}");
+            return null;
+        }
+    }
+
+    // SDL's own message for this case names no variable; say what is wrong in words a player can act on.
+    private static string? MissingDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            return null;
+        }
+
+        bool Set(string name) => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(name));
+        return Set("DISPLAY") || Set("WAYLAND_DISPLAY") || Set("SDL_VIDEODRIVER") ? null : "neither DISPLAY nor WAYLAND_DISPLAY is set";
+    }
+
+    private static int NeedsDisplay(string reason)
+    {
+        var line = $"Pepper Snake needs a display: {reason.ReplaceLineEndings(" ").Trim()}";
+        Log.RemoveSink(LogSinks.Console);
+        Log.Error(line);
+        Console.Error.WriteLine(line);
+        return 1;
+    }
+}

@@ -1,0 +1,63 @@
+using System.Globalization;
+
+namespace PepperSnake.Desktop;
+
+/// <summary>The command line of the game.</summary>
+public sealed record DesktopOptions
+{
+    public string? DataDir { get; init; }
+
+    /// <summary>Run this many frames, then quit (smoke tests); null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Save the last drawn frame here as PNG before quitting.</summary>
+    public string? Screenshot { get; init; }
+
+    public const string Usage = "usage: PepperSnake [--data-dir DIR] [--frames N] [--screenshot FILE.png]";
+
+    /// <summary>Parses the arguments; an error message in place of options when they are wrong.</summary>
+    public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? Value() => i + 1 < args.Count ? args[++i] : null;
+            switch (arg)
+            {
+                case "--data-dir":
+                    var dir = Value();
+                    if (string.IsNullOrWhiteSpace(dir))
+                    {
+                        return (null, "--data-dir needs a folder");
+                    }
+
+                    o = o with { DataDir = dir };
+                    break;
+                case "--frames":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                    {
+                        return (null, "--frames needs a whole number above 0");
+                    }
+
+                    o = o with { Frames = n };
+                    break;
+                case "--screenshot":
+                    var file = Value();
+                    if (string.IsNullOrWhiteSpace(file))
+                    {
+                        return (null, "--screenshot needs a file name");
+                    }
+
+                    o = o with { Screenshot = file };
+                    break;
+                case "-h" or "--help":
+                    return (null, Usage);
+                default:
+                    return (null, $"unknown option '{arg}'");
+            }
+        }
+
+        return (o, null);
+    }
+}

@@ -1,0 +1,261 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework.Graphics;
+using PepperSnake.Engine.Core;
+using PepperSnake.Engine.Rendering;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+using XnaVector3 = Microsoft.Xna.Framework.Vector3;
+using Matrix = Microsoft.Xna.Framework.Matrix;
+
+namespace PepperSnake.Desktop;
+
+/// <summary>A texture uploaded to the graphics device, its pixels premultiplied by alpha.</summary>
+public sealed class MonoGameTexture : ITexture
+{
+    public MonoGameTexture(string name, Texture2D texture)
+    {
+        Name = name;
+        Texture = texture;
+    }
+
+    public string Name { get; }
+    public int Width => Texture.Width;
+    public int Height => Texture.Height;
+    internal Texture2D Texture { get; }
+}
+
+/// <summary>A TTF face rasterised on demand by FontStashSharp, one atlas for every pixel size.</summary>
+public sealed class MonoGameFont : IFont
+{
+    public MonoGameFont(string name, FontSystem system)
+    {
+        Name = name;
+        System = system;
+    }
+
+    public string Name { get; }
+    internal FontSystem System { get; }
+
+    // FontStashSharp caches one sized font per size; whole pixel sizes keep that cache small.
+    internal SpriteFontBase At(float pixelSize) => System.GetFont(MathF.Max(1f, MathF.Round(pixelSize)));
+
+    public Vector2 Measure(string text, float pixelSize)
+    {
+        var size = At(pixelSize).MeasureString(text);
+        return new Vector2(size.X, MathF.Max(size.Y, LineHeight(pixelSize)));
+    }
+
+    public float LineHeight(float pixelSize) => At(pixelSize).LineHeight;
+}
+
+/// <summary>
+/// Draws the engine's quads and text in the window. Quads of one texture and clip go out together as
+/// indexed triangles; text goes through a SpriteBatch. Everything is premultiplied alpha.
+/// </summary>
+public sealed class MonoGameRenderer : IRenderBackend, IDisposable
+{
+    private const int MaxQuads = 2048;
+
+    private readonly GraphicsDevice _device;
+    private readonly BasicEffect _effect;
+    private readonly SpriteBatch _spriteBatch;
+    private readonly Texture2D _white;
+    private readonly VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[MaxQuads * 4];
+    private readonly short[] _indices = new short[MaxQuads * 6];
+    private readonly RasterizerState _scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    private int _quadCount;
+    private Texture2D? _batchTexture;
+    private Rect? _batchClip;
+
+    public MonoGameRenderer(GraphicsDevice device)
+    {
+        _device = device;
+        _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+        _spriteBatch = new SpriteBatch(device);
+        _white = new Texture2D(device, 1, 1);
+        _white.SetData(new[] { XnaColor.White });
+        for (var q = 0; q < MaxQuads; q++)
+        {
+            var v = (short)(q * 4);
+            var i = q * 6;
+            _indices[i] = v;
+            _indices[i + 1] = (short)(v + 1);
+            _indices[i + 2] = (short)(v + 2);
+            _indices[i + 3] = v;
+            _indices[i + 4] = (short)(v + 2);
+            _indices[i + 5] = (short)(v + 3);
+        }
+    }
+
+    public Vector2Int ScreenSize => new(_device.PresentationParameters.BackBufferWidth, _device.PresentationParameters.BackBufferHeight);
+
+    /// <summary>Quads and texts sent in the last finished frame (for the frame probe and tests).</summary>
+    public int QuadsLastFrame { get; private set; }
+    private int _quadsThisFrame;
+
+    public ITexture LoadTexture(string name, byte[] encodedImage)
+    {
+        using var stream = new MemoryStream(encodedImage, writable: false);
+        // PNG files hold straight alpha; blending here is premultiplied, so convert on upload.
+        var texture = Texture2D.FromStream(_device, stream, DefaultColorProcessors.PremultiplyAlpha);
+        texture.Name = name;
+        return new MonoGameTexture(name, texture);
+    }
+
+    /// <summary>Makes a texture from straight-alpha pixels (row by row from the top left).</summary>
+    public MonoGameTexture CreateTexture(string name, int width, int height, Color[] pixels)
+    {
+        var data = new XnaColor[width * height];
+        for (var i = 0; i < data.Length; i++)
+        {
+            data[i] = Premultiplied(pixels[i]);
+        }
+
+        var texture = new Texture2D(_device, width, height) { Name = name };
+        texture.SetData(data);
+        return new MonoGameTexture(name, texture);
+    }
+
+    public IFont LoadFont(string name, byte[] fontFile)
+    {
+        var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true });
+        system.AddFont(fontFile);
+        return new MonoGameFont(name, system);
+    }
+
+    public void BeginFrame(Color clearColor)
+    {
+        _quadCount = 0;
+        _quadsThisFrame = 0;
+        _batchTexture = null;
+        _batchClip = null;
+        _device.ScissorRectangle = FullScreen;
+        _device.Clear(Premultiplied(clearColor));
+    }
+
+    public void DrawQuad(ITexture? texture, Rect source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color color, Rect? clip)
+    {
+        if (color.a <= 0f)
+        {
+            return;
+        }
+
+        var tex = texture is MonoGameTexture mg ? mg.Texture : _white;
+        if (_quadCount > 0 && (tex != _batchTexture || clip != _batchClip || _quadCount == MaxQuads))
+        {
+            Flush();
+        }
+
+        _batchTexture = tex;
+        _batchClip = clip;
+
+        float u0 = 0, v0 = 0, u1 = 1, v1 = 1;
+        if (texture != null && source.width > 0 && source.height > 0)
+        {
+            u0 = source.xMin / tex.Width;
+            v0 = source.yMin / tex.Height;
+            u1 = source.xMax / tex.Width;
+            v1 = source.yMax / tex.Height;
+        }
+
+        var c = Premultiplied(color);
+        var i = _quadCount * 4;
+        _vertices[i] = new VertexPositionColorTexture(new XnaVector3(topLeft.x, topLeft.y, 0), c, new XnaVector2(u0, v0));
+        _vertices[i + 1] = new VertexPositionColorTexture(new XnaVector3(topRight.x, topRight.y, 0), c, new XnaVector2(u1, v0));
+        _vertices[i + 2] = new VertexPositionColorTexture(new XnaVector3(bottomRight.x, bottomRight.y, 0), c, new XnaVector2(u1, v1));
+        _vertices[i + 3] = new VertexPositionColorTexture(new XnaVector3(bottomLeft.x, bottomLeft.y, 0), c, new XnaVector2(u0, v1));
+        _quadCount++;
+        _quadsThisFrame++;
+    }
+
+    public void DrawText(IFont font, string text, float pixelSize, Vector2 position, Color color, Rect? clip)
+    {
+        if (font is not MonoGameFont mg || string.IsNullOrEmpty(text) || color.a <= 0f)
+        {
+            return;
+        }
+
+        Flush();
+        var scissor = ScissorFor(clip);
+        if (scissor.Width <= 0 || scissor.Height <= 0)
+        {
+            return;
+        }
+
+        _device.ScissorRectangle = scissor;
+        _spriteBatch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _scissored);
+        mg.At(pixelSize).DrawText(_spriteBatch, text, new XnaVector2(position.x, position.y), Premultiplied(color));
+        _spriteBatch.End();
+    }
+
+    public void EndFrame()
+    {
+        Flush();
+        QuadsLastFrame = _quadsThisFrame;
+    }
+
+    public void Dispose()
+    {
+        _effect.Dispose();
+        _spriteBatch.Dispose();
+        _white.Dispose();
+        _scissored.Dispose();
+    }
+
+    private XnaRectangle FullScreen => new(0, 0, _device.PresentationParameters.BackBufferWidth, _device.PresentationParameters.BackBufferHeight);
+
+    private XnaRectangle ScissorFor(Rect? clip)
+    {
+        var full = FullScreen;
+        if (clip is not { } r)
+        {
+            return full;
+        }
+
+        var x0 = Math.Clamp((int)MathF.Floor(r.xMin), 0, full.Width);
+        var y0 = Math.Clamp((int)MathF.Floor(r.yMin), 0, full.Height);
+        var x1 = Math.Clamp((int)MathF.Ceiling(r.xMax), 0, full.Width);
+        var y1 = Math.Clamp((int)MathF.Ceiling(r.yMax), 0, full.Height);
+        return new XnaRectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private void Flush()
+    {
+        if (_quadCount == 0)
+        {
+            return;
+        }
+
+        var count = _quadCount;
+        _quadCount = 0;
+        var scissor = ScissorFor(_batchClip);
+        if (scissor.Width <= 0 || scissor.Height <= 0)
+        {
+            return;
+        }
+
+        var size = ScreenSize;
+        _effect.World = Matrix.Identity;
+        _effect.View = Matrix.Identity;
+        // Pixels with the origin at the top left, y growing downward.
+        _effect.Projection = Matrix.CreateOrthographicOffCenter(0, size.x, size.y, 0, 0, 1);
+        _effect.Texture = _batchTexture ?? _white;
+        _device.BlendState = BlendState.AlphaBlend;
+        _device.DepthStencilState = DepthStencilState.None;
+        _device.SamplerStates[0] = SamplerState.LinearClamp;
+        _device.RasterizerState = _scissored;
+        _device.ScissorRectangle = scissor;
+        foreach (var pass in _effect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, count * 4, _indices, 0, count * 2);
+        }
+    }
+
+    internal static XnaColor Premultiplied(Color c)
+    {
+        var a = Math.Clamp(c.a, 0f, 1f);
+        return new XnaColor(Math.Clamp(c.r, 0f, 1f) * a, Math.Clamp(c.g, 0f, 1f) * a, Math.Clamp(c.b, 0f, 1f) * a, a);
+    }
+}

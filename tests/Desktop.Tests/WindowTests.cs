@@ -1,0 +1,75 @@
+using StbImageSharp;
+
+namespace PepperSnake.Desktop.Tests;
+
+public class WindowTests
+{
+    [DisplayFact]
+    public void The_game_opens_its_window_draws_a_scene_and_closes_with_code_0()
+    {
+        using var dir = new TempFolder();
+        var shot = dir.File("shot.png");
+
+        var run = GameProcess.Run(new[] { "--frames", "30", "--screenshot", shot, "--data-dir", dir.Path });
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stderr}");
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        // The top-left corner is open sky: the clear colour, channels in the right order.
+        Assert.Equal(new byte[] { 135, 207, 250 }, image.Data[..3], new NearByte());
+        var colours = new HashSet<int>();
+        for (var i = 0; i < image.Data.Length; i += 3)
+        {
+            colours.Add(image.Data[i] << 16 | image.Data[i + 1] << 8 | image.Data[i + 2]);
+        }
+
+        // Sky, ground, tiles, the pepper's shading and anti-aliased edges: far more than a flat clear.
+        Assert.True(colours.Count > 50, $"only {colours.Count} colours in the frame");
+        var log = File.ReadAllText(dir.File("game.log"));
+        Assert.Contains("window open at 1280x720", log);
+        Assert.DoesNotContain("[Fatal]", log);
+        Assert.DoesNotContain("draw failed", log);
+    }
+
+    [LinuxFact]
+    public void Without_a_display_the_game_says_so_in_one_line_and_exits_with_code_1()
+    {
+        using var dir = new TempFolder();
+
+        var run = GameProcess.Run(new[] { "--frames", "5", "--data-dir", dir.Path },
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, ["SDL_VIDEODRIVER"] = null });
+
+        Assert.Equal(1, run.ExitCode);
+        var line = Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.StartsWith("Pepper Snake needs a display: ", line);
+        Assert.DoesNotContain(" at ", line);
+    }
+
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "many")]
+    [InlineData("--data-dir")]
+    [InlineData("--fullscreen")]
+    public void A_wrong_option_is_refused_with_a_message(params string[] args)
+    {
+        var (options, error) = DesktopOptions.Parse(args);
+
+        Assert.Null(options);
+        Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Fact]
+    public void The_options_of_a_smoke_run_are_read()
+    {
+        var (options, error) = DesktopOptions.Parse(new[] { "--data-dir", "/tmp/d", "--frames", "120", "--screenshot", "s.png" });
+
+        Assert.Null(error);
+        Assert.Equal(new DesktopOptions { DataDir = "/tmp/d", Frames = 120, Screenshot = "s.png" }, options);
+    }
+
+    private sealed class NearByte : IEqualityComparer<byte>
+    {
+        public bool Equals(byte a, byte b) => Math.Abs(a - b) <= 3;
+        public int GetHashCode(byte b) => 0;
+    }
+}
