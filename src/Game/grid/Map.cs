@@ -1,0 +1,9 @@
+namespace TorvaneGames;
+
+/// <summary>The level template's component: which level it is, the snake's cells and the camera distance.</summary>
+public class Map : MonoBehaviour
+{
+    public int StageId;
+    public List<Vector2> Snake = new();
+    public float CameraLength;
+}

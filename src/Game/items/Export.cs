@@ -1,0 +1,4 @@
+/// <summary>A fixed item.</summary>
+public class Export : TorvaneGames.ItemBase
+{
+}

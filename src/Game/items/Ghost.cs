@@ -1,0 +1,4 @@
+/// <summary>A pushable item.</summary>
+public class Ghost : TorvaneGames.ItemCanPush
+{
+}

@@ -1,0 +1,4 @@
+/// <summary>A pushable item.</summary>
+public class Pepper : TorvaneGames.ItemCanPush
+{
+}

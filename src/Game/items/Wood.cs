@@ -1,0 +1,4 @@
+/// <summary>A fixed item.</summary>
+public class Wood : TorvaneGames.ItemBase
+{
+}
