@@ -1,0 +1,21 @@
+namespace TorvaneGames;
+
+/// <summary>A text shown to the player.</summary>
+public sealed class TBWords : DataRowBase
+{
+    private int _id;
+
+    public override int Id => _id;
+    public string Chinese { get; private set; } = string.Empty;
+    public string English { get; private set; } = string.Empty;
+    public string Scence { get; private set; } = string.Empty;
+
+    protected override bool Read(IColumns c)
+    {
+        _id = c.ReadInt();
+        Chinese = c.ReadString();
+        English = c.ReadString();
+        Scence = c.ReadString();
+        return true;
+    }
+}
