@@ -6,4 +6,9 @@ public class Map : MonoBehaviour
     public int StageId;
     public List<Vector2> Snake = new();
     public float CameraLength;
+
+    /// <summary>Back to the level's first snapshot.</summary>
+    public virtual void StepBackZore()
+    {
+    }
 }

@@ -3,7 +3,15 @@ namespace TorvaneGames;
 /// <summary>The snake and every rule that starts from the player's input.</summary>
 public class Snaker
 {
+    /// <summary>The body, head first.</summary>
+    public LinkedList<SnakeNode> Nodes = new();
+
     public virtual void Update(float elapseSeconds, float realElapseSeconds)
+    {
+    }
+
+    /// <summary>Returns the snake's objects to their pool.</summary>
+    public virtual void Destroy()
     {
     }
 }
