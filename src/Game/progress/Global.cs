@@ -52,7 +52,8 @@ public sealed class Global
     // Every write is saved at once: the store's save is atomic, so a kill at any moment keeps the last value.
     public static void SetIntCache(string key, int value)
     {
-        GameEntry.Setting.SetInt(key, value);
+        // Stored as a long: the store's in-memory SetInt value does not read back through GetInt until reloaded.
+        GameEntry.Setting.SetLong(key, value);
         GameEntry.Setting.Save();
     }
 
