@@ -1,5 +1,7 @@
 using PepperSnake.Engine.Core;
 using PepperSnake.Engine.Hosting;
+using PepperSnake.Engine.Rendering;
+using TorvaneGames;
 
 namespace PepperSnake.Desktop;
 
@@ -49,6 +51,7 @@ public static class DesktopApp
         }
         finally
         {
+            StopGame();
             window?.Dispose();
         }
 
@@ -61,13 +64,27 @@ public static class DesktopApp
         return 0;
     }
 
-    /// <summary>Builds one running game on the window's renderer.</summary>
+    /// <summary>Builds one running game on the window's renderer: the game's services and its start-up procedures.</summary>
     public static GameLoop Compose(MonoGameRenderer renderer, string dataDir)
     {
         var sound = new MonoGameSound();
         var context = new EngineContext(renderer, sound, AppContext.BaseDirectory) { DataDirectory = dataDir };
-        PlaceholderScene.Install(context, renderer);
+        context.WorldPass = new WorldRenderPass();
+        GameBoot.Start(context, ResourceMode.Package);
         return new GameLoop(context);
+    }
+
+    // Leaving the main procedure stops the shell, which saves stamina and the furthest level.
+    private static void StopGame()
+    {
+        try
+        {
+            GameBoot.Shutdown();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"stopping the game failed: {e}");
+        }
     }
 
     private static FileLogSink? OpenFileLog(string dataDir)

@@ -58,6 +58,9 @@ public static class GameEntry
         Entity = new EntityManager(Resource);
         WebRequest = new WebRequestManager(context.MainThread);
         ResourceUpdate = new ResourceUpdateComponent();
+        // Sounds load through the resource loader and are decoded by the sound output.
+        Resource.RegisterReader(".mp3", (location, bytes) => context.Sound.LoadClip(location, bytes)!);
+        Resource.RegisterReader(".wav", (location, bytes) => context.Sound.LoadClip(location, bytes)!);
         AddGroups();
 
         context.Events = Event;

@@ -51,7 +51,7 @@ public sealed class PlayerStateTests : IDisposable
     }
 
     [Fact]
-    public void A_second_after_the_shell_starts_the_stored_volumes_reach_the_sound_groups()
+    public void A_second_after_the_shell_starts_the_music_plays_and_the_stored_volumes_reach_the_sound_groups()
     {
         _game.Store("SoundVolumeData", "{\"BgmVolume\":0.25,\"SoundVolume\":0.75}");
         _game.Boot();
@@ -59,6 +59,8 @@ public sealed class PlayerStateTests : IDisposable
 
         Assert.Equal(0.25f, GameEntry.Sound.GetSoundGroup("Bgm")!.Volume, 3);
         Assert.Equal(0.75f, GameEntry.Sound.GetSoundGroup("Scene")!.Volume, 3);
+        _game.Host.Step(2);
+        Assert.Equal(1, GameEntry.Sound.GetSoundGroup("Bgm")!.PlayingCount);
     }
 
     [Theory]
