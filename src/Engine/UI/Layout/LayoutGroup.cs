@@ -44,19 +44,22 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement
                 continue;
             }
 
+            // Width before height: a wrapped text's preferred height depends on its width.
             var child = (RectTransform)t;
-            var sizeMain = ChildSize(child, main);
-            var sizeCross = ChildSize(child, cross);
-            var crossInset = (cross == 0 ? padding.left : padding.top) + (innerCross - sizeCross) * alignCross;
-            if (main == 0)
+            float sizeMain = 0;
+            for (var axis = 0; axis < 2; axis++)
             {
-                child.SetInsetAndSizeFromParentEdge(RectTransform.Edge.Left, pos, sizeMain);
-                child.SetInsetAndSizeFromParentEdge(RectTransform.Edge.Top, crossInset, sizeCross);
-            }
-            else
-            {
-                child.SetInsetAndSizeFromParentEdge(RectTransform.Edge.Top, pos, sizeMain);
-                child.SetInsetAndSizeFromParentEdge(RectTransform.Edge.Left, crossInset, sizeCross);
+                var size = ChildSize(child, axis);
+                if (axis == main)
+                {
+                    sizeMain = size;
+                    child.SetInsetAndSizeFromParentEdge(main == 0 ? RectTransform.Edge.Left : RectTransform.Edge.Top, pos, size);
+                }
+                else
+                {
+                    var inset = (cross == 0 ? padding.left : padding.top) + (innerCross - size) * alignCross;
+                    child.SetInsetAndSizeFromParentEdge(cross == 0 ? RectTransform.Edge.Left : RectTransform.Edge.Top, inset, size);
+                }
             }
 
             pos += sizeMain + spacing;
