@@ -9,8 +9,11 @@ public class Transform : Component
     private readonly List<Transform> _children = new();
     private Transform? _parent;
 
-    public Vector3 localPosition { get; set; }
-    public Vector3 localScale { get; set; } = Vector3.one;
+    /// <summary>Virtual so that a UI rectangle can derive it from its anchors.</summary>
+    public virtual Vector3 localPosition { get; set; }
+
+    /// <summary>Virtual so that a root canvas can derive it from the screen.</summary>
+    public virtual Vector3 localScale { get; set; } = Vector3.one;
 
     /// <summary>Only z is used: the game is drawn in a plane facing the camera.</summary>
     public Vector3 localEulerAngles { get; set; }
