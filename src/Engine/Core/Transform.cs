@@ -182,6 +182,14 @@ public class Transform : Component
     /// <summary>The names from the root down to this object, joined by '/'.</summary>
     public string GetPath() => _parent == null ? name : _parent.GetPath() + "/" + name;
 
+    /// <summary>Takes another transform's local placement (a copy made from the same template).</summary>
+    internal virtual void CopyLocalPlacementFrom(Transform other)
+    {
+        localPosition = other.localPosition;
+        localEulerAngles = other.localEulerAngles;
+        localScale = other.localScale;
+    }
+
     internal void DetachFromDestroyedParent()
     {
         _parent?._children.Remove(this);

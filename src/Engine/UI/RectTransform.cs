@@ -37,6 +37,23 @@ public sealed class RectTransform : Transform
     /// <summary>How much bigger the rectangle is than the span between its anchors.</summary>
     public Vector2 sizeDelta { get; set; } = new(100, 100);
 
+    internal override void CopyLocalPlacementFrom(Transform other)
+    {
+        if (other is not RectTransform r)
+        {
+            base.CopyLocalPlacementFrom(other);
+            return;
+        }
+
+        anchorMin = r.anchorMin;
+        anchorMax = r.anchorMax;
+        pivot = r.pivot;
+        sizeDelta = r.sizeDelta;
+        anchoredPosition3D = r.anchoredPosition3D;
+        localEulerAngles = r.localEulerAngles;
+        localScale = r.localScale;
+    }
+
     public Vector3 anchoredPosition3D
     {
         get => new(anchoredPosition.x, anchoredPosition.y, _z);
