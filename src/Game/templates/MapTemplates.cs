@@ -99,7 +99,7 @@ public static class MapTemplates
                 return Fail(location, "the text is not a JSON object");
             }
 
-            if (!root.TryGetProperty("StageId", out var stage) || !stage.TryGetInt32(out var stageId) || stageId < 1)
+            if (!root.TryGetProperty("StageId", out var stage) || stage.ValueKind != JsonValueKind.Number || !stage.TryGetInt32(out var stageId) || stageId < 1)
             {
                 return Fail(location, "\"StageId\" must be a whole number from 1");
             }

@@ -207,4 +207,18 @@ public sealed class TemplateTests : IDisposable
         Assert.Equal(dx, c, 3);
         Assert.Equal(dy, s, 3);
     }
+
+    [Fact]
+    public void Every_shipped_level_map_is_registered_and_builds_without_errors()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, MapTemplates.MapFolder);
+        var names = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.prefab").Select(Path.GetFileNameWithoutExtension) : [];
+        foreach (var name in names)
+        {
+            var level = _game.Build(AssetUtility.GetMapAsset(name!));
+            Assert.NotNull(level.GetComponent<Map>());
+        }
+
+        Assert.Empty(_game.Log.Errors);
+    }
 }
