@@ -152,6 +152,7 @@ public static class MapTemplates
         map.StageId = settings.StageId;
         map.Snake = new List<Vector2>(settings.Snake);
         map.CameraLength = settings.CameraLength;
+        root.AddComponent<LevelFraming>().centre = Centre(layout);
         return GameTemplates.Finish(root);
     }
 
@@ -172,6 +173,28 @@ public static class MapTemplates
             tiles[mask] ??= new Tile(GameTemplates.LoadSprite(GroundTiles.SpriteName(mask)));
             tilemap.SetTile(new Vector3Int((int)MathF.Floor(c.x), (int)MathF.Floor(c.y), 0), tiles[mask]);
         }
+    }
+
+    /// <summary>The middle of the box around every cell that is not void; the origin for a level without any.</summary>
+    public static Vector2 Centre(MapData layout)
+    {
+        var cells = layout.mapData;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (var i = 0; i < cells.Count; i++)
+        {
+            if (cells.vlist[i] < (int)TileDataType.ground)
+            {
+                continue;
+            }
+
+            var c = cells.klist[i];
+            minX = MathF.Min(minX, MathF.Floor(c.x));
+            minY = MathF.Min(minY, MathF.Floor(c.y));
+            maxX = MathF.Max(maxX, MathF.Floor(c.x) + 1);
+            maxY = MathF.Max(maxY, MathF.Floor(c.y) + 1);
+        }
+
+        return minX > maxX ? Vector2.zero : new Vector2((minX + maxX) / 2, (minY + maxY) / 2);
     }
 
     private static MapSettings? Fail(string location, string reason)

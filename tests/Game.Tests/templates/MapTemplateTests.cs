@@ -17,12 +17,13 @@ public sealed class MapTemplateTests : IDisposable
 
     public MapTemplateTests()
     {
-        // The maps folder is made per test; the ground pictures come from the game's own content.
-        var ground = Path.Combine(_content, "Assets/GameAssets/Sprites/Ground");
-        Directory.CreateDirectory(ground);
-        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Assets/GameAssets/Sprites/Ground")))
+        // The maps folder is made per test; the pictures come from the game's own content.
+        var sprites = Path.Combine(AppContext.BaseDirectory, "Assets/GameAssets/Sprites");
+        foreach (var file in Directory.GetFiles(sprites, "*.png", SearchOption.AllDirectories))
         {
-            File.Copy(file, Path.Combine(ground, Path.GetFileName(file)));
+            var copy = Path.Combine(_content, "Assets/GameAssets/Sprites", Path.GetRelativePath(sprites, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
         }
 
         Directory.CreateDirectory(Path.Combine(_content, MapTemplates.MapFolder));
@@ -80,6 +81,28 @@ public sealed class MapTemplateTests : IDisposable
         // Each copy has its own snake list: an undo replaces one level's cells, not the template's.
         var copy = _game.Build(AssetUtility.GetMapAsset("Level3")).GetComponent<Map>()!;
         Assert.NotSame(map.Snake, copy.Snake);
+    }
+
+    [Fact]
+    public void Level_scene_camera_looks_at_the_middle_of_the_level_placed_under_its_root()
+    {
+        WriteTileData(7, Island);
+        WriteMap("Level1", """{"StageId": 7, "Snake": [{"x": 0, "y": 1}], "CameraLength": -9}""");
+        _game = new TemplateHost(_content);
+        _game.Build(AssetUtility.GetSceneAsset("Scene01"));
+        var level = _game.Build(AssetUtility.GetMapAsset("Level1"));
+        level.transform.SetParent(GameObject.Find("Root")!.transform, false);
+        level.transform.localPosition = Vector3.zero;
+        _game.Host.Step();
+
+        // The island covers cells 0..3 across and 0..2 up: its middle is (2, 1.5).
+        var camera = Camera.main!;
+        Assert.Equal(2f, camera.transform.position.x, 3);
+        Assert.Equal(1.5f, camera.transform.position.y, 3);
+        Assert.Equal(SceneTemplate.DefaultCameraZ, camera.transform.position.z);
+        var middle = camera.WorldToViewportPoint(level.GetComponent<Grid>()!.GetCellCenterWorld(new Vector3Int(1, 1, 0)));
+        Assert.InRange(middle.x, 0.4f, 0.5f);
+        Assert.Empty(_game.Log.Errors);
     }
 
     [Theory]
