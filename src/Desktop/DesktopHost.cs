@@ -20,13 +20,21 @@ public sealed class DesktopHost : IHostBridge
     private readonly EngineContext _context;
     private readonly SettingManager? _settings;
     private readonly object _fileGate = new();
+    private readonly Action<string, string> _reply;
 
     public DesktopHost(EngineContext context, string dataDirectory, SettingManager? settings)
+        : this(context, dataDirectory, settings, AdManager.Instance.ReceiveHostMessage)
+    {
+    }
+
+    /// <summary>A host whose messages go to <paramref name="reply"/> (tests).</summary>
+    internal DesktopHost(EngineContext context, string dataDirectory, SettingManager? settings, Action<string, string> reply)
     {
         ArgumentNullException.ThrowIfNull(context);
         ArgumentException.ThrowIfNullOrEmpty(dataDirectory);
         _context = context;
         _settings = settings;
+        _reply = reply;
         AnalyticsPath = Path.Combine(dataDirectory, AnalyticsFileName);
     }
 
@@ -82,7 +90,7 @@ public sealed class DesktopHost : IHostBridge
 
     public string GetChannelId() => _settings?.GetString(SdkSettings.ChannelName) ?? string.Empty;
 
-    private static void Reply(string message, string argument) => AdManager.Instance.ReceiveHostMessage(message, argument);
+    private void Reply(string message, string argument) => _reply(message, argument);
 
     private void Later(string what, Action action) => _context.Invoker.Schedule(this, what, action, VideoSeconds, 0);
 }
