@@ -254,6 +254,11 @@ public partial class AdManager
             return;
         }
 
+        if (baseUri.Query.Length > 0 || baseUri.Fragment.Length > 0)
+        {
+            Log.Warning($"ad configuration: the query and fragment of {SdkSettings.AdServerBaseUrl} are not used");
+        }
+
         var url = baseUri.GetLeftPart(UriPartial.Path).TrimEnd('/') + "/release/config/getAdConfig"
             + $"?gameId={Uri.EscapeDataString(gameId)}&channelId={Uri.EscapeDataString(channelId)}&environment=1";
         GameEntry.WebRequest.Get(url, ConfigRequestTimeout, result => OnServerConfig(result, callback));
