@@ -71,6 +71,7 @@ public static class DesktopApp
         var context = new EngineContext(renderer, sound, AppContext.BaseDirectory) { DataDirectory = dataDir };
         context.WorldPass = new WorldRenderPass();
         GameBoot.Start(context, ResourceMode.Package);
+        DesktopHost.Install(context, dataDir, GameEntry.Setting);
         return new GameLoop(context);
     }
 

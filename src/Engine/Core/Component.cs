@@ -18,6 +18,8 @@ public abstract class Component
     /// <summary>True once the owning object is destroyed; the component must not be used any more.</summary>
     public bool IsDestroyed { get; private set; }
 
+    internal bool IsAttached => _gameObject != null;
+
     internal void Attach(GameObject owner) => _gameObject = owner;
 
     internal void MarkDestroyed() => IsDestroyed = true;

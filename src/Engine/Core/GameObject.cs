@@ -177,14 +177,13 @@ public sealed class GameObject
         var template = original.Template ?? throw new InvalidOperationException($"'{original.name}' was not built from a template and cannot be copied");
         var copy = template.Build();
         copy.name = original.name + "(Clone)";
-        copy.transform.localPosition = original.transform.localPosition;
-        copy.transform.localEulerAngles = original.transform.localEulerAngles;
-        copy.transform.localScale = original.transform.localScale;
         if (parent != null)
         {
             copy.transform.SetParent(parent, false);
         }
 
+        // Parent first: a UI rectangle's local position depends on its parent's rectangle.
+        copy.transform.CopyLocalPlacementFrom(original.transform);
         return copy;
     }
 

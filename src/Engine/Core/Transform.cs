@@ -9,8 +9,11 @@ public class Transform : Component
     private readonly List<Transform> _children = new();
     private Transform? _parent;
 
-    public Vector3 localPosition { get; set; }
-    public Vector3 localScale { get; set; } = Vector3.one;
+    /// <summary>Virtual so that a UI rectangle can derive it from its anchors.</summary>
+    public virtual Vector3 localPosition { get; set; }
+
+    /// <summary>Virtual so that a root canvas can derive it from the screen.</summary>
+    public virtual Vector3 localScale { get; set; } = Vector3.one;
 
     /// <summary>Only z is used: the game is drawn in a plane facing the camera.</summary>
     public Vector3 localEulerAngles { get; set; }
@@ -178,6 +181,14 @@ public class Transform : Component
 
     /// <summary>The names from the root down to this object, joined by '/'.</summary>
     public string GetPath() => _parent == null ? name : _parent.GetPath() + "/" + name;
+
+    /// <summary>Takes another transform's local placement (a copy made from the same template).</summary>
+    internal virtual void CopyLocalPlacementFrom(Transform other)
+    {
+        localPosition = other.localPosition;
+        localEulerAngles = other.localEulerAngles;
+        localScale = other.localScale;
+    }
 
     internal void DetachFromDestroyedParent()
     {

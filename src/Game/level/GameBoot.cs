@@ -52,6 +52,8 @@ public static class GameBoot
         Global.ResetInstance();
         Singleton<GuideModule>.ResetInstance();
         Singleton<StrengthModule>.ResetInstance();
+        TorvaneSdk.AdManager.ResetInstance();
+        TorvaneSdk.AdBackendManager.ResetInstance();
         ProcedureMain.TestGame = null;
     }
 }

@@ -1,4 +1,6 @@
 using PepperSnake.Engine.Framework;
+using PepperSnake.Engine.UI;
+using PepperSnake.Engine.UI.Events;
 using PepperSnake.Engine.Framework.DataTables;
 using PepperSnake.Engine.Framework.Entities;
 using PepperSnake.Engine.Framework.Forms;
@@ -69,6 +71,9 @@ public static class GameEntry
         context.Audio = Sound;
         context.Forms = UI;
         context.Entities = Entity;
+        // Screens take pointer input and draw above the world; a host that set its own keeps it.
+        context.PointerInput ??= new EventSystem();
+        context.UiPass ??= new UiRenderPass();
     }
 
     // Music plays alone; effects and screen sounds may overlap.

@@ -98,19 +98,25 @@ public class ProcedurePreload : ProcedureBase
     private void OnTemplateLoaded(string assetName, object asset, float duration, object? userData)
     {
         var name = (string)userData!;
-        if (asset is Template template)
+        // Whatever happens here, this load has ended: start-up must not wait on it for ever.
+        m_LoadedFlag[name] = true;
+        if (asset is not Template template)
+        {
+            Log.Error($"start-up: '{assetName}' is a {asset.GetType().Name}, not a template; no pool '{name}'");
+            return;
+        }
+
+        try
         {
             var proto = template.Build();
             proto.name = name;
             proto.transform.SetParent(_pool, false);
             SimplePool.Instance.CreatePool(name, proto, 1, 1, _pool);
         }
-        else
+        catch (Exception e)
         {
-            Log.Error($"start-up: '{assetName}' is a {asset.GetType().Name}, not a template; no pool '{name}'");
+            Log.Error($"start-up: the template '{name}' failed to build; no pool '{name}': {e}");
         }
-
-        m_LoadedFlag[name] = true;
     }
 
     private void OnTemplateFailed(string assetName, string errorMessage, object? userData)

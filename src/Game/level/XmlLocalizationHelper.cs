@@ -1,60 +1,78 @@
 using System.Xml;
+using System.Xml.Linq;
 using PepperSnake.Engine.Framework.Localization;
 
 namespace TorvaneGames;
 
-/// <summary>Reads "Dictionaries" XML: only the dictionary of the current language is taken in.</summary>
+/// <summary>
+/// Reads dictionaries of the form
+/// &lt;Dictionaries&gt;&lt;Dictionary Language="English"&gt;&lt;String Key=".." Value=".."/&gt;...
+/// Only the dictionary of the current language is taken in.
+/// </summary>
 public sealed class XmlLocalizationHelper : ILocalizationHelper
 {
     public bool ParseData(LocalizationManager localizationManager, string dictionaryString, object? userData)
     {
+        ArgumentNullException.ThrowIfNull(localizationManager);
+        List<(string Key, string Value)> pairs;
         try
         {
-            var current = localizationManager.Language.ToString();
-            var doc = new XmlDocument();
-            doc.LoadXml(dictionaryString);
-            var root = doc.SelectSingleNode("Dictionaries");
-            if (root == null)
-            {
-                return false;
-            }
-
-            foreach (XmlNode dictionary in root.ChildNodes)
-            {
-                if (dictionary.Name != "Dictionary")
-                {
-                    continue;
-                }
-
-                var language = dictionary.Attributes?.GetNamedItem("Language")?.Value ?? throw new XmlException("a Dictionary without a Language");
-                if (language != current)
-                {
-                    continue;
-                }
-
-                foreach (XmlNode entry in dictionary.ChildNodes)
-                {
-                    if (entry.Name != "String")
-                    {
-                        continue;
-                    }
-
-                    var key = entry.Attributes?.GetNamedItem("Key")?.Value ?? throw new XmlException("a String without a Key");
-                    var value = entry.Attributes?.GetNamedItem("Value")?.Value ?? throw new XmlException("a String without a Value");
-                    if (!localizationManager.AddRawString(key, value))
-                    {
-                        Log.Warning($"localization: the key '{key}' is empty or given twice");
-                        return false;
-                    }
-                }
-            }
-
-            return true;
+            pairs = Read(dictionaryString ?? string.Empty, localizationManager.Language.ToString());
         }
-        catch (XmlException e)
+        catch (Exception e) when (e is XmlException or FormatException)
         {
-            Log.Warning($"localization: the dictionary is not readable: {e.Message}");
+            Log.Error($"dictionary: {e.Message}");
             return false;
         }
+
+        // Everything is checked before anything is added, so a refused pair leaves the store as it was.
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var (key, _) in pairs)
+        {
+            if (string.IsNullOrEmpty(key) || localizationManager.HasRawString(key) || !seen.Add(key))
+            {
+                Log.Error($"dictionary: the key '{key}' is empty or already present; nothing of this dictionary is added");
+                return false;
+            }
+        }
+
+        foreach (var (key, value) in pairs)
+        {
+            localizationManager.AddRawString(key, value);
+        }
+
+        return true;
     }
+
+    private static List<(string Key, string Value)> Read(string text, string language)
+    {
+        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
+        using var reader = XmlReader.Create(new StringReader(text), settings);
+        var root = XDocument.Load(reader, LoadOptions.SetLineInfo).Root;
+        if (root == null || root.Name.LocalName != "Dictionaries")
+        {
+            throw new FormatException($"the root element is '{root?.Name.LocalName}', not 'Dictionaries'");
+        }
+
+        var pairs = new List<(string, string)>();
+        foreach (var dictionary in root.Elements().Where(e => e.Name.LocalName == "Dictionary"))
+        {
+            var name = Attribute(dictionary, "Language");
+            if (name != language)
+            {
+                continue;
+            }
+
+            foreach (var s in dictionary.Elements().Where(e => e.Name.LocalName == "String"))
+            {
+                pairs.Add((Attribute(s, "Key"), Attribute(s, "Value")));
+            }
+        }
+
+        return pairs;
+    }
+
+    private static string Attribute(XElement element, string name) =>
+        element.Attribute(name)?.Value
+        ?? throw new FormatException($"a '{element.Name.LocalName}' element (line {((IXmlLineInfo)element).LineNumber}) has no '{name}' attribute");
 }

@@ -74,14 +74,17 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
-    public void A_template_that_fails_to_load_is_skipped_without_a_pool()
+    public void A_template_that_fails_to_build_is_skipped_without_a_pool_and_start_up_goes_on()
     {
         _game.Boot(untilMain: false);
-        GameEntry.Resource.RegisterTemplate(AssetUtility.GetCharacterAsset("ice"), new Template("ice", () => new GameObject("ice")));
+        RegisterPooledTemplates();
+        GameEntry.Resource.RegisterTemplate(AssetUtility.GetCharacterAsset("stone"), new Template("stone", () => throw new InvalidDataException("no stone picture")));
+        using var log = new LogCapture();
 
         Assert.True(_game.Host!.RunUntil(() => GameEntry.Procedure.CurrentProcedure is ProcedureMain, 5));
         Assert.NotNull(SimplePool.Instance.GetPool("ice"));
         Assert.Null(SimplePool.Instance.GetPool("stone"));
+        Assert.Contains(log.Errors, e => e.Contains("'stone' failed to build"));
     }
 
     [Fact]

@@ -1,0 +1,176 @@
+using PepperSnake.Engine.Core;
+using PepperSnake.Engine.Rendering;
+
+namespace PepperSnake.Engine.UI.Graphics;
+
+/// <summary>A piece of one line drawn in one colour; X is from the line's start.</summary>
+internal sealed record TextRun(string Text, Color? Color, float X);
+
+internal sealed class TextLine
+{
+    public List<TextRun> Runs { get; } = new();
+    public float Width { get; set; }
+}
+
+/// <summary>
+/// Text broken into lines and colour runs. Built only when the text, font, size or wrap width
+/// changes, so drawing a steady text allocates nothing. CJK characters may break anywhere; other
+/// text breaks at spaces, or mid-word when one word is wider than the line.
+/// </summary>
+internal sealed class TextLayout
+{
+    private readonly List<StyledChar> _chars = new();
+    private readonly List<float> _advances = new();
+    private string? _text;
+    private IFont? _font;
+    private float _size;
+    private float _wrapWidth = float.NaN;
+    private bool _rich;
+
+    public List<TextLine> Lines { get; } = new();
+
+    public float Width { get; private set; }
+
+    /// <summary>Lays the text out again if anything it depends on changed; wrapWidth ≤ 0 or infinity means no wrapping.</summary>
+    public void Update(string text, IFont? font, float size, bool rich, float wrapWidth)
+    {
+        if (ReferenceEquals(text, _text) && ReferenceEquals(font, _font) && size == _size && rich == _rich && wrapWidth.Equals(_wrapWidth))
+        {
+            return;
+        }
+
+        _text = text;
+        _font = font;
+        _size = size;
+        _rich = rich;
+        _wrapWidth = wrapWidth;
+        Build(wrapWidth > 0 && !float.IsPositiveInfinity(wrapWidth) ? wrapWidth : float.PositiveInfinity);
+    }
+
+    private void Build(float maxWidth)
+    {
+        Lines.Clear();
+        Width = 0;
+        if (_font == null || string.IsNullOrEmpty(_text))
+        {
+            return;
+        }
+
+        RichText.Parse(_text, _rich, _chars);
+        _advances.Clear();
+        foreach (var c in _chars)
+        {
+            _advances.Add(c.Ch == '\n' ? 0 : _font.Measure(c.Ch.ToString(), _size).x);
+        }
+
+        var start = 0;
+        for (var i = 0; i <= _chars.Count; i++)
+        {
+            if (i == _chars.Count || _chars[i].Ch == '\n')
+            {
+                Paragraph(start, i, maxWidth);
+                start = i + 1;
+            }
+        }
+    }
+
+    private void Paragraph(int from, int to, float max)
+    {
+        var lineStart = from;
+        float width = 0;
+        int brEnd = -1, brNext = -1;
+        for (var i = from; i < to; i++)
+        {
+            var ch = _chars[i].Ch;
+            var adv = _advances[i];
+            var cjk = IsCjk(ch);
+            if (cjk && i > lineStart)
+            {
+                brEnd = i;
+                brNext = i;
+            }
+
+            // Spaces may hang past the edge; the next visible character decides the break.
+            if (i > lineStart && ch != ' ' && width + adv > max + 0.01f)
+            {
+                if (brNext > lineStart)
+                {
+                    Emit(lineStart, brEnd);
+                    lineStart = brNext;
+                }
+                else
+                {
+                    Emit(lineStart, i);
+                    lineStart = i;
+                }
+
+                width = Sum(lineStart, i);
+                brEnd = brNext = -1;
+            }
+
+            width += adv;
+            if (ch == ' ')
+            {
+                brEnd = i;
+                brNext = i + 1;
+            }
+            else if (cjk)
+            {
+                brEnd = i + 1;
+                brNext = i + 1;
+            }
+        }
+
+        Emit(lineStart, to);
+    }
+
+    private void Emit(int from, int to)
+    {
+        var line = new TextLine();
+        var x = 0f;
+        var runStart = from;
+        var runX = 0f;
+        for (var i = from; i <= to; i++)
+        {
+            if (i == to || _chars[i].Color != _chars[runStart].Color)
+            {
+                if (i > runStart)
+                {
+                    var sb = new System.Text.StringBuilder(i - runStart);
+                    for (var k = runStart; k < i; k++)
+                    {
+                        sb.Append(_chars[k].Ch);
+                    }
+
+                    line.Runs.Add(new TextRun(sb.ToString(), _chars[runStart].Color, runX));
+                }
+
+                runStart = i;
+                runX = x;
+            }
+
+            if (i < to)
+            {
+                x += _advances[i];
+            }
+        }
+
+        line.Width = x;
+        Width = MathF.Max(Width, x);
+        Lines.Add(line);
+    }
+
+    private float Sum(int from, int to)
+    {
+        float w = 0;
+        for (var i = from; i < to; i++)
+        {
+            w += _advances[i];
+        }
+
+        return w;
+    }
+
+    internal static bool IsCjk(char ch) =>
+        ch is >= '\u2E80' and <= '\u9FFF' or >= '\uAC00' and <= '\uD7AF' or >= '\uF900' and <= '\uFAFF' or >= '\uFF00' and <= '\uFFEF';
+}

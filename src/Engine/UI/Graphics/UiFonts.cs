@@ -1,0 +1,54 @@
+using PepperSnake.Engine.Core;
+using PepperSnake.Engine.Rendering;
+
+namespace PepperSnake.Engine.UI.Graphics;
+
+/// <summary>The font a text uses when none is set: read once per renderer from the content folder.</summary>
+public static class UiFonts
+{
+    public const string DefaultFontLocation = "Assets/GameAssets/Fonts/NotoSansSC.ttf";
+
+    private static IRenderBackend? _loadedFor;
+    private static IFont? _font;
+
+    public static IFont? Default
+    {
+        get
+        {
+            if (!EngineContext.HasCurrent)
+            {
+                return null;
+            }
+
+            var ctx = EngineContext.Current;
+            if (ReferenceEquals(_loadedFor, ctx.Renderer))
+            {
+                return _font;
+            }
+
+            _loadedFor = ctx.Renderer;
+            _font = Load(ctx);
+            return _font;
+        }
+    }
+
+    private static IFont? Load(EngineContext ctx)
+    {
+        var path = Path.Combine(ctx.ContentRoot, DefaultFontLocation);
+        try
+        {
+            if (!File.Exists(path))
+            {
+                Log.Error($"UI font '{path}' is missing; texts without a font are not drawn");
+                return null;
+            }
+
+            return ctx.Renderer.LoadFont(DefaultFontLocation, File.ReadAllBytes(path));
+        }
+        catch (Exception e)
+        {
+            Log.Error($"UI font '{path}' failed to load: {e.Message}");
+            return null;
+        }
+    }
+}

@@ -1,0 +1,97 @@
+using PepperSnake.Engine.Core;
+using PepperSnake.Engine.UI;
+using PepperSnake.Engine.UI.Graphics;
+
+namespace PepperSnake.Engine.Tests.UI;
+
+// The test font advances 0.55 em for Latin characters and 1 em for CJK ones; at size 20 that is 11 and 20.
+public sealed class TextTests : IDisposable
+{
+    private readonly UiScene _ui = new();
+
+    public void Dispose() => _ui.Dispose();
+
+    [Fact]
+    public void Colour_tags_split_the_text_into_runs_and_are_not_shown_or_measured()
+    {
+        var canvas = _ui.Canvas();
+        var text = _ui.TextAt(canvas, "t", "关卡<color=#FF0000>12</color> ok<color=#00FF0080>!</color>", 1000, 100);
+
+        Assert.Equal(2 * 20 + 6 * 11, text.preferredWidth, 3);
+
+        var drawn = _ui.Draw().Texts;
+        Assert.Equal(["关卡", "12", " ok", "!"], drawn.Select(t => t.Text));
+        Assert.Equal(Color.white, drawn[0].Color);
+        Assert.Equal(new Color(1, 0, 0, 1), drawn[1].Color);
+        Assert.Equal(new Color(0, 1, 0, 128 / 255f), drawn[3].Color);
+
+        // Runs sit one after another on the line.
+        Assert.Equal(drawn[0].Position.x + 40, drawn[1].Position.x, 3);
+        Assert.Equal(drawn[1].Position.x + 22, drawn[2].Position.x, 3);
+    }
+
+    [Theory]
+    [InlineData("hello world", 70f, new[] { "hello", "world" })]
+    [InlineData("你好世界再见", 70f, new[] { "你好世", "界再见" })]
+    [InlineData("abcdefghij", 70f, new[] { "abcdef", "ghij" })]
+    [InlineData("ab你好", 50f, new[] { "ab你", "好" })]
+    [InlineData("one\ntwo three", 1000f, new[] { "one", "two three" })]
+    [InlineData("<color=#FF0000>aaa bbb</color>", 50f, new[] { "aaa", "bbb" })]
+    [InlineData("<colour=#FF0000>x", 1000f, new[] { "<colour=#FF0000>x" })]
+    public void Text_wraps_at_spaces_or_between_CJK_characters(string value, float width, string[] lines)
+    {
+        var canvas = _ui.Canvas();
+        _ui.TextAt(canvas, "t", value, width, 500);
+
+        var drawn = _ui.Draw().Texts;
+        var byLine = drawn.GroupBy(t => t.Position.y).Select(g => string.Concat(g.Select(t => t.Text)));
+        Assert.Equal(lines, byLine);
+    }
+
+    [Fact]
+    public void Overflowing_text_stays_on_one_line_and_preferred_height_counts_wrapped_lines()
+    {
+        var canvas = _ui.Canvas();
+        var text = _ui.TextAt(canvas, "t", "aaa bbb ccc", 50, 500);
+        var lineHeight = 20 * 1.3f;
+        Assert.Equal(3, text.LineCount);
+        Assert.Equal(3 * lineHeight, text.preferredHeight, 3);
+
+        text.horizontalOverflow = HorizontalWrapMode.Overflow;
+        Assert.Equal(1, text.LineCount);
+        Assert.Equal(lineHeight, text.preferredHeight, 3);
+    }
+
+    [Theory]
+    [InlineData(TextAnchor.UpperLeft, 0f, 0f)]
+    [InlineData(TextAnchor.MiddleCenter, 78f, 87f)]
+    [InlineData(TextAnchor.LowerRight, 156f, 174f)]
+    public void Alignment_places_the_line_inside_the_rectangle(TextAnchor anchor, float dx, float dy)
+    {
+        var canvas = _ui.Canvas();
+        // 200 x 200 at the bottom left of the screen; "abcd" is 44 wide and 26 tall.
+        var text = _ui.TextAt(canvas, "t", "abcd", 200, 200);
+        text.alignment = anchor;
+
+        var drawn = Assert.Single(_ui.Draw().Texts);
+
+        Assert.Equal(dx, drawn.Position.x, 3);
+        Assert.Equal(1080 - 200 + dy, drawn.Position.y, 3);
+    }
+
+    [Fact]
+    public void Text_is_drawn_at_the_canvas_scale_with_its_shadow_underneath()
+    {
+        using var small = new UiScene(1280, 720);
+        var canvas = small.Canvas();
+        var text = small.TextAt(canvas, "t", "hi", 300, 100, 30);
+        text.gameObject.AddComponent<Shadow>().effectDistance = new Vector2(3, -3);
+
+        var drawn = small.Draw().Texts;
+
+        Assert.Equal(2, drawn.Count);
+        Assert.All(drawn, t => Assert.Equal(20f, t.Size, 3));
+        Assert.Equal(drawn[1].Position + new Vector2(2, 2), drawn[0].Position);
+        Assert.Equal(0.5f, drawn[0].Color.a, 3);
+    }
+}
