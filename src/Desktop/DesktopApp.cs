@@ -1,3 +1,4 @@
+using PepperSnake.Engine.Framework;
 using PepperSnake.Engine.Core;
 using PepperSnake.Engine.Hosting;
 using PepperSnake.Engine.Rendering;
@@ -8,7 +9,7 @@ namespace PepperSnake.Desktop;
 /// <summary>The composition root: log, data folder, window, backends and the scene.</summary>
 public static class DesktopApp
 {
-    public const string LogFileName = "game.log";
+    public const string LogFileName = FileLogSink.FileName;
 
     public static int Run(string[] args)
     {
@@ -92,10 +93,7 @@ public static class DesktopApp
     {
         try
         {
-            Directory.CreateDirectory(dataDir);
-            var sink = new FileLogSink(Path.Combine(dataDir, LogFileName));
-            Log.AddSink(sink.Write);
-            return sink;
+            return new FileLogSink(dataDir).Install();
         }
         catch (Exception e)
         {
