@@ -89,19 +89,8 @@ internal sealed class UIGroup : IUIGroup
             return false;
         }
 
-        // Leaving the stack: undo its pause and cover first, as a usual stack would.
-        if (!entry.Covered)
-        {
-            entry.Covered = true;
-            FormCalls.Run(form, "OnCover", l => l.OnCover());
-        }
-
-        if (!entry.Paused)
-        {
-            entry.Paused = true;
-            FormCalls.Run(form, "OnPause", l => l.OnPause());
-        }
-
+        // Leaving the stack: cover and pause it first, as a usual stack would.
+        entry.CoverAndPause();
         _entries.Remove(entry);
         return true;
     }
@@ -141,50 +130,19 @@ internal sealed class UIGroup : IUIGroup
 
             if (pause)
             {
-                if (!entry.Covered)
-                {
-                    entry.Covered = true;
-                    FormCalls.Run(form, "OnCover", l => l.OnCover());
-                }
-
-                if (!entry.Paused)
-                {
-                    entry.Paused = true;
-                    FormCalls.Run(form, "OnPause", l => l.OnPause());
-                }
-
+                entry.CoverAndPause();
                 continue;
             }
 
-            if (entry.Paused)
-            {
-                entry.Paused = false;
-                FormCalls.Run(form, "OnResume", l => l.OnResume());
-            }
+            entry.SetPaused(false);
 
             if (form.PauseCoveredUIForm)
             {
                 pause = true;
             }
 
-            if (cover)
-            {
-                if (!entry.Covered)
-                {
-                    entry.Covered = true;
-                    FormCalls.Run(form, "OnCover", l => l.OnCover());
-                }
-            }
-            else
-            {
-                if (entry.Covered)
-                {
-                    entry.Covered = false;
-                    FormCalls.Run(form, "OnReveal", l => l.OnReveal());
-                }
-
-                cover = true;
-            }
+            entry.SetCovered(cover);
+            cover = true;
         }
 
         // Children draw in sibling order: bottom form first.
@@ -217,7 +175,47 @@ internal sealed class UIGroup : IUIGroup
         public Entry(UIForm form) => Form = form;
 
         public UIForm Form { get; }
-        public bool Paused { get; set; } = true;
-        public bool Covered { get; set; } = true;
+        public bool Paused { get; private set; } = true;
+        public bool Covered { get; private set; } = true;
+
+        public void CoverAndPause()
+        {
+            SetCovered(true);
+            SetPaused(true);
+        }
+
+        /// <summary>Tells the form only when the state changes.</summary>
+        public void SetCovered(bool covered)
+        {
+            if (covered != Covered)
+            {
+                Covered = covered;
+                if (covered)
+                {
+                    FormCalls.Run(Form, "OnCover", l => l.OnCover());
+                }
+                else
+                {
+                    FormCalls.Run(Form, "OnReveal", l => l.OnReveal());
+                }
+            }
+        }
+
+        /// <summary>Tells the form only when the state changes.</summary>
+        public void SetPaused(bool paused)
+        {
+            if (paused != Paused)
+            {
+                Paused = paused;
+                if (paused)
+                {
+                    FormCalls.Run(Form, "OnPause", l => l.OnPause());
+                }
+                else
+                {
+                    FormCalls.Run(Form, "OnResume", l => l.OnResume());
+                }
+            }
+        }
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -153,20 +154,7 @@ public sealed class SettingManager
 
     public void SetInt(string name, int value) => _values[name] = JsonValue.Create(value);
 
-    public long GetLong(string name, long defaultValue = 0)
-    {
-        switch (Find(name))
-        {
-            case null:
-                return defaultValue;
-            case JsonValue v when v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out long n):
-                return n;
-            case JsonValue v when v.GetValueKind() == JsonValueKind.String && long.TryParse(v.GetValue<string>(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var s):
-                return s;
-            default:
-                return Mismatch(name, "an integer", defaultValue);
-        }
-    }
+    public long GetLong(string name, long defaultValue = 0) => GetNumber(name, NumberStyles.Integer, "an integer", defaultValue);
 
     public void SetLong(string name, long value) => _values[name] = JsonValue.Create(value);
 
@@ -174,20 +162,7 @@ public sealed class SettingManager
 
     public void SetFloat(string name, float value) => _values[name] = FiniteOrText(value, value.ToString("R", CultureInfo.InvariantCulture), JsonValue.Create(value));
 
-    public double GetDouble(string name, double defaultValue = 0)
-    {
-        switch (Find(name))
-        {
-            case null:
-                return defaultValue;
-            case JsonValue v when v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out double d):
-                return d;
-            case JsonValue v when v.GetValueKind() == JsonValueKind.String && double.TryParse(v.GetValue<string>(), NumberStyles.Float, CultureInfo.InvariantCulture, out var s):
-                return s;
-            default:
-                return Mismatch(name, "a number", defaultValue);
-        }
-    }
+    public double GetDouble(string name, double defaultValue = 0) => GetNumber(name, NumberStyles.Float, "a number", defaultValue);
 
     public void SetDouble(string name, double value) => _values[name] = FiniteOrText(value, value.ToString("R", CultureInfo.InvariantCulture), JsonValue.Create(value));
 
@@ -232,6 +207,23 @@ public sealed class SettingManager
     public void SetObject<T>(string name, T value) => _values[name] = JsonSerializer.SerializeToNode(value, ObjectOptions);
 
     private JsonNode? Find(string name) => _values.TryGetPropertyValue(name, out var node) ? node : null;
+
+    /// <summary>A JSON number, or a string that parses as one in the invariant culture (non-finite doubles are kept as text).</summary>
+    private T GetNumber<T>(string name, NumberStyles styles, string expected, T defaultValue)
+        where T : INumberBase<T>
+    {
+        switch (Find(name))
+        {
+            case null:
+                return defaultValue;
+            case JsonValue v when v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out T? n):
+                return n;
+            case JsonValue v when v.GetValueKind() == JsonValueKind.String && T.TryParse(v.GetValue<string>(), styles, CultureInfo.InvariantCulture, out var s):
+                return s;
+            default:
+                return Mismatch(name, expected, defaultValue);
+        }
+    }
 
     private static T Mismatch<T>(string name, string expected, T defaultValue)
     {
