@@ -6,4 +6,19 @@ public class Map : MonoBehaviour
     public int StageId;
     public List<Vector2> Snake = new();
     public float CameraLength;
+
+    /// <summary>Moves that can be undone; 0 means none.</summary>
+    public int step;
+
+    public MapManager MapManage => MapManager.Instance;
+
+    /// <summary>Undoes one move.</summary>
+    public virtual void StepBack()
+    {
+    }
+
+    /// <summary>Rolls the level back to its first snapshot.</summary>
+    public virtual void StepBackZore()
+    {
+    }
 }

@@ -9,6 +9,7 @@ public static class UITemplates
     {
         resource.RegisterReader(".png", ReadPicture);
         Register(resource, "TextUpPanel", TextUpPanel.BuildLayout);
+        Register(resource, "MainUI", MainUI.BuildLayout);
     }
 
     private static void Register(ResourceManager resource, string name, Func<GameObject> build) =>
