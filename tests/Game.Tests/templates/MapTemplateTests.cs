@@ -1,0 +1,174 @@
+using PepperSnake.Engine.Rendering;
+
+namespace TorvaneGames.Tests.templates;
+
+public sealed class MapTemplateTests : IDisposable
+{
+    // A small island drawn top row first: '#' ground, 'S' stone, 'B' banana, '.' void, ' ' outside the level.
+    private static readonly string[] Island =
+    {
+        "##. ",
+        "#SB#",
+        ".#..",
+    };
+
+    private readonly string _content = Path.Combine(Path.GetTempPath(), "pepper-maps-" + Guid.NewGuid().ToString("N"));
+    private TemplateHost? _game;
+
+    public MapTemplateTests()
+    {
+        // The maps folder is made per test; the pictures come from the game's own content.
+        var sprites = Path.Combine(AppContext.BaseDirectory, "Assets/GameAssets/Sprites");
+        foreach (var file in Directory.GetFiles(sprites, "*.png", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(_content, "Assets/GameAssets/Sprites", Path.GetRelativePath(sprites, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+
+        Directory.CreateDirectory(Path.Combine(_content, MapTemplates.MapFolder));
+        Directory.CreateDirectory(Path.Combine(_content, "Assets/GameAssets/TileData"));
+    }
+
+    public void Dispose()
+    {
+        _game?.Dispose();
+        Directory.Delete(_content, true);
+    }
+
+    [Theory]
+    [InlineData(0, 2, GroundTiles.Right | GroundTiles.Down)]
+    [InlineData(1, 2, GroundTiles.Left | GroundTiles.Down)]
+    [InlineData(0, 1, GroundTiles.Up | GroundTiles.Right)]
+    [InlineData(1, 1, GroundTiles.Up | GroundTiles.Right | GroundTiles.Down | GroundTiles.Left)]
+    [InlineData(2, 1, GroundTiles.Left | GroundTiles.Right)]
+    [InlineData(3, 1, GroundTiles.Left)]
+    [InlineData(1, 0, GroundTiles.Up)]
+    public void Ground_picture_joins_the_sides_whose_neighbour_is_ground_or_an_item(int x, int y, int mask)
+    {
+        var layout = Layout(Island);
+        Assert.Equal(mask, GroundTiles.MaskAt(layout, x, y));
+        Assert.Equal("Ground/ground_" + mask, GroundTiles.SpriteName(mask));
+    }
+
+    [Fact]
+    public void Map_template_carries_the_level_settings_a_grid_and_the_hidden_ground_layer()
+    {
+        WriteTileData(7, Island);
+        WriteMap("Level3", """{"StageId": 7, "Snake": [{"x": 1, "y": 2}, {"x": 0, "y": 2}], "CameraLength": -12.5}""");
+        WriteMap("Level4", """{"StageId": 7, "Snake": [{"x": 0, "y": 1}], "CameraLength": -9}""");
+        _game = new TemplateHost(_content);
+
+        var level = _game.Build(AssetUtility.GetMapAsset("Level3"));
+        Assert.True(_game.Resources.HasTemplate(AssetUtility.GetMapAsset("Level4")));
+
+        var map = level.GetComponent<Map>()!;
+        Assert.Equal(7, map.StageId);
+        Assert.Equal(new[] { new Vector2(1, 2), new Vector2(0, 2) }, map.Snake);
+        Assert.Equal(-12.5f, map.CameraLength);
+        Assert.Equal(new Vector3(1, 1, 0), level.GetComponent<Grid>()!.cellSize);
+
+        var tiles = level.transform.GetChild(0).gameObject.GetComponent<Tilemap>()!;
+        Assert.False(tiles.visible);
+        Assert.Equal(7, tiles.tileCount); // every ground and item cell, no void
+        Assert.Null(tiles.GetTile(new Vector3Int(2, 2, 0)));
+        Assert.Null(tiles.GetTile(new Vector3Int(0, 0, 0)));
+        Assert.Equal("ground_15", tiles.GetSprite(new Vector3Int(1, 1, 0))!.name);
+        Assert.Equal("ground_10", tiles.GetSprite(new Vector3Int(2, 1, 0))!.name);
+        Assert.Equal("ground_1", tiles.GetSprite(new Vector3Int(1, 0, 0))!.name);
+        Assert.Empty(_game.Log.Errors);
+
+        // Each copy has its own snake list: an undo replaces one level's cells, not the template's.
+        var copy = _game.Build(AssetUtility.GetMapAsset("Level3")).GetComponent<Map>()!;
+        Assert.NotSame(map.Snake, copy.Snake);
+    }
+
+    [Fact]
+    public void Level_scene_camera_looks_at_the_middle_of_the_level_placed_under_its_root()
+    {
+        WriteTileData(7, Island);
+        WriteMap("Level1", """{"StageId": 7, "Snake": [{"x": 0, "y": 1}], "CameraLength": -9}""");
+        _game = new TemplateHost(_content);
+        _game.Build(AssetUtility.GetSceneAsset("Scene01"));
+        var level = _game.Build(AssetUtility.GetMapAsset("Level1"));
+        level.transform.SetParent(GameObject.Find("Root")!.transform, false);
+        level.transform.localPosition = Vector3.zero;
+        _game.Host.Step();
+
+        // The island covers cells 0..3 across and 0..2 up: its middle is (2, 1.5).
+        var camera = Camera.main!;
+        Assert.Equal(2f, camera.transform.position.x, 3);
+        Assert.Equal(1.5f, camera.transform.position.y, 3);
+        Assert.Equal(SceneTemplate.DefaultCameraZ, camera.transform.position.z);
+        var middle = camera.WorldToViewportPoint(level.GetComponent<Grid>()!.GetCellCenterWorld(new Vector3Int(1, 1, 0)));
+        Assert.InRange(middle.x, 0.4f, 0.5f);
+        Assert.Empty(_game.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData("not json at all", "not valid JSON")]
+    [InlineData("""[1, 2]""", "not a JSON object")]
+    [InlineData("""{"Snake": [{"x": 0, "y": 1}], "CameraLength": -9}""", "\"StageId\"")]
+    [InlineData("""{"StageId": "seven", "Snake": [{"x": 0, "y": 1}], "CameraLength": -9}""", "\"StageId\"")]
+    [InlineData("""{"StageId": 7, "Snake": [], "CameraLength": -9}""", "\"Snake\"")]
+    [InlineData("""{"StageId": 7, "Snake": [{"x": 0}], "CameraLength": -9}""", "cell 0")]
+    [InlineData("""{"StageId": 7, "Snake": [{"x": 0, "y": 1}]}""", "\"CameraLength\"")]
+    [InlineData("""{"StageId": 7, "Snake": [{"x": 0, "y": 1}], "CameraLength": 5}""", "\"CameraLength\"")]
+    [InlineData("""{"StageId": 8, "Snake": [{"x": 0, "y": 1}], "CameraLength": -9}""", "TileData/8.txt")]
+    public void A_map_that_cannot_be_read_is_left_out_with_an_error_and_the_others_still_load(string text, string reason)
+    {
+        WriteTileData(7, Island);
+        WriteMap("Level1", """{"StageId": 7, "Snake": [{"x": 0, "y": 1}], "CameraLength": -9}""");
+        WriteMap("Level2", text);
+        _game = new TemplateHost(_content);
+
+        Assert.False(_game.Resources.HasTemplate(AssetUtility.GetMapAsset("Level2")));
+        Assert.True(_game.Resources.HasTemplate(AssetUtility.GetMapAsset("Level1")));
+        var error = Assert.Single(_game.Log.Errors);
+        Assert.Contains("Maps/Level2.prefab", error);
+        Assert.Contains(reason, error);
+    }
+
+    [Fact]
+    public void A_map_whose_tile_data_is_broken_is_left_out()
+    {
+        File.WriteAllText(Path.Combine(_content, "Assets/GameAssets/TileData/7.txt"), "{ broken");
+        WriteMap("Level1", """{"StageId": 7, "Snake": [{"x": 0, "y": 1}], "CameraLength": -9}""");
+        _game = new TemplateHost(_content);
+
+        Assert.False(_game.Resources.HasTemplate(AssetUtility.GetMapAsset("Level1")));
+        Assert.Contains(_game.Log.Errors, e => e.Contains("Maps/Level1.prefab") && e.Contains("TileData/7.txt"));
+    }
+
+    private static MapData Layout(string[] rows)
+    {
+        var map = new MapData(rows.Max(r => r.Length), rows.Length);
+        for (var row = 0; row < rows.Length; row++)
+        {
+            var y = rows.Length - 1 - row;
+            for (var x = 0; x < rows[row].Length; x++)
+            {
+                var kind = rows[row][x] switch
+                {
+                    '#' => 1,
+                    'S' => 2,
+                    'B' => 8,
+                    '.' => 0,
+                    _ => -1,
+                };
+                if (kind >= 0)
+                {
+                    map.SetTileData(x, y, kind);
+                }
+            }
+        }
+
+        return map;
+    }
+
+    private void WriteTileData(int stage, string[] rows) =>
+        File.WriteAllText(Path.Combine(_content, AssetUtility.GetTileDataAsset(stage.ToString())), MapDataReader.Write(Layout(rows)));
+
+    private void WriteMap(string name, string text) =>
+        File.WriteAllText(Path.Combine(_content, AssetUtility.GetMapAsset(name)), text);
+}
