@@ -10,6 +10,9 @@ public static class UITemplates
         resource.RegisterReader(".png", ReadPicture);
         Register(resource, "TextUpPanel", TextUpPanel.BuildLayout);
         Register(resource, "MainUI", MainUI.BuildLayout);
+        Register(resource, "SuccessUI", SuccessUI.BuildLayout);
+        Register(resource, "FailUI", FailUI.BuildLayout);
+        Register(resource, "TextPromptPanel", TextPromptPanel.BuildLayout);
     }
 
     private static void Register(ResourceManager resource, string name, Func<GameObject> build) =>

@@ -32,7 +32,12 @@ public sealed class UiBoot : IDisposable
 
         Host.Step(2);
         TimerManager.Instance.Init();
+        TorvaneSdk.AdManager.ResetInstance();
+        TorvaneSdk.AdManager.Instance.Attach(HostBridge, Host.Context.MainThread, GameEntry.Setting);
     }
+
+    /// <summary>The host the advert and analytics calls go to.</summary>
+    public ScriptedHost HostBridge { get; } = new();
 
     public HeadlessHost Host { get; }
     public string DataDirectory { get; }
@@ -66,6 +71,7 @@ public sealed class UiBoot : IDisposable
         GameEntry.WebRequest?.Dispose();
         TimerManager.ResetInstance();
         SoundData.ResetInstance();
+        TorvaneSdk.AdManager.ResetInstance();
         ProcedureMain.TestGame = null;
         try
         {
