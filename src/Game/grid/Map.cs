@@ -17,7 +17,7 @@ public class Map : MonoBehaviour
     {
     }
 
-    /// <summary>Rolls the level back to its first snapshot.</summary>
+    /// <summary>Back to the level's first snapshot.</summary>
     public virtual void StepBackZore()
     {
     }

@@ -3,6 +3,9 @@ namespace TorvaneGames;
 /// <summary>The snake and every rule that starts from the player's input.</summary>
 public class Snaker
 {
+    /// <summary>The body, head first.</summary>
+    public LinkedList<SnakeNode> Nodes = new();
+
     /// <summary>Whether the snake takes input now (false while it flies, falls or has left).</summary>
     public bool CanMove = true;
 
@@ -12,6 +15,11 @@ public class Snaker
     }
 
     public virtual void Update(float elapseSeconds, float realElapseSeconds)
+    {
+    }
+
+    /// <summary>Returns the snake's objects to their pool.</summary>
+    public virtual void Destroy()
     {
     }
 }

@@ -22,7 +22,6 @@ public sealed class UiBoot : IDisposable
         Host.Context.PointerInput = new EventSystem();
         Host.Context.UiPass = new UiRenderPass();
         Host.Draw = true;
-        UGuiGroupHelper.AddGroups(GameEntry.UI);
         UITemplates.RegisterAll(GameEntry.Resource);
         Logs = new LogCapture();
         foreach (var name in new[] { "Audio", "Golbal", "Words", "LevelBase" })
