@@ -24,7 +24,7 @@ public class Map : MonoBehaviour
 
     public MapManager MapManage { get; private set; } = null!;
 
-    public int step { get; private set; }
+    public int step { get; internal set; }
 
     public int MaxFood
     {
@@ -90,7 +90,7 @@ public class Map : MonoBehaviour
     public void SaveStep() => MapManager.Instance.SaveStep(step);
 
     /// <summary>Undo one step; during a pepper's flight, back to before the pepper.</summary>
-    public void StepBack()
+    public virtual void StepBack()
     {
         if (step == 0)
         {

@@ -12,7 +12,7 @@ public static partial class Constant
 public static partial class Constant
 {
     /// <summary>The screen groups, drawn bottom to top in this order.</summary>
-    public static class UIGroupNames
+    public static partial class UIGroupNames
     {
         public const string LowGroup = "Low";
         public const string DefaultGroup = "Default";

@@ -26,6 +26,7 @@ public static class GameBoot
         }
 
         GameTemplates.RegisterAll(GameEntry.Resource);
+        UITemplates.RegisterAll(GameEntry.Resource);
         GameEntry.Procedure.Initialize(new ProcedureLaunch(), new ProcedureSplash(), new ProcedurePreload(), new ProcedureMain());
         GameEntry.Procedure.StartProcedure<ProcedureLaunch>();
     }

@@ -151,7 +151,7 @@ public partial class Snaker
     }
 
     /// <summary>One direction input: refused, a step, a push or eating; the step is completed before it returns (a pepper excepted).</summary>
-    public void Move(Direction direction)
+    public virtual void Move(Direction direction)
     {
         if (!CanMove || IsFlying || _scene == null || _scene.LevelStatus != LevelStatus.LS_START)
         {

@@ -54,7 +54,8 @@ public sealed class UIManager : IFrameSystem
             return false;
         }
 
-        var obj = new GameObject(uiGroupName);
+        // A rectangle, so that a helper can make the group a canvas that forms stretch over.
+        var obj = new GameObject(uiGroupName, new UI.RectTransform());
         obj.transform.SetParent(Root.transform, false);
         IUIGroupHelper helper = NoHelper.Instance;
         if (UIGroupHelperFactory != null)

@@ -58,7 +58,10 @@ public abstract class Graphic : MonoBehaviour
         return c;
     }
 
-    internal abstract void Draw(in UiDrawArgs args);
+    /// <summary>Draws nothing unless a subclass does: a bare graphic only catches the pointer.</summary>
+    internal virtual void Draw(in UiDrawArgs args)
+    {
+    }
 
     /// <summary>Whether a canvas-space point (screen pixels, origin bottom left) lies inside this graphic.</summary>
     internal virtual bool Contains(Vector2 screenPoint)

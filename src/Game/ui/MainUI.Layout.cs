@@ -1,0 +1,91 @@
+using PepperSnake.Engine.UI;
+using PepperSnake.Engine.UI.Graphics;
+using PepperSnake.Engine.UI.Widgets;
+
+namespace TorvaneGames;
+
+// Title at the top centre, food counters top left, settings top right, undo / reset / hint bottom left,
+// and the direction cross bottom right where a thumb or the mouse finds it.
+public partial class MainUI
+{
+    private const float CounterSpacing = 200f;
+
+    private static readonly Template ToolEntityLayout = new("ToolEntity", BuildToolEntity);
+    private static readonly Template ToolIconLayout = new("Tool", BuildToolIcon);
+
+    internal static GameObject BuildLayout()
+    {
+        var (formRoot, form) = UiLayout.FormRoot<MainUI>("MainUI");
+        var root = UiLayout.Stretch(formRoot.transform, "Root");
+        form.root = root.gameObject;
+
+        var title = UiLayout.Picture(root, "TitleBg", "Common/panel_header", UiLayout.TopCentre, new Vector2(0, -80), new Vector2(520, 110));
+        form.txt_level = UiLayout.Label(title.transform, "txt_level", "关卡 1", 54, UiLayout.Cream, UiLayout.Centre, new Vector2(0, 8), new Vector2(480, 90),
+            outline: new Color(0.55f, 0.27f, 0.05f, 1f));
+
+        form.ToolContent = UiLayout.Node(root, "ToolContent", UiLayout.TopLeft, new Vector2(150, -90), new Vector2(10, 10));
+        form.ToolEntity = ToolEntityLayout.Build();
+        form.ToolEntity.transform.SetParent(form.ToolContent, false);
+        form.ToolEntity.SetActive(false);
+
+        form.btn_setting = UiLayout.Button<Button>(root, "btn_setting", "Common/btn_settings", UiLayout.TopRight, new Vector2(-100, -100), new Vector2(130, 130));
+
+        // Kept for the layout's sake; it has no action of its own, so it is not shown.
+        form.btn_back = UiLayout.Button<Button>(root, "btn_back", "Common/btn_home", UiLayout.TopRight, new Vector2(-250, -100), new Vector2(130, 130));
+        form.btn_back.gameObject.SetActive(false);
+
+        form.GameBackBtn = UiLayout.Button<Button>(root, "GameBackBtn", "StartGameSprite/snake_btn_back_times", UiLayout.BottomLeft, new Vector2(130, 130));
+        form.GameBackCountText = UiLayout.Label(form.GameBackBtn.transform, "GameBackCountText", "5", 30, Color.white, UiLayout.Centre,
+            new Vector2(42, 42), new Vector2(48, 48));
+        form.btn_reset = UiLayout.Button<Button>(root, "btn_reset", "Common/btn_reset", UiLayout.BottomLeft, new Vector2(300, 130), new Vector2(140, 140));
+        form.TextPromptBtn = UiLayout.Button<Button>(root, "TextPromptBtn", "StartGameSprite/snake_btn_hint", UiLayout.BottomLeft, new Vector2(470, 130));
+
+        var pad = UiLayout.Node(root, "DirectionPad", UiLayout.BottomRight, new Vector2(-270, 270), new Vector2(480, 480));
+        form.btn_up = UiLayout.Button<GMButton>(pad, "btn_up", "Common/btn_up", UiLayout.Centre, new Vector2(0, 160));
+        form.btn_down = UiLayout.Button<GMButton>(pad, "btn_down", "Common/btn_down", UiLayout.Centre, new Vector2(0, -160));
+        form.btn_left = UiLayout.Button<GMButton>(pad, "btn_left", "Common/btn_left", UiLayout.Centre, new Vector2(-160, 0));
+        form.btn_right = UiLayout.Button<GMButton>(pad, "btn_right", "Common/btn_right", UiLayout.Centre, new Vector2(160, 0));
+
+        form.finger = UiLayout.Picture(pad, "finger", "Common/finger", UiLayout.Centre, new Vector2(200, -100)).gameObject;
+        form.guideNode = UiLayout.Picture(root, "guideNode", "Common/guide_arrow", UiLayout.Centre, Vector2.zero).gameObject;
+        form.guideIcon = UiLayout.Picture(root, "guideIcon", "Common/text_box", UiLayout.Centre, new Vector2(0, 300)).gameObject;
+        return formRoot;
+    }
+
+    // One counter: a cream card with the food's icon and what is left of it.
+    private static GameObject BuildToolEntity()
+    {
+        var go = new GameObject("ToolEntity", new RectTransform());
+        var rt = (RectTransform)go.transform;
+        rt.sizeDelta = new Vector2(180, 110);
+        var bg = go.AddComponent<Image>();
+        bg.sprite = UiLayout.SlicedSprite("Common/panel_small", 40);
+        bg.type = Image.Type.Sliced;
+        bg.raycastTarget = false;
+
+        var icon = ToolIconLayout.Build();
+        icon.transform.SetParent(go.transform, false);
+        UiLayout.Label(go.transform, "Text", "x0", 48, UiLayout.Ink, UiLayout.Centre, new Vector2(45, 0), new Vector2(90, 80), TextAnchor.MiddleLeft);
+
+        var animator = go.AddComponent<Animator>();
+        animator.AddState(new AnimatorState("Idle"));
+        var pop = new AnimatorState(CounterAnimation);
+        pop.AddTrack(new AnimationTrack(AnimatedProperty.LocalScale, "Tool",
+            new AnimationKey(0f, Vector3.one), new AnimationKey(0.12f, new Vector3(1.35f, 1.35f, 1f)), new AnimationKey(0.3f, Vector3.one)));
+        animator.AddState(pop);
+        animator.defaultState = "Idle";
+        return go;
+    }
+
+    private static GameObject BuildToolIcon()
+    {
+        var go = new GameObject("Tool", new RectTransform());
+        var rt = (RectTransform)go.transform;
+        rt.anchoredPosition = new Vector2(-40, 0);
+        rt.sizeDelta = new Vector2(96, 96);
+        var image = go.AddComponent<Image>();
+        image.preserveAspect = true;
+        image.raycastTarget = false;
+        return go;
+    }
+}

@@ -1,0 +1,87 @@
+using PepperSnake.Engine.UI;
+using PepperSnake.Engine.UI.Graphics;
+using PepperSnake.Engine.UI.Widgets;
+
+namespace TorvaneGames;
+
+/// <summary>The dialogs' shared frame: a dimmed screen that catches every click, and a centred panel.</summary>
+internal static class DialogFrame
+{
+    public static RectTransform Build(Transform parent, string name, Vector2 size)
+    {
+        var dim = UiLayout.Stretch(parent, "Dim");
+        var shade = dim.gameObject.AddComponent<Image>();
+        shade.color = new Color(0.1f, 0.06f, 0.02f, 0.55f);
+
+        var panel = UiLayout.Node(parent, name, UiLayout.Centre, new Vector2(0, -20), size);
+        var image = panel.gameObject.AddComponent<Image>();
+        image.sprite = UiLayout.SlicedSprite("Common/panel", 60);
+        image.type = Image.Type.Sliced;
+        image.raycastTarget = false;
+        return panel;
+    }
+
+    /// <summary>A pill button with its word on it.</summary>
+    public static Button PillButton(Transform parent, string name, string atlasName, string word, Vector2 position)
+    {
+        var button = UiLayout.Button<Button>(parent, name, atlasName, UiLayout.Centre, position, new Vector2(360, 117));
+        UiLayout.Label(button.transform, "Label", word, 46, Color.white, UiLayout.Centre, new Vector2(0, 7), new Vector2(340, 90),
+            outline: new Color(0, 0, 0, 0.35f));
+        return button;
+    }
+}
+
+public partial class SuccessUI
+{
+    internal static GameObject BuildLayout()
+    {
+        var (formRoot, form) = UiLayout.FormRoot<SuccessUI>("SuccessUI");
+        var panel = DialogFrame.Build(formRoot.transform, "Panel", new Vector2(760, 600));
+
+        var root = UiLayout.Stretch(panel, "root");
+        form.root = root.gameObject;
+        UiLayout.Picture(root, "win_badge", "Common/win_badge", UiLayout.TopCentre, new Vector2(0, -150));
+        UiLayout.Label(root, "Praise", "真厉害！继续挑战下一关吧", 40, UiLayout.Ink, UiLayout.Centre, new Vector2(0, -40), new Vector2(680, 60));
+        form.btn_next = DialogFrame.PillButton(root, "btn_next", "Common/btn_primary", "下一关", new Vector2(-200, -190));
+        form.share = DialogFrame.PillButton(root, "share", "Common/btn_tertiary", "分享", new Vector2(200, -190));
+
+        var thank = UiLayout.Stretch(panel, "thank");
+        form.thank = thank.gameObject;
+        UiLayout.Picture(thank, "star", "Common/star", UiLayout.TopCentre, new Vector2(0, -110));
+        UiLayout.Label(thank, "Title", "恭喜你完成了全部关卡！", 48, UiLayout.Ink, UiLayout.Centre, new Vector2(0, 20), new Vector2(700, 70));
+        UiLayout.Label(thank, "Thanks", "谢谢你的游玩，更多关卡敬请期待。", 36, UiLayout.Ink, UiLayout.Centre, new Vector2(0, -70), new Vector2(700, 60));
+        thank.gameObject.SetActive(false);
+        return formRoot;
+    }
+}
+
+public partial class FailUI
+{
+    internal static GameObject BuildLayout()
+    {
+        var (formRoot, form) = UiLayout.FormRoot<FailUI>("FailUI");
+        var panel = DialogFrame.Build(formRoot.transform, "Panel", new Vector2(760, 600));
+        var root = UiLayout.Stretch(panel, "root");
+        form.root = root.gameObject;
+        UiLayout.Picture(root, "fail_badge", "Common/fail_badge", UiLayout.TopCentre, new Vector2(0, -150));
+        UiLayout.Label(root, "Comfort", "差一点点！再试一次吧", 40, UiLayout.Ink, UiLayout.Centre, new Vector2(0, -40), new Vector2(680, 60));
+        form.btn_reset = DialogFrame.PillButton(root, "btn_reset", "Common/btn_secondary", "重试", new Vector2(0, -190));
+        return formRoot;
+    }
+}
+
+public partial class TextPromptPanel
+{
+    internal static GameObject BuildLayout()
+    {
+        var (formRoot, form) = UiLayout.FormRoot<TextPromptPanel>("TextPromptPanel");
+        var panel = DialogFrame.Build(formRoot.transform, "Panel", new Vector2(900, 560));
+        var header = UiLayout.Picture(panel, "Header", "Common/panel_header", UiLayout.TopCentre, new Vector2(0, 0));
+        UiLayout.Label(header.transform, "Title", "提示", 50, UiLayout.Cream, UiLayout.Centre, new Vector2(0, 8), new Vector2(400, 80),
+            outline: new Color(0.55f, 0.27f, 0.05f, 1f));
+        form.DecText = UiLayout.Label(panel, "DecText", "", 40, UiLayout.Ink, UiLayout.Centre, new Vector2(0, -30), new Vector2(760, 360), TextAnchor.MiddleCenter);
+        form.DecText.lineSpacing = 1.2f;
+        form.CloseBtn = UiLayout.Button<Button>(panel, "CloseBtn", "Common/btn_close", UiLayout.TopRight, new Vector2(-20, -20));
+        return formRoot;
+    }
+}

@@ -1,0 +1,47 @@
+using System.Globalization;
+using PepperSnake.Engine.UI.Graphics;
+using PepperSnake.Engine.UI.Widgets;
+using TorvaneSdk;
+
+namespace TorvaneGames;
+
+/// <summary>The hint dialog: the level's hint text from the words table.</summary>
+public partial class TextPromptPanel : UGuiForm
+{
+    public Text DecText = null!;
+    public Button CloseBtn = null!;
+
+    protected override void OnInit(object? userData)
+    {
+        base.OnInit(userData);
+        CloseBtn.onClick.AddListener(() =>
+        {
+            SoundData.Instance.PlaySound((int)SoundName.SN_Button, "Scene", false);
+            Close(true);
+        });
+    }
+
+    protected override void OnOpen(object? userData)
+    {
+        base.OnOpen(userData);
+        var scene = ProcedureMain.CurrentGame?.CurScene;
+        DecText.text = string.Empty;
+        if (scene == null)
+        {
+            return;
+        }
+
+        var hints = GameEntry.DataTable.GetDataTable<TBLevelBase>()?.GetDataRow(scene.CurrentStage)?.LevelHints;
+        if (int.TryParse(hints, NumberStyles.Integer, CultureInfo.InvariantCulture, out var row)
+            && GameEntry.DataTable.GetDataTable<TBWords>()?.GetDataRow(row) is { } words)
+        {
+            DecText.text = words.Chinese.Replace("\\n", "\n");
+        }
+        else
+        {
+            Log.Error($"level {scene.CurrentStage} has no hint text to show (LevelHints '{hints}')");
+        }
+
+        AdManager.Instance.SendOpenPromptInterfaceSuccess(Global.MaxLevel, scene.CurrentStage);
+    }
+}

@@ -1,0 +1,175 @@
+using PepperSnake.Engine.Framework.Events;
+using PepperSnake.Engine.UI;
+using PepperSnake.Engine.UI.Graphics;
+
+namespace TorvaneGames;
+
+/// <summary>
+/// Floating texts: each rises from the middle of the screen, stays two seconds and fades. Three boxes
+/// stack at most; a new text shows at most every 0.7 s and at most ten wait.
+/// </summary>
+public partial class TextUpPanel : UGuiForm
+{
+    private const int MaxWaiting = 10;
+    private const float ShowRate = 0.7f;
+
+    public GameObject boxTemplate = null!;
+    public Transform TemplateRoot = null!;
+
+    private List<TxtItem>? _boxList;
+    private List<TxtItem>? _FinishList;
+    private Queue<string>? _txtList;
+    private bool isInUsed;
+
+    /// <summary>Texts waiting for a box (for tests and tools).</summary>
+    internal int WaitingCount => _txtList?.Count ?? 0;
+
+    /// <summary>Boxes on show, oldest first (for tests and tools).</summary>
+    internal IReadOnlyList<TxtItem> Shown => _FinishList ?? new List<TxtItem>();
+
+    /// <summary>Every box, free or shown.</summary>
+    internal IEnumerable<TxtItem> AllBoxes => (_boxList ?? new List<TxtItem>()).Concat(_FinishList ?? new List<TxtItem>());
+
+    protected override void OnInit(object? userData)
+    {
+        base.OnInit(userData);
+        _FinishList ??= new List<TxtItem>();
+        _txtList ??= new Queue<string>();
+        _boxList ??= new List<TxtItem>();
+        if (_boxList.Count == 0)
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                var box = GameObject.Instantiate(boxTemplate, TemplateRoot);
+                box.transform.localPosition = Vector3.zero;
+                box.transform.localScale = Vector3.one;
+                box.SetActive(false);
+                var txt = box.transform.Find("Txt")?.gameObject.GetComponent<Text>();
+                if (txt == null)
+                {
+                    Log.Error("txt is null");
+                }
+
+                var group = box.GetComponent<CanvasGroup>();
+                if (group == null)
+                {
+                    Log.Error("itemCanvasGroup is null");
+                }
+
+                _boxList.Add(new TxtItem(box, group, txt, (RectTransform)box.transform));
+            }
+        }
+
+        ((RectTransform)transform).anchoredPosition3D = new Vector3(0, 0, -100);
+    }
+
+    protected override void OnOpen(object? userData)
+    {
+        base.OnOpen(userData);
+        GameEntry.Event.Subscribe(ShowTxtUpEventArgs.EventId, AddString);
+    }
+
+    public void AddString(object? sender, GameEventArgs e)
+    {
+        if (_txtList == null || _txtList.Count >= MaxWaiting)
+        {
+            return;
+        }
+
+        var showTxt = e as ShowTxtUpEventArgs;
+        if (string.IsNullOrEmpty(showTxt?.Txt))
+        {
+            Log.Error("showTxt.Txt is IsNullOrEmpty");
+            return;
+        }
+
+        _txtList.Enqueue(showTxt.Txt);
+        if (!isInUsed)
+        {
+            // The first tick comes later this frame, so texts fired together all queue before one is taken.
+            isInUsed = true;
+            InvokeRepeating("ShowOneTxt", ShowOneTxt, 0f, ShowRate);
+        }
+    }
+
+    public void ClosePanel() => GameEntry.Event.Unsubscribe(ShowTxtUpEventArgs.EventId, AddString);
+
+    private void ShowOneTxt()
+    {
+        if (_txtList == null || _boxList == null || _FinishList == null)
+        {
+            return;
+        }
+
+        if (_txtList.Count == 0)
+        {
+            CancelInvoke("ShowOneTxt");
+            isInUsed = false;
+            return;
+        }
+
+        if (_boxList.Count == 0)
+        {
+            return;
+        }
+
+        var text = _txtList.Dequeue();
+        var box = _boxList[0];
+        if (box.Txt != null)
+        {
+            box.Txt.text = text;
+            box.RootRect.sizeDelta = new Vector2(box.Txt.preferredWidth + 20, 50);
+        }
+
+        if (box.ItemCanvasGroup != null)
+        {
+            box.ItemCanvasGroup.alpha = 1f;
+        }
+
+        box.RootRect.DOKill();
+        box.RootRect.localPosition = Vector3.zero;
+        box.ItemObject.SetActive(true);
+        switch (_FinishList.Count)
+        {
+            case 0:
+                box.RootRect.DOLocalMoveY(150, 0.5f).OnComplete(BoxCom);
+                break;
+            case 1:
+                box.RootRect.DOLocalMoveY(75, 0.5f).OnComplete(BoxCom);
+                _FinishList[0].RootRect.DOLocalMoveY(150, 0.5f);
+                break;
+            default:
+                box.RootRect.DOLocalMoveY(75, 0.5f).OnComplete(BoxCom);
+                _FinishList[0].RootRect.DOLocalMoveY(230, 0.5f);
+                _FinishList[1].RootRect.DOLocalMoveY(150, 0.5f);
+                break;
+        }
+    }
+
+    private void BoxCom()
+    {
+        if (_boxList == null || _FinishList == null || _boxList.Count == 0)
+        {
+            return;
+        }
+
+        var box = _boxList[0];
+        box.ItemCanvasGroup?.DOFade(0.01f, 0.5f).SetDelay(2f).OnComplete(BoxEnd);
+        _boxList.RemoveAt(0);
+        _FinishList.Add(box);
+    }
+
+    private void BoxEnd()
+    {
+        if (_boxList == null || _FinishList == null || _FinishList.Count == 0)
+        {
+            return;
+        }
+
+        var box = _FinishList[0];
+        box.ItemObject.SetActive(false);
+        box.RootRect.localPosition = Vector3.zero;
+        _boxList.Add(box);
+        _FinishList.RemoveAt(0);
+    }
+}

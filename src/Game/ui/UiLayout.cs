@@ -1,0 +1,108 @@
+using PepperSnake.Engine.UI;
+using PepperSnake.Engine.UI.Graphics;
+using PepperSnake.Engine.UI.Widgets;
+
+namespace TorvaneGames;
+
+/// <summary>Builders the screen layouts share, for the 1920 x 1080 reference canvas.</summary>
+internal static class UiLayout
+{
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+    public static readonly Vector2 TopLeft = new(0f, 1f);
+    public static readonly Vector2 TopCentre = new(0.5f, 1f);
+    public static readonly Vector2 TopRight = new(1f, 1f);
+    public static readonly Vector2 BottomLeft = new(0f, 0f);
+    public static readonly Vector2 BottomRight = new(1f, 0f);
+
+    public static readonly Color Ink = new(0.28f, 0.18f, 0.10f);
+    public static readonly Color Cream = new(1f, 0.97f, 0.88f);
+
+    /// <summary>UI pictures are drawn at their pixel size on the reference canvas.</summary>
+    public const float UiPixelsPerUnit = 100f;
+
+    /// <summary>The root of a screen: a stretched rectangle with its canvas, canvas group and logic.</summary>
+    public static (GameObject Root, T Form) FormRoot<T>(string name) where T : UGuiForm, new()
+    {
+        var root = new GameObject(name, new RectTransform());
+        ((RectTransform)root.transform).StretchToParent();
+        root.AddComponent<Canvas>();
+        root.AddComponent<CanvasGroup>();
+        var form = root.AddComponent<T>();
+        return (root, form);
+    }
+
+    public static RectTransform Node(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var go = new GameObject(name, new RectTransform());
+        go.transform.SetParent(parent, false);
+        var rt = (RectTransform)go.transform;
+        rt.anchorMin = anchor;
+        rt.anchorMax = anchor;
+        rt.pivot = Centre;
+        rt.anchoredPosition = position;
+        rt.sizeDelta = size;
+        return rt;
+    }
+
+    public static RectTransform Stretch(Transform parent, string name)
+    {
+        var go = new GameObject(name, new RectTransform());
+        go.transform.SetParent(parent, false);
+        var rt = (RectTransform)go.transform;
+        rt.StretchToParent();
+        return rt;
+    }
+
+    public static Sprite? Sprite(string atlasName) =>
+        TextureLibrary.Current.LoadSprite(AssetUtility.GetUIAtlas(atlasName), UiPixelsPerUnit);
+
+    /// <summary>A nine-sliced version of a panel picture, for backgrounds of any size.</summary>
+    public static Sprite? SlicedSprite(string atlasName, float border)
+    {
+        var s = Sprite(atlasName);
+        return s == null ? null : new Sprite(s.name, s.texture, s.rect, s.pivot, UiPixelsPerUnit, new Vector4Border(border, border, border, border));
+    }
+
+    /// <summary>A picture at its own size unless a size is given.</summary>
+    public static Image Picture(Transform parent, string name, string atlasName, Vector2 anchor, Vector2 position, Vector2? size = null, bool raycast = false)
+    {
+        var sprite = Sprite(atlasName);
+        var rt = Node(parent, name, anchor, position, size ?? (sprite != null ? sprite.rect.size : new Vector2(100, 100)));
+        var image = rt.gameObject.AddComponent<Image>();
+        image.sprite = sprite;
+        image.preserveAspect = true;
+        image.raycastTarget = raycast;
+        return image;
+    }
+
+    /// <summary>A picture button that grows while pressed.</summary>
+    public static T Button<T>(Transform parent, string name, string atlasName, Vector2 anchor, Vector2 position, Vector2? size = null) where T : Button, new()
+    {
+        var image = Picture(parent, name, atlasName, anchor, position, size, raycast: true);
+        image.preserveAspect = true;
+        var button = image.gameObject.AddComponent<T>();
+        button.targetGraphic = image;
+        image.gameObject.AddComponent<UIButtonPressScale>();
+        return button;
+    }
+
+    public static Text Label(Transform parent, string name, string text, int fontSize, Color color, Vector2 anchor, Vector2 position, Vector2 size,
+        TextAnchor alignment = TextAnchor.MiddleCenter, Color? outline = null)
+    {
+        var rt = Node(parent, name, anchor, position, size);
+        var label = rt.gameObject.AddComponent<Text>();
+        label.text = text;
+        label.fontSize = fontSize;
+        label.color = color;
+        label.alignment = alignment;
+        label.raycastTarget = false;
+        if (outline is { } o)
+        {
+            var effect = rt.gameObject.AddComponent<Outline>();
+            effect.effectColor = o;
+            effect.effectDistance = new Vector2(2, -2);
+        }
+
+        return label;
+    }
+}
