@@ -218,7 +218,8 @@ public class ItemCanPush : ItemBase
             }
             else if (front is not ItemCanPush pushable)
             {
-                nodeFree = true;
+                // A trap or the exit under a body cell does not open it: the snake counts on its body blocking.
+                nodeFree = snake == null || !HasBodyOn(snake, target);
             }
             else
             {

@@ -71,6 +71,32 @@ public sealed class PushTests : IDisposable
         Assert.Equal(0, _h.Map.step);
     }
 
+    [Theory]
+    [InlineData('I', TileDataType.trap)]
+    [InlineData('I', TileDataType.export)]
+    [InlineData('B', TileDataType.trap)]
+    [InlineData('B', TileDataType.export)]
+    public void A_body_cell_lying_on_a_trap_or_the_exit_still_blocks_a_push(char item, TileDataType under)
+    {
+        _h.Load(l => l.SetTileData(3, 2, (int)under), "...5.", $".H{item}4.", ".123.", "....B");
+        _h.Move(MD_RIGHT);
+
+        var pushed = _h.Manager.GetAllItemsWithPredicate(i => i.GridPos == new Vector2(2, 2));
+        if (item == 'I')
+        {
+            Assert.Single(pushed); // the ice stays where it was
+            Assert.Equal(0, _h.Map.step);
+        }
+        else
+        {
+            Assert.Empty(pushed); // the banana is eaten where it was
+            Assert.Equal(1, _h.Map.EatedFood);
+            Assert.Equal(7, _h.Snake.Nodes.Count);
+        }
+
+        Assert.Null(_h.Manager.GetAllItemsWithPredicate(i => i is ItemCanPush && i.GridPos == new Vector2(3, 2)).FirstOrDefault());
+    }
+
     [Fact]
     public void An_item_on_a_trap_is_what_the_next_push_finds()
     {
