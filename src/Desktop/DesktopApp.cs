@@ -1,12 +1,15 @@
+using PepperSnake.Engine.Framework;
 using PepperSnake.Engine.Core;
 using PepperSnake.Engine.Hosting;
+using PepperSnake.Engine.Rendering;
+using TorvaneGames;
 
 namespace PepperSnake.Desktop;
 
 /// <summary>The composition root: log, data folder, window, backends and the scene.</summary>
 public static class DesktopApp
 {
-    public const string LogFileName = "game.log";
+    public const string LogFileName = FileLogSink.FileName;
 
     public static int Run(string[] args)
     {
@@ -49,6 +52,7 @@ public static class DesktopApp
         }
         finally
         {
+            StopGame();
             window?.Dispose();
         }
 
@@ -61,23 +65,35 @@ public static class DesktopApp
         return 0;
     }
 
-    /// <summary>Builds one running game on the window's renderer.</summary>
+    /// <summary>Builds one running game on the window's renderer: the game's services and its start-up procedures.</summary>
     public static GameLoop Compose(MonoGameRenderer renderer, string dataDir)
     {
         var sound = new MonoGameSound();
         var context = new EngineContext(renderer, sound, AppContext.BaseDirectory) { DataDirectory = dataDir };
-        PlaceholderScene.Install(context, renderer);
+        context.WorldPass = new WorldRenderPass();
+        GameBoot.Start(context, ResourceMode.Package);
+        DesktopHost.Install(context, dataDir, GameEntry.Setting);
         return new GameLoop(context);
+    }
+
+    // Leaving the main procedure stops the shell, which saves stamina and the furthest level.
+    private static void StopGame()
+    {
+        try
+        {
+            GameBoot.Shutdown();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"stopping the game failed: {e}");
+        }
     }
 
     private static FileLogSink? OpenFileLog(string dataDir)
     {
         try
         {
-            Directory.CreateDirectory(dataDir);
-            var sink = new FileLogSink(Path.Combine(dataDir, LogFileName));
-            Log.AddSink(sink.Write);
-            return sink;
+            return new FileLogSink(dataDir).Install();
         }
         catch (Exception e)
         {

@@ -23,36 +23,3 @@ public static class LogSinks
         }
     }
 }
-
-/// <summary>Appends every log line to a file, flushed at once so a crash loses nothing.</summary>
-public sealed class FileLogSink : IDisposable
-{
-    private readonly StreamWriter _writer;
-    private readonly object _gate = new();
-
-    public FileLogSink(string path)
-    {
-        Path = path;
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
-        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-        _writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
-    }
-
-    public string Path { get; }
-
-    public void Write(LogLevel level, string message)
-    {
-        lock (_gate)
-        {
-            _writer.WriteLine(LogSinks.Format(level, message));
-        }
-    }
-
-    public void Dispose()
-    {
-        lock (_gate)
-        {
-            _writer.Dispose();
-        }
-    }
-}

@@ -1,3 +1,5 @@
+using TorvaneSdk;
+
 namespace TorvaneGames;
 
 /// <summary>The top of the running game: starts the services, owns the one level scene, ticks it and the timers.</summary>
@@ -10,15 +12,29 @@ public class Game
     public Scene? CurScene => _curScene;
 
     /// <summary>Uses an already built scene (tests and tools).</summary>
-    internal void UseScene(Scene scene) => _curScene = scene;
+    internal void UseScene(Scene scene)
+    {
+        _curScene = scene;
+        scene.SetGame(this);
+    }
 
     public virtual void Start()
     {
+        AdManager.Instance.SendGameStep(10008);
+        // Multi-touch needs no switching off here: the desktop has one pointer.
+        AdBackendManager.Instance.InitBackend();
+        StrengthModule.Instance.Init();
+        SoundData.Instance.Init();
+        GuideModule.Instance.Init();
+        OpenForm("TextUpPanel", Constant.UIGroupNames.TipGroup);
+        OpenForm("ModulePanel", Constant.UIGroupNames.DefaultGroup);
+        OpenForm("GameStartPanel", Constant.UIGroupNames.LowGroup);
     }
 
     public virtual void EnterScene(int level, int sceneId)
     {
         _curScene = new Scene { SceneId = sceneId, CurrentStage = level };
+        _curScene.SetGame(this);
         _curScene.OnEnter();
         IsStop = false;
     }
@@ -38,5 +54,12 @@ public class Game
     {
         IsStop = true;
         TimerManager.Instance.CancelAllTimer();
+        StrengthModule.Instance.Save();
+        if (_curScene != null)
+        {
+            Global.MaxLevel = _curScene.CurrentStage;
+        }
     }
+
+    private static void OpenForm(string name, string group) => GameEntry.UI.OpenUIForm(AssetUtility.GetUIFormAsset(name), group);
 }

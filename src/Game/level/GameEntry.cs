@@ -1,4 +1,6 @@
 using PepperSnake.Engine.Framework;
+using PepperSnake.Engine.UI;
+using PepperSnake.Engine.UI.Events;
 using PepperSnake.Engine.Framework.DataTables;
 using PepperSnake.Engine.Framework.Entities;
 using PepperSnake.Engine.Framework.Forms;
@@ -26,17 +28,30 @@ public static class GameEntry
     public static EntityManager Entity { get; private set; } = null!;
     public static WebRequestManager WebRequest { get; private set; } = null!;
 
+    /// <summary>The game's own service: build info and default dictionary.</summary>
+    public static ResourceUpdateComponent ResourceUpdate { get; private set; } = new();
+
+    /// <summary>Where resources come from; chosen by the application before the procedures start.</summary>
+    public static ResourceMode ResourceMode { get; set; } = ResourceMode.Package;
+
+    /// <summary>In editor mode, a language to show in place of the machine's; Unspecified keeps the machine's.</summary>
+    public static Language EditorLanguage { get; set; } = Language.Unspecified;
+
+    /// <summary>The resource variant the launch chose from the language ("zh-cn", "ko-kr" ...).</summary>
+    public static string ResourceVariant { get; set; } = string.Empty;
+
     /// <summary>The engine context the services belong to.</summary>
     public static EngineContext Context { get; private set; } = null!;
 
     /// <summary>Creates every framework service for <paramref name="context"/> and puts it in its frame stage.</summary>
-    public static void Install(EngineContext context)
+    /// <param name="systemCulture">The machine's language as the localisation sees it; null for the real one.</param>
+    public static void Install(EngineContext context, System.Globalization.CultureInfo? systemCulture = null)
     {
         Context = context;
         Event = new EventManager();
         Resource = new ResourceManager(context);
         DataTable = new DataTableManager(Resource, Event);
-        Localization = new LocalizationManager();
+        Localization = systemCulture == null ? new LocalizationManager() : new LocalizationManager(systemCulture);
         Setting = new SettingManager(context.DataDirectory);
         Setting.Load();
         Procedure = new ProcedureManager();
@@ -44,6 +59,11 @@ public static class GameEntry
         UI = new UIManager(Resource);
         Entity = new EntityManager(Resource);
         WebRequest = new WebRequestManager(context.MainThread);
+        ResourceUpdate = new ResourceUpdateComponent();
+        // Sounds load through the resource loader and are decoded by the sound output.
+        Resource.RegisterReader(".mp3", (location, bytes) => context.Sound.LoadClip(location, bytes)!);
+        Resource.RegisterReader(".wav", (location, bytes) => context.Sound.LoadClip(location, bytes)!);
+        AddGroups();
 
         context.Events = Event;
         context.Resources = Resource;
@@ -51,5 +71,17 @@ public static class GameEntry
         context.Audio = Sound;
         context.Forms = UI;
         context.Entities = Entity;
+        // Screens take pointer input and draw above the world; a host that set its own keeps it.
+        context.PointerInput ??= new EventSystem();
+        context.UiPass ??= new UiRenderPass();
+    }
+
+    // Music plays alone; effects and screen sounds may overlap.
+    private static void AddGroups()
+    {
+        Sound.AddSoundGroup("Bgm", 1);
+        Sound.AddSoundGroup("Scene", 8);
+        Sound.AddSoundGroup("UI", 4);
+        UGuiGroupHelper.AddGroups(UI);
     }
 }

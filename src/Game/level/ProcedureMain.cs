@@ -14,4 +14,25 @@ public class ProcedureMain : ProcedureBase
 
     /// <summary>A shell used when no procedure runs (tests and tools drive a level directly).</summary>
     internal static Game? TestGame { get; set; }
+
+    protected override void OnEnter(ProcedureOwner procedureOwner)
+    {
+        base.OnEnter(procedureOwner);
+        Log.Info($"start-up: main procedure entered after {Time.realtimeSinceStartup:0.00} s");
+        Global.Init();
+        TimerManager.Instance.Init();
+        _game.Start();
+    }
+
+    protected override void OnUpdate(ProcedureOwner procedureOwner, float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(procedureOwner, elapseSeconds, realElapseSeconds);
+        _game.Update(elapseSeconds, realElapseSeconds);
+    }
+
+    protected override void OnLeave(ProcedureOwner procedureOwner, bool isShutdown)
+    {
+        _game.Stop();
+        base.OnLeave(procedureOwner, isShutdown);
+    }
 }

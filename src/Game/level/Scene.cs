@@ -1,8 +1,13 @@
+using PepperSnake.Engine.Framework.DataTables;
+using TorvaneSdk;
+
 namespace TorvaneGames;
 
 /// <summary>Play inside the level scene: the level status, outcomes, reset, advance and the level timer.</summary>
 public class Scene
 {
+    public const string SceneName = "Scene01";
+
     public int SceneId;
     public Transform? World;
     public GameObject? HoleMaskImage;
@@ -16,13 +21,18 @@ public class Scene
 
     private Camera? _camera;
     private Transform? _root;
+    private Game? _game;
     private int _guideID;
     private int _mainID = 0;
     internal int MainID => _mainID;
+    private IDataTable<TBLevelBase>? _levelBase;
     private GameObject? _currentMapNode = null;
     internal GameObject? CurrentMapNode => _currentMapNode;
     private Snaker? _snake;
     private float _levelTimer;
+
+    // Only the latest map request may land: a reset during a load must not leave two maps.
+    private int _mapRequest;
 
     public Transform? Root => _root;
     public int GuideID
@@ -34,9 +44,14 @@ public class Scene
     public float LevelTimer => _levelTimer;
     public Camera? MainCamera => _camera;
 
+    /// <summary>Whether the level scene has loaded and the levels can appear.</summary>
+    public bool IsSceneLoaded => _root != null;
+
     public Snaker? GetSnake() => _snake;
 
     public void SetSnake(Snaker? snake) => _snake = snake;
+
+    internal void SetGame(Game? game) => _game = game;
 
     /// <summary>Binds the scene to already built scene objects, without loading the level scene (tests and tools).</summary>
     internal void Attach(Transform root, Camera? camera, Transform? world)
@@ -44,49 +59,259 @@ public class Scene
         _root = root;
         _camera = camera;
         World = world;
+        _levelBase ??= GameEntry.DataTable?.GetDataTable<TBLevelBase>();
     }
 
     public virtual void OnEnter()
     {
+        LevelStatus = LevelStatus.LS_NONE;
+        Time.timeScale = 1f;
+        GameEntry.Resource.LoadAsset(AssetUtility.GetSceneAsset(SceneName), OnSceneLoaded, null, 0, this);
+        _levelBase = GameEntry.DataTable.GetDataTable<TBLevelBase>();
+        MaxLevel = _levelBase?.Count ?? 0;
+    }
+
+    private void OnSceneLoaded(string assetName, object asset, float duration, object? userData)
+    {
+        if (asset is not Template template)
+        {
+            Log.Error($"level scene: '{assetName}' is a {asset.GetType().Name}, not a scene template");
+            return;
+        }
+
+        GameObject.Instantiate(template);
+        if (_game != null)
+        {
+            _game.SceneId = SceneId;
+        }
+
+        _camera = GameObject.FindWithTag("MainCamera")?.GetComponent<Camera>();
+        _root = GameObject.FindWithTag("SceneRoot")?.transform;
+        World = GameObject.FindWithTag("World")?.transform;
+        GameObject.Destroy(GameObject.Find("TempCamera"));
+        if (_root == null)
+        {
+            Log.Error($"level scene: '{assetName}' has no object tagged SceneRoot; no level can appear");
+            return;
+        }
+
+        SnakeSpriteList = _root.gameObject.GetComponent<SnakeSprites>();
+        EnterStage(false);
+
+        var pool = SimplePool.Instance.GetPool("HoleMask");
+        if (pool != null)
+        {
+            HoleMaskImage = pool.Spawn();
+            HoleMaskImage.transform.SetParent(_root, false);
+            HoleMaskImage.SetActive(false);
+            HoleMask = HoleMaskImage.transform.Find("Mask")?.gameObject;
+        }
     }
 
     public virtual void SwitchStage(int level)
     {
+        CurrentStage = level;
+        Global.SetIntCache("CurrentStage", level);
+        EnterStage(false);
     }
 
     public virtual void EnterStage(bool isResetOrLost)
     {
+        if (!ResetDic.ContainsKey(CurrentStage))
+        {
+            ResetDic.Clear();
+            ResetDic.Add(CurrentStage, 0);
+        }
+
+        CanReset = false;
+        LevelStatus = LevelStatus.LS_NONE;
+        _levelTimer = 0;
+        LoadLevelAsset();
+        if (!isResetOrLost)
+        {
+            GameEntry.Event.Fire(CustomEventType.CE_SHOWTEXTPROMPT, this, null);
+        }
+    }
+
+    public void LoadLevelAsset()
+    {
+        if (_snake != null)
+        {
+            _snake.Destroy();
+            _snake = null;
+        }
+
+        Global.MaxLevel = CurrentStage;
+        if (_currentMapNode != null)
+        {
+            GameObject.Destroy(_currentMapNode);
+            _currentMapNode = null;
+        }
+
+        var row = _levelBase?.GetDataRow(CurrentStage);
+        if (row == null)
+        {
+            Log.Error($"level scene: level {CurrentStage} has no LevelBase row; nothing is loaded");
+        }
+        else
+        {
+            var request = ++_mapRequest;
+            GameEntry.Resource.LoadAsset(AssetUtility.GetMapAsset(row.LevelTemplate), OnMapLoaded, null, 0, request);
+        }
+
+        GameEntry.Event.Fire(CustomEventType.CE_LEVEL_LOAD, this, null);
+    }
+
+    private void OnMapLoaded(string assetName, object asset, float duration, object? userData)
+    {
+        if (userData is not int request || request != _mapRequest || _root == null)
+        {
+            return;
+        }
+
+        if (asset is not Template template)
+        {
+            Log.Error($"level scene: '{assetName}' is a {asset.GetType().Name}, not a map template");
+            return;
+        }
+
+        var map = GameObject.Instantiate(template, _root);
+        map.transform.localPosition = Vector3.zero;
+        map.transform.localEulerAngles = Vector3.zero;
+        map.transform.localScale = Vector3.one;
+        _currentMapNode = map;
+        CanReset = true;
     }
 
     public virtual void GotoNextStage()
     {
+        if (LevelStatus != LevelStatus.LS_SUCCESS)
+        {
+            return;
+        }
+
+        var row = _levelBase?.GetDataRow(CurrentStage);
+        if (row == null || !int.TryParse(row.NextLevel, out var next))
+        {
+            Log.Error($"level scene: level {CurrentStage} names no next level ('{row?.NextLevel}')");
+            return;
+        }
+
+        CurrentStage = next;
+        Global.MaxLevel = next;
+        EnterStage(false);
     }
 
     public virtual void ResetCurrentStage()
     {
+        if (ResetDic.ContainsKey(CurrentStage))
+        {
+            ResetDic[CurrentStage]++;
+        }
+
+        if (LevelStatus != LevelStatus.LS_START || !CanReset)
+        {
+            return;
+        }
+
+        CloseGuide();
+        AdManager.Instance.SendUseReset(CurrentStage, Global.MaxLevel, (int)_levelTimer);
+        EnterStage(true);
     }
 
-    public virtual void StartLevel() => LevelStatus = LevelStatus.LS_START;
+    public virtual void StartLevel()
+    {
+        StrengthModule.Instance.AddStrength(-1, AddStrengthEnum.Normal);
+        LevelStatus = LevelStatus.LS_START;
+    }
 
     public virtual void GamePreEnd()
     {
         CanReset = false;
         LevelStatus = LevelStatus.LS_PREEND;
+        GameEntry.Event.Fire(CustomEventType.CE_SETGAMEBACKBTN, this, null);
     }
+
+    // A second outcome after the first (the ghost spell's end, then the step's end) is ignored.
+    private bool IsDecided => LevelStatus is LevelStatus.LS_SUCCESS or LevelStatus.LS_FAIL;
 
     public virtual void GameWin()
     {
-        if (LevelStatus != LevelStatus.LS_NONE)
+        if (LevelStatus == LevelStatus.LS_NONE || IsDecided)
         {
-            LevelStatus = LevelStatus.LS_SUCCESS;
+            return;
         }
+
+        LevelStatus = LevelStatus.LS_SUCCESS;
+        SoundData.Instance.PlaySound((int)SoundName.SN_LevelSuccess, "Scene", false);
+        CloseGuide();
+        OpenForm("SuccessUI", Constant.UIGroupNames.DefaultGroup);
+        AdManager.Instance.SendLevelOver(CurrentStage, Global.MaxLevel, (int)_levelTimer);
+        GuideModule.Instance.CompeleteGuide(CurrentStage);
     }
 
     public virtual void GameLose(LoseType loseType)
     {
-        if (LevelStatus != LevelStatus.LS_NONE && LevelStatus != LevelStatus.LS_FAIL)
+        if (LevelStatus == LevelStatus.LS_NONE || IsDecided)
         {
-            LevelStatus = LevelStatus.LS_FAIL;
+            return;
+        }
+
+        LevelStatus = LevelStatus.LS_FAIL;
+        SoundData.Instance.PlaySound((int)SoundName.SN_LevelFinishing, "Scene", false);
+        CloseGuide();
+        if (CurrentStage <= 6)
+        {
+            Revive(loseType);
+        }
+        else
+        {
+            OpenForm("FailUI", Constant.UIGroupNames.DefaultGroup);
+        }
+
+        AdManager.Instance.SendLevelOver(CurrentStage, Global.MaxLevel, (int)_levelTimer);
+    }
+
+    // The first levels forgive a loss: back to the start at once, still in play.
+    private void Revive(LoseType loseType)
+    {
+        AdManager.Instance.GuideResurgence(Global.MaxLevel, CurrentStage, (int)_levelTimer);
+        _currentMapNode?.GetComponent<Map>()?.StepBackZore();
+        LevelStatus = LevelStatus.LS_START;
+        GameEntry.Event.Fire(CustomEventType.CE_GUIDERESURRECTION, this, null);
+
+        var words = GameEntry.DataTable.GetDataTable<TBWords>()?.GetDataRow(loseType == LoseType.itemFall ? 48 : 47);
+        if (words != null)
+        {
+            GameEntry.Event.Fire(this, ShowTxtUpEventArgs.Create(words.Chinese));
+        }
+
+        Blink();
+        if (GuideModule.Instance.IsNeedGuide(CurrentStage))
+        {
+            _guideID = OpenForm("GuideUI", Constant.UIGroupNames.DefaultGroup);
+        }
+    }
+
+    private void Blink()
+    {
+        if (_snake == null)
+        {
+            return;
+        }
+
+        foreach (var node in _snake.Nodes)
+        {
+            var renderer = node.go ? node.go!.GetComponent<SpriteRenderer>() : null;
+            if (renderer == null)
+            {
+                continue;
+            }
+
+            var c = Color.white;
+            renderer.color = new Color(c.r, c.g, c.b, 0.1f);
+            DOTween.To(() => renderer.color.a, a => renderer.color = new Color(c.r, c.g, c.b, a), 1f, 0.4f)
+                .SetLoops(5, LoopType.Yoyo).SetTarget(renderer);
         }
     }
 
@@ -94,15 +319,16 @@ public class Scene
 
     public void CloseGuide()
     {
+        if (_guideID != 0)
+        {
+            CloseForm(_guideID);
+            _guideID = 0;
+        }
     }
 
-    public void OpenMainUI()
-    {
-    }
+    public void OpenMainUI() => _mainID = OpenForm("MainUI", Constant.UIGroupNames.LowGroup);
 
-    public void CloseMainUI()
-    {
-    }
+    public void CloseMainUI() => CloseForm(_mainID);
 
     public void SetCameraZAxis(float z)
     {
@@ -121,5 +347,15 @@ public class Scene
         }
 
         _snake?.Update(elapseSeconds, realElapseSeconds);
+    }
+
+    private static int OpenForm(string name, string group) => GameEntry.UI.OpenUIForm(AssetUtility.GetUIFormAsset(name), group);
+
+    private static void CloseForm(int serialId)
+    {
+        if (serialId != 0 && (GameEntry.UI.HasUIForm(serialId) || GameEntry.UI.IsLoadingUIForm(serialId)))
+        {
+            GameEntry.UI.CloseUIForm(serialId);
+        }
     }
 }

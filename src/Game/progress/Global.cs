@@ -10,18 +10,70 @@ public sealed class Global
     /// <summary>The highest level reached; never lowered.</summary>
     public static int MaxLevel
     {
-        get => GameEntry.Setting.GetInt("CurrentLevel", 1);
+        get => GetIntCache("CurrentLevel", 1);
         set
         {
-            if (value > MaxLevel)
+            if (GetIntCache("CurrentLevel", 1) < value)
             {
-                GameEntry.Setting.SetInt("CurrentLevel", value);
-                GameEntry.Setting.Save();
+                SetIntCache("CurrentLevel", value);
             }
         }
+    }
+
+    /// <summary>The vibration switch of the settings screen.</summary>
+    public static bool IsShake
+    {
+        get => GetBoolCache("IsShake", true);
+        set => SetBoolCache("IsShake", value);
+    }
+
+    /// <summary>Videos watched towards the video bag.</summary>
+    public static int ModuleVideoCount
+    {
+        get => GetIntCache("VideoCount", 0);
+        set => SetIntCache("VideoCount", value);
+    }
+
+    /// <summary>Set once the stamina screens have shown their first-time tip.</summary>
+    public static int FirstPhysicalTip
+    {
+        get => GetIntCache("FirstPhysicalTip", 0);
+        set => SetIntCache("FirstPhysicalTip", value);
     }
 
     public static void Init()
     {
     }
+
+    public static void Shut()
+    {
+    }
+
+    // Every write is saved at once: the store's save is atomic, so a kill at any moment keeps the last value.
+    public static void SetIntCache(string key, int value)
+    {
+        // Stored as a long: the store's in-memory SetInt value does not read back through GetInt until reloaded.
+        GameEntry.Setting.SetLong(key, value);
+        GameEntry.Setting.Save();
+    }
+
+    public static void SetBoolCache(string key, bool value)
+    {
+        GameEntry.Setting.SetBool(key, value);
+        GameEntry.Setting.Save();
+    }
+
+    public static void SetStringCache(string key, string value)
+    {
+        GameEntry.Setting.SetString(key, value);
+        GameEntry.Setting.Save();
+    }
+
+    public static int GetIntCache(string key, int defaltValue) => GameEntry.Setting.GetInt(key, defaltValue);
+
+    public static bool GetBoolCache(string key, bool defaultValue) => GameEntry.Setting.GetBool(key, defaultValue);
+
+    public static string GetStringCache(string key, string defaltValue) => GameEntry.Setting.GetString(key, defaltValue);
+
+    internal static void ResetInstance() => _instance = null;
 }

@@ -1,3 +1,6 @@
+using PepperSnake.Engine.Framework.DataTables;
+using PepperSnake.Engine.Framework.Sound;
+
 namespace TorvaneGames;
 
 /// <summary>Plays sounds by their row in the audio table and sets group volumes.</summary>
@@ -7,10 +10,44 @@ public sealed class SoundData
 
     public static SoundData Instance => instance ??= new SoundData();
 
+    /// <summary>The audio table; the tables are loaded before the first use.</summary>
+    public IDataTable<TBAudio>? AudioConfig = GameEntry.DataTable.GetDataTable<TBAudio>();
+
     internal static void ResetInstance() => instance = null;
 
+    /// <summary>Starts the music and applies the stored volumes a second after the shell starts.</summary>
+    public void Init()
+    {
+        TimerManager.Instance.AddTimer(1, 1, 1, () =>
+        {
+            PlaySound(1, "Bgm", true);
+            var volumes = SoundVolumeData.GetData();
+            SetSoundVolume("Bgm", (float)volumes.BgmVolume);
+            SetSoundVolume("Scene", (float)volumes.SoundVolume);
+        });
+    }
+
     /// <summary>Plays the sound of audio row <paramref name="id"/>; returns its serial id, or -1 when there is no such row.</summary>
-    public int PlaySound(int id, string soundGroupName, bool isLoop) => -1;
+    public int PlaySound(int id, string soundGroupName, bool isLoop)
+    {
+        var row = AudioConfig?.GetDataRow(id);
+        if (row == null)
+        {
+            return -1;
+        }
+
+        var playParams = new PlaySoundParams { FadeInSeconds = 0f, Loop = isLoop };
+        return GameEntry.Sound.PlaySound(AssetUtility.GetSoundAsset(row.AudioName), soundGroupName, 0, playParams);
+    }
 
     public int PlaySound(SoundName name) => PlaySound((int)name, "Scene", false);
+
+    public void SetSoundVolume(string soundGroupName, float volume)
+    {
+        var group = GameEntry.Sound.GetSoundGroup(soundGroupName);
+        if (group != null)
+        {
+            group.Volume = volume;
+        }
+    }
 }

@@ -10,8 +10,15 @@ public class Snaker
     public virtual void Move(Direction dir)
     {
     }
+    /// <summary>The body, head first.</summary>
+    public LinkedList<SnakeNode> Nodes = new();
 
     public virtual void Update(float elapseSeconds, float realElapseSeconds)
+    {
+    }
+
+    /// <summary>Returns the snake's objects to their pool.</summary>
+    public virtual void Destroy()
     {
     }
 }

@@ -41,6 +41,22 @@ public sealed class SettingManagerTests : IDisposable
     }
 
     [Fact]
+    public void Values_read_back_in_the_same_run_whatever_number_type_set_them()
+    {
+        var store = new SettingManager(_folder);
+        store.Load();
+        store.SetInt("i", 7);
+        store.SetFloat("f", 0.25f);
+        store.SetLong("l", 9);
+
+        Assert.Equal(7, store.GetInt("i"));
+        Assert.Equal(7L, store.GetLong("i"));
+        Assert.Equal(0.25, store.GetDouble("f"));
+        Assert.Equal(9, store.GetInt("l"));
+        Assert.Equal(9.0, store.GetDouble("l"));
+    }
+
+    [Fact]
     public void Absent_or_mismatched_keys_give_the_defaults_and_removals_stick()
     {
         var store = new SettingManager(_folder);

@@ -218,6 +218,9 @@ public sealed class SettingManager
                 return defaultValue;
             case JsonValue v when v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out T? n):
                 return n;
+            // A value set in this run holds the type it was set with (an int read as a long); its text is the same.
+            case JsonValue v when v.GetValueKind() == JsonValueKind.Number && T.TryParse(v.ToJsonString(), styles, CultureInfo.InvariantCulture, out var t):
+                return t;
             case JsonValue v when v.GetValueKind() == JsonValueKind.String && T.TryParse(v.GetValue<string>(), styles, CultureInfo.InvariantCulture, out var s):
                 return s;
             default:

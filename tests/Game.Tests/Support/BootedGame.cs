@@ -1,0 +1,117 @@
+using System.Globalization;
+using PepperSnake.Engine.Framework.Forms;
+using PepperSnake.Engine.Framework.Settings;
+
+namespace TorvaneGames.Tests.Support;
+
+/// <summary>A clock the test sets by hand; local time is UTC so the day check is predictable.</summary>
+public sealed class ManualClock : TimeProvider
+{
+    public ManualClock(DateTimeOffset now) => Now = now;
+
+    public DateTimeOffset Now { get; set; }
+
+    public override DateTimeOffset GetUtcNow() => Now;
+
+    public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
+
+    public void Advance(TimeSpan by) => Now += by;
+}
+
+/// <summary>A screen that does nothing; stands in for screens the test needs open.</summary>
+public sealed class BlankForm : UIFormLogic
+{
+}
+
+/// <summary>
+/// The whole game on a headless host with its own data folder, booted through the real procedures.
+/// Restart runs a new host on the same folder, as quitting and starting the game again would.
+/// </summary>
+public sealed class BootedGame : IDisposable
+{
+    public BootedGame()
+    {
+        DataDir = Path.Combine(Path.GetTempPath(), "pepper-snake-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+    }
+
+    public string DataDir { get; }
+    public ManualClock Clock { get; } = new(new DateTimeOffset(2030, 5, 14, 12, 0, 0, TimeSpan.Zero));
+    public HeadlessHost? Host { get; private set; }
+    public string ContentRoot { get; set; } = AppContext.BaseDirectory;
+
+    /// <summary>Screens registered as blank forms before the boot (so they open and count as open).</summary>
+    public List<string> Screens { get; } = new();
+
+    public Game Game => GameBoot.Game ?? throw new InvalidOperationException("the main procedure is not running");
+
+    public HeadlessHost Boot(ResourceMode mode = ResourceMode.Package, CultureInfo? culture = null, bool untilMain = true)
+    {
+        Host = new HeadlessHost(ContentRoot, DataDir);
+        GameBoot.Start(Host.Context, mode, Clock, culture);
+        foreach (var screen in Screens)
+        {
+            GameEntry.Resource.RegisterTemplate(AssetUtility.GetUIFormAsset(screen), new Template(screen, () =>
+            {
+                var go = new GameObject(screen);
+                go.AddComponent<BlankForm>();
+                return go;
+            }));
+        }
+
+        if (untilMain)
+        {
+            Assert.True(Host.RunUntil(() => GameEntry.Procedure.CurrentProcedure is ProcedureMain, 10), "start-up did not reach the main procedure");
+        }
+
+        return Host;
+    }
+
+    /// <summary>Ends the run as quitting does, then boots again on the same data folder.</summary>
+    public HeadlessHost Restart()
+    {
+        Stop();
+        return Boot();
+    }
+
+    /// <summary>Writes a value into the settings file before the game starts.</summary>
+    public void Store(string key, string value)
+    {
+        var store = new SettingManager(DataDir);
+        store.Load();
+        store.SetString(key, value);
+        Assert.True(store.Save());
+    }
+
+    /// <summary>The settings file as another process would read it now.</summary>
+    public SettingManager ReadStore()
+    {
+        var store = new SettingManager(DataDir);
+        store.Load();
+        return store;
+    }
+
+    public void Stop()
+    {
+        if (Host == null)
+        {
+            return;
+        }
+
+        GameBoot.Shutdown();
+        Host.Dispose();
+        Host = null;
+    }
+
+    public void Dispose()
+    {
+        Stop();
+        try
+        {
+            Directory.Delete(DataDir, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
