@@ -1,3 +1,5 @@
 global using PepperSnake.Engine.Core;
 global using PepperSnake.Engine.Hosting;
 global using PepperSnake.Engine.Timing;
+global using PepperSnake.Engine.Rendering;
+global using PepperSnake.Engine.Tweening;

@@ -1,24 +1,195 @@
 namespace TorvaneGames;
 
-/// <summary>The level template's component: which level it is, the snake's cells and the camera distance.</summary>
+/// <summary>
+/// The level template's component: which level it is, the snake's cells and the camera distance. On
+/// waking it loads the level's tile data; build the template inactive, set the fields, then activate it.
+/// </summary>
 public class Map : MonoBehaviour
 {
     public int StageId;
     public List<Vector2> Snake = new();
     public float CameraLength;
 
-    /// <summary>Moves that can be undone; 0 means none.</summary>
-    public int step;
+    private Game? _game;
+    private Scene? _scene;
+    public Tilemap? tileLayer;
+    public Snaker? snake;
+    private int _maxFood;
+    private int _eatedFood;
 
-    public MapManager MapManage => MapManager.Instance;
+    /// <summary>Tests and tools hand the layout to the map manager themselves.</summary>
+    internal bool SkipTileData;
 
-    /// <summary>Undoes one move.</summary>
+    public Grid? grid { get; private set; }
+
+    public MapManager MapManage { get; private set; } = null!;
+
+    public int step { get; internal set; }
+
+    public int MaxFood
+    {
+        get => _maxFood;
+        set => _maxFood = value;
+    }
+
+    public int EatedFood
+    {
+        get => _eatedFood;
+        set
+        {
+            _eatedFood = value;
+            if (value != _maxFood)
+            {
+                return;
+            }
+
+            var exits = MapManager.Instance.GetAllItemsWithPredicate(i => i.dataType == TileDataType.export);
+            if (exits.Count > 0 && exits[0] is Export export)
+            {
+                export.Open();
+            }
+        }
+    }
+
+    protected override void Awake()
+    {
+        _game = ProcedureMain.CurrentGame;
+        _scene = _game?.CurScene;
+        grid = GetComponentInChildren<Grid>(true);
+        if (grid != null)
+        {
+            var children = grid.transform.Children;
+            tileLayer = children.Count > 0 ? children[0].gameObject.GetComponent<Tilemap>() : null;
+            foreach (var child in children)
+            {
+                child.gameObject.SetActive(false);
+            }
+        }
+        else
+        {
+            Log.Error($"level template '{gameObject.name}' has no grid; its level cannot be laid out");
+        }
+
+        if (!SkipTileData)
+        {
+            var asset = AssetUtility.GetTileDataAsset(StageId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            GameEntry.Resource.LoadAsset(asset, OnTileDataLoaded, OnTileDataFailed);
+        }
+
+        _scene?.SetCameraZAxis(CameraLength);
+        MapManage = MapManager.Instance;
+        step = 0;
+    }
+
+    public void AddStep()
+    {
+        step++;
+        SaveStep();
+    }
+
+    public void SaveStep() => MapManager.Instance.SaveStep(step);
+
+    /// <summary>Undo one step; during a pepper's flight, back to before the pepper.</summary>
     public virtual void StepBack()
     {
+        if (step == 0)
+        {
+            return;
+        }
+
+        if (snake != null && snake.isMoveing)
+        {
+            MapManager.Instance.LoadStep(step);
+        }
+        else
+        {
+            step = Math.Max(0, step - 1);
+            MapManager.Instance.LoadStep(step);
+        }
+
+        if (snake != null)
+        {
+            snake.CanMove = true;
+        }
     }
 
-    /// <summary>Rolls the level back to its first snapshot.</summary>
-    public virtual void StepBackZore()
+    /// <summary>Back to the state right after the level was built.</summary>
+    public void StepBackZore()
     {
+        if (step == 0)
+        {
+            return;
+        }
+
+        step = 0;
+        MapManager.Instance.LoadStep(0);
+        if (snake != null)
+        {
+            snake.CanMove = true;
+        }
     }
+
+    public void ClearMap() => MapManager.Instance.Clear();
+
+    /// <summary>Makes a new snake on <see cref="Snake"/>, head first, and hands it to the level scene.</summary>
+    public void BuildSnake()
+    {
+        if (grid == null)
+        {
+            return;
+        }
+
+        snake = new Snaker(grid);
+        var pool = SimplePool.Instance.GetPool("SnakeNode");
+        if (pool == null)
+        {
+            Log.Error("there is no object pool 'SnakeNode'; the snake cannot be built");
+        }
+        else if (Snake.Count == 1)
+        {
+            snake.AddNode(Floor(Snake[0]), pool.Spawn(), true, true);
+            snake.IsOnlyHead = true;
+        }
+        else
+        {
+            for (var i = 0; i < Snake.Count; i++)
+            {
+                snake.AddNode(Floor(Snake[i]), pool.Spawn(), i == 0, i == Snake.Count - 1);
+            }
+
+            snake.IsOnlyHead = false;
+        }
+
+        snake.UpdateSprites();
+        (MapManager.Instance.scene ?? _scene)?.SetSnake(snake);
+        snake.InitLastDirection();
+    }
+
+    private static Vector2Int Floor(Vector2 v) => new(Mathf.FloorToInt(v.x), Mathf.FloorToInt(v.y));
+
+    private void OnTileDataLoaded(string assetName, object asset, float duration, object? userData)
+    {
+        try
+        {
+            var layout = asset is string text ? MapDataReader.Read(text, assetName) : null;
+            if (layout == null)
+            {
+                if (asset is not string)
+                {
+                    Log.Error($"tile data '{assetName}' is not text; the level stays empty");
+                }
+
+                return;
+            }
+
+            MapManager.Instance.LoadData(layout);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"level {StageId} could not be laid out from '{assetName}': {e}");
+        }
+    }
+
+    private void OnTileDataFailed(string assetName, string errorMessage, object? userData) =>
+        Log.Error($"tile data '{assetName}' of level {StageId} did not load: {errorMessage}; the level stays empty");
 }

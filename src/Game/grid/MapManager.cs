@@ -1,15 +1,467 @@
+using PepperSnake.Engine.Framework.Forms;
+
 namespace TorvaneGames;
 
-/// <summary>The level's layout, item registry and food counters.</summary>
-public sealed class MapManager
+/// <summary>
+/// The playing field of the current level: lays out ground and items from a layout, keeps the item
+/// registry and answers what stands on a cell. One instance for the whole run.
+/// </summary>
+public sealed partial class MapManager
 {
+    /// <summary>Pool names of the item kinds, by kind number.</summary>
+    public enum templateNameEnum
+    {
+        stone = 2,
+        ice = 3,
+        wood = 4,
+        xuanwo = 5,
+        dongkou = 6,
+        lajiao = 7,
+        xiangjiao = 8,
+        gui = 9,
+    }
+
+    private List<ItemBase> _items = new();
+    private List<GameObject> _grounds = new();
+    private MapData? _mapData;
+    public int width;
+    public int height;
     private static MapManager? _instance;
+    public Map? map;
+    public Scene? scene;
+    public Dictionary<int, string> stepDic = new();
+    private int _bananaNum;
+    private int _pepperNum;
+    private int _ghostNum;
+    private Transform? _root;
+
+    private MapManager()
+    {
+        scene = ProcedureMain.CurrentGame?.CurScene;
+    }
 
     public static MapManager Instance => _instance ??= new MapManager();
 
-    /// <summary>Items of a kind created when the layout was loaded.</summary>
-    public int GetMapEatableItemNumber(TileDataType type) => 0;
+    /// <summary>Forgets the single instance (tests and tools start a fresh run).</summary>
+    internal static void ResetInstance() => _instance = null;
 
-    /// <summary>Items of a kind still in the registry.</summary>
-    public int GetCurrentEatableItemNumber(TileDataType type) => 0;
+    /// <summary>
+    /// Counts attempts at the level: a load or a restored snapshot starts a new one. The first outcome
+    /// of an attempt decides; later reports of the same attempt, and any of an older one, are dropped.
+    /// </summary>
+    internal int Attempt { get; private set; }
+
+    internal bool OutcomeReported { get; private set; }
+
+    internal void ReportWin(int attempt)
+    {
+        if (attempt != Attempt || OutcomeReported)
+        {
+            return;
+        }
+
+        OutcomeReported = true;
+        scene?.GameWin();
+    }
+
+    internal void ReportLose(int attempt, LoseType loseType)
+    {
+        if (attempt != Attempt || OutcomeReported)
+        {
+            return;
+        }
+
+        OutcomeReported = true;
+        scene?.GameLose(loseType);
+    }
+
+    private void NewAttempt()
+    {
+        Attempt++;
+        OutcomeReported = false;
+    }
+
+    /// <summary>The layout of the current level, or null before one loads.</summary>
+    public MapData? CurrentLayout => _mapData;
+
+    public void LoadData(MapData mapData)
+    {
+        scene?.CloseMainUI();
+        _bananaNum = 0;
+        _pepperNum = 0;
+        _ghostNum = 0;
+        _items ??= new List<ItemBase>();
+        _grounds ??= new List<GameObject>();
+        stepDic ??= new Dictionary<int, string>();
+        stepDic.Clear();
+        Clear();
+        NewAttempt();
+
+        map = FindMap();
+        _mapData = mapData;
+        width = mapData.width;
+        height = mapData.height;
+        _root = null;
+        if (map == null)
+        {
+            Log.Error("a level layout arrived but no level template with a Map is in the scene; nothing is laid out");
+            return;
+        }
+
+        ResetWorld();
+        var tileLayer = map.tileLayer;
+        tileLayer?.gameObject.SetActive(false);
+        var root = GetRoot();
+        var keys = mapData.mapData.klist;
+        var values = mapData.mapData.vlist;
+        var halfWidth = width / 2;
+        for (var i = 0; i < keys.Count && i < values.Count; i++)
+        {
+            var c = keys[i];
+            var v = values[i];
+            if (v <= 0)
+            {
+                continue;
+            }
+
+            var cell = new Vector3Int((int)c.x, (int)c.y, 0);
+            var ground = new GameObject("ground");
+            ground.transform.position = new Vector3(0, -30, 0);
+            ground.transform.SetParent(root, true);
+            var sr = ground.AddComponent<SpriteRenderer>();
+            sr.sprite = tileLayer?.GetSprite(cell);
+            sr.sortingOrder = -(height + (int)c.y);
+            var target = CellCentre(tileLayer, cell);
+            ground.transform.DOMove(target, 0.5f).SetDelay((c.x + halfWidth) * 0.02f).SetEase(Ease.OutBack);
+            _grounds.Add(ground);
+
+            if (v >= 2)
+            {
+                var item = CreateItem(c, (TileDataType)v, true);
+                if (item != null)
+                {
+                    var p = item.transform.position;
+                    item.transform.position = new Vector3(p.x, p.y + 20, p.z);
+                    AddItem(item);
+                }
+            }
+        }
+
+        foreach (var item in _items)
+        {
+            var cell = new Vector3Int((int)item.GridPos.x, (int)item.GridPos.y, 0);
+            item.transform.DOMove(CellCentre(tileLayer, cell), 0.5f).SetDelay((item.GridPos.x + halfWidth) * 0.02f + 0.3f).SetEase(Ease.InSine);
+        }
+
+        map.BuildSnake();
+        var snake = map.snake!;
+        snake.CanMove = false;
+        SaveStep(map.step);
+        DropSnakeIn(snake);
+    }
+
+    public ItemBase? CreateItem(Vector2 cell, TileDataType kind, bool addMaxFood)
+    {
+        if (kind < TileDataType.stone || kind > TileDataType.ghost)
+        {
+            Log.Error($"no item kind {(int)kind} at ({cell.x}, {cell.y}); the cell gets no item");
+            return null;
+        }
+
+        var poolName = ((templateNameEnum)(int)kind).ToString();
+        var pool = SimplePool.Instance.GetPool(poolName);
+        if (pool == null)
+        {
+            Log.Error($"there is no object pool '{poolName}'; the {kind} at ({cell.x}, {cell.y}) is left out");
+            return null;
+        }
+
+        var go = pool.Spawn();
+        ItemBase? item = kind switch
+        {
+            TileDataType.stone => go.GetComponent<Stone>(),
+            TileDataType.iceblock => go.GetComponent<IceBlock>(),
+            TileDataType.wood => go.GetComponent<Wood>(),
+            TileDataType.trap => go.GetComponent<Trap>(),
+            TileDataType.export => go.GetComponent<Export>(),
+            TileDataType.pepper => go.GetComponent<Pepper>(),
+            TileDataType.banana => go.GetComponent<Banana>(),
+            TileDataType.ghost => go.GetComponent<Ghost>(),
+            _ => null,
+        };
+        if (item == null)
+        {
+            Log.Error($"the object of pool '{poolName}' has no {kind} component; the cell ({cell.x}, {cell.y}) gets no item");
+            pool.Recycle(go);
+            return null;
+        }
+
+        go.SetActive(true);
+        if (addMaxFood && map != null)
+        {
+            switch (kind)
+            {
+                case TileDataType.pepper:
+                    map.MaxFood++;
+                    _pepperNum++;
+                    break;
+                case TileDataType.banana:
+                    map.MaxFood++;
+                    _bananaNum++;
+                    break;
+                case TileDataType.ghost:
+                    map.MaxFood++;
+                    _ghostNum++;
+                    break;
+            }
+        }
+
+        item.Init(cell, kind);
+        return item;
+    }
+
+    public BreakBody? CreateBreakBody(LinkedList<SnakeNode> nodes)
+    {
+        if (nodes.Count == 0)
+        {
+            Log.Error("LinkedList is empty!");
+            return null;
+        }
+
+        var pool = SimplePool.Instance.GetPool("SnakeNode");
+        var root = GetRoot();
+        foreach (var node in nodes)
+        {
+            if (node.go)
+            {
+                continue;
+            }
+
+            if (pool == null)
+            {
+                Log.Error("there is no object pool 'SnakeNode'; a body piece cannot be made");
+                return null;
+            }
+
+            node.go = pool.Spawn();
+            node.go.SetActive(true);
+            node.go.transform.SetParent(root, true);
+            if (node.Renderer != null)
+            {
+                node.Renderer.sortingOrder = 3;
+            }
+        }
+
+        var first = nodes.First!.Value;
+        var piece = first.go!.GetComponent<BreakBody>() ?? first.go.AddComponent<BreakBody>();
+        piece.Init(first.pos, TileDataType.body, nodes);
+        AddItem(piece);
+        return piece;
+    }
+
+    public void AddItem(ItemBase item) => _items.Add(item);
+
+    public void RemoveItem(ItemBase item) => _items.Remove(item);
+
+    public bool ContainsItem(ItemBase item) => _items.Contains(item);
+
+    /// <summary>With no predicate the live registry itself; otherwise a new list of the matching items in order.</summary>
+    public List<ItemBase> GetAllItemsWithPredicate(Predicate<ItemBase>? predicate)
+    {
+        if (predicate == null)
+        {
+            return _items;
+        }
+
+        var found = new List<ItemBase>();
+        foreach (var item in _items)
+        {
+            if (predicate(item))
+            {
+                found.Add(item);
+            }
+        }
+
+        return found;
+    }
+
+    public ItemBase? GetItemByGridPos(Vector2Int cell)
+    {
+        foreach (var item in _items)
+        {
+            if (HasNodeOn(item, cell))
+            {
+                return item;
+            }
+        }
+
+        return null;
+    }
+
+    public ItemBase? GetItemByNode(SnakeNode node)
+    {
+        foreach (var item in _items)
+        {
+            foreach (var n in item.nodes)
+            {
+                if (ReferenceEquals(n, node))
+                {
+                    return item;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The kind at a cell: an item there (a pushable one before a trap or the exit), else the layout; -1 outside it.</summary>
+    public TileDataType GetTileType(Vector2Int cell, out ItemBase? item)
+    {
+        item = GetItemByGridPos(cell);
+        if (item != null)
+        {
+            if (item is Trap or Export)
+            {
+                foreach (var other in _items)
+                {
+                    if (other is ItemCanPush && HasNodeOn(other, cell))
+                    {
+                        item = other;
+                        return other.dataType;
+                    }
+                }
+            }
+
+            return item.dataType;
+        }
+
+        var v = LayoutValue(cell);
+        return v > 2 ? TileDataType.ground : (TileDataType)v;
+    }
+
+    public TileDataType GetTileType(Vector2Int cell) => GetTileType(cell, out _);
+
+    /// <summary>True exactly when the layout lists the cell as void; outside the layout is not empty.</summary>
+    public bool IsEmpetTile(Vector2 cell) => _mapData != null && _mapData.GetTileData(cell) == (int)TileDataType.none;
+
+    public int GetMapEatableItemNumber(TileDataType kind) => kind switch
+    {
+        TileDataType.pepper => _pepperNum,
+        TileDataType.banana => _bananaNum,
+        TileDataType.ghost => _ghostNum,
+        _ => 0,
+    };
+
+    public int GetCurrentEatableItemNumber(TileDataType kind)
+    {
+        var n = 0;
+        foreach (var item in _items)
+        {
+            if (item.dataType == kind)
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+
+    public Map? GetCurrentMap() => map;
+
+    public void Clear()
+    {
+        ClearItems();
+        while (_grounds.Count > 0)
+        {
+            var g = _grounds[0];
+            _grounds.RemoveAt(0);
+            if (g)
+            {
+                g.transform.DOKill();
+                GameObject.Destroy(g);
+            }
+        }
+    }
+
+    /// <summary>The scene object everything of the level hangs under: the scene's root, else the object named "Root".</summary>
+    internal Transform? GetRoot()
+    {
+        if (_root != null && _root.gameObject)
+        {
+            return _root;
+        }
+
+        _root = scene?.Root ?? GameObject.Find("Root")?.transform;
+        return _root;
+    }
+
+    private void ClearItems()
+    {
+        while (_items.Count > 0)
+        {
+            var item = _items[0];
+            _items.RemoveAt(0);
+            if (item)
+            {
+                item.Destroy();
+            }
+        }
+    }
+
+    private int LayoutValue(Vector2Int cell) => _mapData?.GetTileData(cell.x, cell.y) ?? -1;
+
+    private void DropSnakeIn(Snaker snake)
+    {
+        var last = snake.Nodes.Last?.Value;
+        foreach (var node in snake.Nodes)
+        {
+            if (!node.go)
+            {
+                continue;
+            }
+
+            var t = node.go!.transform;
+            var p = t.position;
+            t.position = new Vector3(p.x, p.y + 20, p.z);
+            var tween = t.DOMove(p, 0.5f).SetDelay(0.8f).SetEase(Ease.InSine);
+            if (ReferenceEquals(node, last))
+            {
+                tween.OnComplete(() => EndOfEntry(snake));
+            }
+        }
+    }
+
+    private void EndOfEntry(Snaker snake)
+    {
+        snake.CanMove = true;
+        scene?.OpenMainUI();
+        if (scene != null && GuideModule.Instance.IsNeedGuide(scene.CurrentStage))
+        {
+            scene.GuideID = GameEntry.UI?.OpenUIForm(AssetUtility.GetUIFormAsset("GuideUI"), Constant.UIGroupNames.DefaultGroup) ?? 0;
+        }
+
+        GameEntry.Event?.Fire(CustomEventType.CE_CREATE_SNAKER, this, null);
+    }
+
+    private static Vector3 CellCentre(Tilemap? tileLayer, Vector3Int cell) =>
+        tileLayer != null ? tileLayer.GetCellCenterWorld(cell) : new Vector3(cell.x + 0.5f, cell.y + 0.5f, 0);
+
+    private static Map? FindMap()
+    {
+        var found = EngineContext.Current.World.FindFirst(o => o.activeInHierarchy && o.GetComponent<Map>() is { IsDestroyed: false });
+        return found?.GetComponent<Map>();
+    }
+
+    private static bool HasNodeOn(ItemBase item, Vector2Int cell)
+    {
+        foreach (var n in item.nodes)
+        {
+            if (n.pos == cell)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 }

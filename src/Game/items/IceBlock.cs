@@ -1,4 +1,7 @@
-/// <summary>A pushable item.</summary>
-public class IceBlock : TorvaneGames.ItemCanPush
+using TorvaneGames;
+
+/// <summary>A pushable block that a pepper's fire melts.</summary>
+public class IceBlock : ItemCanPush
 {
+    public void Burn() => Burning.Burn(this);
 }

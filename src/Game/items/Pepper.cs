@@ -1,4 +1,34 @@
-/// <summary>A pushable item.</summary>
-public class Pepper : TorvaneGames.ItemCanPush
+using TorvaneGames;
+
+/// <summary>Food that makes the snake breathe fire; the fire burns the wood or melts the ice just beyond it.</summary>
+public class Pepper : ItemCanPush
 {
+    public override void Init(Vector2 v, TileDataType dataType)
+    {
+        base.Init(v, dataType);
+        _canEat = true;
+    }
+
+    public override void OnEated(Vector2 dir)
+    {
+        var manager = MapManager.Instance;
+        if (!manager.ContainsItem(this) || _map == null)
+        {
+            return;
+        }
+
+        var beyond = new Vector2Int(Mathf.FloorToInt(GridPos.x + dir.x), Mathf.FloorToInt(GridPos.y + dir.y));
+        manager.GetTileType(beyond, out var item);
+        if (item is Wood wood)
+        {
+            wood.Burn();
+        }
+        else if (item is IceBlock ice)
+        {
+            ice.Burn();
+        }
+
+        _map.EatedFood += 1;
+        base.OnEated(dir);
+    }
 }

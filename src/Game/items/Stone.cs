@@ -1,4 +1,6 @@
-/// <summary>A fixed item.</summary>
-public class Stone : TorvaneGames.ItemBase
+using TorvaneGames;
+
+/// <summary>A stone block: blocks the snake, every push and every flight.</summary>
+public class Stone : ItemBase
 {
 }

@@ -1,4 +1,6 @@
-/// <summary>A fixed item.</summary>
-public class Trap : TorvaneGames.ItemBase
+using TorvaneGames;
+
+/// <summary>A trap: swallows a snake whose head steps onto it; pushed items may stand on it.</summary>
+public class Trap : ItemBase
 {
 }

@@ -30,6 +30,7 @@ public sealed class SoundData
     /// <summary>Plays the sound of audio row <paramref name="id"/>; returns its serial id, or -1 when there is no such row.</summary>
     public int PlaySound(int id, string soundGroupName, bool isLoop)
     {
+        Played?.Invoke(id);
         var row = AudioConfig?.GetDataRow(id);
         if (row == null)
         {
@@ -39,6 +40,9 @@ public sealed class SoundData
         var playParams = new PlaySoundParams { FadeInSeconds = 0f, Loop = isLoop };
         return GameEntry.Sound.PlaySound(AssetUtility.GetSoundAsset(row.AudioName), soundGroupName, 0, playParams);
     }
+
+    /// <summary>Sees every sound asked for, by audio row (tests).</summary>
+    internal static Action<int>? Played { get; set; }
 
     public int PlaySound(SoundName name) => PlaySound((int)name, "Scene", false);
 

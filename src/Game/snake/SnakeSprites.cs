@@ -4,4 +4,23 @@ namespace TorvaneGames;
 public class SnakeSprites : MonoBehaviour
 {
     public List<Sprite> SpriteList = new();
+
+    /// <summary>The first picture with exactly this name, or null.</summary>
+    public Sprite? GetSpriteByName(string? name)
+    {
+        if (name == null)
+        {
+            return null;
+        }
+
+        foreach (var s in SpriteList)
+        {
+            if (s != null && s.name == name)
+            {
+                return s;
+            }
+        }
+
+        return null;
+    }
 }

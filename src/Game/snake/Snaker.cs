@@ -1,24 +1,484 @@
+using TorvaneSdk;
+
 namespace TorvaneGames;
 
 /// <summary>The snake and every rule that starts from the player's input.</summary>
-public class Snaker
+public partial class Snaker
 {
-    /// <summary>Whether the snake takes input now (false while it flies, falls or has left).</summary>
-    public bool CanMove = true;
-
-    /// <summary>One step of the snake in a direction.</summary>
-    public virtual void Move(Direction dir)
-    {
-    }
-    /// <summary>The body, head first.</summary>
     public LinkedList<SnakeNode> Nodes = new();
+    public bool IsOnlyHead;
+    public bool IsFlying;
+    private bool _isVisible;
+    private float _speed;
+    public bool IsShine;
+    private int _fireSoundId = -1;
+    private float _fireDelay;
+    public bool isMoveing;
+    public int Step;
+    private Game? _game;
+    private Scene? _scene;
+    private Grid _grid;
+    private bool _gameOver;
+    private Direction _lastDirection;
+    private Direction _curInputDirection;
 
+    // No entity ever has id -1: hiding before any fire must not hide someone else's effect.
+    private int _penHuoId = -1;
+    private LinkedList<SnakeNode> _snakeNodes;
+    private Map? _map;
+    public float addTime;
+    public int count;
+    private Vector2Int _nextPos;
+    private Vector3Int _lastPos;
+    private bool _isDirty;
+    private float _timer;
+    private int _moveStep;
+
+    // Timers started for this snake; a destroyed snake must not act through them on the next one.
+    private readonly List<int> _timers = new();
+
+    // Which attempt at the level this snake plays; outcomes of an older attempt are dropped.
+    private readonly int _attempt;
+
+    public Snaker(Grid grid)
+    {
+        _speed = 10;
+        _fireDelay = 0.1f;
+        addTime = 0.1f;
+        _grid = grid;
+        Nodes = new LinkedList<SnakeNode>();
+        _snakeNodes = new LinkedList<SnakeNode>();
+        var row = GameEntry.DataTable?.GetDataTable<TBGolbal>()?.GetDataRow(4);
+        if (row != null)
+        {
+            _fireDelay = row.Parameter;
+        }
+
+        _game = ProcedureMain.CurrentGame;
+        _scene = MapManager.Instance.scene ?? _game?.CurScene;
+        CanMove = true;
+        _gameOver = false;
+        _map = MapManager.Instance.map;
+        _attempt = MapManager.Instance.Attempt;
+    }
+
+    public bool CanMove { get; set; }
+
+    /// <summary>The first node marked as head, or null.</summary>
+    public SnakeNode? Head
+    {
+        get
+        {
+            foreach (var n in Nodes)
+            {
+                if (n.IsHead)
+                {
+                    return n;
+                }
+            }
+
+            return null;
+        }
+    }
+
+    /// <summary>The direction of the last body move (kept by undo).</summary>
+    public Direction LastDirection
+    {
+        get => _lastDirection;
+        internal set => _lastDirection = value;
+    }
+
+    public void AddNode(Vector2Int pos, GameObject go, bool isHead, bool isTail)
+    {
+        var node = new SnakeNode(pos, go, isHead, isTail);
+        Nodes.AddLast(node);
+        go.SetActive(true);
+        go.transform.SetParent(_scene?.Root ?? MapManager.Instance.GetRoot(), true);
+        UpdateNode(node);
+    }
+
+    public void InitLastDirection()
+    {
+        var head = Nodes.First;
+        if (head?.Next != null)
+        {
+            _lastDirection = head.Next.Value.PreDir;
+        }
+    }
+
+    public void UpdateNode(SnakeNode node)
+    {
+        if (!node.go)
+        {
+            return;
+        }
+
+        var t = node.go!.transform;
+        t.position = _grid.GetCellCenterWorld(new Vector3Int(node.pos.x, node.pos.y, 0));
+        t.localEulerAngles = Vector3.zero;
+        t.localScale = Vector3.one;
+    }
+
+    public Vector3 GetCellWord(Vector2Int cell) => _grid.GetCellCenterWorld(new Vector3Int(cell.x, cell.y, 0));
+
+    public SnakeNode? GetSnakeNode(Vector2Int cell)
+    {
+        foreach (var n in Nodes)
+        {
+            if (n.pos == cell)
+            {
+                return n;
+            }
+        }
+
+        return null;
+    }
+
+    public bool IsSnakeBody(Vector2Int cell)
+    {
+        var n = GetSnakeNode(cell);
+        return n != null && !n.IsTail;
+    }
+
+    public static Vector2 DirectionToVector2(Direction direction) => Directions.DirectionToVector2(direction);
+
+    public static Direction GetNeighbor(Vector2Int self, Vector2Int neighbor) => Directions.GetNeighbor(self, neighbor);
+
+    public Vector2Int GetPosByDirection(Direction direction)
+    {
+        var head = Head;
+        return head == null ? Vector2Int.zero : head.pos + Directions.ToCellStep(direction);
+    }
+
+    /// <summary>One direction input: refused, a step, a push or eating; the step is completed before it returns (a pepper excepted).</summary>
+    public virtual void Move(Direction direction)
+    {
+        if (!CanMove || IsFlying || _scene == null || _scene.LevelStatus != LevelStatus.LS_START)
+        {
+            return;
+        }
+
+        _curInputDirection = direction;
+        var head = Head;
+        if (head == null)
+        {
+            return;
+        }
+
+        if (Directions.IsReversal(direction, _lastDirection) && !head.IsTail)
+        {
+            return;
+        }
+
+        var ahead = head.pos + Directions.ToCellStep(direction);
+        if (IsSnakeBody(ahead))
+        {
+            return;
+        }
+
+        if (_isVisible)
+        {
+            DoMove(direction);
+            if (Step >= 10)
+            {
+                IsInVisible = false;
+                Step = 0;
+                CheckBroken();
+            }
+
+            StepOne();
+            return;
+        }
+
+        if (CheckNextGrid(direction, out var item))
+        {
+            DoMove(direction);
+            StepOne();
+            return;
+        }
+
+        if (item is ItemCanPush pushable)
+        {
+            pushable.Push(DirectionToVector2(direction), (canPush, kind) => OnPushed(canPush, kind, pushable), null);
+        }
+    }
+
+    /// <summary>Whether the head may enter the next cell, and what item stands there.</summary>
+    public bool CheckNextGrid(Direction direction, out ItemBase? item)
+    {
+        item = null;
+        var first = Nodes.First;
+        if (first == null)
+        {
+            return false;
+        }
+
+        var next = first.Value.pos + Directions.ToCellStep(direction);
+        if (IsSnakeBody(next))
+        {
+            return false;
+        }
+
+        var kind = MapManager.Instance.GetTileType(next, out item);
+        return kind is TileDataType.none or TileDataType.ground or TileDataType.trap or TileDataType.export;
+    }
+
+    /// <summary>Moves the body one cell in the direction of the input being handled; the argument is not used.</summary>
+    public void DoMove(Direction direction)
+    {
+        var first = Nodes.First;
+        if (first == null)
+        {
+            return;
+        }
+
+        isMoveing = true;
+        PlaySound(SoundName.SN_SnakeMove);
+        _lastDirection = _curInputDirection;
+        Step++;
+
+        var head = first.Value;
+        var previous = head.pos;
+        head.pos += Directions.ToCellStep(_curInputDirection);
+        UpdateNode(head);
+        if (head.IsTail)
+        {
+            UpdateOnlyHeadSprites(_curInputDirection);
+            return;
+        }
+
+        for (var n = first.Next; n != null; n = n.Next)
+        {
+            var here = n.Value.pos;
+            n.Value.pos = previous;
+            previous = here;
+            UpdateNode(n.Value);
+        }
+
+        UpdateSprites();
+        ShowDust();
+    }
+
+    /// <summary>Completes a step: the exit, a trap or a fall may end the level; the step is counted and recorded.</summary>
+    public void StepOne()
+    {
+        var head = Head;
+        if (Nodes.Count == 0 || head == null)
+        {
+            return;
+        }
+
+        // An outcome already reported for this attempt decides; the step end starts no second one.
+        if (!MapManager.Instance.OutcomeReported)
+        {
+            switch (MapManager.Instance.GetTileType(head.pos))
+            {
+                case TileDataType.export:
+                    if (_map != null && _map.EatedFood >= _map.MaxFood && !_isVisible)
+                    {
+                        _scene?.GamePreEnd();
+                        CanMove = false;
+                        SnackGoIntoHole(true);
+                    }
+
+                    break;
+                case TileDataType.trap:
+                    CanMove = false;
+                    _scene?.GamePreEnd();
+                    ChangeEmoji(3, 0.5f, () => SnackGoIntoHole(false));
+                    break;
+                case TileDataType.none:
+                    if (IsSnackDrop())
+                    {
+                        _scene?.GamePreEnd();
+                        CanMove = false;
+                        SnackDrop();
+                    }
+
+                    break;
+            }
+        }
+
+        isMoveing = false;
+        _map?.AddStep();
+    }
+
+    /// <summary>Every frame while the snake exists: the warning blink, then the flight.</summary>
     public virtual void Update(float elapseSeconds, float realElapseSeconds)
     {
+        _timer += elapseSeconds;
+        if (_isVisible && _timer >= 0.3f && Step == 9)
+        {
+            IsShine = !IsShine;
+            SetAlpha(IsShine ? 0.5f : 1f);
+            _timer = 0;
+        }
+
+        if (IsFlying)
+        {
+            FlyStep(elapseSeconds);
+        }
     }
 
-    /// <summary>Returns the snake's objects to their pool.</summary>
-    public virtual void Destroy()
+    /// <summary>Gives the snake's objects back; nothing of this snake keeps running on them.</summary>
+    public void Destroy()
     {
+        EntityExtension.HideEffect(_penHuoId);
+        GameEntry.Sound?.StopSound(_fireSoundId);
+        var timers = TimerManager.Instance;
+        foreach (var id in _timers)
+        {
+            timers.CancelTimer(id);
+        }
+
+        _timers.Clear();
+        if (_holeRunning && _scene?.HoleMaskImage)
+        {
+            _scene!.HoleMaskImage!.SetActive(false);
+        }
+
+        _holeRunning = false;
+        IsFlying = false;
+        _snakeNodes.Clear();
+        var pool = SimplePool.Instance.GetPool("SnakeNode");
+        foreach (var node in Nodes)
+        {
+            if (!node.go)
+            {
+                continue;
+            }
+
+            node.go!.transform.DOKill();
+            var r = node.Renderer;
+            if (r != null)
+            {
+                r.DOKill();
+                r.sortingOrder = 5;
+                r.maskInteraction = SpriteMaskInteraction.None;
+            }
+
+            node.go.SetActive(true);
+            if (pool != null)
+            {
+                pool.Recycle(node.go);
+            }
+            else
+            {
+                GameObject.Destroy(node.go);
+            }
+        }
+
+        Nodes.Clear();
     }
+
+    private void OnPushed(bool canPush, TileDataType kind, ItemCanPush item)
+    {
+        var head = Head;
+        if (Nodes.Count == 0 || head == null)
+        {
+            return;
+        }
+
+        var beyond = head.pos + Directions.ToCellStep(_curInputDirection) * 2;
+        if (IsSnakeBody(beyond))
+        {
+            kind = item.dataType;
+        }
+        else if (!canPush)
+        {
+            return;
+        }
+
+        switch (kind)
+        {
+            case TileDataType.none:
+                DoMove(_curInputDirection);
+                StepOne();
+                break;
+            case TileDataType.pepper:
+                FireEaten(kind, item);
+                DoMove(_curInputDirection);
+                EatPepper();
+                break;
+            case TileDataType.banana:
+                FireEaten(kind, item);
+                EatBanana();
+                StepOne();
+                break;
+            case TileDataType.ghost:
+                FireEaten(kind, item);
+                DoMove(_curInputDirection);
+                EatGhost();
+                StepOne();
+                break;
+        }
+    }
+
+    private void FireEaten(TileDataType kind, ItemBase item)
+    {
+        var corner = _grid.CellToWorld(new Vector3Int((int)item.GridPos.x, (int)item.GridPos.y, 0));
+        GameEntry.Event?.Fire(CustomEventType.CE_EATTOOL, this, new object[] { kind, corner });
+    }
+
+    private void ShowDust()
+    {
+        var last = Nodes.Last;
+        if (last?.Previous == null || !last.Value.go)
+        {
+            return;
+        }
+
+        var tail = last.Value;
+        var d = GetNeighbor(last.Previous.Value.pos, tail.pos);
+        var s = tail.Renderer?.sprite?.WorldSize ?? Vector2.zero;
+        var p = tail.go!.transform.position;
+        var at = d switch
+        {
+            Direction.MD_LEFT => new Vector3(p.x - s.x / 2, p.y, 0),
+            Direction.MD_RIGHT => new Vector3(p.x + s.x / 2, p.y, 0),
+            Direction.MD_UP => new Vector3(p.x, p.y + s.y / 2, 0),
+            Direction.MD_DOWN => new Vector3(p.x, p.y - s.y / 2, 0),
+            _ => p,
+        };
+        EntityExtension.ShowEffectAt("xingzouyanwu", at);
+    }
+
+    private void SetAlpha(float alpha)
+    {
+        foreach (var n in Nodes)
+        {
+            var r = n.Renderer;
+            if (r != null)
+            {
+                var c = r.color;
+                r.color = new Color(c.r, c.g, c.b, alpha);
+            }
+        }
+    }
+
+    private int AddTimer(float interval, int count, float start, TimerCallBack? callback)
+    {
+        var id = TimerManager.Instance.AddTimer(interval, count, start, callback);
+        if (id != 0)
+        {
+            _timers.Add(id);
+        }
+
+        return id;
+    }
+
+    private void ReportWin()
+    {
+        MapManager.Instance.ReportWin(_attempt);
+    }
+
+    private void ReportLose(LoseType loseType)
+    {
+        MapManager.Instance.ReportLose(_attempt, loseType);
+    }
+
+    private static int PlaySound(SoundName name) => SoundData.Instance.PlaySound((int)name, "Scene", false);
+
+    private void SendFallen() =>
+        AdManager.Instance.SendItemFallen(Global.MaxLevel, _scene?.CurrentStage ?? 0, 9999);
 }

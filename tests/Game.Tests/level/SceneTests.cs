@@ -64,7 +64,7 @@ public sealed class SceneTests : IDisposable
 
     private static Snaker SnakeOf(Scene scene, int cells)
     {
-        var snake = new Snaker();
+        var snake = new Snaker(scene.Root!.gameObject.AddComponent<Grid>());
         for (var i = 0; i < cells; i++)
         {
             var go = new GameObject("node" + i);

@@ -21,6 +21,11 @@ public sealed class LevelFixture
 
     public sealed class RecordingSnake : Snaker
     {
+        public RecordingSnake()
+            : base(new GameObject("Grid").AddComponent<Grid>())
+        {
+        }
+
         public List<Direction> Moves { get; } = new();
 
         public override void Move(Direction dir) => Moves.Add(dir);
@@ -42,7 +47,13 @@ public sealed class LevelFixture
         Scene = new RecordingScene { CurrentStage = stage, LevelStatus = status, MaxLevel = 30 };
         Snake = new RecordingSnake();
         Scene.SetSnake(Snake);
-        Map = new GameObject("Level").AddComponent<RecordingMap>();
+        // Built switched off so that the map wakes with its grid and without loading a layout of its own.
+        var level = new GameObject("Level");
+        level.SetActive(false);
+        new GameObject("Grid").AddComponent<Grid>().transform.SetParent(level.transform, false);
+        Map = level.AddComponent<RecordingMap>();
+        Map.SkipTileData = true;
+        level.SetActive(true);
         Map.step = steps;
         var game = new Game();
         game.UseScene(Scene);

@@ -32,6 +32,9 @@ public sealed class UiBoot : IDisposable
 
         Host.Step(2);
         TimerManager.Instance.Init();
+        // Stamina from this test's own empty store (full), not whatever an earlier test left behind.
+        Singleton<StrengthModule>.ResetInstance();
+        StrengthModule.Instance.Init();
         TorvaneSdk.AdManager.ResetInstance();
         TorvaneSdk.AdManager.Instance.Attach(HostBridge, Host.Context.MainThread, GameEntry.Setting);
     }
