@@ -13,6 +13,9 @@ public static class UITemplates
         Register(resource, "SuccessUI", SuccessUI.BuildLayout);
         Register(resource, "FailUI", FailUI.BuildLayout);
         Register(resource, "TextPromptPanel", TextPromptPanel.BuildLayout);
+        Register(resource, "GameStartPanel", GameStartPanel.BuildLayout);
+        Register(resource, "ChooseLevelPanel", ChooseLevelPanel.BuildLayout);
+        Register(resource, "SettingUI", SettingUI.BuildLayout);
     }
 
     private static void Register(ResourceManager resource, string name, Func<GameObject> build) =>
