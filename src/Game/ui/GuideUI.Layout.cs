@@ -12,9 +12,11 @@ public partial class GuideUI
     // The top of the arrow above the root; the box's bottom rests here.
     private const float ArrowTop = ArrowHeight - AboveTarget;
 
-    internal static GameObject BuildLayout()
+    internal static GameObject BuildLayout() => BuildLayout<GuideUI>();
+
+    internal static GameObject BuildLayout<T>() where T : GuideUI, new()
     {
-        var (formRoot, form) = UiLayout.FormRoot<GuideUI>("GuideUI");
+        var (formRoot, form) = UiLayout.FormRoot<T>("GuideUI");
         var root = UiLayout.Node(formRoot.transform, "root", UiLayout.Centre, Vector2.zero, new Vector2(10, 10));
         form.root = root.gameObject;
 

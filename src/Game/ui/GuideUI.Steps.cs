@@ -7,7 +7,7 @@ public partial class GuideUI
     private const string PepperNearWall = "当辣椒<color=#FF0000>靠近墙体</color>，可<color=#FF0000>面向墙体</color>吃掉辣椒";
     private const string LongerThanGap = "贪吃蛇<color=#FF0000>长度大于间距</color>,可以直接走过";
 
-    public void InitDescDic()
+    public virtual void InitDescDic()
     {
         GuideDic = new Dictionary<int, List<GuideSetting>>
         {
