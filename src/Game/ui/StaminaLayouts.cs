@@ -5,14 +5,18 @@ using PepperSnake.Engine.UI.Widgets;
 namespace TorvaneGames;
 
 // The two offers open together, so they stand side by side: the single video on the left, the bag
-// on the right. Each dims the screen lightly; together they dim it as much as one dialog does.
+// on the right. Only the single offer dims the screen: the bag opens above it and a second shade
+// would darken its neighbour.
 internal static class StaminaFrame
 {
-    public static RectTransform Build(Transform parent, string title, float x)
+    public static RectTransform Build(Transform parent, string title, float x, bool dims)
     {
-        var dim = UiLayout.Stretch(parent, "Dim");
-        var shade = dim.gameObject.AddComponent<Image>();
-        shade.color = new Color(0.1f, 0.06f, 0.02f, 0.33f);
+        if (dims)
+        {
+            var dim = UiLayout.Stretch(parent, "Dim");
+            var shade = dim.gameObject.AddComponent<Image>();
+            shade.color = new Color(0.1f, 0.06f, 0.02f, 0.55f);
+        }
 
         var panel = UiLayout.Node(parent, "root", UiLayout.Centre, new Vector2(x, -30), new Vector2(760, 660));
         var image = panel.gameObject.AddComponent<Image>();
@@ -26,7 +30,7 @@ internal static class StaminaFrame
     }
 
     public static Text Description(Transform panel) =>
-        UiLayout.Label(panel, "DecText", "", 36, UiLayout.Ink, UiLayout.Centre, new Vector2(0, -30), new Vector2(640, 130));
+        UiLayout.Label(panel, "DecText", "", 36, UiLayout.Ink, UiLayout.Centre, new Vector2(0, -20), new Vector2(540, 140));
 
     public static Button VideoButton(Transform panel, string name)
     {
@@ -41,7 +45,7 @@ public partial class StrengthUI
     internal static GameObject BuildLayout()
     {
         var (formRoot, form) = UiLayout.FormRoot<StrengthUI>("StrengthUI");
-        var panel = StaminaFrame.Build(formRoot.transform, "体力不足", -410);
+        var panel = StaminaFrame.Build(formRoot.transform, "体力不足", -410, dims: true);
         form.root = panel.gameObject;
         UiLayout.Picture(panel, "Energy", "Common/energy", UiLayout.Centre, new Vector2(-60, 140), new Vector2(120, 120));
         form.CountText = UiLayout.Label(panel, "CountText", "x5", 64, UiLayout.Ink, UiLayout.Centre, new Vector2(60, 140), new Vector2(160, 90), TextAnchor.MiddleLeft);
@@ -57,7 +61,7 @@ public partial class ModuleBagPanel
     internal static GameObject BuildLayout()
     {
         var (formRoot, form) = UiLayout.FormRoot<ModuleBagPanel>("ModuleBagPanel");
-        var panel = StaminaFrame.Build(formRoot.transform, "体力礼包", 410);
+        var panel = StaminaFrame.Build(formRoot.transform, "体力礼包", 410, dims: false);
         UiLayout.Picture(panel, "Bag", "Common/bag", UiLayout.Centre, new Vector2(-70, 150), new Vector2(140, 140));
         form.ModuleText = UiLayout.Label(panel, "ModuleText", "x60", 64, UiLayout.Ink, UiLayout.Centre, new Vector2(70, 140), new Vector2(180, 90), TextAnchor.MiddleLeft);
         form.DecText = StaminaFrame.Description(panel);
