@@ -19,5 +19,7 @@ public static partial class Constant
         public const string DialogGroup = "Dialog";
         public const string TipGroup = "Tip";
         public const string TopGroup = "Top";
+
+        public static readonly string[] groups = { LowGroup, DefaultGroup, DialogGroup, TipGroup, TopGroup };
     }
 }

@@ -82,6 +82,12 @@ public static class GameEntry
         Sound.AddSoundGroup("Bgm", 1);
         Sound.AddSoundGroup("Scene", 8);
         Sound.AddSoundGroup("UI", 4);
-        UGuiGroupHelper.AddGroups(UI);
+        // Each group is a canvas that orders its screens' canvases.
+        UI.UIGroupHelperFactory = UGuiGroupHelper.Create;
+        var depth = 0;
+        foreach (var name in Constant.UIGroupNames.groups)
+        {
+            UI.AddUIGroup(name, depth++);
+        }
     }
 }

@@ -4,8 +4,6 @@ public static partial class Constant
 {
     public static partial class UIGroupNames
     {
-        /// <summary>The five groups, bottom to top.</summary>
-        public static readonly string[] groups = { LowGroup, DefaultGroup, DialogGroup, TipGroup, TopGroup };
 
         /// <summary>1 to 5 for the group names (exact case), -1 for anything else.</summary>
         public static int NameToIndex(string? name)

@@ -11,19 +11,9 @@ public class UGuiGroupHelper : UIGroupHelperBase
     private int m_Depth;
     private Canvas m_CachedCanvas = null!;
 
-    /// <summary>Makes every group a canvas with this helper, and adds the game's five groups bottom to top.</summary>
-    public static void AddGroups(UIManager ui)
-    {
-        ui.UIGroupHelperFactory = obj => obj.GetComponent<UGuiGroupHelper>() ?? obj.AddComponent<UGuiGroupHelper>();
-        var names = Constant.UIGroupNames.groups;
-        for (var i = 0; i < names.Length; i++)
-        {
-            if (!ui.HasUIGroup(names[i]))
-            {
-                ui.AddUIGroup(names[i], i + 1);
-            }
-        }
-    }
+    /// <summary>The form manager's helper factory: the group's object becomes its canvas.</summary>
+    public static IUIGroupHelper Create(GameObject groupObject) =>
+        groupObject.GetComponent<UGuiGroupHelper>() ?? groupObject.AddComponent<UGuiGroupHelper>();
 
     public override void SetDepth(int depth)
     {

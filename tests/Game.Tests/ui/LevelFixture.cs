@@ -22,7 +22,7 @@ public sealed class LevelFixture
     public sealed class RecordingSnake : Snaker
     {
         public RecordingSnake()
-            : base(new GameObject("Grid").AddComponent<Grid>())
+            : base(new GameObject("grid").AddComponent<Grid>())
         {
         }
 
@@ -34,6 +34,11 @@ public sealed class LevelFixture
     public sealed class RecordingMap : Map
     {
         public int Undone;
+
+        // A stand-in: it loads no level of its own.
+        protected override void Awake()
+        {
+        }
 
         public override void StepBack()
         {
@@ -47,13 +52,7 @@ public sealed class LevelFixture
         Scene = new RecordingScene { CurrentStage = stage, LevelStatus = status, MaxLevel = 30 };
         Snake = new RecordingSnake();
         Scene.SetSnake(Snake);
-        // Built switched off so that the map wakes with its grid and without loading a layout of its own.
-        var level = new GameObject("Level");
-        level.SetActive(false);
-        new GameObject("Grid").AddComponent<Grid>().transform.SetParent(level.transform, false);
-        Map = level.AddComponent<RecordingMap>();
-        Map.SkipTileData = true;
-        level.SetActive(true);
+        Map = new GameObject("Level").AddComponent<RecordingMap>();
         Map.step = steps;
         var game = new Game();
         game.UseScene(Scene);

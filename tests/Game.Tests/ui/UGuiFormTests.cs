@@ -47,13 +47,13 @@ public class UGuiFormTests
         var ids = new[] { OpenPlain("A", "Default"), OpenPlain("B", "Default"), OpenPlain("C", "Default") };
         boot.Host.Step(3);
 
-        // "Default" is the second group: the third form of it sits at 2000 + 300 above its own order.
-        Assert.Equal((2305, 2307), Orders(ids[2]));
-        Assert.Equal((2105, 2107), Orders(ids[0]));
+        // "Default" is the second group (depth 1): the third form of it sits at 1000 + 300 above its own order.
+        Assert.Equal((1305, 1307), Orders(ids[2]));
+        Assert.Equal((1105, 1107), Orders(ids[0]));
 
         GameEntry.UI.CloseUIForm(ids[0]);
         GameEntry.UI.CloseUIForm(ids[1]);
-        Assert.Equal((2105, 2107), Orders(ids[2]));
+        Assert.Equal((1105, 1107), Orders(ids[2]));
     }
 
     [Fact]
@@ -62,7 +62,7 @@ public class UGuiFormTests
         using var boot = new UiBoot();
         var orders = Constant.UIGroupNames.groups
             .Select(n => GameObject.Find(PepperSnake.Engine.Framework.Forms.UIManager.RootName + "/" + n)!.GetComponent<Canvas>()!.sortingOrder);
-        Assert.Equal(new[] { 1000, 2000, 3000, 4000, 5000 }, orders);
+        Assert.Equal(new[] { 0, 1000, 2000, 3000, 4000 }, orders);
     }
 
     [Fact]

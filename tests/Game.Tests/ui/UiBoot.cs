@@ -22,7 +22,6 @@ public sealed class UiBoot : IDisposable
         Host.Context.PointerInput = new EventSystem();
         Host.Context.UiPass = new UiRenderPass();
         Host.Draw = true;
-        UGuiGroupHelper.AddGroups(GameEntry.UI);
         UITemplates.RegisterAll(GameEntry.Resource);
         Logs = new LogCapture();
         foreach (var name in new[] { "Audio", "Golbal", "Words", "LevelBase" })
@@ -32,9 +31,8 @@ public sealed class UiBoot : IDisposable
 
         Host.Step(2);
         TimerManager.Instance.Init();
-        // Stamina from this test's own empty store (full), not whatever an earlier test left behind.
-        Singleton<StrengthModule>.ResetInstance();
-        StrengthModule.Instance.Init();
+        StrengthModule.ResetInstance();
+        StrengthModule.Instance.Init(); // a fresh player has full stamina
         TorvaneSdk.AdManager.ResetInstance();
         TorvaneSdk.AdManager.Instance.Attach(HostBridge, Host.Context.MainThread, GameEntry.Setting);
     }
