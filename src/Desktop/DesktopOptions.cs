@@ -13,7 +13,10 @@ public sealed record DesktopOptions
     /// <summary>Save the last drawn frame here as PNG before quitting.</summary>
     public string? Screenshot { get; init; }
 
-    public const string Usage = "usage: PepperSnake [--data-dir DIR] [--frames N] [--screenshot FILE.png]";
+    /// <summary>Print the count of frames and the median and 99th-percentile update and draw times on exit.</summary>
+    public bool FrameStats { get; init; }
+
+    public const string Usage = "usage: PepperSnake [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--frame-stats]";
 
     /// <summary>Parses the arguments; an error message in place of options when they are wrong.</summary>
     public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -50,6 +53,9 @@ public sealed record DesktopOptions
                     }
 
                     o = o with { Screenshot = file };
+                    break;
+                case "--frame-stats":
+                    o = o with { FrameStats = true };
                     break;
                 case "-h" or "--help":
                     return (null, Usage);
