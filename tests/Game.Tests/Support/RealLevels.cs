@@ -74,16 +74,23 @@ public sealed class RealLevels : IDisposable
     /// <summary>Boots the game, enters the level and waits until the snake has dropped in and the in-level screen is up.</summary>
     public MainUI Enter(int stage)
     {
-        if (_game.Host == null)
-        {
-            Logs = new LogCapture();
-            _game.Boot();
-            TorvaneSdk.AdManager.Instance.Attach(HostBridge, Host.Context.MainThread, GameEntry.Setting);
-            GameEntry.Event.Subscribe(ShowTxtUpEventArgs.EventId, (_, e) => Floated.Add(((ShowTxtUpEventArgs)e).Txt));
-        }
-
+        Boot();
         Game.EnterScene(stage, 10001);
         return WaitForPlay();
+    }
+
+    /// <summary>Boots the game through its procedures up to the main procedure, once.</summary>
+    public void Boot()
+    {
+        if (_game.Host != null)
+        {
+            return;
+        }
+
+        Logs = new LogCapture();
+        _game.Boot();
+        TorvaneSdk.AdManager.Instance.Attach(HostBridge, Host.Context.MainThread, GameEntry.Setting);
+        GameEntry.Event.Subscribe(ShowTxtUpEventArgs.EventId, (_, e) => Floated.Add(((ShowTxtUpEventArgs)e).Txt));
     }
 
     /// <summary>Runs until the current level's snake can move and the in-level screen is open.</summary>
