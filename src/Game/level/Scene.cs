@@ -225,6 +225,16 @@ public class Scene
         LevelStatus = LevelStatus.LS_START;
     }
 
+    /// <summary>
+    /// Back in play after a revival or an undo. Reset is allowed again: the end phase refused it, and
+    /// nothing else would give it back for the rest of the attempt.
+    /// </summary>
+    public void ResumePlay()
+    {
+        LevelStatus = LevelStatus.LS_START;
+        CanReset = true;
+    }
+
     public virtual void GamePreEnd()
     {
         CanReset = false;
@@ -277,7 +287,7 @@ public class Scene
     {
         AdManager.Instance.GuideResurgence(Global.MaxLevel, CurrentStage, (int)_levelTimer);
         _currentMapNode?.GetComponent<Map>()?.StepBackZore();
-        LevelStatus = LevelStatus.LS_START;
+        ResumePlay();
         GameEntry.Event.Fire(CustomEventType.CE_GUIDERESURRECTION, this, null);
 
         var words = GameEntry.DataTable.GetDataTable<TBWords>()?.GetDataRow(loseType == LoseType.itemFall ? 48 : 47);

@@ -45,10 +45,11 @@ public sealed class RealLevelOutcomeTests : IDisposable
         var panel = _game.Form<TextUpPanel>()!;
         Assert.Contains(RealLevels.Words(wordsRow), UiBoot.FloatingTexts(panel));
 
-        // Still playable: the next press moves the restored snake.
+        // Still playable: the next press moves the restored snake, and reset is allowed again.
         var before = _game.Snake.Head!.pos;
         _game.Press(ui, MD_DOWN);
         Assert.NotEqual(before, _game.Snake.Head!.pos);
+        Assert.True(_game.Scene.CanReset);
         Assert.Empty(_game.Logs.Errors);
     }
 
