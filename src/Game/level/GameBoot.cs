@@ -49,6 +49,7 @@ public static class GameBoot
     {
         TimerManager.ResetInstance();
         SimplePool.ResetInstance();
+        MapManager.ResetInstance();
         SoundData.ResetInstance();
         Global.ResetInstance();
         Singleton<GuideModule>.ResetInstance();
