@@ -21,6 +21,7 @@ public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly DesktopOptions _options;
     private readonly Func<MonoGameRenderer, GameLoop> _compose;
+    private readonly FrameStats? _stats;
     private MonoGameRenderer? _renderer;
     private GameLoop? _loop;
     private bool _frameDue;
@@ -33,6 +34,7 @@ public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game
     {
         _options = options;
         _compose = compose;
+        _stats = options.FrameStats ? new FrameStats(options.Frames ?? 60 * 60 * 5) : null;
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = DefaultWidth,
@@ -121,6 +123,11 @@ public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        if (_stats != null)
+        {
+            Console.Out.WriteLine(_stats.Summary());
+        }
+
         _loop?.Context.Shutdown();
         _renderer?.Dispose();
         base.UnloadContent();
@@ -131,6 +138,7 @@ public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game
         _frameDue = false;
         _framesRun++;
         _loop!.Tick(FrameClock.FixedStep, draw);
+        _stats?.Record(_loop.LastUpdateMs, _loop.LastDrawMs, draw);
     }
 
     // A draw with no new frame (the loop fell behind): show the same scene again without advancing time.

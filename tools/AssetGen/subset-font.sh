@@ -1,14 +1,13 @@
 #!/usr/bin/env bash
 # Rebuilds Assets/GameAssets/Fonts/NotoSansSC.ttf: a subset of Noto Sans SC (SIL OFL 1.1)
 # holding Latin, digits, ASCII and full-width punctuation and every CJK character found in the
-# specification and in the game's text assets.
+# game's sources, text assets and extra-chars.txt (plus any text files given as arguments).
 #
 # Needs: npm (to fetch @expo-google-fonts/noto-sans-sc), Debian's python3-fonttools.
-# Usage: tools/AssetGen/subset-font.sh [SPEC_MD]   (default /work/shared/spec.md if present)
+# Usage: tools/AssetGen/subset-font.sh [MORE_TEXT_FILES...]
 set -euo pipefail
 
 repo="$(cd "$(dirname "$0")/../.." && pwd)"
-spec="${1:-/work/shared/spec.md}"
 weight="${NOTO_WEIGHT:-700Bold}"
 out_dir="$repo/Assets/GameAssets/Fonts"
 work="$(mktemp -d)"
@@ -17,8 +16,7 @@ trap 'rm -rf "$work"' EXIT
 (cd "$work" && npm pack --silent @expo-google-fonts/noto-sans-sc >/dev/null && tar xzf ./*.tgz)
 src="$work/package/$weight/NotoSansSC_$weight.ttf"
 
-sources=()
-[ -f "$spec" ] && sources+=("$spec")
+sources=("$@")
 while IFS= read -r -d '' f; do sources+=("$f"); done < <(find "$repo/Assets" "$repo/src" "$repo/tools" -type f \( -name '*.txt' -o -name '*.md' -o -name '*.cs' -o -name '*.json' -o -name '*.xml' \) -print0 2>/dev/null)
 sources+=("$repo/tools/AssetGen/extra-chars.txt")
 

@@ -134,11 +134,19 @@ public static class Validator
         }
     }
 
+    /// <summary>The tutorial overlay's own step table for a level; empty when it has no tutorial.</summary>
+    public static IReadOnlyList<GuideSetting> TutorialSteps(int level)
+    {
+        var overlay = new GuideUI();
+        overlay.InitDescDic();
+        return overlay.GuideDic.TryGetValue(level, out var steps) ? steps : new List<GuideSetting>();
+    }
+
     /// <summary>Each tutorial step over a cell: the cell is in the layout and holds the item its text names.</summary>
     public static IEnumerable<string> TutorialProblems(Session session, int level)
     {
         var layout = MapManager.Instance.CurrentLayout;
-        var steps = GuideSteps.Of(level);
+        var steps = TutorialSteps(level);
         for (var i = 0; i < steps.Count; i++)
         {
             var step = steps[i];
@@ -147,21 +155,21 @@ public static class Validator
                 continue;
             }
 
-            var at = $"tutorial step {i} ({step.StepKey}) at ({step.Pos.x}, {step.Pos.y})";
-            if (layout == null || layout.GetTileData(step.Pos.x, step.Pos.y) < 0)
+            var at = $"tutorial step {i} ({step.stepKey}) at ({step.pos.x}, {step.pos.y})";
+            if (layout == null || layout.GetTileData(step.pos.x, step.pos.y) < 0)
             {
                 yield return at + " is outside the layout";
                 continue;
             }
 
-            var named = ItemWords.Where(w => step.Desc.Contains(w.Word, StringComparison.Ordinal))
-                .OrderBy(w => step.Desc.IndexOf(w.Word, StringComparison.Ordinal)).Select(w => (TileDataType?)w.Kind).FirstOrDefault();
+            var named = ItemWords.Where(w => step.desc.Contains(w.Word, StringComparison.Ordinal))
+                .OrderBy(w => step.desc.IndexOf(w.Word, StringComparison.Ordinal)).Select(w => (TileDataType?)w.Kind).FirstOrDefault();
             if (named == null)
             {
                 continue;
             }
 
-            var item = MapManager.Instance.GetItemByGridPos(step.Pos);
+            var item = MapManager.Instance.GetItemByGridPos(step.pos);
             if (item == null || item.dataType != named)
             {
                 yield return $"{at} names a {named} but the cell holds {(item == null ? "no item" : "a " + item.dataType)}";

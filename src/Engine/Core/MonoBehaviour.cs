@@ -76,7 +76,18 @@ public abstract class MonoBehaviour : Behaviour
 
     internal void RunStart() => Guard("Start", Start);
 
-    internal void RunUpdate() => Guard("Update", Update);
+    // Called for every behaviour every frame: no delegate, so the frame allocates nothing.
+    internal void RunUpdate()
+    {
+        try
+        {
+            Update();
+        }
+        catch (Exception e)
+        {
+            Failed("Update", e);
+        }
+    }
 
     public Coroutine StartCoroutine(IEnumerator routine) => EngineContext.Current.Routines.Start(this, routine);
 
@@ -111,7 +122,10 @@ public abstract class MonoBehaviour : Behaviour
         }
         catch (Exception e)
         {
-            Log.Error($"{GetType().Name}.{what} on '{(IsDestroyed ? "?" : gameObject.name)}' failed: {e}");
+            Failed(what, e);
         }
     }
+
+    private void Failed(string what, Exception e) =>
+        Log.Error($"{GetType().Name}.{what} on '{(IsDestroyed ? "?" : gameObject.name)}' failed: {e}");
 }

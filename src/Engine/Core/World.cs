@@ -170,9 +170,11 @@ public sealed class World
             return obj;
         }
 
-        foreach (var child in obj.transform.Children)
+        // By index: a foreach over the read-only list would box its enumerator on every object searched.
+        var children = obj.transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = FindIn(child.gameObject, match);
+            var found = FindIn(children[i].gameObject, match);
             if (found != null)
             {
                 return found;

@@ -42,7 +42,7 @@ public sealed class WorldRenderPass : IDrawPass
         }
 
         Gather(EngineContext.Current.World);
-        _items.Sort(DrawItemComparer.Instance);
+        _items.Sort(ByOrder);
         for (var i = 0; i < _items.Count; i++)
         {
             var item = _items[i];
@@ -238,10 +238,6 @@ public sealed class WorldRenderPass : IDrawPass
 
     private readonly record struct DrawItem(Component Source, int Order, int Sequence);
 
-    private sealed class DrawItemComparer : IComparer<DrawItem>
-    {
-        public static readonly DrawItemComparer Instance = new();
-
-        public int Compare(DrawItem a, DrawItem b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
-    }
+    // A cached delegate: sorting through an IComparer would wrap its Compare in a new delegate every frame.
+    private static readonly Comparison<DrawItem> ByOrder = (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
 }

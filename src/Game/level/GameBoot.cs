@@ -50,6 +50,7 @@ public static class GameBoot
         TimerManager.ResetInstance();
         SimplePool.ResetInstance();
         MapManager.ResetInstance();
+        EntityExtension.ResetIds();
         SoundData.ResetInstance();
         Global.ResetInstance();
         Singleton<GuideModule>.ResetInstance();

@@ -355,6 +355,9 @@ public sealed class RecordingScene : Scene
 {
     public List<string> Outcomes { get; } = new();
 
+    /// <summary>Runs after a loss is recorded, as the level scene's revival would.</summary>
+    public Action? OnLose { get; set; }
+
     public override void GameWin()
     {
         Outcomes.Add("win");
@@ -365,5 +368,6 @@ public sealed class RecordingScene : Scene
     {
         Outcomes.Add("lose:" + loseType);
         base.GameLose(loseType);
+        OnLose?.Invoke();
     }
 }

@@ -21,6 +21,7 @@ public sealed class EntityManager : IFrameSystem
 
     private readonly IResourceLoader _loader;
     private readonly List<EntityGroup> _groups = new();
+    private readonly List<Entity> _updating = new();
     private readonly Dictionary<int, PendingShow> _loading = new();
     private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
 
@@ -171,13 +172,31 @@ public sealed class EntityManager : IFrameSystem
     /// <summary>Every shown entity's own update, in the order they were shown.</summary>
     public void Update(float deltaTime, float unscaledDeltaTime)
     {
-        foreach (var e in GetAllLoadedEntities())
+        // A reused copy (an update may show or hide entities), and no closure: a frame allocates nothing.
+        _updating.Clear();
+        foreach (var g in _groups)
         {
-            if (e.Logic.Available)
+            _updating.AddRange(g.Shown);
+        }
+
+        foreach (var e in _updating)
+        {
+            if (!e.Logic.Available)
             {
-                Run(e, "OnUpdate", l => l.OnUpdate(deltaTime, unscaledDeltaTime));
+                continue;
+            }
+
+            try
+            {
+                e.Logic.OnUpdate(deltaTime, unscaledDeltaTime);
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"entity {e.Id} ('{e.EntityAssetName}') failed in OnUpdate: {ex}");
             }
         }
+
+        _updating.Clear();
     }
 
     /// <summary>Hides every entity as the game ends: OnHide with isShutdown set.</summary>

@@ -6,6 +6,7 @@ namespace PepperSnake.Engine.Framework.Forms;
 internal sealed class UIGroup : IUIGroup
 {
     private readonly List<Entry> _entries = new();
+    private readonly List<Entry> _updating = new();
     private readonly Action<UIGroup> _depthChanged;
     private int _depth;
     private bool _pause;
@@ -158,15 +159,27 @@ internal sealed class UIGroup : IUIGroup
 
     public void Update(float elapseSeconds, float realElapseSeconds)
     {
-        foreach (var entry in _entries.ToArray())
+        // A copy, as a form may open or close others from its update; reused, so a frame allocates nothing.
+        _updating.Clear();
+        _updating.AddRange(_entries);
+        foreach (var entry in _updating)
         {
             if (entry.Paused || !_entries.Contains(entry))
             {
                 continue;
             }
 
-            FormCalls.Run(entry.Form, "OnUpdate", l => l.OnUpdate(elapseSeconds, realElapseSeconds));
+            try
+            {
+                entry.Form.Logic.OnUpdate(elapseSeconds, realElapseSeconds);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"form '{entry.Form.UIFormAssetName}' failed in OnUpdate: {e}");
+            }
         }
+
+        _updating.Clear();
     }
 
     /// <summary>A form starts paused and covered; the first refresh resumes and reveals it.</summary>

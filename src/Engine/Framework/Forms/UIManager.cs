@@ -22,6 +22,7 @@ public sealed class UIManager : IFrameSystem
 
     private readonly IResourceLoader _loader;
     private readonly List<UIGroup> _groups = new();
+    private readonly List<UIGroup> _updateOrder = new();
     private readonly Dictionary<int, PendingOpen> _loading = new();
     private readonly HashSet<int> _closedWhileLoading = new();
     private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
@@ -225,9 +226,24 @@ public sealed class UIManager : IFrameSystem
     /// <summary>Every open form's own update, top group first and top form first.</summary>
     public void Update(float deltaTime, float unscaledDeltaTime)
     {
-        foreach (var g in _groups.OrderByDescending(g => g.Depth).ToArray())
+        // Deepest first, equal depths in the order they were added; a reused list keeps the frame free of garbage.
+        _updateOrder.Clear();
+        _updateOrder.AddRange(_groups);
+        for (var i = 1; i < _updateOrder.Count; i++)
         {
-            g.Update(deltaTime, unscaledDeltaTime);
+            var g = _updateOrder[i];
+            var j = i - 1;
+            for (; j >= 0 && _updateOrder[j].Depth < g.Depth; j--)
+            {
+                _updateOrder[j + 1] = _updateOrder[j];
+            }
+
+            _updateOrder[j + 1] = g;
+        }
+
+        for (var i = 0; i < _updateOrder.Count; i++)
+        {
+            _updateOrder[i].Update(deltaTime, unscaledDeltaTime);
         }
     }
 

@@ -75,7 +75,15 @@ public sealed class ProcedureManager : IFrameSystem
         }
 
         _owner.CurrentStateTime += deltaTime;
-        Guard(current, "update", () => current.OnUpdate(_owner, deltaTime, unscaledDeltaTime));
+        // Every frame: called directly rather than through Guard, so no closure is allocated.
+        try
+        {
+            current.OnUpdate(_owner, deltaTime, unscaledDeltaTime);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"procedure {current.GetType().Name} failed in update: {e}");
+        }
     }
 
     /// <summary>Leaves the current procedure (isShutdown true), then destroys every procedure.</summary>

@@ -107,11 +107,15 @@ public sealed class ResourceManager : IResourceLoader, IFrameSystem
 
     public void Update(float deltaTime, float unscaledDeltaTime)
     {
-        if (_pending.Count == 0)
+        // The delivery's closure lives in its own method, so an empty frame allocates nothing.
+        if (_pending.Count > 0)
         {
-            return;
+            DeliverDue();
         }
+    }
 
+    private void DeliverDue()
+    {
         var frame = _context.Clock.FrameCount;
         var due = new List<Request>();
         _pending.RemoveAll(r =>

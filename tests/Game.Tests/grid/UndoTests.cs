@@ -1,0 +1,140 @@
+using TorvaneGames.Tests.Support;
+using static TorvaneGames.Direction;
+
+namespace TorvaneGames.Tests.grid;
+
+public sealed class UndoTests : IDisposable
+{
+    private readonly LevelHarness _h = new();
+
+    public void Dispose() => _h.Dispose();
+
+    [Fact]
+    public void Undo_and_reset_at_step_zero_do_nothing()
+    {
+        _h.Load(".1H..");
+        var snake = _h.Snake;
+        _h.Map.StepBack();
+        _h.Map.StepBackZore();
+        Assert.Same(snake, _h.Snake);
+    }
+
+    [Fact]
+    public void Undo_after_the_last_banana_puts_it_back_and_closes_the_exit()
+    {
+        _h.Load(".1HB#", "E....");
+        _h.Move(MD_RIGHT);
+        Assert.Equal("dongkou_s_b", Exit().GetCurrentStateName());
+
+        _h.Map.StepBack();
+        _h.Host.Step();
+
+        Assert.Equal(new[] { ".1HB#", "E...." }, _h.Board());
+        Assert.Equal(0, _h.Map.EatedFood);
+        Assert.Equal(0, _h.Map.step);
+        Assert.Equal("dongkou_s", Exit().GetCurrentStateName());
+        Assert.True(_h.Snake.CanMove);
+        Assert.Same(_h.Snake, _h.Scene.GetSnake());
+    }
+
+    [Fact]
+    public void Undo_after_one_more_move_reopens_the_exit_from_the_restored_count()
+    {
+        _h.Load(".1HB#", "E....");
+        _h.Moves(MD_RIGHT, MD_DOWN);
+        _h.Map.StepBack();
+        Assert.Equal(1, _h.Map.step);
+        Assert.Equal("dongkou_s_b", Exit().GetCurrentStateName());
+    }
+
+    [Fact]
+    public void Two_undos_go_back_two_steps_and_a_new_move_replaces_the_snapshot()
+    {
+        _h.Load(".1H....", ".......");
+        _h.Moves(MD_RIGHT, MD_RIGHT, MD_DOWN);
+        _h.Map.StepBack();
+        _h.Map.StepBack();
+        Assert.Equal(new[] { "..1H...", "......." }, _h.Board());
+        Assert.Equal(MD_RIGHT, _h.Snake.LastDirection);
+
+        _h.Move(MD_UP);
+        _h.Map.StepBack();
+        _h.Map.StepBack();
+        _h.Map.StepBack(); // at zero: stays
+        Assert.Equal(new[] { ".1H....", "......." }, _h.Board());
+    }
+
+    [Fact]
+    public void Undo_during_a_flight_restores_the_pepper()
+    {
+        _h.Load("...1H.P#", "E.......");
+        _h.Move(MD_RIGHT);
+        _h.Move(MD_RIGHT);
+        _h.Host.Advance(0.6f);
+        Assert.True(_h.Snake.IsFlying);
+
+        _h.Map.StepBack();
+        _h.Host.Step();
+
+        Assert.Equal(new[] { "....1HP#", "E......." }, _h.Board());
+        Assert.Equal(1, _h.Map.step);
+        Assert.Equal(0, _h.Map.EatedFood);
+        Assert.False(_h.Snake.IsFlying);
+        Assert.True(_h.Snake.CanMove);
+        Assert.Equal(Vector3.zero, _h.World.transform.position);
+        _h.Host.Advance(3f);
+        Assert.Empty(_h.Scene.Outcomes); // nothing of the old flight comes back
+    }
+
+    [Fact]
+    public void An_invisible_snapshot_restores_the_remaining_moves()
+    {
+        _h.Load(".1HG#.....", "E.........");
+        _h.Moves(MD_RIGHT, MD_RIGHT, MD_RIGHT, MD_RIGHT);
+        _h.Map.StepBack();
+        Assert.True(_h.Snake.IsInVisible);
+        Assert.Equal(2, _h.Snake.Step);
+        Assert.Equal(0.5f, _h.Snake.Nodes.First!.Value.go!.GetComponent<SpriteRenderer>()!.color.a, 3);
+    }
+
+    [Fact]
+    public void A_body_piece_is_restored_once_with_its_cells_and_directions_however_often_undo_is_used()
+    {
+        _h.Load(l => l.SetTileData(3, 1, (int)TileDataType.wood), ".21H.....", "E.......B");
+        _h.Snake.IsInVisible = true;
+        _h.Snake.Step = 9;
+        _h.Moves(MD_RIGHT); // node 1 ends in the wood and vanishes; the tail becomes a piece
+        _h.Moves(MD_RIGHT, MD_RIGHT);
+        var before = Pieces();
+
+        for (var i = 0; i < 3; i++)
+        {
+            _h.Map.StepBack();
+            _h.Moves(MD_RIGHT);
+        }
+
+        Assert.Equal(before, Pieces());
+        Assert.Single(_h.Manager.GetAllItemsWithPredicate(i => i is BreakBody));
+    }
+
+    [Fact]
+    public void A_revival_after_a_fall_rebuilds_the_snake_that_no_old_tween_moves()
+    {
+        _h.Load(".1H  .", "E....B");
+        var start = _h.Board();
+        _h.Moves(MD_RIGHT, MD_RIGHT);
+        // The fall's tweens complete and the level is rolled back in the same frame.
+        _h.Scene.OnLose = () => _h.Map.StepBackZore();
+        _h.Host.Advance(2f);
+        Assert.Equal(start, _h.Board());
+        var head = _h.Snake.Nodes.First!.Value.go!.transform.position;
+        _h.Host.Advance(1f);
+        Assert.Equal(head, _h.Snake.Nodes.First!.Value.go!.transform.position);
+        Assert.Equal(new Vector3(2.5f, 1.5f, 0), head);
+    }
+
+    private Animator Exit() => _h.Manager.GetAllItemsWithPredicate(i => i is Export)[0].GetComponent<Animator>()!;
+
+    private string Pieces() => string.Join(";", _h.Manager.GetAllItemsWithPredicate(i => i is BreakBody)
+        .SelectMany(p => p.nodes).Select(n => $"{n.pos}{n.PreDir}{n.NextDir}{n.IsTail}"));
+}

@@ -1,0 +1,127 @@
+using TorvaneGames.Tests.Support;
+using static TorvaneGames.Direction;
+
+namespace TorvaneGames.Tests.snake;
+
+public sealed class CutTests : IDisposable
+{
+    private readonly LevelHarness _h = new();
+
+    public void Dispose() => _h.Dispose();
+
+    /// <summary>Loads the picture, puts the given layout kinds under it, and makes the next move the last invisible one.</summary>
+    private void LastInvisibleMove(string[] rows, (int X, int Y, TileDataType Kind)[] under, Direction d)
+    {
+        _h.Load(l =>
+        {
+            foreach (var (x, y, kind) in under)
+            {
+                l.SetTileData(x, y, (int)kind);
+            }
+        }, rows);
+        _h.Snake.IsInVisible = true;
+        _h.Snake.Step = 9;
+        _h.Move(d);
+    }
+
+    [Fact]
+    public void The_worked_example_cuts_two_pieces_out_of_the_snake()
+    {
+        // H, 1..6, T; after the move nodes 2 and 5 stand in wood.
+        LastInvisibleMove(new[] { "7654321H..", "E.....B..." }, new[] { (6, 1, TileDataType.wood), (3, 1, TileDataType.wood) }, MD_RIGHT);
+
+        Assert.Equal(".bbWbbW1H.", _h.Board()[0]);
+        Assert.True(_h.Snake.Nodes.Last!.Value.IsTail);
+        var pieces = _h.Manager.GetAllItemsWithPredicate(i => i is BreakBody).Cast<BreakBody>().ToList();
+        Assert.Equal(2, pieces.Count);
+        Assert.Equal(new[] { new Vector2Int(5, 1), new Vector2Int(4, 1) }, pieces[0].nodes.Select(n => n.pos));
+        Assert.Equal(new[] { new Vector2Int(2, 1), new Vector2Int(1, 1) }, pieces[1].nodes.Select(n => n.pos));
+        Assert.Equal(new[] { "d3", "d3" }, Names(pieces[0]));
+        Assert.Equal(new[] { "d3", "d1" }, Names(pieces[1]));
+        Assert.Equal(180f, pieces[1].nodes.Last!.Value.go!.transform.eulerAngles.z, 3);
+        Assert.Empty(_h.Scene.Outcomes);
+        Assert.Equal(1, _h.Map.step);
+    }
+
+    [Fact]
+    public void A_wall_right_behind_the_head_leaves_the_head_alone_and_the_tail_as_a_piece()
+    {
+        LastInvisibleMove(new[] { ".21H...", "E.....B" }, new[] { (3, 1, TileDataType.stone) }, MD_RIGHT);
+        var head = Assert.Single(_h.Snake.Nodes);
+        Assert.True(head.IsHead && head.IsTail);
+        var piece = _h.Manager.GetAllItemsWithPredicate(i => i is BreakBody).Cast<BreakBody>().Single();
+        Assert.Equal(new[] { "d2" }, Names(piece));
+        Assert.Equal(new Vector2Int(2, 1), piece.nodes.First!.Value.pos);
+    }
+
+    [Fact]
+    public void A_body_piece_is_pushed_as_one_and_does_not_fall_while_a_cell_is_not_over_the_void()
+    {
+        _h.Load(".1Hx. ", ".....x", "E....B");
+        var nodes = new LinkedList<SnakeNode>(new[]
+        {
+            new SnakeNode(new Vector2Int(4, 2), null, false, false) { PreDir = MD_LEFT, NextDir = MD_DOWN },
+            new SnakeNode(new Vector2Int(4, 1), null, false, true) { PreDir = MD_UP },
+        });
+        _h.Manager.CreateBreakBody(nodes);
+        _h.Move(MD_DOWN);
+        _h.Move(MD_RIGHT);
+        _h.Move(MD_RIGHT); // pushes the piece: its top cell goes over the void, its bottom cell outside the layout
+        var piece = _h.Manager.GetAllItemsWithPredicate(i => i is BreakBody).SingleOrDefault();
+        Assert.NotNull(piece);
+        Assert.Equal(new Vector2(5, 2), piece!.GridPos);
+    }
+
+    [Theory]
+    [InlineData(TileDataType.stone, "lose:itemFall")]
+    [InlineData(TileDataType.trap, "lose:itemFall")]
+    [InlineData(TileDataType.banana, "lose:itemFall")]
+    [InlineData(TileDataType.ground, null)]
+    public void Where_the_head_ends_the_spell_decides(TileDataType under, string? outcome)
+    {
+        LastInvisibleMove(new[] { ".21H..", "E....B" }, new[] { (4, 1, under) }, MD_RIGHT);
+        Assert.Equal(outcome == null ? Array.Empty<string>() : new[] { outcome }, _h.Scene.Outcomes);
+    }
+
+    [Fact]
+    public void Food_under_the_tail_loses_too()
+    {
+        LastInvisibleMove(new[] { ".21H..", "E....." }, new[] { (2, 1, TileDataType.ghost) }, MD_RIGHT);
+        Assert.Equal(new[] { "lose:itemFall" }, _h.Scene.Outcomes);
+    }
+
+    [Fact]
+    public void Ending_the_spell_on_the_open_exit_wins_once()
+    {
+        LastInvisibleMove(new[] { ".21HE." }, Array.Empty<(int, int, TileDataType)>(), MD_RIGHT);
+        _h.Host.Advance(2f);
+        Assert.Equal(new[] { "win" }, _h.Scene.Outcomes);
+        Assert.Equal(LevelStatus.LS_SUCCESS, _h.Scene.LevelStatus);
+        Assert.False(_h.Scene.HoleMaskImage!.activeSelf);
+    }
+
+    [Fact]
+    public void Ending_the_spell_on_a_trap_loses_once()
+    {
+        LastInvisibleMove(new[] { ".21HT.", "E....B" }, Array.Empty<(int, int, TileDataType)>(), MD_RIGHT);
+        _h.Host.Advance(2f);
+        Assert.Equal(new[] { "lose:itemFall" }, _h.Scene.Outcomes);
+        Assert.Equal(LevelStatus.LS_FAIL, _h.Scene.LevelStatus);
+    }
+
+    [Fact]
+    public void Two_adjacent_cut_cells_leave_no_empty_piece_and_a_body_cell_on_a_trap_stays()
+    {
+        LastInvisibleMove(new[] { "654321H..", "E....B..." },
+            new[] { (5, 1, TileDataType.trap), (4, 1, TileDataType.wood), (2, 1, TileDataType.wood), (1, 1, TileDataType.iceblock) }, MD_RIGHT);
+        // Head 7, 1 on 6, 2 on the trap at 5, 3 in wood at 4, 4 at 3, 5 in wood at 2, 6 (tail) in ice at 1.
+        Assert.Equal(3, _h.Snake.Nodes.Count);
+        var pieces = _h.Manager.GetAllItemsWithPredicate(i => i is BreakBody).Cast<BreakBody>().ToList();
+        Assert.Single(pieces);
+        Assert.Equal(new Vector2Int(3, 1), pieces[0].nodes.Single().pos);
+        Assert.Equal(new[] { "d5" }, Names(pieces[0]));
+    }
+
+    private static string?[] Names(BreakBody piece) =>
+        piece.nodes.Select(n => n.go!.GetComponent<SpriteRenderer>()!.sprite?.name).ToArray();
+}
