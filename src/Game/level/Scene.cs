@@ -47,6 +47,9 @@ public class Scene
     /// <summary>Whether the level scene has loaded and the levels can appear.</summary>
     public bool IsSceneLoaded => _root != null;
 
+    /// <summary>An outcome the scene accepted: "win", "lose:itemFall" or "lose:snakeFall" (tools observe play).</summary>
+    public event Action<string>? OutcomeReported;
+
     public Snaker? GetSnake() => _snake;
 
     public void SetSnake(Snaker? snake) => _snake = snake;
@@ -253,6 +256,7 @@ public class Scene
         }
 
         LevelStatus = LevelStatus.LS_SUCCESS;
+        OutcomeReported?.Invoke("win");
         SoundData.Instance.PlaySound((int)SoundName.SN_LevelSuccess, "Scene", false);
         CloseGuide();
         OpenForm("SuccessUI", Constant.UIGroupNames.DefaultGroup);
@@ -268,6 +272,7 @@ public class Scene
         }
 
         LevelStatus = LevelStatus.LS_FAIL;
+        OutcomeReported?.Invoke("lose:" + loseType);
         SoundData.Instance.PlaySound((int)SoundName.SN_LevelFinishing, "Scene", false);
         CloseGuide();
         if (CurrentStage <= 6)
