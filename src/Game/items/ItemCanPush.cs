@@ -210,7 +210,8 @@ public class ItemCanPush : ItemBase
             bool nodeFree;
             if (front == null)
             {
-                nodeFree = snake == null || !HasBodyOn(snake, target);
+                // Outside the level is as closed to a pushed item as it is to the snake that would follow it.
+                nodeFree = MapManager.Instance.IsInLayout(target) && (snake == null || !HasBodyOn(snake, target));
             }
             else if (front is Wood or Stone)
             {

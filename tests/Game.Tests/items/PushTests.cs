@@ -16,20 +16,13 @@ public sealed class PushTests : IDisposable
     [InlineData(".1HIB.", "..1HIB", 0)] // head, ice, banana, free cell: both move
     [InlineData("1HBB#.", "21HB#.", 1)] // A eaten, B stays
     [InlineData(".1HI#.", ".1HI#.", 0)] // head, ice, stone: nothing moves
-    [InlineData(".1HIx.", ".1HIx.", 0)] // outside the layout is no obstacle for an item: the ice leaves
+    [InlineData(".1HIx.", ".1HIx.", 0)] // outside the layout blocks an item as it blocks the snake
+    [InlineData(".1HBx.", ".21Hx.", 1)] // so food there cannot move and is eaten
     public void Pushing_along_a_row(string before, string after, int eaten)
     {
         _h.Load(before, "......", "E.....");
         var steps = after == before ? 0 : 1;
         _h.Move(MD_RIGHT);
-        if (before == ".1HIx.")
-        {
-            // An item may stand on a cell the layout does not list; it does not fall there.
-            Assert.Equal("..1HI.", _h.Board()[0].Replace('x', '.'));
-            Assert.Single(_h.Manager.GetAllItemsWithPredicate(i => i is IceBlock));
-            return;
-        }
-
         Assert.Equal(after, _h.Board()[0]);
         Assert.Equal(eaten, _h.Map.EatedFood);
         Assert.Equal(steps, _h.Map.step);
