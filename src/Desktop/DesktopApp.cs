@@ -38,7 +38,7 @@ public static class DesktopApp
         PepperSnakeWindow? window = null;
         try
         {
-            window = new PepperSnakeWindow(options, renderer => Compose(renderer, dataDir));
+            window = new PepperSnakeWindow(options, renderer => Compose(renderer, dataDir, options));
             window.Run();
         }
         catch (Exception e) when (window is not { Started: true })
@@ -66,14 +66,20 @@ public static class DesktopApp
     }
 
     /// <summary>Builds one running game on the window's renderer: the game's services and its start-up procedures.</summary>
-    public static GameLoop Compose(MonoGameRenderer renderer, string dataDir)
+    public static GameLoop Compose(MonoGameRenderer renderer, string dataDir, DesktopOptions? options = null)
     {
         var sound = new MonoGameSound();
         var context = new EngineContext(renderer, sound, AppContext.BaseDirectory) { DataDirectory = dataDir };
         context.WorldPass = new WorldRenderPass();
         GameBoot.Start(context, ResourceMode.Package);
         DesktopHost.Install(context, dataDir, GameEntry.Setting);
-        return new GameLoop(context);
+        var loop = new GameLoop(context);
+        if (options?.Level is { } level && AutoPlay.Create(level, options.AutoPlay).Driver is { } driver)
+        {
+            loop.FrameStarted += () => driver.Tick(context.Clock.DeltaTime);
+        }
+
+        return loop;
     }
 
     // Leaving the main procedure stops the shell, which saves stamina and the furthest level.

@@ -16,7 +16,13 @@ public sealed record DesktopOptions
     /// <summary>Print the count of frames and the median and 99th-percentile update and draw times on exit.</summary>
     public bool FrameStats { get; init; }
 
-    public const string Usage = "usage: PepperSnake [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--frame-stats]";
+    /// <summary>Debugging: enter this level as soon as the game has started, skipping the start screen.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>Debugging: moves (U, D, L, R, '.' to wait) played in the entered level.</summary>
+    public string? AutoPlay { get; init; }
+
+    public const string Usage = "usage: PepperSnake [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--frame-stats] [--level N [--autoplay MOVES]]";
 
     /// <summary>Parses the arguments; an error message in place of options when they are wrong.</summary>
     public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -54,6 +60,23 @@ public sealed record DesktopOptions
 
                     o = o with { Screenshot = file };
                     break;
+                case "--level":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level < 1)
+                    {
+                        return (null, "--level needs a level number from 1");
+                    }
+
+                    o = o with { Level = level };
+                    break;
+                case "--autoplay":
+                    var moves = Value();
+                    if (moves == null)
+                    {
+                        return (null, "--autoplay needs a list of moves such as RRDL");
+                    }
+
+                    o = o with { AutoPlay = moves };
+                    break;
                 case "--frame-stats":
                     o = o with { FrameStats = true };
                     break;
@@ -62,6 +85,16 @@ public sealed record DesktopOptions
                 default:
                     return (null, $"unknown option '{arg}'");
             }
+        }
+
+        if (o.AutoPlay != null && o.Level == null)
+        {
+            return (null, "--autoplay needs --level");
+        }
+
+        if (o.Level != null && TorvaneGames.AutoPlay.Create(o.Level.Value, o.AutoPlay).Error is { } bad)
+        {
+            return (null, "--autoplay: " + bad);
         }
 
         return (o, null);

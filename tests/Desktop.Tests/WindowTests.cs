@@ -15,8 +15,14 @@ public class WindowTests
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stderr}");
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
         Assert.Equal((1280, 720), (image.Width, image.Height));
-        // The top-left corner is open sky: the clear colour, channels in the right order.
-        Assert.Equal(new byte[] { 135, 207, 250 }, image.Data[..3], new NearByte());
+        // A drawn frame, not one flat colour: the start screen's pictures are up by then.
+        var colours = new HashSet<int>();
+        for (var i = 0; i + 2 < image.Data.Length; i += 3 * 97)
+        {
+            colours.Add(image.Data[i] << 16 | image.Data[i + 1] << 8 | image.Data[i + 2]);
+        }
+
+        Assert.True(colours.Count > 50, $"only {colours.Count} colours in the frame");
         var log = File.ReadAllText(dir.File("game.log"));
         Assert.Contains("window open at 1280x720", log);
         Assert.Contains("main procedure entered", log);
@@ -60,11 +66,5 @@ public class WindowTests
 
         Assert.Null(error);
         Assert.Equal(new DesktopOptions { DataDir = "/tmp/d", Frames = 120, Screenshot = "s.png" }, options);
-    }
-
-    private sealed class NearByte : IEqualityComparer<byte>
-    {
-        public bool Equals(byte a, byte b) => Math.Abs(a - b) <= 3;
-        public int GetHashCode(byte b) => 0;
     }
 }

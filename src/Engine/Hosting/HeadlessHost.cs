@@ -1,5 +1,6 @@
 using PepperSnake.Engine.Core;
 using PepperSnake.Engine.Input;
+using PepperSnake.Engine.Rendering;
 using PepperSnake.Engine.Timing;
 
 namespace PepperSnake.Engine.Hosting;
@@ -17,11 +18,12 @@ public interface IClickSimulator
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    public HeadlessHost(string contentRoot, string dataDirectory, int width = 1920, int height = 1080)
+    /// <param name="drawing">Draws the frames in place of the counting renderer (a tool that saves a picture).</param>
+    public HeadlessHost(string contentRoot, string dataDirectory, int width = 1920, int height = 1080, IRenderBackend? drawing = null)
     {
         Renderer = new HeadlessRenderer(width, height);
         Sound = new SilentSoundBackend();
-        Context = new EngineContext(Renderer, Sound, contentRoot) { DataDirectory = dataDirectory };
+        Context = new EngineContext(drawing ?? Renderer, Sound, contentRoot) { DataDirectory = dataDirectory };
         Loop = new GameLoop(Context);
     }
 

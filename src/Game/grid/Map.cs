@@ -116,7 +116,9 @@ public class Map : MonoBehaviour
     /// <summary>Back to the state right after the level was built.</summary>
     public void StepBackZore()
     {
-        if (step == 0)
+        // A pepper eaten on the first move leaves step 0 until it lands; a flight lost off the screen
+        // would otherwise leave a revived snake stranded there, unable to move.
+        if (step == 0 && snake is not { isMoveing: true })
         {
             return;
         }

@@ -9,6 +9,10 @@ public sealed class VectorDictionary
 
     private Dictionary<(float, float), int>? _index;
 
+    // What the index was built from: lists filled or replaced directly are noticed by their count.
+    private List<PepperSnake.Engine.Core.Vector2>? _indexedList;
+    private int _indexedCount;
+
     public int Count => klist.Count;
 
     public int this[PepperSnake.Engine.Core.Vector2 v]
@@ -40,7 +44,11 @@ public sealed class VectorDictionary
 
         klist.Add(key);
         vlist.Add(value);
-        _index?.TryAdd((key.x, key.y), klist.Count - 1);
+        if (_index != null && _indexedCount == klist.Count - 1)
+        {
+            _index.TryAdd((key.x, key.y), klist.Count - 1);
+            _indexedCount = klist.Count;
+        }
     }
 
     public void Remove(PepperSnake.Engine.Core.Vector2 key)
@@ -63,8 +71,10 @@ public sealed class VectorDictionary
 
     private int IndexOf(PepperSnake.Engine.Core.Vector2 key)
     {
-        if (_index == null || _index.Count > klist.Count)
+        if (_index == null || !ReferenceEquals(_indexedList, klist) || _indexedCount != klist.Count)
         {
+            _indexedList = klist;
+            _indexedCount = klist.Count;
             _index = new Dictionary<(float, float), int>(klist.Count);
             for (var i = 0; i < klist.Count; i++)
             {

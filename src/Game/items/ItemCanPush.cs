@@ -210,7 +210,8 @@ public class ItemCanPush : ItemBase
             bool nodeFree;
             if (front == null)
             {
-                nodeFree = snake == null || !HasBodyOn(snake, target);
+                // Outside the level is as closed to a pushed item as it is to the snake that would follow it.
+                nodeFree = MapManager.Instance.IsInLayout(target) && (snake == null || !HasBodyOn(snake, target));
             }
             else if (front is Wood or Stone)
             {
@@ -218,7 +219,8 @@ public class ItemCanPush : ItemBase
             }
             else if (front is not ItemCanPush pushable)
             {
-                nodeFree = true;
+                // A trap or the exit under a body cell does not open it: the snake counts on its body blocking.
+                nodeFree = snake == null || !HasBodyOn(snake, target);
             }
             else
             {

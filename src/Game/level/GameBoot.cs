@@ -49,6 +49,8 @@ public static class GameBoot
     {
         TimerManager.ResetInstance();
         SimplePool.ResetInstance();
+        MapManager.ResetInstance();
+        EntityExtension.ResetIds();
         SoundData.ResetInstance();
         Global.ResetInstance();
         Singleton<GuideModule>.ResetInstance();

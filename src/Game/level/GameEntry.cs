@@ -82,6 +82,8 @@ public static class GameEntry
         Sound.AddSoundGroup("Bgm", 1);
         Sound.AddSoundGroup("Scene", 8);
         Sound.AddSoundGroup("UI", 4);
+        // Every effect is an entity of this group; without it none could show.
+        Entity.AddEntityGroup(EntityExtension.EffectGroup, 60, 16, 60, 0);
         // Each group is a canvas that orders its screens' canvases.
         UI.UIGroupHelperFactory = UGuiGroupHelper.Create;
         var depth = 0;

@@ -47,6 +47,9 @@ public class Scene
     /// <summary>Whether the level scene has loaded and the levels can appear.</summary>
     public bool IsSceneLoaded => _root != null;
 
+    /// <summary>An outcome the scene accepted: "win", "lose:itemFall" or "lose:snakeFall" (tools observe play).</summary>
+    public event Action<string>? OutcomeReported;
+
     public Snaker? GetSnake() => _snake;
 
     public void SetSnake(Snaker? snake) => _snake = snake;
@@ -225,6 +228,16 @@ public class Scene
         LevelStatus = LevelStatus.LS_START;
     }
 
+    /// <summary>
+    /// Back in play after a revival or an undo. Reset is allowed again: the end phase refused it, and
+    /// nothing else would give it back for the rest of the attempt.
+    /// </summary>
+    public void ResumePlay()
+    {
+        LevelStatus = LevelStatus.LS_START;
+        CanReset = true;
+    }
+
     public virtual void GamePreEnd()
     {
         CanReset = false;
@@ -243,6 +256,7 @@ public class Scene
         }
 
         LevelStatus = LevelStatus.LS_SUCCESS;
+        OutcomeReported?.Invoke("win");
         SoundData.Instance.PlaySound((int)SoundName.SN_LevelSuccess, "Scene", false);
         CloseGuide();
         OpenForm("SuccessUI", Constant.UIGroupNames.DefaultGroup);
@@ -258,6 +272,7 @@ public class Scene
         }
 
         LevelStatus = LevelStatus.LS_FAIL;
+        OutcomeReported?.Invoke("lose:" + loseType);
         SoundData.Instance.PlaySound((int)SoundName.SN_LevelFinishing, "Scene", false);
         CloseGuide();
         if (CurrentStage <= 6)
@@ -277,7 +292,7 @@ public class Scene
     {
         AdManager.Instance.GuideResurgence(Global.MaxLevel, CurrentStage, (int)_levelTimer);
         _currentMapNode?.GetComponent<Map>()?.StepBackZore();
-        LevelStatus = LevelStatus.LS_START;
+        ResumePlay();
         GameEntry.Event.Fire(CustomEventType.CE_GUIDERESURRECTION, this, null);
 
         var words = GameEntry.DataTable.GetDataTable<TBWords>()?.GetDataRow(loseType == LoseType.itemFall ? 48 : 47);

@@ -41,8 +41,8 @@ public sealed class SoundData
         return GameEntry.Sound.PlaySound(AssetUtility.GetSoundAsset(row.AudioName), soundGroupName, 0, playParams);
     }
 
-    /// <summary>Sees every sound asked for, by audio row (tests).</summary>
-    internal static Action<int>? Played { get; set; }
+    /// <summary>Sees every sound asked for, by audio row (tests and the level tool).</summary>
+    public static Action<int>? Played { get; set; }
 
     public int PlaySound(SoundName name) => PlaySound((int)name, "Scene", false);
 

@@ -141,6 +141,9 @@ public partial class Snaker
         if (count < n)
         {
             DoMove(_holeDirection);
+
+            // The step onto the hole is already complete; undo must not take this slide for a step in progress.
+            isMoveing = false;
             HideUnderMask(count);
             if (count + 1 < n)
             {

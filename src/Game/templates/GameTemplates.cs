@@ -126,8 +126,8 @@ public static class GameTemplates
     private static GameObject BuildExport()
     {
         var root = Begin("dongkou");
-        AddRenderer(root, "dongkou/small_0", ItemOrder);
-        root.AddComponent<Export>();
+        var closed = AddRenderer(root, "dongkou/small_0", ItemOrder).sprite;
+        root.AddComponent<Export>().close = closed;
         var animator = root.AddComponent<Animator>();
         foreach (var state in ExportStates())
         {

@@ -8,7 +8,7 @@ namespace TorvaneGames;
 // and the direction cross bottom right where a thumb or the mouse finds it.
 public partial class MainUI
 {
-    private const float CounterSpacing = 200f;
+    private const float CounterSpacing = 215f;
 
     private static readonly Template ToolEntityLayout = new("ToolEntity", BuildToolEntity);
     private static readonly Template ToolIconLayout = new("Tool", BuildToolIcon);
@@ -23,7 +23,7 @@ public partial class MainUI
         form.txt_level = UiLayout.Label(title.transform, "txt_level", "关卡 1", 54, UiLayout.Cream, UiLayout.Centre, new Vector2(0, 8), new Vector2(480, 90),
             outline: new Color(0.55f, 0.27f, 0.05f, 1f));
 
-        form.ToolContent = UiLayout.Node(root, "ToolContent", UiLayout.TopLeft, new Vector2(150, -90), new Vector2(10, 10));
+        form.ToolContent = UiLayout.Node(root, "ToolContent", UiLayout.TopLeft, new Vector2(130, -90), new Vector2(10, 10));
         form.ToolEntity = ToolEntityLayout.Build();
         form.ToolEntity.transform.SetParent(form.ToolContent, false);
         form.ToolEntity.SetActive(false);
@@ -57,7 +57,8 @@ public partial class MainUI
     {
         var go = new GameObject("ToolEntity", new RectTransform());
         var rt = (RectTransform)go.transform;
-        rt.sizeDelta = new Vector2(180, 110);
+        // The icon clears the card's rim, the count clears the icon, and three cards clear the title.
+        rt.sizeDelta = new Vector2(200, 110);
         var bg = go.AddComponent<Image>();
         bg.sprite = UiLayout.SlicedSprite("Common/panel_small", 40);
         bg.type = Image.Type.Sliced;
@@ -65,7 +66,7 @@ public partial class MainUI
 
         var icon = ToolIconLayout.Build();
         icon.transform.SetParent(go.transform, false);
-        UiLayout.Label(go.transform, "Text", "x0", 48, UiLayout.Ink, UiLayout.Centre, new Vector2(45, 0), new Vector2(90, 80), TextAnchor.MiddleLeft);
+        UiLayout.Label(go.transform, "Text", "x0", 48, UiLayout.Ink, UiLayout.Centre, new Vector2(62, 0), new Vector2(90, 80), TextAnchor.MiddleLeft);
 
         var animator = go.AddComponent<Animator>();
         animator.AddState(new AnimatorState("Idle"));
@@ -81,7 +82,7 @@ public partial class MainUI
     {
         var go = new GameObject("Tool", new RectTransform());
         var rt = (RectTransform)go.transform;
-        rt.anchoredPosition = new Vector2(-40, 0);
+        rt.anchoredPosition = new Vector2(-32, 0);
         rt.sizeDelta = new Vector2(96, 96);
         var image = go.AddComponent<Image>();
         image.preserveAspect = true;

@@ -268,7 +268,7 @@ public partial class MainUI : UGuiForm
 
         AdManager.Instance.SendUseReturn(_scene!.CurrentStage, Global.MaxLevel, (int)_scene.LevelTimer);
         _map!.StepBack();
-        _scene.LevelStatus = LevelStatus.LS_START;
+        _scene.ResumePlay();
         _gameBackCount -= 1;
         GameBackCountText.text = _gameBackCount.ToString();
         if (_gameBackCount == 0)
@@ -290,7 +290,7 @@ public partial class MainUI : UGuiForm
         }
 
         _map!.StepBack();
-        _scene!.LevelStatus = LevelStatus.LS_START;
+        _scene!.ResumePlay();
         RefreshTip();
     }
 

@@ -13,6 +13,13 @@ public static class UITemplates
         Register(resource, "SuccessUI", SuccessUI.BuildLayout);
         Register(resource, "FailUI", FailUI.BuildLayout);
         Register(resource, "TextPromptPanel", TextPromptPanel.BuildLayout);
+        Register(resource, "GameStartPanel", GameStartPanel.BuildLayout);
+        Register(resource, "ChooseLevelPanel", ChooseLevelPanel.BuildLayout);
+        Register(resource, "SettingUI", SettingUI.BuildLayout);
+        Register(resource, "ModulePanel", ModulePanel.BuildLayout);
+        Register(resource, "StrengthUI", StrengthUI.BuildLayout);
+        Register(resource, "ModuleBagPanel", ModuleBagPanel.BuildLayout);
+        Register(resource, "GuideUI", GuideUI.BuildLayout);
     }
 
     private static void Register(ResourceManager resource, string name, Func<GameObject> build) =>

@@ -43,13 +43,17 @@ public sealed class BootedGame : IDisposable
     /// <summary>Screens registered as blank forms before the boot (so they open and count as open).</summary>
     public List<string> Screens { get; } = new();
 
+    /// <summary>Screens given a blank form only when the game has none of its own.</summary>
+    public List<string> MissingScreens { get; } = new();
+
     public Game Game => GameBoot.Game ?? throw new InvalidOperationException("the main procedure is not running");
 
     public HeadlessHost Boot(ResourceMode mode = ResourceMode.Package, CultureInfo? culture = null, bool untilMain = true)
     {
         Host = new HeadlessHost(ContentRoot, DataDir);
         GameBoot.Start(Host.Context, mode, Clock, culture);
-        foreach (var screen in Screens)
+        var blanks = Screens.Concat(MissingScreens.Where(s => !GameEntry.Resource.HasTemplate(AssetUtility.GetUIFormAsset(s))));
+        foreach (var screen in blanks.ToList())
         {
             GameEntry.Resource.RegisterTemplate(AssetUtility.GetUIFormAsset(screen), new Template(screen, () =>
             {

@@ -27,6 +27,26 @@ public sealed class GridModelTests
         Assert.False(d.ContainsKey(new Vector2(1, 1)));
     }
 
+    [Fact]
+    public void Vector_dictionary_sees_cells_written_straight_into_its_lists()
+    {
+        var d = new VectorDictionary();
+        d.Add(new Vector2(0, 0), 1);
+        Assert.Equal(-1, d[new Vector2(3, 0)]);
+
+        // A JSON reader or a level tool fills the public lists directly.
+        d.klist.Add(new Vector2(3, 0));
+        d.vlist.Add(5);
+        Assert.Equal(5, d[new Vector2(3, 0)]);
+
+        d.klist.Clear();
+        d.vlist.Clear();
+        d.klist.Add(new Vector2(1, 1));
+        d.vlist.Add(2);
+        Assert.Equal(-1, d[new Vector2(0, 0)]);
+        Assert.Equal(2, d[new Vector2(1, 1)]);
+    }
+
     [Theory]
     [InlineData(2, 2, 1, 5, Direction.MD_LEFT)]
     [InlineData(2, 2, 3, -4, Direction.MD_RIGHT)]

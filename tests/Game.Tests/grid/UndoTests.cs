@@ -133,6 +133,30 @@ public sealed class UndoTests : IDisposable
         Assert.Equal(new Vector3(2.5f, 1.5f, 0), head);
     }
 
+    [Fact]
+    public void A_revival_after_a_first_move_flight_lost_off_the_screen_puts_the_pepper_back_and_frees_the_snake()
+    {
+        _h.Load(".....1HP#", "E.......B");
+        var start = _h.Board();
+        _h.Scene.OnLose = () =>
+        {
+            _h.Map.StepBackZore();
+            _h.Scene.LevelStatus = LevelStatus.LS_START;
+        };
+        _h.Move(MD_RIGHT); // the pepper is the first move: the step stays 0 while it flies
+        Assert.True(_h.Host.RunUntil(() => _h.Scene.Outcomes.Count > 0, 10f));
+        _h.Host.Step();
+
+        Assert.Equal(new[] { "lose:snakeFall" }, _h.Scene.Outcomes);
+        Assert.Equal(0, _h.Map.step);
+        Assert.Equal(start, _h.Board());
+        Assert.True(_h.Snake.CanMove);
+        Assert.False(_h.Snake.isMoveing);
+        Assert.Equal(Vector3.zero, _h.World.transform.position);
+        _h.Move(MD_DOWN);
+        Assert.Equal(1, _h.Map.step);
+    }
+
     private Animator Exit() => _h.Manager.GetAllItemsWithPredicate(i => i is Export)[0].GetComponent<Animator>()!;
 
     private string Pieces() => string.Join(";", _h.Manager.GetAllItemsWithPredicate(i => i is BreakBody)

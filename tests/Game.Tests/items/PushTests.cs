@@ -16,20 +16,13 @@ public sealed class PushTests : IDisposable
     [InlineData(".1HIB.", "..1HIB", 0)] // head, ice, banana, free cell: both move
     [InlineData("1HBB#.", "21HB#.", 1)] // A eaten, B stays
     [InlineData(".1HI#.", ".1HI#.", 0)] // head, ice, stone: nothing moves
-    [InlineData(".1HIx.", ".1HIx.", 0)] // outside the layout is no obstacle for an item: the ice leaves
+    [InlineData(".1HIx.", ".1HIx.", 0)] // outside the layout blocks an item as it blocks the snake
+    [InlineData(".1HBx.", ".21Hx.", 1)] // so food there cannot move and is eaten
     public void Pushing_along_a_row(string before, string after, int eaten)
     {
         _h.Load(before, "......", "E.....");
         var steps = after == before ? 0 : 1;
         _h.Move(MD_RIGHT);
-        if (before == ".1HIx.")
-        {
-            // An item may stand on a cell the layout does not list; it does not fall there.
-            Assert.Equal("..1HI.", _h.Board()[0].Replace('x', '.'));
-            Assert.Single(_h.Manager.GetAllItemsWithPredicate(i => i is IceBlock));
-            return;
-        }
-
         Assert.Equal(after, _h.Board()[0]);
         Assert.Equal(eaten, _h.Map.EatedFood);
         Assert.Equal(steps, _h.Map.step);
@@ -69,6 +62,32 @@ public sealed class PushTests : IDisposable
         _h.Move(MD_RIGHT);
         Assert.Equal(new[] { "...5", ".HI4", ".123" }, _h.Board());
         Assert.Equal(0, _h.Map.step);
+    }
+
+    [Theory]
+    [InlineData('I', TileDataType.trap)]
+    [InlineData('I', TileDataType.export)]
+    [InlineData('B', TileDataType.trap)]
+    [InlineData('B', TileDataType.export)]
+    public void A_body_cell_lying_on_a_trap_or_the_exit_still_blocks_a_push(char item, TileDataType under)
+    {
+        _h.Load(l => l.SetTileData(3, 2, (int)under), "...5.", $".H{item}4.", ".123.", "....B");
+        _h.Move(MD_RIGHT);
+
+        var pushed = _h.Manager.GetAllItemsWithPredicate(i => i.GridPos == new Vector2(2, 2));
+        if (item == 'I')
+        {
+            Assert.Single(pushed); // the ice stays where it was
+            Assert.Equal(0, _h.Map.step);
+        }
+        else
+        {
+            Assert.Empty(pushed); // the banana is eaten where it was
+            Assert.Equal(1, _h.Map.EatedFood);
+            Assert.Equal(7, _h.Snake.Nodes.Count);
+        }
+
+        Assert.Null(_h.Manager.GetAllItemsWithPredicate(i => i is ItemCanPush && i.GridPos == new Vector2(3, 2)).FirstOrDefault());
     }
 
     [Fact]

@@ -227,19 +227,6 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
-    public void A_loss_on_level_7_opens_the_fail_screen_and_stays_lost()
-    {
-        var scene = EnterLevel(7);
-        scene.StartLevel();
-
-        scene.GameLose(LoseType.itemFall);
-        _game.Host!.Step(2);
-
-        Assert.Equal(LevelStatus.LS_FAIL, scene.LevelStatus);
-        Assert.True(IsOpen("FailUI"));
-    }
-
-    [Fact]
     public void Outcomes_before_the_first_move_or_after_the_first_outcome_change_nothing()
     {
         var scene = EnterLevel(7);

@@ -57,7 +57,7 @@ public sealed class CutTests : IDisposable
     [Fact]
     public void A_body_piece_is_pushed_as_one_and_does_not_fall_while_a_cell_is_not_over_the_void()
     {
-        _h.Load(".1Hx. ", ".....x", "E....B");
+        _h.Load(".1Hx. ", "......", "E....B");
         var nodes = new LinkedList<SnakeNode>(new[]
         {
             new SnakeNode(new Vector2Int(4, 2), null, false, false) { PreDir = MD_LEFT, NextDir = MD_DOWN },
@@ -66,7 +66,7 @@ public sealed class CutTests : IDisposable
         _h.Manager.CreateBreakBody(nodes);
         _h.Move(MD_DOWN);
         _h.Move(MD_RIGHT);
-        _h.Move(MD_RIGHT); // pushes the piece: its top cell goes over the void, its bottom cell outside the layout
+        _h.Move(MD_RIGHT); // pushes the piece: its top cell goes over the void, its bottom cell onto ground
         var piece = _h.Manager.GetAllItemsWithPredicate(i => i is BreakBody).SingleOrDefault();
         Assert.NotNull(piece);
         Assert.Equal(new Vector2(5, 2), piece!.GridPos);

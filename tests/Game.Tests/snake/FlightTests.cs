@@ -29,6 +29,20 @@ public sealed class FlightTests : IDisposable
         Assert.Single(_h.Sounds, SoundName.SN_ImpactWall);
     }
 
+    [Fact]
+    public void A_long_flight_lands_as_soon_as_it_stops()
+    {
+        _h.Load("#.......1HP#", "E..........B");
+        _h.Move(MD_RIGHT);
+        Assert.True(_h.Host.RunUntil(() => _h.Snake.IsFlying, 1f));
+        Assert.True(_h.Host.RunUntil(() => !_h.Snake.IsFlying, 5f));
+        Assert.Equal(new[] { new Vector2Int(2, 1), new Vector2Int(1, 1) }, _h.SnakeCells());
+
+        _h.Host.Step(2);
+        Assert.True(_h.Snake.CanMove);
+        Assert.Equal(1, _h.Map.step);
+    }
+
     [Theory]
     [InlineData('W')]
     [InlineData('I')]

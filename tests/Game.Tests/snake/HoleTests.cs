@@ -100,4 +100,20 @@ public sealed class HoleTests : IDisposable
         Assert.Equal(new[] { "win" }, _h.Scene.Outcomes);
         Assert.False(_h.Scene.HoleMaskImage!.activeSelf);
     }
+
+    [Fact]
+    public void Undo_while_the_trap_swallows_the_snake_goes_back_before_the_trap_step()
+    {
+        _h.Load(".21HT.", "E....B");
+        _h.Move(MD_RIGHT);
+        Assert.True(_h.Host.RunUntil(() => _h.Snake.count == 2, 2f)); // the snake is sliding in
+
+        _h.Map.StepBack();
+        _h.Scene.LevelStatus = LevelStatus.LS_START;
+        _h.Host.Advance(1f);
+
+        Assert.Equal(0, _h.Map.step);
+        Assert.Equal(new[] { ".21HT.", "E....B" }, _h.Board());
+        Assert.Empty(_h.Scene.Outcomes);
+    }
 }

@@ -92,6 +92,7 @@ public sealed class TemplateTests : IDisposable
         var animator = exit.GetComponent<Animator>()!;
         var renderer = exit.GetComponent<SpriteRenderer>()!;
         Assert.Equal(new[] { "dongkou_s", "dongkou_s_b", "dongkou_b_s" }, animator.states.Select(s => s.name));
+        Assert.Equal("small_0", exit.GetComponent<Export>()!.close?.name);
 
         _game.Host.Step();
         Assert.Equal("dongkou_s", animator.GetCurrentStateName());

@@ -14,6 +14,7 @@ public sealed class ResourceManager : IResourceLoader, IFrameSystem
     private readonly EngineContext _context;
     private readonly Dictionary<string, Func<string, byte[], object>> _readers = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
     private readonly List<Request> _pending = new();
     private long _sequence;
 
@@ -49,6 +50,14 @@ public sealed class ResourceManager : IResourceLoader, IFrameSystem
 
     public bool HasTemplate(string location) => _templates.ContainsKey(Normalize(location));
 
+    /// <summary>Makes a location load as this text, in place of a file (tools that play a layout from elsewhere).</summary>
+    public void RegisterText(string location, string text)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(location);
+        ArgumentNullException.ThrowIfNull(text);
+        _texts[Normalize(location)] = text;
+    }
+
     public void LoadAsset(string assetName, LoadAssetSuccessCallback success, LoadAssetFailureCallback? failure, int priority = 0, object? userData = null)
     {
         ArgumentNullException.ThrowIfNull(success);
@@ -62,15 +71,20 @@ public sealed class ResourceManager : IResourceLoader, IFrameSystem
             return false;
         }
 
-        return _templates.ContainsKey(Normalize(assetName)) || (TryResolve(assetName, out var path) && File.Exists(path));
+        return _templates.ContainsKey(Normalize(assetName)) || _texts.ContainsKey(Normalize(assetName)) || (TryResolve(assetName, out var path) && File.Exists(path));
     }
 
     /// <summary>Whether a file exists at the location (for tools; templates are not files).</summary>
-    public bool Exists(string location) => TryResolve(location, out var path) && File.Exists(path);
+    public bool Exists(string location) => _texts.ContainsKey(Normalize(location)) || (TryResolve(location, out var path) && File.Exists(path));
 
     /// <summary>Reads a text file at once (for tools and tests; the game loads through LoadAsset).</summary>
     public string LoadText(string location)
     {
+        if (_texts.TryGetValue(Normalize(location), out var held))
+        {
+            return held;
+        }
+
         if (!TryResolve(location, out var path))
         {
             throw new ArgumentException($"'{location}' is not a location inside the content folder", nameof(location));
@@ -169,6 +183,11 @@ public sealed class ResourceManager : IResourceLoader, IFrameSystem
         if (_templates.TryGetValue(Normalize(location), out var template))
         {
             return template;
+        }
+
+        if (_texts.TryGetValue(Normalize(location), out var text))
+        {
+            return text;
         }
 
         if (!TryResolve(location, out var path))

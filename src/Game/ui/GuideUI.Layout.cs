@@ -1,0 +1,44 @@
+using PepperSnake.Engine.UI;
+using PepperSnake.Engine.UI.Graphics;
+
+namespace TorvaneGames;
+
+// The step's point is where the arrow's tip touches, 50 units below the root; the speech box sits
+// on top of the arrow with its tail towards it. Nothing here catches clicks: play goes on beneath.
+public partial class GuideUI
+{
+    private const float ArrowHeight = 128f;
+
+    // The top of the arrow above the root; the box's bottom rests here.
+    private const float ArrowTop = ArrowHeight - AboveTarget;
+
+    internal static GameObject BuildLayout() => BuildLayout<GuideUI>();
+
+    internal static GameObject BuildLayout<T>() where T : GuideUI, new()
+    {
+        var (formRoot, form) = UiLayout.FormRoot<T>("GuideUI");
+        var root = UiLayout.Node(formRoot.transform, "root", UiLayout.Centre, Vector2.zero, new Vector2(10, 10));
+        form.root = root.gameObject;
+
+        form.arrow = UiLayout.Picture(root, "arrow", "Common/guide_arrow", UiLayout.Centre, new Vector2(0, ArrowHeight / 2 - AboveTarget)).gameObject;
+
+        form.descBg = UiLayout.Node(root, "descBg", UiLayout.Centre, new Vector2(0, ArrowTop + 65), new Vector2(460, 130));
+        var box = form.descBg.gameObject.AddComponent<Image>();
+        box.sprite = UiLayout.SlicedSprite("Common/text_box", 40);
+        box.type = Image.Type.Sliced;
+        box.raycastTarget = false;
+
+        var text = UiLayout.Stretch(form.descBg, "desc");
+        text.offsetMin = new Vector2(40, 30);
+        text.offsetMax = new Vector2(-40, -20);
+        form.desc = text.gameObject.AddComponent<Text>();
+        form.desc.fontSize = 40;
+        form.desc.color = UiLayout.Ink;
+        form.desc.alignment = TextAnchor.MiddleCenter;
+        form.desc.horizontalOverflow = HorizontalWrapMode.Overflow;
+        form.desc.raycastTarget = false;
+        form.desc.supportRichText = true;
+        root.gameObject.SetActive(false);
+        return formRoot;
+    }
+}

@@ -1,0 +1,258 @@
+using PepperSnake.Engine.Framework.Events;
+using PepperSnake.Engine.UI;
+using PepperSnake.Engine.UI.Graphics;
+using TorvaneSdk;
+
+namespace TorvaneGames;
+
+/// <summary>
+/// The tutorial overlay: one step at a time, a text box and an arrow over a cell or item of the
+/// level, or a text at a fixed place; each tutorial level has its own way of moving on.
+/// </summary>
+public partial class GuideUI : UGuiForm
+{
+    // The box sits this far above what it points at.
+    private const float AboveTarget = 50f;
+
+    public GameObject root = null!;
+    public RectTransform descBg = null!;
+    public Text desc = null!;
+    public GameObject arrow = null!;
+
+    public Dictionary<int, List<GuideSetting>> GuideDic = new();
+    public List<int> NeedFollow = new();
+
+    private Scene? _scene;
+    private Game? _game;
+    private bool _initCompelete;
+    public int curStep;
+    private List<GuideSetting>? _curGuideList;
+
+    internal IReadOnlyList<GuideSetting>? CurrentSteps => _curGuideList;
+
+    protected override void OnInit(object? userData)
+    {
+        base.OnInit(userData);
+        NeedFollow = new List<int> { 2, 4, 5, 29 };
+        InitDescDic();
+    }
+
+    protected override void OnOpen(object? userData)
+    {
+        base.OnOpen(userData);
+        _game = ProcedureMain.CurrentGame;
+        _scene = _game?.CurScene;
+        curStep = 0;
+        _initCompelete = false;
+        _curGuideList = null;
+        root.SetActive(false);
+        InitGuide();
+        GameEntry.Event.Subscribe(CustomEventType.CE_EAT_COMPELTED, OnEatHandle);
+        GameEntry.Event.Subscribe(CustomEventType.CE_FLY_END, OnFlyEndHandle);
+    }
+
+    protected override void OnClose(bool isShutdown, object? userData)
+    {
+        base.OnClose(isShutdown, userData);
+        GameEntry.Event.Unsubscribe(CustomEventType.CE_EAT_COMPELTED, OnEatHandle);
+        GameEntry.Event.Unsubscribe(CustomEventType.CE_FLY_END, OnFlyEndHandle);
+    }
+
+    protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(elapseSeconds, realElapseSeconds);
+        if (!_initCompelete || _curGuideList == null || _scene == null)
+        {
+            return;
+        }
+
+        var snake = _scene.GetSnake();
+        if (_scene.CurrentStage == 2 && curStep == 0 && snake != null && _curGuideList[0].item is { } pepper && pepper && snake.IsNearStone(pepper))
+        {
+            NextGuide(0);
+            return;
+        }
+
+        GuideFollow();
+    }
+
+    private void InitGuide()
+    {
+        if (_scene == null || !GuideDic.TryGetValue(_scene.CurrentStage, out var list))
+        {
+            return;
+        }
+
+        _curGuideList = list;
+        foreach (var step in list)
+        {
+            step.item = MapManager.Instance.GetItemByGridPos(step.pos);
+        }
+
+        ShowItemGuide();
+        _initCompelete = true;
+    }
+
+    private void ShowItemGuide()
+    {
+        var step = _curGuideList![curStep];
+        root.SetActive(true);
+        arrow.SetActive(true);
+        desc.text = step.desc;
+        descBg.gameObject.SetActive(step.desc.Length > 0);
+        FitBox();
+        var rt = (RectTransform)root.transform;
+        rt.anchoredPosition = step.IsContent ? new Vector2(step.pos.x, step.pos.y) : OverlayPoint(step);
+        arrow.SetActive(step.ShowArrow);
+        AdManager.Instance.SendGuideID(step.stepKey);
+    }
+
+    public void NextGuide(int count)
+    {
+        curStep += count + 1;
+        if (_curGuideList != null && curStep < _curGuideList.Count)
+        {
+            ShowItemGuide();
+        }
+        else
+        {
+            root.SetActive(false);
+        }
+    }
+
+    /// <summary>How many of the following steps to skip: their item is eaten, or gone and the step may be skipped.</summary>
+    public int CheckNextItemIsBeEat()
+    {
+        var skipped = 0;
+        for (var i = curStep + 1; _curGuideList != null && i < _curGuideList.Count; i++)
+        {
+            var step = _curGuideList[i];
+            var alive = step.item != null && step.item;
+            if ((alive && step.item!.BeEat) || (!alive && step.CanJump))
+            {
+                skipped++;
+                continue;
+            }
+
+            break;
+        }
+
+        return skipped;
+    }
+
+    private void GuideFollow()
+    {
+        if (!NeedFollow.Contains(_scene!.CurrentStage) || curStep >= _curGuideList!.Count)
+        {
+            return;
+        }
+
+        var step = _curGuideList[curStep];
+        if (step.item != null && step.item)
+        {
+            ((RectTransform)root.transform).anchoredPosition = OverlayPoint(step);
+        }
+    }
+
+    private void OnEatHandle(object? sender, GameEventArgs e)
+    {
+        if (_curGuideList == null || _scene == null)
+        {
+            return;
+        }
+
+        switch (_scene.CurrentStage)
+        {
+            case 4:
+                if (curStep == 0 || CanExport())
+                {
+                    NextGuide(0);
+                }
+
+                if (curStep == 2)
+                {
+                    root.SetActive(false);
+                }
+
+                break;
+            case 6:
+                root.SetActive(false);
+                if (CanExport())
+                {
+                    NextGuide(0);
+                }
+
+                break;
+            case 3:
+                if (CanExport())
+                {
+                    NextGuide(0);
+                }
+
+                break;
+            case 16:
+            case 22:
+                NextGuide(0);
+                break;
+            default:
+                var eaten = (e as GameEventBase)?.UserData is { Length: > 0 } data ? data[0] as ItemBase : null;
+                if (curStep < _curGuideList.Count && eaten != null && ReferenceEquals(eaten, _curGuideList[curStep].item))
+                {
+                    NextGuide(CheckNextItemIsBeEat());
+                }
+
+                break;
+        }
+    }
+
+    private void OnFlyEndHandle(object? sender, GameEventArgs e)
+    {
+        if (_curGuideList != null && _scene?.CurrentStage == 4 && curStep == 1)
+        {
+            NextGuide(0);
+        }
+    }
+
+    private bool CanExport() => _scene?.GetSnake()?.CanExport() ?? false;
+
+    // The item's place if it is still there, else the cell's centre, seen through the level camera.
+    private Vector2 OverlayPoint(GuideSetting step)
+    {
+        var snake = _scene?.GetSnake();
+        Vector3 world;
+        if (step.item != null && step.item)
+        {
+            world = step.item.transform.position;
+        }
+        else if (snake != null)
+        {
+            world = snake.GetCellWord(step.pos);
+        }
+        else
+        {
+            return new Vector2(0, AboveTarget);
+        }
+
+        var camera = _scene?.MainCamera ?? Camera.main;
+        if (camera == null || root.transform.parent is not RectTransform parent)
+        {
+            return new Vector2(0, AboveTarget);
+        }
+
+        var screen = camera.WorldToScreenPoint(world);
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(parent, new Vector2(screen.x, screen.y), out var local);
+        return local + new Vector2(0, AboveTarget);
+    }
+
+    // The box grows to its text, one line wide.
+    private void FitBox()
+    {
+        if (desc.text.Length == 0)
+        {
+            return;
+        }
+
+        descBg.sizeDelta = new Vector2(MathF.Max(300, desc.preferredWidth + 90), MathF.Max(130, desc.preferredHeight + 70));
+        descBg.anchoredPosition = new Vector2(0, ArrowTop + descBg.sizeDelta.y / 2);
+    }
+}

@@ -1,0 +1,93 @@
+using PepperSnake.Engine.UI;
+using PepperSnake.Engine.UI.Graphics;
+using PepperSnake.Engine.UI.Widgets;
+
+namespace TorvaneGames;
+
+// A dimmed screen that closes the dialog when tapped, and the panel on it: one row each for music,
+// sound and vibration (icon, word, control), and the way home at the bottom.
+public partial class SettingUI
+{
+    internal static GameObject BuildLayout()
+    {
+        var (formRoot, form) = UiLayout.FormRoot<SettingUI>("SettingUI");
+        var dim = UiLayout.Stretch(formRoot.transform, "bg");
+        var shade = dim.gameObject.AddComponent<Image>();
+        shade.color = new Color(0.1f, 0.06f, 0.02f, 0.55f);
+        shade.raycastTarget = true;
+        form.bg = dim.gameObject.AddComponent<Button>();
+        form.bg.targetGraphic = shade;
+
+        var panel = UiLayout.Node(formRoot.transform, "root", UiLayout.Centre, new Vector2(0, -20), new Vector2(900, 680));
+        var frame = panel.gameObject.AddComponent<Image>();
+        frame.sprite = UiLayout.SlicedSprite("Common/panel", 60);
+        frame.type = Image.Type.Sliced;
+        // The panel catches its own taps so that only the dimmed screen closes the dialog.
+        frame.raycastTarget = true;
+        form.root = panel.gameObject;
+
+        var header = UiLayout.Picture(panel, "Header", "Common/panel_header", UiLayout.TopCentre, new Vector2(0, 0));
+        UiLayout.Label(header.transform, "Title", "设置", 50, UiLayout.Cream, UiLayout.Centre, new Vector2(0, 8), new Vector2(400, 80),
+            outline: new Color(0.55f, 0.27f, 0.05f, 1f));
+
+        Row(panel, "Music", "Common/music", "音乐", 150);
+        form.slider_music = VolumeSlider(panel, "slider_music", 150);
+        Row(panel, "Sound", "Common/sound", "音效", 20);
+        form.slider_sound = VolumeSlider(panel, "slider_sound", 20);
+        Row(panel, "Shake", "Common/vibrate", "震动", -110);
+        form.toggle_shake = Switch(panel, "toggle_shake", -110);
+
+        // Kept for the layout's sake; it has no action of its own, so it is not shown.
+        form.btn_video = UiLayout.Button<Button>(panel, "btn_video", "Common/btn_video", UiLayout.Centre, new Vector2(330, -240), new Vector2(110, 110));
+        form.btn_video.gameObject.SetActive(false);
+
+        form.MainBtn = DialogFrame.PillButton(panel, "MainBtn", "Common/btn_tertiary", "返回主页", new Vector2(0, -240));
+        return formRoot;
+    }
+
+    private static void Row(Transform panel, string name, string icon, string word, float y)
+    {
+        UiLayout.Picture(panel, name + "Icon", icon, UiLayout.Centre, new Vector2(-330, y));
+        UiLayout.Label(panel, name + "Label", word, 42, UiLayout.Ink, UiLayout.Centre, new Vector2(-200, y), new Vector2(160, 70), TextAnchor.MiddleLeft);
+    }
+
+    private static Slider VolumeSlider(Transform panel, string name, float y)
+    {
+        var rt = UiLayout.Node(panel, name, UiLayout.Centre, new Vector2(140, y), new Vector2(440, 44));
+        var track = rt.gameObject.AddComponent<Image>();
+        track.sprite = UiLayout.SlicedSprite("Common/slider_track", 20);
+        track.type = Image.Type.Sliced;
+        track.raycastTarget = true;
+
+        var fillArea = UiLayout.Stretch(rt, "Fill Area");
+        var fill = UiLayout.Stretch(fillArea, "Fill");
+        var fillImage = fill.gameObject.AddComponent<Image>();
+        fillImage.sprite = UiLayout.SlicedSprite("Common/slider_fill", 20);
+        fillImage.type = Image.Type.Sliced;
+        fillImage.raycastTarget = false;
+
+        var handleArea = UiLayout.Stretch(rt, "Handle Slide Area");
+        var handle = UiLayout.Node(handleArea, "Handle", UiLayout.Centre, Vector2.zero, new Vector2(72, 72));
+        var handleImage = handle.gameObject.AddComponent<Image>();
+        handleImage.sprite = UiLayout.Sprite("Common/slider_handle");
+        handleImage.raycastTarget = false;
+
+        var slider = rt.gameObject.AddComponent<Slider>();
+        slider.targetGraphic = track;
+        slider.fillRect = fill;
+        slider.handleRect = handle;
+        slider.minValue = 0f;
+        slider.maxValue = 1f;
+        return slider;
+    }
+
+    private static Toggle Switch(Transform panel, string name, float y)
+    {
+        var off = UiLayout.Picture(panel, name, "Common/toggle_off", UiLayout.Centre, new Vector2(0, y), raycast: true);
+        var on = UiLayout.Picture(off.transform, "Checkmark", "Common/toggle_on", UiLayout.Centre, Vector2.zero);
+        var toggle = off.gameObject.AddComponent<Toggle>();
+        toggle.targetGraphic = off;
+        toggle.graphic = on;
+        return toggle;
+    }
+}

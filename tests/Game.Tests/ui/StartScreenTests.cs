@@ -1,0 +1,140 @@
+using PepperSnake.Engine.Framework.DataTables;
+using TorvaneGames.Tests.Support;
+
+namespace TorvaneGames.Tests.ui;
+
+public sealed class StartScreenTests : IDisposable
+{
+    private readonly BootedGame _game = new();
+    private readonly List<string> _floated = new();
+
+    public void Dispose() => _game.Dispose();
+
+    private HeadlessHost Boot(int maxLevel = 1, int levels = 30)
+    {
+        _game.Store("CurrentLevel", maxLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var host = _game.Boot();
+        host.Draw = true;
+        var table = (DataTable<TBLevelBase>)GameEntry.DataTable.GetDataTable<TBLevelBase>()!;
+        for (var id = levels + 1; id <= 30; id++)
+        {
+            table.RemoveDataRow(id);
+        }
+
+        GameEntry.Event.Subscribe(ShowTxtUpEventArgs.EventId, (_, e) => _floated.Add(((ShowTxtUpEventArgs)e).Txt));
+        Assert.True(host.RunUntil(() => Form<GameStartPanel>() != null, 2f), "the start screen did not open");
+        return host;
+    }
+
+    private static T? Form<T>() where T : UGuiForm =>
+        GameEntry.UI.GetUIForm(AssetUtility.GetUIFormAsset(typeof(T).Name))?.Logic as T;
+
+    private void Click(PepperSnake.Engine.Core.Component button)
+    {
+        Assert.True(_game.Host!.Click(button.gameObject), $"{button.name} could not be clicked");
+        _game.Host.Step();
+    }
+
+    private ChooseLevelPanel OpenSelection()
+    {
+        Click(Form<GameStartPanel>()!.ChooseLevel);
+        Assert.True(_game.Host!.RunUntil(() => Form<ChooseLevelPanel>() != null, 1f), "the level selection did not open");
+        _game.Host.Advance(0.3f);
+        return Form<ChooseLevelPanel>()!;
+    }
+
+    [Theory]
+    [InlineData(25, new[] { 10, 10, 5 })]
+    [InlineData(30, new[] { 10, 10, 10 })]
+    [InlineData(7, new[] { 7 })]
+    public void Levels_are_laid_out_in_pages_of_ten(int levels, int[] buttons)
+    {
+        Boot(levels: levels);
+        var panel = OpenSelection();
+        Assert.Equal(buttons, panel.PagesDatas.Select(p => p.Items.Count));
+        Assert.Equal(Enumerable.Range(1, levels), panel.PagesDatas.SelectMany(p => p.Items).Select(i => i.Level));
+        Assert.Equal(0f, panel.Bar.value);
+    }
+
+    [Fact]
+    public void Max_level_eleven_opens_on_the_second_page_with_eleven_chosen_and_later_levels_locked()
+    {
+        Boot(maxLevel: 11, levels: 25);
+        var panel = OpenSelection();
+        Assert.Equal(1, panel.Index);
+        Assert.Equal(0.5f, panel.Bar.value);
+
+        var items = panel.PagesDatas.SelectMany(p => p.Items).ToList();
+        Assert.All(items.Take(10), i => Assert.Equal("Unlock", panel.SpriteNameOf(i)));
+        Assert.Equal("NowChoose", panel.SpriteNameOf(items[10]));
+        Assert.Equal("11", items[10].LevelText.text);
+        Assert.All(items.Skip(11), i =>
+        {
+            Assert.Equal("Lock", panel.SpriteNameOf(i));
+            Assert.False(i.LevelText.gameObject.activeSelf);
+            Assert.False(i.ItemBtn.interactable);
+        });
+    }
+
+    [Fact]
+    public void Next_page_on_the_last_page_floats_the_last_page_words_and_previous_glides_back()
+    {
+        Boot(maxLevel: 25, levels: 25);
+        var panel = OpenSelection();
+        Assert.Equal(2, panel.Index);
+        Assert.Equal(1f, panel.Bar.value);
+
+        Click(panel.RightBtn);
+        _game.Host!.Step(2);
+        Assert.Equal(new[] { UiBoot.Words(3) }, _floated);
+        Assert.Equal(2, panel.Index);
+        Assert.Equal(ChooseLevelPanel.ScrollbarState.None, panel.GlideState);
+
+        // One page back is half the bar: at speed 1 the glide takes half a second.
+        Click(panel.LeftBtn);
+        _game.Host.Advance(0.25f);
+        Assert.InRange(panel.Bar.value, 0.6f, 0.9f);
+        _game.Host.Advance(0.4f);
+        Assert.Equal(0.5f, panel.Bar.value);
+        Assert.Equal(ChooseLevelPanel.ScrollbarState.None, panel.GlideState);
+
+        // Previous on the first page: the click sound only.
+        Click(panel.LeftBtn);
+        Click(panel.LeftBtn);
+        _game.Host.Advance(1f);
+        Assert.Equal(0, panel.Index);
+        Assert.Equal(0f, panel.Bar.value);
+        Assert.Single(_floated);
+    }
+
+    [Fact]
+    public void A_chosen_level_is_entered_and_both_screens_close()
+    {
+        Boot(maxLevel: 11);
+        var panel = OpenSelection();
+        Click(panel.PagesDatas[0].Items[3].ItemBtn);
+        _game.Host!.Step(2);
+        Assert.Equal(4, _game.Game.CurScene!.CurrentStage);
+        Assert.Null(Form<ChooseLevelPanel>());
+        Assert.Null(Form<GameStartPanel>());
+    }
+
+    [Fact]
+    public void The_play_button_enters_the_highest_level_and_the_features_not_offered_only_float_their_words()
+    {
+        var host = Boot(maxLevel: 6);
+        var start = Form<GameStartPanel>()!;
+        Assert.True(start.SnakeAnimator!.IsPlaying(GameStartPanel.SnakeState));
+
+        Click(start.CustomLevelBtn);
+        Click(start.MatchModeBtn);
+        host.Step(2);
+        Assert.Equal(new[] { UiBoot.Words(4), UiBoot.Words(4) }, _floated);
+        Assert.Null(_game.Game.CurScene);
+
+        Click(start.EnterGame);
+        host.Step(2);
+        Assert.Equal(6, _game.Game.CurScene!.CurrentStage);
+        Assert.Null(Form<GameStartPanel>());
+    }
+}

@@ -1,0 +1,2 @@
+// The game keeps single instances (timers, map manager, settings); tests take turns with them.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -1,0 +1,212 @@
+using System.CommandLine;
+using System.Globalization;
+using System.Text.Json.Nodes;
+
+namespace PepperSnake.LevelTool;
+
+/// <summary>levels play | solve | validate | render: the real game, headless, from the command line.</summary>
+public static class Program
+{
+    public const int Failed = 1;
+    public const int BadInput = 2;
+
+    private static readonly Option<string?> Content = new("--content")
+    {
+        Description = "content folder holding Assets/GameAssets (default: the one next to the tool)",
+        Recursive = true,
+    };
+
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        var level = new Option<int?>("--level") { Description = "a level of the LevelBase table" };
+        var layout = new Option<string?>("--layout") { Description = "a tile-data file (JSON) to play instead of a level" };
+        var snake = new Option<string?>("--snake") { Description = "the snake's cells head first, \"x,y;x,y;...\" (with --layout)" };
+        var camera = new Option<float?>("--camera") { Description = "camera distance, below 0 (default: framed to the layout)" };
+        var asLevel = new Option<int?>("--as-level") { Description = $"the level number the layout plays as (default {LevelChoice.DefaultCustomLevel})" };
+        var moves = new Option<string>("--moves") { Description = "U D L R (direction buttons), Z (undo), X (reset), . (wait 1 s)", Required = true };
+        var dataDir = new Option<string?>("--data-dir") { Description = "player data folder (default: a fresh temporary one)" };
+        var json = new Option<bool>("--json") { Description = "print one JSON object" };
+        var maxStates = new Option<int>("--max-states") { Description = "the most states a search explores", DefaultValueFactory = _ => Solver.DefaultMaxStates };
+        var output = new Option<string>("--out") { Description = "the PNG file to write", Required = true };
+
+        LevelChoice Choice(ParseResult r) => LevelChoice.From(r.GetValue(level), r.GetValue(layout), r.GetValue(snake), r.GetValue(camera), r.GetValue(asLevel));
+
+        var play = new Command("play", "play moves through the in-level screen and report the state");
+        Add(play, level, layout, snake, camera, asLevel, moves, dataDir, json);
+        play.SetAction(r => Guard(stderr, () => Play(Choice(r), r.GetValue(moves)!, r.GetValue(dataDir), r.GetValue(json), r.GetValue(Content), stdout)));
+
+        var solve = new Command("solve", "find the shortest winning moves breadth-first");
+        Add(solve, level, layout, snake, camera, asLevel, maxStates, json);
+        solve.SetAction(r => Guard(stderr, () => Solve(Choice(r), Positive(r.GetValue(maxStates)), r.GetValue(json), r.GetValue(Content), stdout)));
+
+        var validate = new Command("validate", "check every level (or one): solvable, stored solution wins, tutorial cells");
+        Add(validate, level, maxStates);
+        validate.SetAction(r => Guard(stderr, () => Validate(r.GetValue(level), Positive(r.GetValue(maxStates)), r.GetValue(Content), stdout)));
+
+        var render = new Command("render", "draw a level's layout and snake into a PNG");
+        Add(render, level, layout, snake, camera, asLevel, output);
+        render.SetAction(r => Guard(stderr, () => Render(Choice(r), r.GetValue(output)!, r.GetValue(Content), stdout)));
+
+        var root = new RootCommand("Pepper Snake level tool: play, solve, validate and render levels with the real game");
+        root.Options.Add(Content);
+        root.Subcommands.Add(play);
+        root.Subcommands.Add(solve);
+        root.Subcommands.Add(validate);
+        root.Subcommands.Add(render);
+
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            stderr.WriteLine("levels: " + parsed.Errors[0].Message);
+            return BadInput;
+        }
+
+        return parsed.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
+    }
+
+    private static void Add(Command command, params Option[] options)
+    {
+        foreach (var o in options)
+        {
+            command.Options.Add(o);
+        }
+    }
+
+    private static int Positive(int n) => n > 0 ? n : throw new ToolException($"--max-states must be above 0, not {n}");
+
+    // Bad input and unplayable levels are one line on the error stream, never a stack trace.
+    private static int Guard(TextWriter stderr, Func<int> run)
+    {
+        try
+        {
+            return run();
+        }
+        catch (ToolException e)
+        {
+            stderr.WriteLine("levels: " + e.Message);
+            return BadInput;
+        }
+        catch (Exception e)
+        {
+            stderr.WriteLine($"levels: internal error: {e.GetType().Name}: {e.Message.Split('\n')[0]}");
+            return 3;
+        }
+    }
+
+    private static string ContentRoot(string? content)
+    {
+        var root = content ?? AppContext.BaseDirectory;
+        return Directory.Exists(Path.Combine(root, "Assets", "GameAssets"))
+            ? Path.GetFullPath(root)
+            : throw new ToolException($"content folder {root} has no Assets/GameAssets");
+    }
+
+    public static int Play(LevelChoice choice, string moves, string? dataDir, bool json, string? content, TextWriter stdout)
+    {
+        Session.CheckMoves(moves);
+        using var session = new Session(ContentRoot(content), dataDir);
+        session.Enter(choice);
+        foreach (var m in moves)
+        {
+            session.Press(m);
+        }
+
+        session.Drain();
+        var report = PlayReport.Build(session);
+        stdout.WriteLine(json ? PlayReport.Write(report) : PlayReport.Summary(report));
+        return 0;
+    }
+
+    public static int Solve(LevelChoice choice, int maxStates, bool json, string? content, TextWriter stdout)
+    {
+        using var session = new Session(ContentRoot(content));
+        session.Enter(choice);
+        var result = Solver.Solve(session, maxStates);
+        var seconds = result.Elapsed.TotalSeconds;
+        if (json)
+        {
+            stdout.WriteLine(new JsonObject
+            {
+                ["solved"] = result.Solution != null,
+                ["solution"] = result.Solution,
+                ["length"] = result.Solution?.Length,
+                ["states"] = result.States,
+                ["seconds"] = Math.Round(seconds, 3),
+                ["statesPerSecond"] = Math.Round(result.StatesPerSecond),
+            }.ToJsonString());
+        }
+        else if (result.Solution != null)
+        {
+            stdout.WriteLine($"solution: {result.Solution}");
+            stdout.WriteLine($"length: {result.Solution.Length}");
+            stdout.WriteLine(Stats(result));
+        }
+        else
+        {
+            stdout.WriteLine(result.Exhausted ? "unsolvable" : $"unsolvable within {maxStates} states");
+            stdout.WriteLine(Stats(result));
+        }
+
+        return result.Solution != null ? 0 : Failed;
+    }
+
+    private static string Stats(SolveResult r) => string.Format(CultureInfo.InvariantCulture,
+        "states: {0}\ntime: {1:0.000} s ({2:0} states/s)", r.States, r.Elapsed.TotalSeconds, r.StatesPerSecond);
+
+    public static int Validate(int? level, int maxStates, string? content, TextWriter stdout)
+    {
+        var root = ContentRoot(content);
+        var levels = Validator.Levels(root, level);
+        if (levels.Count == 0)
+        {
+            stdout.WriteLine("no levels");
+            return 0;
+        }
+
+        var failed = 0;
+        foreach (var n in levels)
+        {
+            var verdict = Validator.Check(root, n, maxStates);
+            stdout.WriteLine(verdict.Line);
+            failed += verdict.Ok ? 0 : 1;
+        }
+
+        stdout.WriteLine(failed == 0 ? $"{levels.Count} levels ok" : $"{failed} of {levels.Count} levels failed");
+        return failed == 0 ? 0 : Failed;
+    }
+
+    public static int Render(LevelChoice choice, string file, string? content, TextWriter stdout)
+    {
+        if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            throw new ToolException($"--out must name a .png file, not {file}");
+        }
+
+        using var picture = new SkiaBackend(1280, 720);
+        using (var session = new Session(ContentRoot(content), drawing: picture))
+        {
+            session.Enter(choice);
+            session.Drain(3f);
+
+            // The level alone: the in-level screen's buttons would cover it.
+            session.Host.Context.UiPass = null;
+            session.Host.Context.WorldPass = new PepperSnake.Engine.Rendering.WorldRenderPass();
+            session.Host.Draw = true;
+            session.Host.Step();
+        }
+
+        try
+        {
+            picture.Save(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DirectoryNotFoundException)
+        {
+            throw new ToolException($"cannot write {file}: {e.Message}");
+        }
+
+        stdout.WriteLine($"wrote {file} ({picture.ScreenSize.x}x{picture.ScreenSize.y}, {picture.Quads} sprites)");
+        return 0;
+    }
+}
