@@ -94,6 +94,8 @@ public static class Solver
         var map = session.Map!;
         MapManager.Instance.stepDic[map.step] = snapshot;
         MapManager.Instance.LoadStep(map.step);
+        // A move often settles without a frame; the end of frame that would destroy what the restore replaced must still come.
+        session.Host.Context.World.FlushDestroyQueue();
         session.Scene.LevelStatus = LevelStatus.LS_START;
     }
 
