@@ -45,7 +45,7 @@ public static class Solver
             {
                 if (started)
                 {
-                    Restore(session, parentText);
+                    session.Restore(parentText);
                 }
 
                 var before = map.step;
@@ -87,16 +87,6 @@ public static class Solver
         }
 
         return new SolveResult(null, seen.Count, watch.Elapsed, true);
-    }
-
-    private static void Restore(Session session, string snapshot)
-    {
-        var map = session.Map!;
-        MapManager.Instance.stepDic[map.step] = snapshot;
-        MapManager.Instance.LoadStep(map.step);
-        // A move often settles without a frame; the end of frame that would destroy what the restore replaced must still come.
-        session.Host.Context.World.FlushDestroyQueue();
-        session.Scene.LevelStatus = LevelStatus.LS_START;
     }
 
     private static string Path(List<(int Parent, char Move)> parents, int node)
