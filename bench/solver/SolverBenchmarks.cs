@@ -37,6 +37,9 @@ public class SolverBenchmarks
     {
         _session = new Session();
         _session.Enter(Choice(Board));
+        // The last session's garbage is not this solve's cost.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
     }
 
     [IterationCleanup]
