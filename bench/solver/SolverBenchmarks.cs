@@ -8,6 +8,8 @@ namespace PepperSnake.Bench.Solver;
 /// end, and an open board with a pepper, a ghost and pushable items explored to a fixed bound.
 /// </summary>
 [Config(typeof(StatesColumn.Config))]
+// Each solve enters a fresh level: more warm-up rounds let the runtime finish optimising the code of a whole game.
+[WarmupCount(8)]
 public class SolverBenchmarks
 {
     public const int OpenBoardStates = 2000;
