@@ -67,6 +67,12 @@ public sealed class AutoPlay
             return;
         }
 
+        // The start screen opens with the shell; a player who picked a level would have closed it.
+        if (GameEntry.UI.GetUIForm(AssetUtility.GetUIFormAsset(nameof(GameStartPanel)))?.Logic is GameStartPanel start)
+        {
+            start.Close(true);
+        }
+
         _wait -= deltaTime;
         var scene = game.CurScene;
         var snake = scene?.GetSnake();
