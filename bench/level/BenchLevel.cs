@@ -3,6 +3,7 @@ using PepperSnake.Engine.Framework;
 using PepperSnake.Engine.Hosting;
 using PepperSnake.Engine.Rendering;
 using TorvaneGames;
+using TorvaneGames.Testing;
 
 namespace PepperSnake.Bench.Level;
 
@@ -13,97 +14,16 @@ namespace PepperSnake.Bench.Level;
 /// </summary>
 public sealed class BenchLevel : IDisposable
 {
-    private static readonly string[] EffectNames =
-    {
-        "xingzouyanwu", "zengzhangxiaoguo", "tunshixingxing", "penhuo", "zhuangjiyanwu", "diaoluoyanwu",
-        "diaoluoyanwu_small", "huohuabingkuai", "Jinxianjin", "jindongyanwu",
-    };
-
-    private readonly string _dataDir = Directory.CreateTempSubdirectory("pepper-bench-").FullName;
+    private readonly BareLevelStage _stage;
     private readonly Direction[] _loopMoves;
     private int _nextMove;
 
     private BenchLevel(MapData layout, List<Vector2> snake, Direction[] loopMoves)
     {
         _loopMoves = loopMoves;
-        TimerManager.ResetInstance();
-        SimplePool.ResetInstance();
-        MapManager.ResetInstance();
-        SoundData.ResetInstance();
-        EntityExtension.ResetIds();
-        Host = new HeadlessHost(AppContext.BaseDirectory, _dataDir);
-        Host.Context.MakeCurrent();
-        GameEntry.Install(Host.Context);
-        GameEntry.DataTable.LoadDataTable("Golbal", AssetUtility.GetDataTableAsset("Golbal", false), null);
-        GameEntry.Entity.AddEntityGroup(EntityExtension.EffectGroup, 60, 16, 60, 0);
-        foreach (var name in EffectNames)
-        {
-            GameEntry.Resource.RegisterTemplate(AssetUtility.GetEffectAsset(name), new Template(name, () =>
-            {
-                var go = new GameObject(name);
-                go.AddComponent(new ParticleSystem { burstCount = 2, duration = 0.2f, startLifetime = 0.2f });
-                return go;
-            }));
-        }
-
-        var pools = new GameObject("Pools");
-        pools.SetActive(false);
-        foreach (var kind in Enum.GetValues<MapManager.templateNameEnum>())
-        {
-            Pool(pools, kind.ToString(), () => ItemObject(kind.ToString(), (TileDataType)(int)kind));
-        }
-
-        Pool(pools, "SnakeNode", () =>
-        {
-            var go = new GameObject("SnakeNode");
-            go.AddComponent<SpriteRenderer>();
-            return go;
-        });
-        Pool(pools, "HoleMask", () =>
-        {
-            var go = new GameObject("HoleMask");
-            go.AddComponent<SpriteRenderer>();
-            var mask = new GameObject("Mask");
-            mask.AddComponent<SpriteMask>();
-            mask.transform.SetParent(go.transform, false);
-            return go;
-        });
-
-        var root = new GameObject("Root") { tag = "SceneRoot" };
-        var sprites = root.AddComponent<SnakeSprites>();
-        var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
-        var world = new GameObject("World") { tag = "World" };
-        Scene = new Scene { CurrentStage = 7, SnakeSpriteList = sprites };
-        Scene.Attach(root.transform, camera, world.transform);
-        var hole = SimplePool.Instance.GetPool("HoleMask")!.Spawn();
-        hole.transform.SetParent(root.transform, false);
-        hole.SetActive(false);
-        Scene.HoleMaskImage = hole;
-        Scene.HoleMask = hole.transform.Find("Mask")!.gameObject;
-        var game = new Game();
-        game.UseScene(Scene);
-        ProcedureMain.TestGame = game;
-        Host.Loop.FrameStarted += () => game.Update(Host.Context.Clock.DeltaTime, Host.Context.Clock.UnscaledDeltaTime);
-        Host.Step(2);
-
-        var level = new GameObject("Level");
-        level.SetActive(false);
-        var gridObject = new GameObject("Grid");
-        gridObject.AddComponent<Grid>();
-        gridObject.transform.SetParent(level.transform, false);
-        var tiles = new GameObject("Tilemap");
-        tiles.AddComponent<Tilemap>();
-        tiles.transform.SetParent(gridObject.transform, false);
-        Map = level.AddComponent<Map>();
-        Map.StageId = Scene.CurrentStage;
-        Map.Snake = snake;
-        Map.CameraLength = -Math.Max(layout.width, layout.height) * 1.5f;
-        Map.SkipTileData = true;
-        level.transform.SetParent(root.transform, false);
-        camera.transform.position = new Vector3(layout.width / 2f, layout.height / 2f, 0);
-        level.SetActive(true);
-        MapManager.Instance.LoadData(layout);
-        if (!Host.RunUntil(() => Map.snake is { CanMove: true, IsFlying: false }, 10f))
+        _stage = new BareLevelStage(new Scene { CurrentStage = 7 }, withSnakeSprites: false);
+        Map = _stage.LoadLevel(layout, snake);
+        if (!_stage.RunUntilSnakeCanMove(Map, 10f))
         {
             throw new InvalidOperationException("the snake never became ready to move");
         }
@@ -113,8 +33,8 @@ public sealed class BenchLevel : IDisposable
         CheckTheLoop();
     }
 
-    public HeadlessHost Host { get; }
-    public Scene Scene { get; }
+    public HeadlessHost Host => _stage.Host;
+    public Scene Scene => _stage.Scene;
     public Map Map { get; }
     public MapManager Manager => MapManager.Instance;
 
@@ -184,21 +104,7 @@ public sealed class BenchLevel : IDisposable
         Settle();
     }
 
-    public void Dispose()
-    {
-        ProcedureMain.TestGame = null;
-        MapManager.ResetInstance();
-        TimerManager.ResetInstance();
-        SimplePool.ResetInstance();
-        Host.Dispose();
-        try
-        {
-            Directory.Delete(_dataDir, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _stage.Dispose();
 
     // The loop's cells counter-clockwise from its bottom-left corner; the snake's head on the first, its body behind it on the loop.
     private static BenchLevel OnLoop(MapData layout, int corner, int side, int length)
@@ -239,44 +145,4 @@ public sealed class BenchLevel : IDisposable
     }
 
     private static void Put(MapData layout, int x, int y, TileDataType kind) => layout.SetTileData(x, y, (int)kind);
-
-    private static void Pool(GameObject pools, string name, Func<GameObject> build)
-    {
-        var template = new Template(name, build).Build();
-        template.SetActive(false);
-        template.transform.SetParent(pools.transform, false);
-        SimplePool.Instance.CreatePool(name, template, 1, 1, pools.transform);
-    }
-
-    private static GameObject ItemObject(string name, TileDataType kind)
-    {
-        var go = new GameObject(name);
-        go.AddComponent<SpriteRenderer>();
-        switch (kind)
-        {
-            case TileDataType.stone: go.AddComponent<Stone>(); break;
-            case TileDataType.iceblock: go.AddComponent<IceBlock>(); break;
-            case TileDataType.wood: go.AddComponent<Wood>(); break;
-            case TileDataType.trap: go.AddComponent<Trap>(); break;
-            case TileDataType.export:
-                var animator = go.AddComponent<Animator>();
-                animator.AddState(new AnimatorState("dongkou_s"));
-                animator.AddState(new AnimatorState("dongkou_s_b"));
-                animator.AddState(new AnimatorState("dongkou_b_s"));
-                go.AddComponent<Export>();
-                break;
-            case TileDataType.pepper: go.AddComponent<Pepper>(); break;
-            case TileDataType.banana: go.AddComponent<Banana>(); break;
-            case TileDataType.ghost: go.AddComponent<Ghost>(); break;
-        }
-
-        if (ItemBase.IsFood(kind))
-        {
-            var child = new GameObject("Sprite1");
-            child.AddComponent<SpriteRenderer>();
-            child.transform.SetParent(go.transform, false);
-        }
-
-        return go;
-    }
 }

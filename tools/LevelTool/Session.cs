@@ -150,6 +150,17 @@ public sealed class Session : IDisposable
     /// <summary>Runs frames until the snake takes input again or the level has ended; false when the time ran out.</summary>
     public bool Settle(float maxSeconds = SettleSeconds) => Host.RunUntil(() => IsReady || IsEnded, maxSeconds);
 
+    /// <summary>Puts the level back into a state of the undo history's snapshot text, in play.</summary>
+    public void Restore(string snapshot)
+    {
+        var map = Map ?? throw new ToolException($"level {Level} has no map");
+        MapManager.Instance.stepDic[map.step] = snapshot;
+        MapManager.Instance.LoadStep(map.step);
+        // A move often settles without a frame; the end of frame that would destroy what the restore replaced must still come.
+        Host.Context.World.FlushDestroyQueue();
+        Scene.LevelStatus = LevelStatus.LS_START;
+    }
+
     /// <summary>Runs frames until no tween or level timer is left, at most <paramref name="maxSeconds"/>.</summary>
     public void Drain(float maxSeconds = SettleSeconds) =>
         Host.RunUntil(() => (IsReady || IsEnded) && Host.Context.Tweens.Count == 0 && TimerManager.Instance.Count <= _restingTimers, maxSeconds);

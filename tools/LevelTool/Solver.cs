@@ -31,27 +31,31 @@ public static class Solver
 
         var parents = new List<(int Parent, char Move)> { (-1, ' ') };
         var snapshots = new List<string?> { manager.stepDic[map.step] };
-        var seen = new HashSet<string> { Key(session) };
+        var keys = new List<string?> { Key(session) };
+        var seen = new HashSet<string> { keys[0]! };
         var queue = new Queue<int>();
         queue.Enqueue(0);
-        var started = false;
+        // The node whose state the game shows, or -1 after a press changed it.
+        var shown = 0;
 
         while (queue.Count > 0)
         {
             var node = queue.Dequeue();
             var parentText = snapshots[node]!;
+            var parentKey = keys[node]!;
             snapshots[node] = null;
+            keys[node] = null;
             for (var d = 0; d < Directions.Length; d++)
             {
-                if (started)
+                if (shown != node)
                 {
-                    Restore(session, parentText);
+                    session.Restore(parentText);
                 }
 
+                shown = -1;
                 var before = map.step;
                 session.Outcomes.Clear();
                 screen.OnOperationClick(Directions[d]);
-                started = true;
                 session.Settle();
                 if (session.Outcomes.Contains("win"))
                 {
@@ -59,12 +63,20 @@ public static class Solver
                     return new SolveResult(Path(parents, parents.Count - 1), seen.Count, watch.Elapsed, false);
                 }
 
-                if (session.Outcomes.Count > 0 || session.IsEnded || !session.IsReady || map.step == before)
+                if (session.Outcomes.Count > 0 || session.IsEnded || !session.IsReady)
                 {
                     continue;
                 }
 
-                if (!seen.Add(Key(session)))
+                var key = Key(session);
+                if (map.step == before)
+                {
+                    // A refused press that left the puzzle as it was: the next direction starts from here without a restore.
+                    shown = key == parentKey ? node : -1;
+                    continue;
+                }
+
+                if (!seen.Add(key))
                 {
                     continue;
                 }
@@ -76,6 +88,7 @@ public static class Solver
 
                 parents.Add((node, Moves[d]));
                 snapshots.Add(manager.stepDic[map.step]);
+                keys.Add(key);
                 queue.Enqueue(parents.Count - 1);
 
                 // The history keeps one text per step; only the newest is needed.
@@ -87,14 +100,6 @@ public static class Solver
         }
 
         return new SolveResult(null, seen.Count, watch.Elapsed, true);
-    }
-
-    private static void Restore(Session session, string snapshot)
-    {
-        var map = session.Map!;
-        MapManager.Instance.stepDic[map.step] = snapshot;
-        MapManager.Instance.LoadStep(map.step);
-        session.Scene.LevelStatus = LevelStatus.LS_START;
     }
 
     private static string Path(List<(int Parent, char Move)> parents, int node)

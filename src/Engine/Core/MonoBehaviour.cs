@@ -11,6 +11,8 @@ public abstract class MonoBehaviour : Behaviour
 {
     private bool _awoken;
     internal bool Started;
+    /// <summary>Unregistered, but its old place in the world's update list is not yet removed.</summary>
+    internal bool Unlisted;
 
     protected virtual void Awake()
     {

@@ -9,8 +9,22 @@ public sealed class World
     private readonly List<GameObject> _roots = new();
     private readonly List<MonoBehaviour> _behaviours = new();
     private readonly HashSet<MonoBehaviour> _behaviourSet = new();
+    private readonly Predicate<MonoBehaviour> _dropIfUnlisted;
+    // Unregistered behaviours still in the update list: removing each at once costs a scan of the whole list.
+    private int _unlisted;
     private readonly List<MonoBehaviour> _updateScratch = new();
     private readonly List<GameObject> _destroyQueue = new();
+
+    public World() => _dropIfUnlisted = b =>
+    {
+        if (!b.Unlisted)
+        {
+            return false;
+        }
+
+        b.Unlisted = false;
+        return true;
+    };
 
     public IReadOnlyList<GameObject> Roots => _roots;
 
@@ -59,6 +73,7 @@ public sealed class World
     /// <summary>Runs Start for newly enabled components, then Update for every active one.</summary>
     public void UpdateBehaviours()
     {
+        DropUnlisted();
         _updateScratch.Clear();
         _updateScratch.AddRange(_behaviours);
         foreach (var b in _updateScratch)
@@ -144,17 +159,42 @@ public sealed class World
 
     internal void RegisterBehaviour(MonoBehaviour b)
     {
-        if (_behaviourSet.Add(b))
+        if (_behaviourSet.Contains(b))
         {
-            _behaviours.Add(b);
+            return;
         }
+
+        // A behaviour enabled again goes to the end of the update order, as if its old place had been removed.
+        if (b.Unlisted)
+        {
+            DropUnlisted();
+            b.Unlisted = false;
+        }
+
+        _behaviourSet.Add(b);
+        _behaviours.Add(b);
     }
 
     internal void UnregisterBehaviour(MonoBehaviour b)
     {
         if (_behaviourSet.Remove(b))
         {
-            _behaviours.Remove(b);
+            b.Unlisted = true;
+            _unlisted++;
+            // Frames may not come (a tool that plays without them): keep destroyed behaviours from piling up.
+            if (_unlisted > 256 && _unlisted > _behaviourSet.Count)
+            {
+                DropUnlisted();
+            }
+        }
+    }
+
+    private void DropUnlisted()
+    {
+        if (_unlisted > 0)
+        {
+            _behaviours.RemoveAll(_dropIfUnlisted);
+            _unlisted = 0;
         }
     }
 

@@ -199,16 +199,18 @@ public sealed partial class MapManager
     {
         using var doc = JsonDocument.Parse(text);
         var root = doc.RootElement;
+        var items = root.GetProperty("Items");
+        var cells = root.GetProperty("snake");
         var data = new StepData
         {
-            Items = new List<ItemData>(),
-            snake = new List<Vector2>(),
+            Items = new List<ItemData>(items.GetArrayLength()),
+            snake = new List<Vector2>(cells.GetArrayLength()),
             invisibleStep = root.GetProperty("invisibleStep").GetInt32(),
             invisible = root.GetProperty("invisible").GetBoolean(),
             eatFoodNum = root.GetProperty("eatFoodNum").GetInt32(),
             lastDirection = (Direction)root.GetProperty("lastDirection").GetInt32(),
         };
-        foreach (var e in root.GetProperty("Items").EnumerateArray())
+        foreach (var e in items.EnumerateArray())
         {
             var item = new ItemData { pos = ReadVector(e.GetProperty("pos")), tileDataType = (TileDataType)e.GetProperty("tileDataType").GetInt32() };
             var nodes = e.GetProperty("nodes");
@@ -230,7 +232,7 @@ public sealed partial class MapManager
             data.Items.Add(item);
         }
 
-        foreach (var c in root.GetProperty("snake").EnumerateArray())
+        foreach (var c in cells.EnumerateArray())
         {
             data.snake.Add(ReadVector(c));
         }

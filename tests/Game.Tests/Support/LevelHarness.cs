@@ -1,5 +1,6 @@
 using PepperSnake.Engine.Framework.Entities;
 using PepperSnake.Engine.Rendering;
+using TorvaneGames.Testing;
 
 namespace TorvaneGames.Tests.Support;
 
@@ -13,98 +14,22 @@ namespace TorvaneGames.Tests.Support;
 /// </summary>
 public sealed class LevelHarness : IDisposable
 {
-    private static readonly string[] EffectNames =
-    {
-        "xingzouyanwu", "zengzhangxiaoguo", "tunshixingxing", "penhuo", "zhuangjiyanwu", "diaoluoyanwu",
-        "diaoluoyanwu_small", "huohuabingkuai", "Jinxianjin", "jindongyanwu",
-    };
-
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "pepper-rules-" + Guid.NewGuid().ToString("N"));
+    private readonly BareLevelStage _stage;
 
     public LevelHarness()
     {
-        TimerManager.ResetInstance();
-        SimplePool.ResetInstance();
-        MapManager.ResetInstance();
-        SoundData.ResetInstance();
-        EntityExtension.ResetIds();
+        _stage = new BareLevelStage(new RecordingScene { CurrentStage = 7 }, withSnakeSprites: true);
         SoundData.Played = id => Sounds.Add((SoundName)id);
-        Directory.CreateDirectory(_dataDir);
-        Host = new HeadlessHost(AppContext.BaseDirectory, _dataDir);
-        Host.Context.MakeCurrent();
-        GameEntry.Install(Host.Context);
-        GameEntry.DataTable.LoadDataTable("Golbal", AssetUtility.GetDataTableAsset("Golbal", false), null);
-        GameEntry.Entity.AddEntityGroup(EntityExtension.EffectGroup, 60, 16, 60, 0);
-        foreach (var name in EffectNames)
-        {
-            GameEntry.Resource.RegisterTemplate(AssetUtility.GetEffectAsset(name), new Template(name, () =>
-            {
-                var go = new GameObject(name);
-                go.AddComponent(new ParticleSystem { burstCount = 2, duration = 0.2f, startLifetime = 0.2f });
-                return go;
-            }));
-        }
-
-        Pools = new GameObject("Pools");
-        Pools.SetActive(false);
-        foreach (var kind in Enum.GetValues<MapManager.templateNameEnum>())
-        {
-            Pool(kind.ToString(), () => ItemObject(kind.ToString(), (TileDataType)(int)kind));
-        }
-
-        Pool("SnakeNode", () =>
-        {
-            var go = new GameObject("SnakeNode");
-            go.AddComponent<SpriteRenderer>();
-            return go;
-        });
-        Pool("HoleMask", () =>
-        {
-            var go = new GameObject("HoleMask");
-            go.AddComponent<SpriteRenderer>();
-            var mask = new GameObject("Mask");
-            mask.AddComponent<SpriteMask>();
-            mask.transform.SetParent(go.transform, false);
-            return go;
-        });
-
-        Root = new GameObject("Root") { tag = "SceneRoot" };
-        Sprites = Root.AddComponent<SnakeSprites>();
-        foreach (var name in SpriteNames())
-        {
-            var sprite = TextureLibrary.Current.LoadSprite(AssetUtility.GetSprite("Snake/" + name));
-            if (sprite != null)
-            {
-                sprite.name = name;
-                Sprites.SpriteList.Add(sprite);
-            }
-        }
-
-        var cameraObject = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        Camera = cameraObject.AddComponent<Camera>();
-        World = new GameObject("World") { tag = "World" };
-        Scene = new RecordingScene { CurrentStage = 7, SnakeSpriteList = Sprites };
-        Scene.Attach(Root.transform, Camera, World.transform);
-        var hole = SimplePool.Instance.GetPool("HoleMask")!.Spawn();
-        hole.transform.SetParent(Root.transform, false);
-        hole.SetActive(false);
-        Scene.HoleMaskImage = hole;
-        Scene.HoleMask = hole.transform.Find("Mask")!.gameObject;
-        Game = new Game();
-        Game.UseScene(Scene);
-        ProcedureMain.TestGame = Game;
-        Host.Loop.FrameStarted += () => Game.Update(Host.Context.Clock.DeltaTime, Host.Context.Clock.UnscaledDeltaTime);
-        Host.Step(2);
     }
 
-    public HeadlessHost Host { get; }
-    public RecordingScene Scene { get; }
-    public Game Game { get; }
-    public GameObject Root { get; }
-    public GameObject World { get; }
-    public GameObject Pools { get; }
-    public Camera Camera { get; }
-    public SnakeSprites Sprites { get; }
+    public HeadlessHost Host => _stage.Host;
+    public RecordingScene Scene => (RecordingScene)_stage.Scene;
+    public Game Game => _stage.Game;
+    public GameObject Root => _stage.Root;
+    public GameObject World => _stage.World;
+    public GameObject Pools => _stage.Pools;
+    public Camera Camera => _stage.Camera;
+    public SnakeSprites Sprites => _stage.Sprites;
     public Map Map { get; private set; } = null!;
     public MapData Layout { get; private set; } = null!;
     public List<SoundName> Sounds { get; } = new();
@@ -127,23 +52,7 @@ public sealed class LevelHarness : IDisposable
         }
 
         Layout = layout;
-        var level = new GameObject("Level");
-        level.SetActive(false);
-        var gridObject = new GameObject("Grid");
-        gridObject.AddComponent<Grid>();
-        gridObject.transform.SetParent(level.transform, false);
-        var tiles = new GameObject("Tilemap");
-        tiles.AddComponent<Tilemap>();
-        tiles.transform.SetParent(gridObject.transform, false);
-        Map = level.AddComponent<Map>();
-        Map.StageId = Scene.CurrentStage;
-        Map.Snake = snake;
-        Map.CameraLength = -Math.Max(layout.width, layout.height) * 1.5f;
-        Map.SkipTileData = true;
-        level.transform.SetParent(Root.transform, false);
-        Camera.transform.position = new Vector3(layout.width / 2f, layout.height / 2f, 0);
-        level.SetActive(true);
-        Manager.LoadData(layout);
+        Map = _stage.LoadLevel(layout, snake);
         RunUntilSnakeCanMove();
         Scene.LevelStatus = LevelStatus.LS_START;
         Sounds.Clear();
@@ -152,7 +61,7 @@ public sealed class LevelHarness : IDisposable
 
     /// <summary>Runs frames until the current snake takes input (at most a few seconds).</summary>
     public void RunUntilSnakeCanMove(float maxSeconds = 5f) =>
-        Assert.True(Host.RunUntil(() => Map.snake is { CanMove: true, IsFlying: false }, maxSeconds), "the snake never became ready to move");
+        Assert.True(_stage.RunUntilSnakeCanMove(Map, maxSeconds), "the snake never became ready to move");
 
     public void Move(Direction d)
     {
@@ -230,18 +139,7 @@ public sealed class LevelHarness : IDisposable
     public void Dispose()
     {
         SoundData.Played = null;
-        ProcedureMain.TestGame = null;
-        MapManager.ResetInstance();
-        TimerManager.ResetInstance();
-        SimplePool.ResetInstance();
-        Host.Dispose();
-        try
-        {
-            Directory.Delete(_dataDir, true);
-        }
-        catch (IOException)
-        {
-        }
+        _stage.Dispose();
     }
 
     private static void Put(char[][] rows, Vector2Int cell, char c)
@@ -250,64 +148,6 @@ public sealed class LevelHarness : IDisposable
         if (r >= 0 && r < rows.Length && cell.x >= 0 && cell.x < rows[r].Length)
         {
             rows[r][cell.x] = c;
-        }
-    }
-
-    private void Pool(string name, Func<GameObject> build)
-    {
-        var template = new Template(name, build).Build();
-        template.SetActive(false);
-        template.transform.SetParent(Pools.transform, false);
-        SimplePool.Instance.CreatePool(name, template, 1, 1, Pools.transform);
-    }
-
-    private static GameObject ItemObject(string name, TileDataType kind)
-    {
-        var go = new GameObject(name);
-        go.AddComponent<SpriteRenderer>();
-        switch (kind)
-        {
-            case TileDataType.stone: go.AddComponent<Stone>(); break;
-            case TileDataType.iceblock: go.AddComponent<IceBlock>(); break;
-            case TileDataType.wood: go.AddComponent<Wood>(); break;
-            case TileDataType.trap: go.AddComponent<Trap>(); break;
-            case TileDataType.export:
-                var animator = go.AddComponent<Animator>();
-                animator.AddState(new AnimatorState("dongkou_s"));
-                animator.AddState(new AnimatorState("dongkou_s_b"));
-                animator.AddState(new AnimatorState("dongkou_b_s"));
-                go.AddComponent<Export>();
-                break;
-            case TileDataType.pepper: go.AddComponent<Pepper>(); break;
-            case TileDataType.banana: go.AddComponent<Banana>(); break;
-            case TileDataType.ghost: go.AddComponent<Ghost>(); break;
-        }
-
-        if (ItemBase.IsFood(kind))
-        {
-            var child = new GameObject("Sprite1");
-            child.AddComponent<SpriteRenderer>();
-            child.transform.SetParent(go.transform, false);
-        }
-
-        return go;
-    }
-
-    private static IEnumerable<string> SpriteNames()
-    {
-        for (var i = 1; i <= 15; i++)
-        {
-            yield return i.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
-
-        for (var i = 101; i <= 112; i++)
-        {
-            yield return i.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
-
-        for (var i = 1; i <= 8; i++)
-        {
-            yield return "d" + i;
         }
     }
 
