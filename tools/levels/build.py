@@ -78,7 +78,7 @@ def convert(lv):
     # the drawing, so ground stays behind items and the snake
     width = max(len(max(lv['rows'], key=len)), -2 * allminx)
     height = max(len(lv['rows']), 1 - allminy)
-    # camera: perspective 60 degrees, 16:9; leave room around the layout for the screen's buttons
+    # camera: 60 degree field of view, 16:9; leave room around the layout for the screen's buttons
     cam = lv['camera'] if lv['camera'] is not None else -round(max(7.0, 1.3 * h + 1, 0.72 * w + 1), 1)
     tile = {'mapData': {'klist': [{'x': x, 'y': y} for x, y, _ in cells],
                         'vlist': [v for _, _, v in cells]},
