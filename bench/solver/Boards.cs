@@ -8,10 +8,11 @@ namespace PepperSnake.Bench.Solver;
 /// <summary>The layouts the level tool's benchmarks play, as custom layouts of the tool.</summary>
 public static class Boards
 {
-    /// <summary>A level of the level tool's test fixtures: its tile data and its map's snake and camera.</summary>
-    public static LevelChoice Fixture(int level)
+    /// <summary>A level the game ships, read from its content next to the binaries.</summary>
+    public static LevelChoice Shipped(int level) => FromFolder(Path.Combine(AppContext.BaseDirectory, "Assets", "GameAssets"), level);
+
+    private static LevelChoice FromFolder(string folder, int level)
     {
-        var folder = Path.Combine(AppContext.BaseDirectory, "fixtures");
         var text = File.ReadAllText(Path.Combine(folder, "TileData", $"{level}.txt"));
         var map = JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "Maps", $"Level{level}.prefab")))!;
         var snake = map["Snake"]!.AsArray().Select(c => new Vector2((float)c!["x"]!, (float)c["y"]!)).ToList();

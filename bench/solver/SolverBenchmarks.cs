@@ -4,7 +4,7 @@ using PepperSnake.LevelTool;
 namespace PepperSnake.Bench.Solver;
 
 /// <summary>
-/// The level tool's breadth-first search through the real game: two fixture levels solved to the
+/// The level tool's breadth-first search through the real game: three shipped levels solved to the
 /// end, and an open board with a pepper, a ghost and pushable items explored to a fixed bound.
 /// </summary>
 [Config(typeof(StatesColumn.Config))]
@@ -16,13 +16,14 @@ public class SolverBenchmarks
 
     private Session _session = null!;
 
-    [Params("fixture 1", "fixture 7", "open board")]
-    public string Board { get; set; } = "fixture 1";
+    [Params("level 12", "level 16", "level 24", "open board")]
+    public string Board { get; set; } = "level 12";
 
     public static LevelChoice Choice(string board) => board switch
     {
-        "fixture 1" => Boards.Fixture(1),
-        "fixture 7" => Boards.Fixture(7),
+        "level 12" => Boards.Shipped(12),
+        "level 16" => Boards.Shipped(16),
+        "level 24" => Boards.Shipped(24),
         // The exit is walled in: the search never ends early and explores exactly the bound.
         _ => Boards.Drawn(
             ".......#E",
