@@ -1,22 +1,4 @@
-using TorvaneGames;
-
 /// <summary>Food that makes the snake invisible for ten moves.</summary>
-public class Ghost : ItemCanPush
+public class Ghost : FoodItem
 {
-    public override void Init(Vector2 v, TileDataType dataType)
-    {
-        base.Init(v, dataType);
-        _canEat = true;
-    }
-
-    public override void OnEated(Vector2 dir)
-    {
-        if (!MapManager.Instance.ContainsItem(this) || _map == null)
-        {
-            return;
-        }
-
-        _map.EatedFood += 1;
-        base.OnEated(dir);
-    }
 }

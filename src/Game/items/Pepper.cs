@@ -1,14 +1,8 @@
 using TorvaneGames;
 
 /// <summary>Food that makes the snake breathe fire; the fire burns the wood or melts the ice just beyond it.</summary>
-public class Pepper : ItemCanPush
+public class Pepper : FoodItem
 {
-    public override void Init(Vector2 v, TileDataType dataType)
-    {
-        base.Init(v, dataType);
-        _canEat = true;
-    }
-
     public override void OnEated(Vector2 dir)
     {
         var manager = MapManager.Instance;
@@ -28,7 +22,6 @@ public class Pepper : ItemCanPush
             ice.Burn();
         }
 
-        _map.EatedFood += 1;
         base.OnEated(dir);
     }
 }

@@ -1,0 +1,22 @@
+using TorvaneGames;
+
+/// <summary>Food: pushable, eaten where it cannot move, and counted towards opening the exit.</summary>
+public abstract class FoodItem : ItemCanPush
+{
+    public override void Init(Vector2 v, TileDataType dataType)
+    {
+        base.Init(v, dataType);
+        _canEat = true;
+    }
+
+    public override void OnEated(Vector2 dir)
+    {
+        if (!MapManager.Instance.ContainsItem(this) || _map == null)
+        {
+            return;
+        }
+
+        _map.EatedFood += 1;
+        base.OnEated(dir);
+    }
+}
