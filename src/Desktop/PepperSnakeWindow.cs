@@ -29,6 +29,7 @@ public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game
     private KeyboardState _previousKeys;
     private Point _windowedSize = new(DefaultWidth, DefaultHeight);
     private bool _resizing;
+    private long _allocatedAtLastFrame;
 
     public PepperSnakeWindow(DesktopOptions options, Func<MonoGameRenderer, GameLoop> compose)
     {
@@ -138,7 +139,12 @@ public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game
         _frameDue = false;
         _framesRun++;
         _loop!.Tick(FrameClock.FixedStep, draw);
-        _stats?.Record(_loop.LastUpdateMs, _loop.LastDrawMs, draw);
+        if (_stats != null)
+        {
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            _stats.Record(_loop.LastUpdateMs, _loop.LastDrawMs, draw, allocated - _allocatedAtLastFrame);
+            _allocatedAtLastFrame = allocated;
+        }
     }
 
     // A draw with no new frame (the loop fell behind): show the same scene again without advancing time.
