@@ -27,28 +27,28 @@ public partial class SettingUI
         form.root = panel.gameObject;
 
         var header = UiLayout.Picture(panel, "Header", "Common/panel_header", UiLayout.TopCentre, new Vector2(0, 0));
-        UiLayout.Label(header.transform, "Title", "设置", 50, UiLayout.Cream, UiLayout.Centre, new Vector2(0, 8), new Vector2(400, 80),
+        UiLayout.Words(header.transform, "Title", 1005, 50, UiLayout.Cream, UiLayout.Centre, new Vector2(0, 8), new Vector2(400, 80),
             outline: new Color(0.55f, 0.27f, 0.05f, 1f));
 
-        Row(panel, "Music", "Common/music", "音乐", 150);
+        Row(panel, "Music", "Common/music", 1008, 150);
         form.slider_music = VolumeSlider(panel, "slider_music", 150);
-        Row(panel, "Sound", "Common/sound", "音效", 20);
+        Row(panel, "Sound", "Common/sound", 1009, 20);
         form.slider_sound = VolumeSlider(panel, "slider_sound", 20);
-        Row(panel, "Shake", "Common/vibrate", "震动", -110);
+        Row(panel, "Shake", "Common/vibrate", 1010, -110);
         form.toggle_shake = Switch(panel, "toggle_shake", -110);
 
         // Kept for the layout's sake; it has no action of its own, so it is not shown.
         form.btn_video = UiLayout.Button<Button>(panel, "btn_video", "Common/btn_video", UiLayout.Centre, new Vector2(330, -240), new Vector2(110, 110));
         form.btn_video.gameObject.SetActive(false);
 
-        form.MainBtn = DialogFrame.PillButton(panel, "MainBtn", "Common/btn_tertiary", "返回主页", new Vector2(0, -240));
+        form.MainBtn = DialogFrame.PillButton(panel, "MainBtn", "Common/btn_tertiary", 1011, new Vector2(0, -240));
         return formRoot;
     }
 
-    private static void Row(Transform panel, string name, string icon, string word, float y)
+    private static void Row(Transform panel, string name, string icon, int word, float y)
     {
         UiLayout.Picture(panel, name + "Icon", icon, UiLayout.Centre, new Vector2(-330, y));
-        UiLayout.Label(panel, name + "Label", word, 42, UiLayout.Ink, UiLayout.Centre, new Vector2(-200, y), new Vector2(160, 70), TextAnchor.MiddleLeft);
+        UiLayout.Words(panel, name + "Label", word, 42, UiLayout.Ink, UiLayout.Centre, new Vector2(-200, y), new Vector2(160, 70), TextAnchor.MiddleLeft);
     }
 
     private static Slider VolumeSlider(Transform panel, string name, float y)
