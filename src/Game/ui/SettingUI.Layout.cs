@@ -5,7 +5,7 @@ using PepperSnake.Engine.UI.Widgets;
 namespace TorvaneGames;
 
 // A dimmed screen that closes the dialog when tapped, and the panel on it: one row each for music,
-// sound and vibration (icon, word, control), and the way home at the bottom.
+// sound, vibration and language (icon or word, control), and the way home at the bottom.
 public partial class SettingUI
 {
     internal static GameObject BuildLayout()
@@ -18,7 +18,7 @@ public partial class SettingUI
         form.bg = dim.gameObject.AddComponent<Button>();
         form.bg.targetGraphic = shade;
 
-        var panel = UiLayout.Node(formRoot.transform, "root", UiLayout.Centre, new Vector2(0, -20), new Vector2(900, 680));
+        var panel = UiLayout.Node(formRoot.transform, "root", UiLayout.Centre, new Vector2(0, -20), new Vector2(900, 800));
         var frame = panel.gameObject.AddComponent<Image>();
         frame.sprite = UiLayout.SlicedSprite("Common/panel", 60);
         frame.type = Image.Type.Sliced;
@@ -30,25 +30,42 @@ public partial class SettingUI
         UiLayout.Words(header.transform, "Title", 1005, 50, UiLayout.Cream, UiLayout.Centre, new Vector2(0, 8), new Vector2(400, 80),
             outline: new Color(0.55f, 0.27f, 0.05f, 1f));
 
-        Row(panel, "Music", "Common/music", 1008, 150);
-        form.slider_music = VolumeSlider(panel, "slider_music", 150);
-        Row(panel, "Sound", "Common/sound", 1009, 20);
-        form.slider_sound = VolumeSlider(panel, "slider_sound", 20);
-        Row(panel, "Shake", "Common/vibrate", 1010, -110);
-        form.toggle_shake = Switch(panel, "toggle_shake", -110);
+        Row(panel, "Music", "Common/music", 1008, 210);
+        form.slider_music = VolumeSlider(panel, "slider_music", 210);
+        Row(panel, "Sound", "Common/sound", 1009, 80);
+        form.slider_sound = VolumeSlider(panel, "slider_sound", 80);
+        Row(panel, "Shake", "Common/vibrate", 1010, -50);
+        form.toggle_shake = Switch(panel, "toggle_shake", -50);
+        LanguageRow(panel, form, -180);
 
         // Kept for the layout's sake; it has no action of its own, so it is not shown.
-        form.btn_video = UiLayout.Button<Button>(panel, "btn_video", "Common/btn_video", UiLayout.Centre, new Vector2(330, -240), new Vector2(110, 110));
+        form.btn_video = UiLayout.Button<Button>(panel, "btn_video", "Common/btn_video", UiLayout.Centre, new Vector2(330, -310), new Vector2(110, 110));
         form.btn_video.gameObject.SetActive(false);
 
-        form.MainBtn = DialogFrame.PillButton(panel, "MainBtn", "Common/btn_tertiary", 1011, new Vector2(0, -240));
+        form.MainBtn = DialogFrame.PillButton(panel, "MainBtn", "Common/btn_tertiary", 1011, new Vector2(0, -310));
         return formRoot;
     }
 
     private static void Row(Transform panel, string name, string icon, int word, float y)
     {
         UiLayout.Picture(panel, name + "Icon", icon, UiLayout.Centre, new Vector2(-330, y));
-        UiLayout.Words(panel, name + "Label", word, 42, UiLayout.Ink, UiLayout.Centre, new Vector2(-200, y), new Vector2(160, 70), TextAnchor.MiddleLeft);
+        UiLayout.Words(panel, name + "Label", word, 42, UiLayout.Ink, UiLayout.Centre, new Vector2(-200, y), new Vector2(180, 70), TextAnchor.MiddleLeft);
+    }
+
+    // The word, then one button per language, each named in its own language; the chosen one is lit.
+    private static void LanguageRow(Transform panel, SettingUI form, float y)
+    {
+        UiLayout.Words(panel, "LanguageLabel", 1012, 42, UiLayout.Ink, UiLayout.Centre, new Vector2(-250, y), new Vector2(280, 70));
+        const float width = 210f;
+        var left = 140f - (WordsLanguage.All.Count - 1) * (width + 20) / 2;
+        for (var i = 0; i < WordsLanguage.All.Count; i++)
+        {
+            var (column, nameRow) = WordsLanguage.All[i];
+            var button = UiLayout.Button<Button>(panel, "Language" + column, LanguageOff, UiLayout.Centre, new Vector2(left + i * (width + 20), y), new Vector2(width, 80));
+            UiLayout.Words(button.transform, "Label", nameRow, 36, Color.white, UiLayout.Centre, new Vector2(0, 5), new Vector2(width - 30, 60),
+                outline: new Color(0, 0, 0, 0.35f));
+            form.LanguageButtons.Add((column, button));
+        }
     }
 
     private static Slider VolumeSlider(Transform panel, string name, float y)

@@ -8,6 +8,9 @@ namespace TorvaneGames;
 /// </summary>
 public partial class SettingUI : UGuiForm
 {
+    private const string LanguageOn = "Common/btn_primary";
+    private const string LanguageOff = "Common/btn_disabled";
+
     public GameObject root = null!;
     public Slider slider_music = null!;
     public Slider slider_sound = null!;
@@ -15,6 +18,9 @@ public partial class SettingUI : UGuiForm
     public Button bg = null!;
     public Button btn_video = null!;
     public Button MainBtn = null!;
+
+    /// <summary>The language switch: one button per words column.</summary>
+    public List<(string Language, Button Button)> LanguageButtons = new();
 
     private Scene? _scene;
 
@@ -32,6 +38,10 @@ public partial class SettingUI : UGuiForm
         btn_video.onClick.AddListener(VideoClick);
         bg.onClick.AddListener(BgClick);
         MainBtn.onClick.AddListener(MainClick);
+        foreach (var (language, button) in LanguageButtons)
+        {
+            button.onClick.AddListener(() => LanguageClick(language));
+        }
     }
 
     protected override void OnOpen(object? userData)
@@ -43,6 +53,23 @@ public partial class SettingUI : UGuiForm
         slider_music.value = (float)volumes.BgmVolume;
         slider_sound.value = (float)volumes.SoundVolume;
         toggle_shake.isOn = Global.IsShake;
+        ShowLanguage();
+    }
+
+    /// <summary>Switches every screen to <paramref name="language"/> at once; the choice is stored.</summary>
+    public void LanguageClick(string language)
+    {
+        ScreenKit.ButtonSound();
+        ScreenKit.SetLanguage(language);
+        ShowLanguage();
+    }
+
+    private void ShowLanguage()
+    {
+        foreach (var (language, button) in LanguageButtons)
+        {
+            button.image!.sprite = UiLayout.Sprite(language == ScreenKit.Language ? LanguageOn : LanguageOff);
+        }
     }
 
     public void MusicValueChanged(float value)
