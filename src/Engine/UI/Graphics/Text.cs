@@ -65,6 +65,9 @@ public sealed class Text : Graphic, Layout.ILayoutElement
         }
     }
 
+    /// <summary>A word wider than the box had to be broken inside it, even at the drawn size.</summary>
+    public bool drawnWordBroken => FitLayout().BrokeWord;
+
     /// <summary>Width of the widest drawn line, and height of all drawn lines, at the drawn size.</summary>
     public Vector2 drawnSize
     {
