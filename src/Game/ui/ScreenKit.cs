@@ -66,7 +66,8 @@ internal static class ScreenKit
 
     /// <summary>
     /// Shows words row <paramref name="row"/> (with its arguments) in <paramref name="label"/> now, and again
-    /// whenever the language changes. Binding the same label again replaces its row and arguments.
+    /// whenever the language changes. Binding the same label again replaces its row and arguments; row 0
+    /// empties the label.
     /// </summary>
     public static WordsText Bind(Text label, int row, params object?[] args)
     {
