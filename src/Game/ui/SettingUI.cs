@@ -9,6 +9,12 @@ namespace TorvaneGames;
 /// </summary>
 public partial class SettingUI : UGuiForm
 {
+    public override bool OnBackKey()
+    {
+        BgClick();
+        return true;
+    }
+
     public GameObject root = null!;
     public Slider slider_music = null!;
     public Slider slider_sound = null!;

@@ -7,6 +7,8 @@ namespace TorvaneGames;
 /// <summary>The single-video offer: one rewarded video for the video award of stamina.</summary>
 public partial class StrengthUI : UGuiForm
 {
+    public override bool OnBackKey() => PressIfShown(btn_close);
+
     public GameObject root = null!;
     public Button btn_close = null!;
     public Button btn_video = null!;
