@@ -12,6 +12,12 @@ public partial class SettingUI : UGuiForm
     private const string LanguageOn = "Common/btn_primary";
     private const string LanguageOff = "Common/btn_disabled";
 
+    public override bool OnBackKey()
+    {
+        BgClick();
+        return true;
+    }
+
     public GameObject root = null!;
     public Slider slider_music = null!;
     public Slider slider_sound = null!;
