@@ -49,6 +49,20 @@ public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game
         Window.Title = Title;
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
+        if (options.WindowSize is var (width, height))
+        {
+            _windowedSize = new Point(width, height);
+            _graphics.PreferredBackBufferWidth = width;
+            _graphics.PreferredBackBufferHeight = height;
+        }
+
+        if (options.Fullscreen)
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            _graphics.IsFullScreen = true;
+            _graphics.PreferredBackBufferWidth = mode.Width;
+            _graphics.PreferredBackBufferHeight = mode.Height;
+        }
     }
 
     /// <summary>The window and graphics device exist; failures after this are not about the display.</summary>
