@@ -5,7 +5,9 @@ namespace PepperSnake.Engine.Tests.Framework.Web;
 public sealed class WebRequestManagerTests : IDisposable
 {
     private readonly TempHost _t = new();
-    private readonly LocalHttpServer _server = new();
+    private readonly LocalHttpServer _server = new LocalHttpServer(500, "oops", silent: true)
+        .Route("/ok", new HttpReply(200, "hello from the test"))
+        .Route("/fail", new HttpReply(500, "oops"));
     private readonly WebRequestManager _web;
 
     public WebRequestManagerTests() => _web = new WebRequestManager(_t.Context.MainThread);
@@ -36,7 +38,7 @@ public sealed class WebRequestManagerTests : IDisposable
     [Fact]
     public void A_successful_request_delivers_the_body_during_a_frame()
     {
-        var result = Fetch(_server.BaseAddress + "/ok")!;
+        var result = Fetch(_server.BaseUrl + "/ok")!;
 
         Assert.Equal(new WebResult(true, 200, "hello from the test", string.Empty), result);
         Assert.Equal(0, _web.RequestsInFlight);
@@ -45,7 +47,7 @@ public sealed class WebRequestManagerTests : IDisposable
     [Fact]
     public void An_error_status_is_a_failure_that_keeps_the_status_code()
     {
-        var result = Fetch(_server.BaseAddress + "/fail")!;
+        var result = Fetch(_server.BaseUrl + "/fail")!;
 
         Assert.False(result.Success);
         Assert.Equal(500, result.StatusCode);
@@ -55,7 +57,7 @@ public sealed class WebRequestManagerTests : IDisposable
     [Fact]
     public void A_server_that_does_not_answer_in_time_is_a_failure()
     {
-        var result = Fetch(_server.BaseAddress + "/silent", timeoutMs: 300)!;
+        var result = Fetch(_server.BaseUrl + "/silent", timeoutMs: 300)!;
 
         Assert.False(result.Success);
         Assert.Equal(0, result.StatusCode);
