@@ -80,11 +80,9 @@ public static class BoardPicture
         var layout = new MapData(width, height);
         foreach (var (x, y, kind) in cells)
         {
-            layout.mapData.klist.Add(new PepperSnake.Engine.Core.Vector2(x, y));
-            layout.mapData.vlist.Add(kind);
+            layout.SetTileData(x, y, kind);
         }
 
-        layout.mapData.Reindex();
         return (layout, body);
     }
 
