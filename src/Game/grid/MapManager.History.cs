@@ -4,48 +4,19 @@ using System.Text.Json;
 
 namespace TorvaneGames;
 
-/// <summary>The undo history: a full snapshot per completed step, kept as JSON text in memory.</summary>
+/// <summary>The undo history: a full snapshot of the rules' board per completed step, kept as JSON text in memory.</summary>
 public sealed partial class MapManager
 {
     private readonly ArrayBufferWriter<byte> _snapshotBuffer = new(1024);
 
+    /// <summary>Records the rules' board under the step: the state the move left.</summary>
     public void SaveStep(int step)
     {
-        var data = new StepData
+        var board = Board ?? ReadBoard(withoutSnake: true);
+        if (board != null)
         {
-            Items = new List<ItemData>(_items.Count),
-            snake = new List<Vector2>(),
-            eatFoodNum = map?.EatedFood ?? 0,
-        };
-        foreach (var item in _items)
-        {
-            LinkedList<SnakeNode>? copies = null;
-            if (item.dataType == TileDataType.body)
-            {
-                copies = new LinkedList<SnakeNode>();
-                foreach (var n in item.nodes)
-                {
-                    copies.AddLast(n.CopyWithoutObject());
-                }
-            }
-
-            data.Items.Add(new ItemData { pos = item.GridPos, tileDataType = item.dataType, nodes = copies });
+            stepDic[step] = Write(board);
         }
-
-        var snake = map?.snake;
-        if (snake != null)
-        {
-            foreach (var n in snake.Nodes)
-            {
-                data.snake.Add(n.pos);
-            }
-
-            data.invisibleStep = snake.Step;
-            data.invisible = snake.IsInVisible;
-            data.lastDirection = snake.LastDirection;
-        }
-
-        stepDic[step] = Write(data);
     }
 
     public void LoadStep(int step)
@@ -67,6 +38,7 @@ public sealed partial class MapManager
             return;
         }
 
+        var restored = BoardOf(data, step);
         ClearItems();
         NewAttempt();
         if (map?.snake != null)
@@ -116,6 +88,41 @@ public sealed partial class MapManager
             snake.Nodes.First!.Value.IsTail = true;
             snake.UpdateOnlyHeadSprites(data.lastDirection);
         }
+
+        Board = restored ?? ReadBoard();
+    }
+
+    // The state a snapshot holds, as the rules' board; a restored visible snake starts its step count afresh.
+    private RuleCore.Board? BoardOf(in StepData data, int step)
+    {
+        var layout = BoardLayout;
+        if (layout == null || data.snake.Count == 0)
+        {
+            return null;
+        }
+
+        var items = new List<(TileDataType, IReadOnlyList<RuleCore.Cell>, RuleCore.PieceShape?)>(data.Items.Count);
+        foreach (var d in data.Items)
+        {
+            if (d.tileDataType == TileDataType.body)
+            {
+                if (d.nodes == null || d.nodes.Count == 0)
+                {
+                    continue;
+                }
+
+                var cells = d.nodes.Select(n => new RuleCore.Cell(n.pos.x, n.pos.y)).ToArray();
+                var shape = new RuleCore.PieceShape(d.nodes.Select(n => n.PreDir).ToArray(), d.nodes.Select(n => n.NextDir).ToArray(), d.nodes.Last!.Value.IsTail);
+                items.Add((TileDataType.body, cells, shape));
+            }
+            else if (d.tileDataType is >= TileDataType.stone and <= TileDataType.ghost)
+            {
+                items.Add((d.tileDataType, new[] { RuleCore.Cell.Floor(d.pos.x, d.pos.y) }, null));
+            }
+        }
+
+        var snake = data.snake.Select(c => RuleCore.Cell.Floor(c.x, c.y)).ToArray();
+        return RuleCore.Board.From(layout, items, snake, data.eatFoodNum, data.invisible, data.invisible ? data.invisibleStep : 0, data.lastDirection, step);
     }
 
     // A flight lost off the screen leaves the world moved; the next flight would check its cells off the grid.
@@ -129,34 +136,36 @@ public sealed partial class MapManager
         }
     }
 
-    private string Write(in StepData data)
+    private string Write(RuleCore.Board board)
     {
         _snapshotBuffer.Clear();
         using (var w = new Utf8JsonWriter(_snapshotBuffer))
         {
             w.WriteStartObject();
             w.WriteStartArray("Items");
-            foreach (var item in data.Items)
+            foreach (var item in board.ItemList)
             {
                 w.WriteStartObject();
-                WriteVector(w, "pos", item.pos.x, item.pos.y);
-                w.WriteNumber("tileDataType", (int)item.tileDataType);
-                if (item.nodes == null)
+                WriteVector(w, "pos", item.Cell.X, item.Cell.Y);
+                w.WriteNumber("tileDataType", (int)item.Kind);
+                if (item.Piece == null)
                 {
                     w.WriteNull("nodes");
                 }
                 else
                 {
+                    var shape = item.Piece.Shape;
                     w.WriteStartArray("nodes");
-                    foreach (var n in item.nodes)
+                    for (var i = 0; i < item.CellCount; i++)
                     {
+                        var c = item.CellAt(i);
                         w.WriteStartObject();
-                        WriteVector(w, "pos", n.pos.x, n.pos.y);
-                        w.WriteBoolean("IsHead", n.IsHead);
-                        w.WriteBoolean("IsTail", n.IsTail);
-                        w.WriteNumber("PreDir", (int)n.PreDir);
-                        w.WriteNumber("NextDir", (int)n.NextDir);
-                        w.WriteBoolean("NeedRemove", n.NeedRemove);
+                        WriteVector(w, "pos", c.X, c.Y);
+                        w.WriteBoolean("IsHead", false);
+                        w.WriteBoolean("IsTail", shape.EndsWithTail && i == item.CellCount - 1);
+                        w.WriteNumber("PreDir", (int)shape.ToHead[i]);
+                        w.WriteNumber("NextDir", (int)shape.ToTail[i]);
+                        w.WriteBoolean("NeedRemove", false);
                         w.WriteEndObject();
                     }
 
@@ -168,19 +177,19 @@ public sealed partial class MapManager
 
             w.WriteEndArray();
             w.WriteStartArray("snake");
-            foreach (var c in data.snake)
+            foreach (var c in board.Snake)
             {
                 w.WriteStartObject();
-                w.WriteNumber("x", c.x);
-                w.WriteNumber("y", c.y);
+                w.WriteNumber("x", c.X);
+                w.WriteNumber("y", c.Y);
                 w.WriteEndObject();
             }
 
             w.WriteEndArray();
-            w.WriteNumber("invisibleStep", data.invisibleStep);
-            w.WriteBoolean("invisible", data.invisible);
-            w.WriteNumber("eatFoodNum", data.eatFoodNum);
-            w.WriteNumber("lastDirection", (int)data.lastDirection);
+            w.WriteNumber("invisibleStep", board.SpellSteps);
+            w.WriteBoolean("invisible", board.Invisible);
+            w.WriteNumber("eatFoodNum", board.Eaten);
+            w.WriteNumber("lastDirection", (int)board.LastDirection);
             w.WriteEndObject();
         }
 

@@ -113,5 +113,5 @@ public class ItemBase : MonoBehaviour
         }
     }
 
-    internal static bool IsFood(TileDataType kind) => kind is TileDataType.pepper or TileDataType.banana or TileDataType.ghost;
+    internal static bool IsFood(TileDataType kind) => RuleCore.Board.IsFood(kind);
 }
