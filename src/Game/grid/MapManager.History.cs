@@ -9,16 +9,22 @@ public sealed partial class MapManager
 {
     private readonly ArrayBufferWriter<byte> _snapshotBuffer = new(1024);
 
+    // The board each snapshot text was written from: a restore of that very text needs no reading.
+    private readonly Dictionary<int, (string Text, RuleCore.Board Board)> _written = new();
+
     /// <summary>Records the rules' board under the step: the state the move left.</summary>
     public void SaveStep(int step)
     {
         var board = Board ?? ReadBoard(withoutSnake: true);
         if (board != null)
         {
-            stepDic[step] = Write(board);
+            var text = Write(board);
+            stepDic[step] = text;
+            _written[step] = (text, board);
         }
     }
 
+    /// <summary>Restores the state recorded under the step: from the board it was written from, else from its text.</summary>
     public void LoadStep(int step)
     {
         if (!stepDic.TryGetValue(step, out var text))
@@ -27,69 +33,177 @@ public sealed partial class MapManager
             return;
         }
 
-        StepData data;
-        try
+        RuleCore.Board? restored = null;
+        StepData data = default;
+        if (_written.TryGetValue(step, out var written) && ReferenceEquals(written.Text, text))
         {
-            data = Read(text);
+            restored = written.Board;
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException)
+        else
         {
-            Log.Error($"the snapshot of step {step} cannot be read ({e.Message}); nothing is restored");
-            return;
+            try
+            {
+                data = Read(text);
+            }
+            catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException)
+            {
+                Log.Error($"the snapshot of step {step} cannot be read ({e.Message}); nothing is restored");
+                return;
+            }
+
+            restored = BoardOf(data, step);
         }
 
-        var restored = BoardOf(data, step);
-        ClearItems();
         NewAttempt();
+        List<GameObject>? nodeObjects = null;
         if (map?.snake != null)
         {
-            map.snake.Destroy();
+            nodeObjects = map.snake.Release();
             map.snake = null;
         }
 
         ResetWorld();
-        foreach (var d in data.Items)
+        RestoreItems(restored != null ? ItemsOf(restored) : (data.Items ?? new List<ItemData>()).Select(d => (d.tileDataType, d.pos, d.nodes)).ToList());
+        if (map == null)
         {
-            if (d.tileDataType == TileDataType.body)
+            return;
+        }
+
+        map.EatedFood = restored?.Eaten ?? data.eatFoodNum;
+        var cells = new List<Vector2>();
+        if (restored != null)
+        {
+            foreach (var c in restored.Snake)
             {
-                if (d.nodes != null)
+                cells.Add(new Vector2(c.X, c.Y));
+            }
+        }
+        else
+        {
+            cells.AddRange(data.snake ?? new List<Vector2>());
+        }
+
+        map.Snake = cells;
+        map.BuildSnake(nodeObjects);
+        var snake = map.snake!;
+        var invisible = restored?.Invisible ?? data.invisible;
+        var last = restored?.LastDirection ?? data.lastDirection;
+        if (invisible)
+        {
+            snake.IsInVisible = true;
+            snake.Step = restored?.SpellSteps ?? data.invisibleStep;
+        }
+
+        snake.LastDirection = last;
+        if (snake.Nodes.Count == 1)
+        {
+            snake.Nodes.First!.Value.IsTail = true;
+            snake.UpdateOnlyHeadSprites(last);
+        }
+
+        Board = restored ?? ReadBoard();
+    }
+
+    // The items of a board as a snapshot lists them: body pieces with their nodes' directions, without objects.
+    private static List<(TileDataType, Vector2, LinkedList<SnakeNode>?)> ItemsOf(RuleCore.Board board)
+    {
+        var items = new List<(TileDataType, Vector2, LinkedList<SnakeNode>?)>(board.ItemCount);
+        foreach (var item in board.ItemList)
+        {
+            LinkedList<SnakeNode>? nodes = null;
+            if (item.Piece != null)
+            {
+                nodes = new LinkedList<SnakeNode>();
+                var shape = item.Piece.Shape;
+                for (var i = 0; i < item.CellCount; i++)
                 {
-                    CreateBreakBody(d.nodes);
+                    var c = item.CellAt(i);
+                    nodes.AddLast(new SnakeNode(new Vector2Int(c.X, c.Y), null, false, shape.EndsWithTail && i == item.CellCount - 1)
+                    {
+                        PreDir = shape.ToHead[i],
+                        NextDir = shape.ToTail[i],
+                    });
+                }
+            }
+
+            items.Add((item.Kind, new Vector2(item.Cell.X, item.Cell.Y), nodes));
+        }
+
+        return items;
+    }
+
+    // The registry becomes the snapshot's items in its order. Items that stay keep their objects: one on
+    // its cell as it is, one that moved set up again on its cell; only the rest go back to their pools.
+    private void RestoreItems(List<(TileDataType Kind, Vector2 Pos, LinkedList<SnakeNode>? Nodes)> restored)
+    {
+        var root = GetRoot();
+        var spare = new List<ItemBase>(_items);
+        _items.Clear();
+        var picked = new ItemBase?[restored.Count];
+        for (var pass = 0; pass < 2; pass++)
+        {
+            for (var i = 0; i < restored.Count; i++)
+            {
+                var d = restored[i];
+                if (picked[i] != null || d.Kind == TileDataType.body)
+                {
+                    continue;
+                }
+
+                var cell = new Vector2Int((int)Mathf.Floor(d.Pos.x), (int)Mathf.Floor(d.Pos.y));
+                for (var j = 0; j < spare.Count; j++)
+                {
+                    var item = spare[j];
+                    if (item.dataType != d.Kind || (pass == 0 && (item.nodes.First?.Value.pos != cell || item.transform.parent != root)) || !item)
+                    {
+                        continue;
+                    }
+
+                    picked[i] = item;
+                    spare.RemoveAt(j);
+                    if (pass == 1 || item is Export)
+                    {
+                        // Moved, carried, or an exit that may have opened: set up afresh on its cell.
+                        item.StopAnimations();
+                        item.Init(d.Pos, d.Kind);
+                    }
+
+                    break;
+                }
+            }
+        }
+
+        foreach (var item in spare)
+        {
+            if (item)
+            {
+                item.Destroy();
+            }
+        }
+
+        for (var i = 0; i < restored.Count; i++)
+        {
+            var d = restored[i];
+            if (picked[i] != null)
+            {
+                AddItem(picked[i]!);
+            }
+            else if (d.Kind == TileDataType.body)
+            {
+                if (d.Nodes != null)
+                {
+                    CreateBreakBody(d.Nodes);
                 }
             }
             else
             {
-                var item = CreateItem(d.pos, d.tileDataType, false);
+                var item = CreateItem(d.Pos, d.Kind, false);
                 if (item != null)
                 {
                     AddItem(item);
                 }
             }
         }
-
-        if (map == null)
-        {
-            return;
-        }
-
-        map.EatedFood = data.eatFoodNum;
-        map.Snake = data.snake;
-        map.BuildSnake();
-        var snake = map.snake!;
-        if (data.invisible)
-        {
-            snake.IsInVisible = true;
-            snake.Step = data.invisibleStep;
-        }
-
-        snake.LastDirection = data.lastDirection;
-        if (snake.Nodes.Count == 1)
-        {
-            snake.Nodes.First!.Value.IsTail = true;
-            snake.UpdateOnlyHeadSprites(data.lastDirection);
-        }
-
-        Board = restored ?? ReadBoard();
     }
 
     // The state a snapshot holds, as the rules' board; a restored visible snake starts its step count afresh.

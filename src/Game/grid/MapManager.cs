@@ -95,6 +95,7 @@ public sealed partial class MapManager
         _grounds ??= new List<GameObject>();
         stepDic ??= new Dictionary<int, string>();
         stepDic.Clear();
+        _written.Clear();
         Board = null;
         Clear();
         NewAttempt();

@@ -103,6 +103,9 @@ public class ItemBase : MonoBehaviour
 
     public virtual void SetGridPos(Vector2Int pos) => GridPos = pos;
 
+    /// <summary>Stops what still runs on the item's object (a tween, a routine, a delayed call) before it is set up again.</summary>
+    internal void StopAnimations() => StopOwnAnimations();
+
     protected void StopOwnAnimations()
     {
         StopAllCoroutines();

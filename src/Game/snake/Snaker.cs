@@ -251,6 +251,23 @@ public partial class Snaker
     /// <summary>Gives the snake's objects back; nothing of this snake keeps running on them.</summary>
     public void Destroy()
     {
+        var pool = SimplePool.Instance.GetPool("SnakeNode");
+        foreach (var go in Release())
+        {
+            if (pool != null)
+            {
+                pool.Recycle(go);
+            }
+            else
+            {
+                GameObject.Destroy(go);
+            }
+        }
+    }
+
+    /// <summary>Ends this snake and hands over its node objects as the pool would hand them out, for a new snake to take.</summary>
+    internal List<GameObject> Release()
+    {
         EntityExtension.HideEffect(_penHuoId);
         GameEntry.Sound?.StopSound(_fireSoundId);
         var timers = TimerManager.Instance;
@@ -268,7 +285,8 @@ public partial class Snaker
         _holeRunning = false;
         IsFlying = false;
         _snakeNodes.Clear();
-        var pool = SimplePool.Instance.GetPool("SnakeNode");
+        _events.Clear();
+        var objects = new List<GameObject>(Nodes.Count);
         foreach (var node in Nodes)
         {
             if (!node.go)
@@ -286,17 +304,11 @@ public partial class Snaker
             }
 
             node.go.SetActive(true);
-            if (pool != null)
-            {
-                pool.Recycle(node.go);
-            }
-            else
-            {
-                GameObject.Destroy(node.go);
-            }
+            objects.Add(node.go);
         }
 
         Nodes.Clear();
+        return objects;
     }
 
     private void FireEaten(TileDataType kind, ItemBase item)
