@@ -22,7 +22,13 @@ public sealed record DesktopOptions
     /// <summary>Debugging: moves (U, D, L, R, '.' to wait) played in the entered level.</summary>
     public string? AutoPlay { get; init; }
 
-    public const string Usage = "usage: PepperSnake [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--frame-stats] [--level N [--autoplay MOVES]]";
+    /// <summary>The window's size for this run, in place of the remembered one.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>Start full screen for this run.</summary>
+    public bool FullScreen { get; init; }
+
+    public const string Usage = "usage: PepperSnake [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--frame-stats] [--window WxH] [--fullscreen] [--level N [--autoplay MOVES]]";
 
     /// <summary>Parses the arguments; an error message in place of options when they are wrong.</summary>
     public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -76,6 +82,17 @@ public sealed record DesktopOptions
                     }
 
                     o = o with { AutoPlay = moves };
+                    break;
+                case "--window":
+                    if (!WindowPlacement.TryParseSize(Value(), out var w, out var h))
+                    {
+                        return (null, $"--window needs a size such as 1280x720, at least {WindowPlacement.MinWidth}x{WindowPlacement.MinHeight}");
+                    }
+
+                    o = o with { WindowSize = (w, h) };
+                    break;
+                case "--fullscreen":
+                    o = o with { FullScreen = true };
                     break;
                 case "--frame-stats":
                     o = o with { FrameStats = true };

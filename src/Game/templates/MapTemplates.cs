@@ -152,7 +152,10 @@ public static class MapTemplates
         map.StageId = settings.StageId;
         map.Snake = new List<Vector2>(settings.Snake);
         map.CameraLength = settings.CameraLength;
-        root.AddComponent<LevelFraming>().centre = Centre(layout);
+        var framing = root.AddComponent<LevelFraming>();
+        var box = Bounds(layout);
+        framing.centre = box.center;
+        framing.size = box.size;
         return GameTemplates.Finish(root);
     }
 
@@ -176,7 +179,10 @@ public static class MapTemplates
     }
 
     /// <summary>The middle of the box around every cell that is not void; the origin for a level without any.</summary>
-    public static Vector2 Centre(MapData layout)
+    public static Vector2 Centre(MapData layout) => Bounds(layout).center;
+
+    /// <summary>The box around every cell that is not void; empty at the origin for a level without any.</summary>
+    public static Rect Bounds(MapData layout)
     {
         var cells = layout.mapData;
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
@@ -194,7 +200,7 @@ public static class MapTemplates
             maxY = MathF.Max(maxY, MathF.Floor(c.y) + 1);
         }
 
-        return minX > maxX ? Vector2.zero : new Vector2((minX + maxX) / 2, (minY + maxY) / 2);
+        return minX > maxX ? new Rect(0, 0, 0, 0) : Rect.MinMax(minX, minY, maxX, maxY);
     }
 
     private static MapSettings? Fail(string location, string reason)
