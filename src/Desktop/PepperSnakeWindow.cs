@@ -31,6 +31,9 @@ public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game, IWindowCon
     private Point? _windowedPosition;
     private readonly bool _startFullScreen;
     private bool _resizing;
+    private long _allocatedAtLastFrame;
+    private bool _startScreenDrawn;
+    private static readonly string StartScreenAsset = TorvaneGames.AssetUtility.GetUIFormAsset(nameof(TorvaneGames.GameStartPanel));
 
     public PepperSnakeWindow(DesktopOptions options, Func<MonoGameRenderer, GameLoop> compose, WindowPlacement? placement = null)
     {
@@ -138,6 +141,10 @@ public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game, IWindowCon
         if (_frameDue)
         {
             RunFrame(draw: true);
+            if (_stats != null && !_startScreenDrawn)
+            {
+                NoteStartScreen();
+            }
         }
         else
         {
@@ -181,7 +188,25 @@ public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game, IWindowCon
         _frameDue = false;
         _framesRun++;
         _loop!.Tick(FrameClock.FixedStep, draw);
-        _stats?.Record(_loop.LastUpdateMs, _loop.LastDrawMs, draw);
+        if (_stats != null)
+        {
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            _stats.Record(_loop.LastUpdateMs, _loop.LastDrawMs, draw, allocated - _allocatedAtLastFrame);
+            _allocatedAtLastFrame = allocated;
+        }
+    }
+
+    // Start-up time as a player sees it: from the process's start to the first frame that drew the start screen.
+    private void NoteStartScreen()
+    {
+        if (TorvaneGames.GameEntry.UI?.GetUIForm(StartScreenAsset) == null)
+        {
+            return;
+        }
+
+        _startScreenDrawn = true;
+        var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        Log.Info($"start screen drawn in frame {_framesRun}, {sinceStart.TotalMilliseconds:0} ms after the process started");
     }
 
     // A draw with no new frame (the loop fell behind): show the same scene again without advancing time.

@@ -33,17 +33,6 @@ public sealed record WindowPlacement(int Width, int Height, int? X = null, int? 
         settings.Save();
     }
 
-    /// <summary>Parses "1280x720".</summary>
-    public static bool TryParseSize(string? text, out int width, out int height)
-    {
-        width = height = 0;
-        var parts = text?.Split('x', 'X') ?? Array.Empty<string>();
-        return parts.Length == 2
-            && int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out width)
-            && int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out height)
-            && width >= MinWidth && height >= MinHeight;
-    }
-
     private sealed class Stored
     {
         public int width { get; set; }

@@ -1,3 +1,4 @@
+using PepperSnake.Engine.Hosting;
 using StbImageSharp;
 
 namespace PepperSnake.Desktop.Tests;
@@ -24,6 +25,7 @@ public class WindowTests
 
         Assert.True(colours.Count > 50, $"only {colours.Count} colours in the frame");
         var log = File.ReadAllText(dir.File("game.log"));
+        Assert.Contains($"Pepper Snake {AppVersion.Current} starting", log.Split('\n')[0]);
         Assert.Contains("window open at 1280x720", log);
         Assert.Contains("main procedure entered", log);
         // Quitting stops the shell, which saves the stamina record.
@@ -36,7 +38,7 @@ public class WindowTests
     public void The_window_opens_again_at_the_size_it_had_and_full_screen_takes_the_display_size()
     {
         using var dir = new TempFolder();
-        var first = GameProcess.Run(new[] { "--frames", "10", "--window", "800x600", "--data-dir", dir.Path });
+        var first = GameProcess.Run(new[] { "--frames", "10", "--window-size", "800x600", "--data-dir", dir.Path });
         Assert.True(first.ExitCode == 0, first.Stderr);
         Assert.Contains("\"Window\"", File.ReadAllText(dir.File("settings.json")));
 
@@ -47,7 +49,7 @@ public class WindowTests
         Assert.Equal((800, 600), (image.Width, image.Height));
 
         // Full screen from a small window draws at the display's own size, and is remembered too.
-        var full = GameProcess.Run(new[] { "--frames", "10", "--window", "960x540", "--fullscreen", "--data-dir", dir.Path });
+        var full = GameProcess.Run(new[] { "--frames", "10", "--window-size", "960x540", "--fullscreen", "--data-dir", dir.Path });
         Assert.True(full.ExitCode == 0, full.Stderr);
         var on = System.Text.RegularExpressions.Regex.Match(File.ReadAllText(dir.File("game.log")), @"fullscreen on at (\d+)x(\d+)");
         Assert.True(on.Success, "full screen was not switched on");
@@ -73,9 +75,10 @@ public class WindowTests
     [InlineData("--frames", "0")]
     [InlineData("--frames", "many")]
     [InlineData("--data-dir")]
-    [InlineData("--window", "600x400")]
-    [InlineData("--window", "wide")]
-    [InlineData("--no-such-option")]
+    [InlineData("--window-size", "1600")]
+    [InlineData("--window-size", "100x100")]
+    [InlineData("--window-size", "widex900")]
+    [InlineData("--nonsense")]
     public void A_wrong_option_is_refused_with_a_message(params string[] args)
     {
         var (options, error) = DesktopOptions.Parse(args);
@@ -91,5 +94,46 @@ public class WindowTests
 
         Assert.Null(error);
         Assert.Equal(new DesktopOptions { DataDir = "/tmp/d", Frames = 120, Screenshot = "s.png" }, options);
+    }
+
+    [Fact]
+    public void A_player_can_ask_for_fullscreen_and_a_window_size()
+    {
+        var (options, error) = DesktopOptions.Parse(new[] { "--fullscreen", "--window-size", "1600x900" });
+
+        Assert.Null(error);
+        Assert.Equal(new DesktopOptions { Fullscreen = true, WindowSize = (1600, 900) }, options);
+    }
+
+    [Theory]
+    [InlineData("--version")]
+    [InlineData("--help")]
+    public void Version_and_help_print_to_stdout_and_exit_with_code_0_without_a_window(string option)
+    {
+        using var dir = new TempFolder();
+
+        var run = GameProcess.Run(new[] { option, "--data-dir", dir.Path }, new Dictionary<string, string?> { ["DISPLAY"] = null });
+
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        Assert.Equal("", run.Stderr);
+        Assert.StartsWith($"Pepper Snake {AppVersion.Current}", run.Stdout);
+        Assert.Matches(@"^\d+\.\d+\.\d+", AppVersion.Current);
+        Assert.False(File.Exists(dir.File("game.log")), "asking for the version or the help starts nothing");
+    }
+
+    [Fact]
+    public void Help_lists_the_players_options_and_leaves_out_the_debugging_ones()
+    {
+        var help = DesktopOptions.Help();
+
+        foreach (var option in new[] { "--data-dir", "--fullscreen", "--window-size", "--version" })
+        {
+            Assert.Contains(option, help);
+        }
+
+        foreach (var debugging in new[] { "--frames", "--screenshot", "--level", "--autoplay", "--frame-stats" })
+        {
+            Assert.DoesNotContain(debugging, help);
+        }
     }
 }

@@ -76,6 +76,7 @@ public partial class GameStartPanel : UGuiForm
         _snakeNode?.Play(SnakeState, -1, 0f);
         _game ??= ProcedureMain.CurrentGame;
         _scene = _game?.CurScene;
+        LanguageOfferUI.OfferOnce();
     }
 
     protected override void OnClose(bool isShutdown, object? userData)

@@ -13,6 +13,8 @@ namespace TorvaneGames;
 public partial class MainUI : UGuiForm
 {
     private const int GameBackUses = 5;
+    private const int LevelTitleRow = 1000;
+    private const int VideoFailedRow = 1024;
     private const int NoLevel = 8888;
     private const float IconFlightSeconds = 1f;
 
@@ -154,7 +156,7 @@ public partial class MainUI : UGuiForm
             return;
         }
 
-        PlayButtonSound();
+        ScreenKit.ButtonSound();
         if (_scene.LevelStatus == LevelStatus.LS_NONE)
         {
             if (!StrengthModule.Instance.CanStart())
@@ -175,11 +177,11 @@ public partial class MainUI : UGuiForm
         }
     }
 
-    public void OnBackClick() => PlayButtonSound();
+    public void OnBackClick() => ScreenKit.ButtonSound();
 
     public void OnResetClick()
     {
-        PlayButtonSound();
+        ScreenKit.ButtonSound();
         _queuedMove = Direction.MD_NONE;
         var snake = _scene?.GetSnake();
         if (snake != null && snake.CanMove)
@@ -188,20 +190,20 @@ public partial class MainUI : UGuiForm
         }
         else
         {
-            FloatWords(51);
+            ScreenKit.FloatWords(this, 51);
         }
     }
 
     public void OnSettingClick()
     {
-        PlayButtonSound();
+        ScreenKit.ButtonSound();
         GameEntry.UI.OpenUIForm(AssetUtility.GetUIFormAsset("SettingUI"), Constant.UIGroupNames.DefaultGroup);
     }
 
     /// <summary>Opens the stamina screens when a level cannot start for lack of stamina.</summary>
     public void OnAddClick()
     {
-        PlayButtonSound();
+        ScreenKit.ButtonSound();
         var strength = AssetUtility.GetUIFormAsset("StrengthUI");
         var bag = AssetUtility.GetUIFormAsset("ModuleBagPanel");
         if (GameEntry.UI.HasUIForm(strength) || GameEntry.UI.HasUIForm(bag))
@@ -215,7 +217,7 @@ public partial class MainUI : UGuiForm
 
     private void OnTextPromptClick()
     {
-        PlayButtonSound();
+        ScreenKit.ButtonSound();
         if (_isWatchVideo)
         {
             GameEntry.UI.OpenUIForm(AssetUtility.GetUIFormAsset("TextPromptPanel"), Constant.UIGroupNames.DefaultGroup);
@@ -232,14 +234,14 @@ public partial class MainUI : UGuiForm
             }
             else if (result == "AdFail")
             {
-                FloatText("广告播放失败");
+                ScreenKit.FloatWords(this, VideoFailedRow);
             }
         });
     }
 
     private void OnGameBackClick()
     {
-        PlayButtonSound();
+        ScreenKit.ButtonSound();
         _queuedMove = Direction.MD_NONE;
         if (_gameBackCount <= 0)
         {
@@ -251,7 +253,7 @@ public partial class MainUI : UGuiForm
                 }
                 else if (result == "AdFail")
                 {
-                    FloatText("广告播放失败");
+                    ScreenKit.FloatWords(this, VideoFailedRow);
                 }
             });
             RefreshTip();
@@ -283,7 +285,7 @@ public partial class MainUI : UGuiForm
         var snake = _scene?.GetSnake();
         if (snake == null || !snake.CanMove)
         {
-            FloatWords(51);
+            ScreenKit.FloatWords(this, 51);
             RefreshTip();
             return false;
         }
@@ -291,7 +293,7 @@ public partial class MainUI : UGuiForm
         _map ??= FindMap();
         if (_map == null || _map.step == 0)
         {
-            FloatWords(50);
+            ScreenKit.FloatWords(this, 50);
             RefreshTip();
             return false;
         }
@@ -303,7 +305,7 @@ public partial class MainUI : UGuiForm
     {
         if (_scene != null)
         {
-            txt_level.text = string.Format("关卡 {0}", _scene.CurrentStage);
+            ScreenKit.Bind(txt_level, LevelTitleRow, _scene.CurrentStage);
         }
     }
 
@@ -351,19 +353,4 @@ public partial class MainUI : UGuiForm
         return GameEntry.Context.World.FindFirst(o => o.GetComponent<Map>() != null)?.GetComponent<Map>();
     }
 
-    private void FloatWords(int row)
-    {
-        var words = GameEntry.DataTable.GetDataTable<TBWords>()?.GetDataRow(row);
-        if (words == null)
-        {
-            Log.Error($"words row {row} is missing");
-            return;
-        }
-
-        FloatText(words.Chinese);
-    }
-
-    private void FloatText(string text) => GameEntry.Event.Fire(this, ShowTxtUpEventArgs.Create(text));
-
-    private static void PlayButtonSound() => SoundData.Instance.PlaySound((int)SoundName.SN_Button, "Scene", false);
 }

@@ -36,7 +36,7 @@ public partial class ModuleBagPanel : UGuiForm
             Close(true);
         });
         VideoBtn.onClick.AddListener(OnVideoClick);
-        DecText.text = ScreenKit.Words(5);
+        ScreenKit.Bind(DecText, 5);
         _moduleCount = (int)ScreenKit.Parameter(6, 60f);
         _processPoints = new Dictionary<int, Image>();
         for (var k = 1; k <= 2; k++)
@@ -119,7 +119,7 @@ public partial class ModuleBagPanel : UGuiForm
             }
             else if (result == "AdFail")
             {
-                ScreenKit.Float(this, "广告播放失败");
+                ScreenKit.FloatWords(this, StrengthUI.VideoFailedRow);
             }
         });
     }

@@ -33,9 +33,9 @@ public sealed class QuitConfirmUI : UGuiForm
     {
         var (formRoot, form) = UiLayout.FormRoot<QuitConfirmUI>("QuitConfirmUI");
         var panel = DialogFrame.Build(formRoot.transform, "Panel", new Vector2(900, 460));
-        UiLayout.Label(panel, "Question", ScreenKit.Words(1204), 50, UiLayout.Ink, UiLayout.Centre, new Vector2(0, 80), new Vector2(800, 90));
-        form.QuitBtn = DialogFrame.PillButton(panel, "QuitBtn", "Common/btn_tertiary", ScreenKit.Words(1205), new Vector2(-210, -90));
-        form.StayBtn = DialogFrame.PillButton(panel, "StayBtn", "Common/btn_primary", ScreenKit.Words(1206), new Vector2(210, -90));
+        UiLayout.Words(panel, "Question", 1204, 50, UiLayout.Ink, UiLayout.Centre, new Vector2(0, 80), new Vector2(800, 90));
+        form.QuitBtn = DialogFrame.PillButton(panel, "QuitBtn", "Common/btn_tertiary", 1205, new Vector2(-210, -90));
+        form.StayBtn = DialogFrame.PillButton(panel, "StayBtn", "Common/btn_primary", 1206, new Vector2(210, -90));
         return formRoot;
     }
 }
