@@ -40,6 +40,10 @@ public sealed class BootedGame : IDisposable
     public HeadlessHost? Host { get; private set; }
     public string ContentRoot { get; set; } = AppContext.BaseDirectory;
 
+    /// <summary>The headless screen's size.</summary>
+    public int Width { get; set; } = 1920;
+    public int Height { get; set; } = 1080;
+
     /// <summary>Screens registered as blank forms before the boot (so they open and count as open).</summary>
     public List<string> Screens { get; } = new();
 
@@ -50,7 +54,7 @@ public sealed class BootedGame : IDisposable
 
     public HeadlessHost Boot(ResourceMode mode = ResourceMode.Package, CultureInfo? culture = null, bool untilMain = true)
     {
-        Host = new HeadlessHost(ContentRoot, DataDir);
+        Host = new HeadlessHost(ContentRoot, DataDir, Width, Height);
         GameBoot.Start(Host.Context, mode, Clock, culture);
         var blanks = Screens.Concat(MissingScreens.Where(s => !GameEntry.Resource.HasTemplate(AssetUtility.GetUIFormAsset(s))));
         foreach (var screen in blanks.ToList())
