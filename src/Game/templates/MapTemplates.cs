@@ -184,23 +184,8 @@ public static class MapTemplates
     /// <summary>The box around every cell that is not void; empty at the origin for a level without any.</summary>
     public static Rect Bounds(MapData layout)
     {
-        var cells = layout.mapData;
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        for (var i = 0; i < cells.Count; i++)
-        {
-            if (cells.vlist[i] < (int)TileDataType.ground)
-            {
-                continue;
-            }
-
-            var c = cells.klist[i];
-            minX = MathF.Min(minX, MathF.Floor(c.x));
-            minY = MathF.Min(minY, MathF.Floor(c.y));
-            maxX = MathF.Max(maxX, MathF.Floor(c.x) + 1);
-            maxY = MathF.Max(maxY, MathF.Floor(c.y) + 1);
-        }
-
-        return minX > maxX ? new Rect(0, 0, 0, 0) : Rect.MinMax(minX, minY, maxX, maxY);
+        var (minX, minY, maxX, maxY) = RuleCore.BoardLayout.FramingBox(layout);
+        return Rect.MinMax(minX, minY, maxX, maxY);
     }
 
     private static MapSettings? Fail(string location, string reason)
