@@ -75,6 +75,20 @@ public sealed class BootedGame : IDisposable
         return Host;
     }
 
+    /// <summary>Boots in a Chinese-speaking setting (no language offer) and waits for the start screen and the stamina bar.</summary>
+    public HeadlessHost BootToStart()
+    {
+        var host = Boot(culture: new CultureInfo("zh-CN"));
+        host.Draw = true;
+        Assert.True(host.RunUntil(() => Form<GameStartPanel>() != null && Form<ModulePanel>() != null, 2f), "the start screen did not open");
+        host.Step(2);
+        return host;
+    }
+
+    /// <summary>The open screen of a type, or null.</summary>
+    public static T? Form<T>() where T : UGuiForm =>
+        GameEntry.UI.GetUIForm(AssetUtility.GetUIFormAsset(typeof(T).Name))?.Logic as T;
+
     /// <summary>Ends the run as quitting does, then boots again on the same data folder.</summary>
     public HeadlessHost Restart()
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using PepperSnake.Engine.Input;
 using PepperSnake.Engine.UI.Widgets;
 using TorvaneGames.Tests.Support;
@@ -12,17 +11,9 @@ public sealed class MenuKeysTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private HeadlessHost Boot()
-    {
-        var host = _game.Boot(culture: new CultureInfo("zh-CN"));
-        host.Draw = true;
-        Assert.True(host.RunUntil(() => Form<GameStartPanel>() != null && Form<ModulePanel>() != null, 2f), "the start screen did not open");
-        host.Step(2);
-        return host;
-    }
+    private HeadlessHost Boot() => _game.BootToStart();
 
-    private static T? Form<T>() where T : UGuiForm =>
-        GameEntry.UI.GetUIForm(AssetUtility.GetUIFormAsset(typeof(T).Name))?.Logic as T;
+    private static T? Form<T>() where T : UGuiForm => BootedGame.Form<T>();
 
     private T Opened<T>(float seconds = 1f) where T : UGuiForm
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using PepperSnake.Engine.UI;
 using PepperSnake.Engine.UI.Graphics;
 using TorvaneGames.Tests.Support;
@@ -18,15 +17,10 @@ public sealed class ScreenShapeTests : IDisposable
     {
         _game.Width = width;
         _game.Height = height;
-        var host = _game.Boot(culture: new CultureInfo("zh-CN"));
-        host.Draw = true;
-        Assert.True(host.RunUntil(() => Form<GameStartPanel>() != null && Form<ModulePanel>() != null, 2f), "the start screen did not open");
-        host.Step(2);
-        return host;
+        return _game.BootToStart();
     }
 
-    private static T? Form<T>() where T : UGuiForm =>
-        GameEntry.UI.GetUIForm(AssetUtility.GetUIFormAsset(typeof(T).Name))?.Logic as T;
+    private static T? Form<T>() where T : UGuiForm => BootedGame.Form<T>();
 
     [Theory]
     [MemberData(nameof(Shapes))]
