@@ -17,12 +17,14 @@ public static class DesktopApp
         if (options == null)
         {
             Console.Error.WriteLine(error);
-            if (error != DesktopOptions.Usage)
-            {
-                Console.Error.WriteLine(DesktopOptions.Usage);
-            }
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return 2;
+        }
 
-            return error == DesktopOptions.Usage ? 0 : 2;
+        if (options.ShowHelp || options.ShowVersion)
+        {
+            Console.Out.WriteLine(options.ShowHelp ? DesktopOptions.Help() : $"Pepper Snake {AppVersion.Current}");
+            return 0;
         }
 
         var dataDir = DataFolder.Resolve(options.DataDir);
@@ -31,7 +33,7 @@ public static class DesktopApp
         var readOnly = holder != null;
         // A read-only copy writes nothing into the folder, its log included.
         using var fileLog = readOnly ? null : OpenFileLog(dataDir);
-        Log.Info($"Pepper Snake starting; player data in {dataDir}");
+        Log.Info($"Pepper Snake {AppVersion.Current} starting; player data in {dataDir}");
         if (readOnly)
         {
             Log.Warning($"another copy of Pepper Snake ({holder}) is using {dataDir}; this copy runs read-only and saves nothing");

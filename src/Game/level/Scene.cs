@@ -342,11 +342,7 @@ public class Scene
         ResumePlay();
         GameEntry.Event.Fire(CustomEventType.CE_GUIDERESURRECTION, this, null);
 
-        var words = GameEntry.DataTable.GetDataTable<TBWords>()?.GetDataRow(loseType == LoseType.itemFall ? 48 : 47);
-        if (words != null)
-        {
-            GameEntry.Event.Fire(this, ShowTxtUpEventArgs.Create(words.Chinese));
-        }
+        ScreenKit.FloatWords(this, loseType == LoseType.itemFall ? 48 : 47);
 
         Blink();
         if (GuideModule.Instance.IsNeedGuide(CurrentStage))
