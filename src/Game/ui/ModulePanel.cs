@@ -98,15 +98,14 @@ public partial class ModulePanel : UGuiForm
     private void OnAddClick()
     {
         ScreenKit.ButtonSound();
-        if (ScreenKit.IsOpen("StrengthUI") || ScreenKit.IsOpen("ModuleBagPanel"))
+        if (ScreenKit.IsOpenOrOpening("StrengthUI") || ScreenKit.IsOpenOrOpening("ModuleBagPanel"))
         {
             return;
         }
 
         AdManager.Instance.SendMainPanelClick(Global.MaxLevel, 10005);
         ScreenKit.ButtonSound();
-        ScreenKit.Open("StrengthUI", Constant.UIGroupNames.DefaultGroup, "1");
-        ScreenKit.Open("ModuleBagPanel", Constant.UIGroupNames.DefaultGroup, "1");
+        ScreenKit.OpenStaminaScreens();
     }
 
     private void OnStrengthChange(object? sender, GameEventArgs e)

@@ -81,6 +81,26 @@ public sealed class SettingAndStaminaTests : IDisposable
     }
 
     [Fact]
+    public void Presses_while_the_stamina_screens_load_open_them_only_once()
+    {
+        var host = Boot();
+        StrengthModule.Instance.AddStrength(-10, AddStrengthEnum.Normal);
+        host.Step(2);
+        var bar = Form<ModulePanel>()!;
+
+        for (var press = 0; press < 4; press++)
+        {
+            Assert.True(host.Click(bar.btn_add.gameObject));
+            Assert.False(ScreenKit.OpenStaminaScreens());
+        }
+
+        Assert.True(host.RunUntil(() => Form<ModuleBagPanel>() != null, 1f));
+        host.Step(5);
+        Assert.Single(GameEntry.UI.GetUIForms(AssetUtility.GetUIFormAsset("StrengthUI")));
+        Assert.Single(GameEntry.UI.GetUIForms(AssetUtility.GetUIFormAsset("ModuleBagPanel")));
+    }
+
+    [Fact]
     public void A_video_from_the_single_offer_at_three_bursts_five_coins_and_counts_to_eight()
     {
         var host = Boot();
