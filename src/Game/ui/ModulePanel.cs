@@ -146,6 +146,8 @@ public partial class ModulePanel : UGuiForm
     {
         txt_strength.DOKill();
         txt_strength.transform.DOKill();
+        // A count-up cut short would leave the figure enlarged.
+        txt_strength.transform.localScale = Vector3.one;
         if (duration <= 0)
         {
             ShowStrength(current);
