@@ -27,9 +27,20 @@ public sealed class Global
     /// <summary>Whether a level has a row in "LevelBase" (any level counts while the table is not loaded).</summary>
     public static bool IsLevel(int level)
     {
+        if (_notProgress.Contains(level))
+        {
+            return false;
+        }
+
         var table = LevelTable;
         return table == null ? level >= 1 : table.HasDataRow(level);
     }
+
+    // Levels played under a stand-in row (the level tool's layouts): never stored as progress.
+    private static readonly HashSet<int> _notProgress = new();
+
+    /// <summary>Marks a level as played from a layout of the player's or a tool's, not the game's: reaching it is no progress.</summary>
+    public static void PlayAsCustomLevel(int level) => _notProgress.Add(level);
 
     /// <summary><paramref name="level"/> when it has a row; otherwise the highest level below it, or the first level.</summary>
     public static int ClampLevel(int level)
@@ -157,6 +168,7 @@ public sealed class Global
     internal static void ResetInstance()
     {
         _instance = null;
+        _notProgress.Clear();
         _unsaved = false;
         _toldUnsaved = false;
     }
