@@ -55,28 +55,17 @@ public sealed class WebRequestManager : IDisposable
 
     private static string? Check(string? url, TimeSpan timeout, out Uri? uri)
     {
-        uri = null;
-        if (string.IsNullOrWhiteSpace(url))
+        if (WebAddress.Refuse(url, out uri) is { } refusal)
         {
-            return "the address is empty";
-        }
-
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var parsed) || parsed.IsFile || parsed.IsUnc)
-        {
-            return $"'{url}' is not an absolute address";
-        }
-
-        if (parsed.Scheme != Uri.UriSchemeHttp && parsed.Scheme != Uri.UriSchemeHttps)
-        {
-            return $"'{url}' is not an http or https address";
+            return refusal;
         }
 
         if (timeout <= TimeSpan.Zero)
         {
+            uri = null;
             return $"the timeout {timeout.TotalMilliseconds} ms is not positive";
         }
 
-        uri = parsed;
         return null;
     }
 

@@ -1,4 +1,5 @@
 using PepperSnake.Engine.Core;
+using PepperSnake.Engine.Framework.Resources;
 using PepperSnake.Engine.Rendering;
 
 namespace PepperSnake.Engine.UI.Graphics;
@@ -10,6 +11,7 @@ public static class UiFonts
 
     private static IRenderBackend? _loadedFor;
     private static IFont? _font;
+    private static ResourceManager? _watched;
 
     public static IFont? Default
     {
@@ -34,7 +36,15 @@ public static class UiFonts
 
     private static IFont? Load(EngineContext ctx)
     {
-        var path = Path.Combine(ctx.ContentRoot, DefaultFontLocation);
+        // An updated font (new texts bring new glyphs) is read again once the content changes.
+        var resources = ResourceManager.Of(ctx);
+        if (resources != null && !ReferenceEquals(resources, _watched))
+        {
+            _watched = resources;
+            resources.ContentChanged += () => _loadedFor = null;
+        }
+
+        var path = resources?.FilePath(DefaultFontLocation) ?? Path.Combine(ctx.ContentRoot, DefaultFontLocation);
         try
         {
             if (!File.Exists(path))
