@@ -71,7 +71,7 @@ public static class DesktopApp
         var sound = new MonoGameSound();
         var context = new EngineContext(renderer, sound, AppContext.BaseDirectory) { DataDirectory = dataDir };
         context.WorldPass = new WorldRenderPass();
-        GameBoot.Start(context, ResourceMode.Package);
+        GameBoot.Start(context, options?.ResourceMode, checkVersionUrl: options?.CheckVersionUrl);
         DesktopHost.Install(context, dataDir, GameEntry.Setting);
         var loop = new GameLoop(context);
         if (options?.Level is { } level && AutoPlay.Create(level, options.AutoPlay).Driver is { } driver)

@@ -22,7 +22,13 @@ public sealed record DesktopOptions
     /// <summary>Debugging: moves (U, D, L, R, '.' to wait) played in the entered level.</summary>
     public string? AutoPlay { get; init; }
 
-    public const string Usage = "usage: PepperSnake [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--frame-stats] [--level N [--autoplay MOVES]]";
+    /// <summary>Where resources come from this run; null leaves it to the settings and the build info.</summary>
+    public TorvaneGames.ResourceMode? ResourceMode { get; init; }
+
+    /// <summary>The update server's check address ({0} for the platform path); implies the updatable mode.</summary>
+    public string? CheckVersionUrl { get; init; }
+
+    public const string Usage = "usage: PepperSnake [--data-dir DIR] [--resources package|updatable] [--check-version-url URL] [--frames N] [--screenshot FILE.png] [--frame-stats] [--level N [--autoplay MOVES]]";
 
     /// <summary>Parses the arguments; an error message in place of options when they are wrong.</summary>
     public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -77,6 +83,24 @@ public sealed record DesktopOptions
 
                     o = o with { AutoPlay = moves };
                     break;
+                case "--resources":
+                    var mode = Value();
+                    if (mode is not ("package" or "updatable"))
+                    {
+                        return (null, "--resources needs package or updatable");
+                    }
+
+                    o = o with { ResourceMode = mode == "package" ? TorvaneGames.ResourceMode.Package : TorvaneGames.ResourceMode.Updatable };
+                    break;
+                case "--check-version-url":
+                    var url = Value();
+                    if (PepperSnake.Engine.Framework.Web.WebAddress.Refuse(url?.Replace("{0}", TorvaneGames.ResourceUpdateComponent.PlatformPath), out _) is { } refusal)
+                    {
+                        return (null, $"--check-version-url needs an absolute http or https address: {refusal}");
+                    }
+
+                    o = o with { CheckVersionUrl = url };
+                    break;
                 case "--frame-stats":
                     o = o with { FrameStats = true };
                     break;
@@ -85,6 +109,11 @@ public sealed record DesktopOptions
                 default:
                     return (null, $"unknown option '{arg}'");
             }
+        }
+
+        if (o.CheckVersionUrl != null && o.ResourceMode == null)
+        {
+            o = o with { ResourceMode = TorvaneGames.ResourceMode.Updatable };
         }
 
         if (o.AutoPlay != null && o.Level == null)

@@ -9,9 +9,12 @@ internal static class ScreenKit
     public static void ButtonSound() => SoundData.Instance.PlaySound((int)SoundName.SN_Button, "Scene", false);
 
     /// <summary>The Chinese text of a words row; empty and an error in the log when the row is missing.</summary>
-    public static string Words(int row)
+    public static string Words(int row) => Words(row, string.Empty);
+
+    /// <summary>A words row of a named instance of the words table (the start-up screen reads one before preload).</summary>
+    public static string Words(int row, string table)
     {
-        var words = GameEntry.DataTable.GetDataTable<TBWords>()?.GetDataRow(row);
+        var words = GameEntry.DataTable.GetDataTable<TBWords>(table)?.GetDataRow(row);
         if (words == null)
         {
             Log.Error($"words row {row} is missing");

@@ -20,6 +20,7 @@ public static class UITemplates
         Register(resource, "StrengthUI", StrengthUI.BuildLayout);
         Register(resource, "ModuleBagPanel", ModuleBagPanel.BuildLayout);
         Register(resource, "GuideUI", GuideUI.BuildLayout);
+        Register(resource, UpdateUI.FormName, UpdateUI.BuildLayout);
     }
 
     private static void Register(ResourceManager resource, string name, Func<GameObject> build) =>
