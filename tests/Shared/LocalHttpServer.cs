@@ -6,10 +6,20 @@ namespace TorvaneGames.Tests.Support;
 
 /// <summary>
 /// A tiny HTTP server on 127.0.0.1 and a free port, answering every request with one status and body,
-/// or not at all when <see cref="Silent"/> is set. It records the request targets it saw.
+/// or not at all when <see cref="Silent"/> is set, or as <see cref="Handler"/> decides. It records the
+/// request targets it saw.
 /// </summary>
 public sealed class LocalHttpServer : IDisposable
 {
+    /// <summary>A request as the handler sees it: its target ("/path") and the first byte of a range asked for.</summary>
+    public sealed record Request(string Target, long? RangeFrom);
+
+    /// <summary>
+    /// One answer: a status and body. With <see cref="SendOnly"/> the body is announced whole but cut
+    /// off after that many bytes; <see cref="ContentRange"/> is sent as that header; status 0 never answers.
+    /// </summary>
+    public sealed record Answer(int Status, byte[] Body, int? SendOnly = null, string? ContentRange = null);
+
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly CancellationTokenSource _stop = new();
     private readonly List<TcpClient> _clients = new();
@@ -26,6 +36,9 @@ public sealed class LocalHttpServer : IDisposable
     public int Status { get; set; }
     public string Body { get; set; }
     public bool Silent { get; set; }
+
+    /// <summary>Answers a request in place of <see cref="Status"/> and <see cref="Body"/>; null falls back to them.</summary>
+    public Func<Request, Answer?>? Handler { get; set; }
 
     public string BaseUrl => $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}";
 
@@ -75,8 +88,14 @@ public sealed class LocalHttpServer : IDisposable
             var stream = client.GetStream();
             using var reader = new StreamReader(stream, Encoding.ASCII, leaveOpen: true);
             var requestLine = await reader.ReadLineAsync(_stop.Token);
-            while (!string.IsNullOrEmpty(await reader.ReadLineAsync(_stop.Token)))
+            long? rangeFrom = null;
+            string? line;
+            while (!string.IsNullOrEmpty(line = await reader.ReadLineAsync(_stop.Token)))
             {
+                if (line.StartsWith("Range: bytes=", StringComparison.OrdinalIgnoreCase) && long.TryParse(line[13..].TrimEnd('-'), out var from))
+                {
+                    rangeFrom = from;
+                }
             }
 
             lock (Targets)
@@ -89,10 +108,16 @@ public sealed class LocalHttpServer : IDisposable
                 return; // keep the connection open and never answer
             }
 
-            var body = Encoding.UTF8.GetBytes(Body);
-            var head = $"HTTP/1.1 {Status} X\r\nContent-Type: application/json\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n";
+            var answer = Handler?.Invoke(new Request(requestLine?.Split(' ')[1] ?? string.Empty, rangeFrom)) ?? new Answer(Status, Encoding.UTF8.GetBytes(Body));
+            if (answer.Status == 0)
+            {
+                return; // keep the connection open and never answer
+            }
+
+            var range = answer.ContentRange == null ? string.Empty : $"Content-Range: {answer.ContentRange}\r\n";
+            var head = $"HTTP/1.1 {answer.Status} X\r\nContent-Type: application/json\r\nContent-Length: {answer.Body.Length}\r\n{range}Connection: close\r\n\r\n";
             await stream.WriteAsync(Encoding.ASCII.GetBytes(head), _stop.Token);
-            await stream.WriteAsync(body, _stop.Token);
+            await stream.WriteAsync(answer.Body.AsMemory(0, Math.Min(answer.SendOnly ?? answer.Body.Length, answer.Body.Length)), _stop.Token);
             client.Close();
         }
         catch (Exception)
