@@ -26,7 +26,7 @@ public static class Packer
 
     public static Packed Pack(PackRequest request)
     {
-        if (WebAddress.Refuse(request.BaseUrl, out _) is { } refusal)
+        if (WebSafety.CheckAddress(request.BaseUrl, out _) is { } refusal)
         {
             throw new PackException($"--base-url: {refusal}");
         }

@@ -36,14 +36,14 @@ public sealed class TextureLibrary
     {
         get
         {
-            var context = EngineContext.Current;
+            var context = EngineScope.Current;
             if (context.Services.TryGetValue(typeof(TextureLibrary), out var existing))
             {
                 return (TextureLibrary)existing;
             }
 
             var resources = PepperSnake.Engine.Framework.Resources.ResourceManager.Of(context);
-            var library = new TextureLibrary(context.Renderer, context.ContentRoot, resources == null ? null : resources.FilePath);
+            var library = new TextureLibrary(context.GetService<IRenderBackend>(), context.ContentRoot, resources == null ? null : resources.FilePath);
             if (resources != null)
             {
                 resources.ContentChanged += library.Clear;

@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace TorvaneGames;
 
 /// <summary>The build's version and its download addresses (Assets/BuildInfo.txt beside the binaries).</summary>
@@ -24,18 +22,8 @@ public sealed class BuildInfo
     /// <summary>Where Linux players get a new build.</summary>
     public string? LinuxAppUrl { get; set; }
 
-    /// <summary>The game's version as built: the informational version without its source suffix.</summary>
-    public static string AssemblyVersion
-    {
-        get
-        {
-            var assembly = typeof(BuildInfo).Assembly;
-            var version = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-                ?? assembly.GetName().Version?.ToString() ?? "0.0.0";
-            var plus = version.IndexOf('+');
-            return plus < 0 ? version : version[..plus];
-        }
-    }
+    /// <summary>The game's version as built (one place sets it for every assembly).</summary>
+    public static string AssemblyVersion => PepperSnake.Engine.Hosting.AppVersion.Read(typeof(BuildInfo).Assembly);
 
     /// <summary>The address of a new build for the machine the game runs on.</summary>
     public string? AppUrl =>

@@ -1,3 +1,4 @@
+using PepperSnake.Engine.UI.Graphics;
 using PepperSnake.Engine.Hosting;
 using System.Globalization;
 
@@ -20,6 +21,7 @@ public static class GameBoot
         string? checkVersionUrl = null)
     {
         context.MakeCurrent();
+        UiFonts.Location = AssetUtility.FontAsset;
         ResetSingleInstances();
         GameEntry.Install(context, systemCulture);
         var update = GameEntry.ResourceUpdate;

@@ -28,6 +28,9 @@ public static class GameEntry
     public static EntityManager Entity { get; private set; } = null!;
     public static WebRequestManager WebRequest { get; private set; } = null!;
 
+    /// <summary>The one path from keys and pad buttons to the game.</summary>
+    public static InputRouter Input { get; private set; } = null!;
+
     /// <summary>The game's own service: build info, default dictionary and the state of the updatable start-up.</summary>
     public static ResourceUpdateComponent ResourceUpdate { get; private set; } = new();
 
@@ -61,6 +64,7 @@ public static class GameEntry
         WebRequest = new WebRequestManager(context.MainThread);
         ResourceUpdate = new ResourceUpdateComponent();
         Resource.UseEvents(Event);
+        Input = new InputRouter(KeyBindings.Load(Setting));
         // Sounds load through the resource loader and are decoded by the sound output.
         Resource.RegisterReader(".mp3", (location, bytes) => context.Sound.LoadClip(location, bytes)!);
         Resource.RegisterReader(".wav", (location, bytes) => context.Sound.LoadClip(location, bytes)!);
@@ -72,6 +76,7 @@ public static class GameEntry
         context.Audio = Sound;
         context.Forms = UI;
         context.Entities = Entity;
+        context.Actions = Input;
         // Screens take pointer input and draw above the world; a host that set its own keeps it.
         context.PointerInput ??= new EventSystem();
         context.UiPass ??= new UiRenderPass();

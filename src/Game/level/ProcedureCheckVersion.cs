@@ -89,7 +89,7 @@ public class ProcedureCheckVersion : UpdateProcedureBase
         }
 
         var prefix = (m_VersionInfo.UpdatePrefixUri ?? string.Empty).Replace('\\', '/');
-        if (WebAddress.Refuse(prefix, out _) is { } refusal)
+        if (WebSafety.CheckAddress(prefix, out _) is { } refusal)
         {
             update.Fail(UpdateFailure.VersionRequest, $"the update prefix is refused: {refusal}");
             return;

@@ -224,7 +224,7 @@ public sealed class ResourceUpdateComponent
             return null;
         }
 
-        refusal = WebAddress.Refuse(url, out _);
+        refusal = WebSafety.CheckAddress(url, out _);
         return refusal == null ? url : null;
     }
 }

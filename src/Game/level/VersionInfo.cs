@@ -1,4 +1,5 @@
 using System.Text.Json;
+using PepperSnake.Engine.Framework.Web;
 
 namespace TorvaneGames;
 
@@ -35,15 +36,8 @@ public sealed class VersionInfo
         }
         catch (JsonException e)
         {
-            Log.Error($"start-up: the version answer is not a version description: {Excerpt(text)} ({e.Message})");
+            Log.Error($"start-up: the version answer is not a version description: '{WebSafety.Excerpt(text, 80)}' ({e.Message})");
             return null;
         }
-    }
-
-    // A stray answer may be large or hold line breaks that would forge log lines.
-    private static string Excerpt(string text)
-    {
-        var cut = text.Length > 80 ? text[..80] + "..." : text;
-        return JsonSerializer.Serialize(cut);
     }
 }

@@ -127,7 +127,7 @@ public partial class UpdateUI : UGuiForm
             return string.Empty;
         }
 
-        var text = ScreenKit.Words(row, WordsTable).Replace("\\n", "\n");
+        var text = ScreenKit.WordsIn(row, ScreenKit.Language, WordsTable);
         try
         {
             return values.Length == 0 ? text : string.Format(CultureInfo.InvariantCulture, text, values);

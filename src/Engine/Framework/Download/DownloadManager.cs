@@ -34,10 +34,7 @@ public sealed class DownloadManager : IDisposable
     {
         _mainThread = mainThread;
         _ownsClient = client == null;
-        _client = client ?? new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = true, MaxAutomaticRedirections = 5 })
-        {
-            Timeout = System.Threading.Timeout.InfiniteTimeSpan,
-        };
+        _client = client ?? WebSafety.CreateClient();
     }
 
     /// <summary>The most files fetched at once.</summary>
@@ -70,7 +67,7 @@ public sealed class DownloadManager : IDisposable
     public int AddDownload(string downloadPath, string downloadUri, long expectedLength, object? userData = null)
     {
         var task = new DownloadTask(Interlocked.Increment(ref _serial), downloadPath, downloadUri, expectedLength, userData);
-        var refusal = WebAddress.Refuse(downloadUri, out _)
+        var refusal = WebSafety.CheckAddress(downloadUri, out _)
             ?? (string.IsNullOrEmpty(downloadPath) || !Path.IsPathRooted(downloadPath) ? $"'{downloadPath}' is not a full file path" : null)
             ?? (expectedLength < 0 ? $"the expected length {expectedLength} is negative" : null);
         if (refusal != null)
@@ -190,15 +187,21 @@ public sealed class DownloadManager : IDisposable
         idle.CancelAfter(Timeout);
         try
         {
-            using var request = new HttpRequestMessage(HttpMethod.Get, task.DownloadUri);
-            if (have > 0 && have < task.ExpectedLength)
+            var asked = have > 0 && have < task.ExpectedLength;
+            HttpRequestMessage Request(Uri uri)
             {
-                request.Headers.Range = new RangeHeaderValue(have, null);
+                var request = new HttpRequestMessage(HttpMethod.Get, uri);
+                if (asked)
+                {
+                    request.Headers.Range = new RangeHeaderValue(have, null);
+                }
+
+                return request;
             }
 
-            using var response = await _client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, idle.Token).ConfigureAwait(false);
+            using var response = await WebSafety.SendFollowingSafeRedirects(_client, Request, new Uri(task.DownloadUri), idle.Token).ConfigureAwait(false);
             var status = (int)response.StatusCode;
-            var resumed = response.StatusCode == HttpStatusCode.PartialContent && request.Headers.Range != null
+            var resumed = response.StatusCode == HttpStatusCode.PartialContent && asked
                 && response.Content.Headers.ContentRange?.From == have;
             if (response.StatusCode == HttpStatusCode.RequestedRangeNotSatisfiable || (!resumed && !response.IsSuccessStatusCode))
             {
@@ -271,6 +274,10 @@ public sealed class DownloadManager : IDisposable
         catch (OperationCanceledException) when (!stop.IsCancellationRequested)
         {
             return $"no data for {Timeout.TotalSeconds:0.#} s";
+        }
+        catch (WebRefusal e)
+        {
+            return e.Message;
         }
     }
 

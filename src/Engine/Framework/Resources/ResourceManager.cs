@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text;
 using PepperSnake.Engine.Core;
 using PepperSnake.Engine.Framework.Events;
+using PepperSnake.Engine.Timing;
 
 namespace PepperSnake.Engine.Framework.Resources;
 
@@ -16,7 +17,8 @@ public sealed class ResourceManager : IResourceLoader, IFrameSystem
     /// <summary>The read-write folder inside the player's data folder.</summary>
     public const string ReadWriteFolderName = "resources";
 
-    private readonly EngineContext _context;
+    private readonly EngineScope _context;
+    private readonly FrameClock _clock;
     private readonly Dictionary<string, Func<string, byte[], object>> _readers = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
@@ -25,10 +27,11 @@ public sealed class ResourceManager : IResourceLoader, IFrameSystem
     private ResourceUpdater? _updater;
     private long _sequence;
 
-    public ResourceManager(EngineContext context)
+    public ResourceManager(EngineScope context)
     {
         _context = context;
         context.SetService(this);
+        _clock = context.GetService<FrameClock>();
         RegisterReader(".txt", (_, bytes) => DecodeText(bytes));
         RegisterReader(".json", (_, bytes) => DecodeText(bytes));
         RegisterReader(".xml", (_, bytes) => DecodeText(bytes));
@@ -60,7 +63,7 @@ public sealed class ResourceManager : IResourceLoader, IFrameSystem
     public event Action? ContentChanged;
 
     /// <summary>The resource manager of the running game, if one was made for it.</summary>
-    public static ResourceManager? Of(EngineContext context) =>
+    public static ResourceManager? Of(EngineScope context) =>
         context.Services.TryGetValue(typeof(ResourceManager), out var r) ? (ResourceManager)r : null;
 
     /// <summary>The file a location reads from now (installed or shipped), or null when it is none inside the content.</summary>
@@ -168,7 +171,7 @@ public sealed class ResourceManager : IResourceLoader, IFrameSystem
     public void LoadAsset(string assetName, LoadAssetSuccessCallback success, LoadAssetFailureCallback? failure, int priority = 0, object? userData = null)
     {
         ArgumentNullException.ThrowIfNull(success);
-        _pending.Add(new Request(assetName ?? string.Empty, success, failure, priority, userData, _context.Clock.FrameCount, _sequence++));
+        _pending.Add(new Request(assetName ?? string.Empty, success, failure, priority, userData, _clock.FrameCount, _sequence++));
     }
 
     public bool HasAsset(string assetName)
@@ -223,7 +226,7 @@ public sealed class ResourceManager : IResourceLoader, IFrameSystem
 
     private void DeliverDue()
     {
-        var frame = _context.Clock.FrameCount;
+        var frame = _clock.FrameCount;
         var due = new List<Request>();
         _pending.RemoveAll(r =>
         {

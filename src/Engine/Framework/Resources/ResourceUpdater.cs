@@ -713,7 +713,7 @@ public sealed class ResourceUpdater
 
     internal static string? Combine(string prefix, string name)
     {
-        if (!WebAddress.IsSafe(prefix))
+        if (WebSafety.CheckAddress(prefix, out _) != null)
         {
             return null;
         }

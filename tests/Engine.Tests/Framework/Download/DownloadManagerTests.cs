@@ -1,5 +1,4 @@
 using PepperSnake.Engine.Framework.Download;
-using TorvaneGames.Tests.Support;
 
 namespace PepperSnake.Engine.Tests.Framework.Download;
 
@@ -61,8 +60,8 @@ public sealed class DownloadManagerTests : IDisposable
         }
 
         return honourRanges && r.RangeFrom is { } from
-            ? new LocalHttpServer.Answer(206, Payload[(int)from..], sendOnly, $"bytes {from}-{Payload.Length - 1}/{Payload.Length}")
-            : new LocalHttpServer.Answer(200, Payload, sendOnly);
+            ? new ByteReply(206, Payload[(int)from..], sendOnly, $"bytes {from}-{Payload.Length - 1}/{Payload.Length}")
+            : new ByteReply(200, Payload, sendOnly);
     };
 
     [Theory]
@@ -109,7 +108,7 @@ public sealed class DownloadManagerTests : IDisposable
     public void A_server_that_goes_silent_fails_the_file_after_the_timeout()
     {
         _downloads.Timeout = TimeSpan.FromMilliseconds(300);
-        _server.Handler = _ => new LocalHttpServer.Answer(0, Array.Empty<byte>());
+        _server.Handler = _ => new ByteReply(0, Array.Empty<byte>());
 
         Assert.Contains("no data", FetchOne(Payload.Length) ?? "no failure");
         Assert.False(File.Exists(Target));
@@ -141,7 +140,7 @@ public sealed class DownloadManagerTests : IDisposable
 
             Thread.Sleep(150);
             Interlocked.Decrement(ref running);
-            return new LocalHttpServer.Answer(200, Payload[..1000]);
+            return new ByteReply(200, Payload[..1000]);
         };
         _downloads.MaxConcurrent = 2;
 
