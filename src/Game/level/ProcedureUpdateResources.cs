@@ -54,6 +54,12 @@ public class ProcedureUpdateResources : UpdateProcedureBase
 
     protected override void OnLeave(ProcedureOwner procedureOwner, bool isShutdown)
     {
+        // Quitting mid-update: what arrived stays for the next start; nothing half-done is taken into use.
+        if (isShutdown)
+        {
+            GameEntry.Resource.Updater.StopUpdate();
+        }
+
         var events = GameEntry.Event;
         events.Unsubscribe(ResourceUpdateStartEventArgs.EventId, OnResourceUpdateStart);
         events.Unsubscribe(ResourceUpdateChangedEventArgs.EventId, OnResourceUpdateChanged);

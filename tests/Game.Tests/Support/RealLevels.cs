@@ -104,6 +104,14 @@ public sealed class RealLevels : IDisposable
         GameEntry.Event.Subscribe(ShowTxtUpEventArgs.EventId, (_, e) => Floated.Add(((ShowTxtUpEventArgs)e).Txt));
     }
 
+    /// <summary>Quits and starts the game again on the same folders, as a player would; <see cref="Enter"/> then enters on the new run.</summary>
+    public void Restart(bool untilMain = true)
+    {
+        _game.Restart(Mode, untilMain);
+        TorvaneSdk.AdManager.Instance.Attach(HostBridge, Host.Context.MainThread, GameEntry.Setting);
+        GameEntry.Event.Subscribe(ShowTxtUpEventArgs.EventId, (_, e) => Floated.Add(((ShowTxtUpEventArgs)e).Txt));
+    }
+
     /// <summary>Runs until the current level's snake can move and the in-level screen is open.</summary>
     public MainUI WaitForPlay(float maxSeconds = 5f)
     {
