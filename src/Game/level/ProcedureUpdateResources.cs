@@ -70,34 +70,17 @@ public class ProcedureUpdateResources : UpdateProcedureBase
 
     private void OnResourceUpdateStart(object? sender, GameEventArgs e)
     {
-        if (e is not ResourceUpdateStartEventArgs ne)
+        if (e is ResourceUpdateStartEventArgs ne)
         {
-            return;
+            SetLength(ne.Name, 0, add: true);
         }
-
-        var i = m_UpdateLengthData.FindIndex(d => d.Name == ne.Name);
-        if (i >= 0)
-        {
-            m_UpdateLengthData[i] = (ne.Name, 0);
-        }
-        else
-        {
-            m_UpdateLengthData.Add((ne.Name, 0));
-        }
-
-        Report();
     }
 
     private void OnResourceUpdateChanged(object? sender, GameEventArgs e)
     {
         if (e is ResourceUpdateChangedEventArgs ne)
         {
-            var i = m_UpdateLengthData.FindIndex(d => d.Name == ne.Name);
-            if (i >= 0)
-            {
-                m_UpdateLengthData[i] = (ne.Name, ne.CurrentLength);
-                Report();
-            }
+            SetLength(ne.Name, ne.CurrentLength, add: false);
         }
     }
 
@@ -105,15 +88,25 @@ public class ProcedureUpdateResources : UpdateProcedureBase
     {
         if (e is ResourceUpdateSuccessEventArgs ne)
         {
-            var i = m_UpdateLengthData.FindIndex(d => d.Name == ne.Name);
-            if (i >= 0)
-            {
-                m_UpdateLengthData[i] = (ne.Name, ne.CompressedLength);
-            }
-
             m_UpdateSuccessCount++;
-            Report();
+            SetLength(ne.Name, ne.CompressedLength, add: false);
         }
+    }
+
+    // A try that starts again (after a failure) starts its entry from nothing.
+    private void SetLength(string name, long length, bool add)
+    {
+        var i = m_UpdateLengthData.FindIndex(d => d.Name == name);
+        if (i >= 0)
+        {
+            m_UpdateLengthData[i] = (name, length);
+        }
+        else if (add)
+        {
+            m_UpdateLengthData.Add((name, length));
+        }
+
+        Report();
     }
 
     private void OnResourceUpdateFailure(object? sender, GameEventArgs e)
