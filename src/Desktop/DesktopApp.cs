@@ -81,7 +81,15 @@ public static class DesktopApp
         var sound = new MonoGameSound();
         var context = new EngineContext(renderer, sound, AppContext.BaseDirectory) { DataDirectory = dataDir };
         context.WorldPass = new WorldRenderPass();
-        GameBoot.Start(context, ResourceMode.Package);
+        var mode = options?.ResourceMode;
+        if (readOnly && mode != ResourceMode.Package)
+        {
+            // A read-only copy must not download into the other copy's folder.
+            Log.Warning("another copy owns the data folder: content updates are off for this run");
+            mode = ResourceMode.Package;
+        }
+
+        GameBoot.Start(context, mode, checkVersionUrl: options?.CheckVersionUrl);
         GameEntry.Setting.ReadOnly = readOnly;
         DesktopHost.Install(context, dataDir, GameEntry.Setting, readOnly);
         var loop = new GameLoop(context);
