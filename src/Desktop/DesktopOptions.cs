@@ -40,8 +40,8 @@ public sealed record DesktopOptions
     /// <summary>Print the player's options and quit.</summary>
     public bool ShowHelp { get; init; }
 
-    public const int MinWindowWidth = 320;
-    public const int MinWindowHeight = 180;
+    public const int MinWindowWidth = WindowPlacement.MinWidth;
+    public const int MinWindowHeight = WindowPlacement.MinHeight;
     public const int MaxWindowSide = 16384;
 
     /// <summary>The options a player may use, as --help lists them; the debugging ones stay out of it (see the README).</summary>
