@@ -22,7 +22,10 @@ public sealed record DesktopOptions
     /// <summary>Debugging: moves (U, D, L, R, '.' to wait) played in the entered level.</summary>
     public string? AutoPlay { get; init; }
 
-    public const string Usage = "usage: PepperSnake [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--frame-stats] [--level N [--autoplay MOVES]]";
+    /// <summary>Debugging: screens opened, in order, once the game has started (over the entered level with --level).</summary>
+    public IReadOnlyList<string> Screens { get; init; } = [];
+
+    public const string Usage = "usage: PepperSnake [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--frame-stats] [--level N [--autoplay MOVES]] [--screen NAME[,NAME...]]";
 
     /// <summary>Parses the arguments; an error message in place of options when they are wrong.</summary>
     public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -76,6 +79,15 @@ public sealed record DesktopOptions
                     }
 
                     o = o with { AutoPlay = moves };
+                    break;
+                case "--screen":
+                    var names = Value()?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+                    if (names is not { Length: > 0 } || !names.All(n => n.All(char.IsAsciiLetterOrDigit)))
+                    {
+                        return (null, "--screen needs screen names such as SettingUI or StrengthUI,ModuleBagPanel");
+                    }
+
+                    o = o with { Screens = names };
                     break;
                 case "--frame-stats":
                     o = o with { FrameStats = true };
