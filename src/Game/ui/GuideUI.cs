@@ -11,6 +11,9 @@ namespace TorvaneGames;
 /// </summary>
 public partial class GuideUI : UGuiForm
 {
+    // The tutorial points at the level; the level's keys stay with the in-level screen.
+    public override KeyScope KeyScope => KeyScope.PassThrough;
+
     // The box sits this far above what it points at.
     private const float AboveTarget = 50f;
 

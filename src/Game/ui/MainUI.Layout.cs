@@ -46,6 +46,14 @@ public partial class MainUI
         form.btn_left = UiLayout.Button<GMButton>(pad, "btn_left", "Common/btn_left", UiLayout.Centre, new Vector2(-160, 0));
         form.btn_right = UiLayout.Button<GMButton>(pad, "btn_right", "Common/btn_right", UiLayout.Centre, new Vector2(160, 0));
 
+        form.keyHints.Add(BuildKeyHint(form.btn_up, GameAction.MoveUp));
+        form.keyHints.Add(BuildKeyHint(form.btn_down, GameAction.MoveDown));
+        form.keyHints.Add(BuildKeyHint(form.btn_left, GameAction.MoveLeft));
+        form.keyHints.Add(BuildKeyHint(form.btn_right, GameAction.MoveRight));
+        form.keyHints.Add(BuildKeyHint(form.GameBackBtn, GameAction.Undo));
+        form.keyHints.Add(BuildKeyHint(form.btn_reset, GameAction.Reset));
+        form.keyHints.Add(BuildKeyHint(form.TextPromptBtn, GameAction.Hint));
+
         form.finger = UiLayout.Picture(pad, "finger", "Common/finger", UiLayout.Centre, new Vector2(200, -100)).gameObject;
         form.guideNode = UiLayout.Picture(root, "guideNode", "Common/guide_arrow", UiLayout.Centre, Vector2.zero).gameObject;
         form.guideIcon = UiLayout.Picture(root, "guideIcon", "Common/text_box", UiLayout.Centre, new Vector2(0, 300)).gameObject;

@@ -41,6 +41,9 @@ public partial class MainUI : UGuiForm
     private int _currentLeverID;
     private int _gameBackCount;
 
+    // One direction pressed while the snake could not take input, played as soon as it can.
+    private Direction _queuedMove = Direction.MD_NONE;
+
     public Transform ToolContent = null!;
     public GameObject ToolEntity = null!;
 
@@ -109,6 +112,7 @@ public partial class MainUI : UGuiForm
         }
 
         _currentLeverID = _scene != null ? _scene.CurrentStage : NoLevel;
+        _queuedMove = Direction.MD_NONE;
         RefreshGameBacnBtn();
         _map = FindMap();
         OpenRefreshTip();
@@ -117,30 +121,20 @@ public partial class MainUI : UGuiForm
     protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {
         base.OnUpdate(elapseSeconds, realElapseSeconds);
-        if (Input.GetKeyUp(KeyCode.UpArrow))
+        // A kept move is for this screen only; a dialog on top drops it.
+        if (_queuedMove != Direction.MD_NONE && GameEntry.Input?.Top != this)
         {
-            OnOperationClick(Direction.MD_UP);
+            _queuedMove = Direction.MD_NONE;
         }
 
-        if (Input.GetKeyUp(KeyCode.DownArrow))
+        if (_queuedMove != Direction.MD_NONE && CanTakeMove)
         {
-            OnOperationClick(Direction.MD_DOWN);
+            var dir = _queuedMove;
+            _queuedMove = Direction.MD_NONE;
+            OnOperationClick(dir);
         }
 
-        if (Input.GetKeyUp(KeyCode.LeftArrow))
-        {
-            OnOperationClick(Direction.MD_LEFT);
-        }
-
-        if (Input.GetKeyUp(KeyCode.RightArrow))
-        {
-            OnOperationClick(Direction.MD_RIGHT);
-        }
-
-        if (Input.GetKeyDown(KeyCode.Backspace))
-        {
-            OnBackspace();
-        }
+        RefreshKeyCaptions();
     }
 
     protected override void OnClose(bool isShutdown, object? userData)
@@ -152,6 +146,7 @@ public partial class MainUI : UGuiForm
         GameEntry.Event.Unsubscribe(CustomEventType.CE_EATTOOL, RefreshLevelTip);
         StopAllCoroutines();
         Clean();
+        _queuedMove = Direction.MD_NONE;
     }
 
     public void OnOperationClick(Direction dir)
@@ -187,6 +182,7 @@ public partial class MainUI : UGuiForm
     public void OnResetClick()
     {
         ScreenKit.ButtonSound();
+        _queuedMove = Direction.MD_NONE;
         var snake = _scene?.GetSnake();
         if (snake != null && snake.CanMove)
         {
@@ -246,6 +242,7 @@ public partial class MainUI : UGuiForm
     private void OnGameBackClick()
     {
         ScreenKit.ButtonSound();
+        _queuedMove = Direction.MD_NONE;
         if (_gameBackCount <= 0)
         {
             AdManager.Instance.ShowRewardedAd(_currentLeverID.ToString(), ADType.GameBack, result =>
@@ -279,20 +276,6 @@ public partial class MainUI : UGuiForm
             GameBackCountText.text = string.Empty;
         }
 
-        RefreshTip();
-    }
-
-    // Backspace undoes without using up the button's uses, but only where the button itself would undo:
-    // never before the first move (that would start the level for free) nor once the snake cannot move.
-    private void OnBackspace()
-    {
-        if (!GameBackBtn.gameObject.activeInHierarchy || !GameBackBtn.interactable || !CanUndo())
-        {
-            return;
-        }
-
-        _map!.StepBack();
-        _scene!.ResumePlay();
         RefreshTip();
     }
 

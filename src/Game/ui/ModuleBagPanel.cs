@@ -8,6 +8,8 @@ namespace TorvaneGames;
 /// <summary>The video bag: three rewarded videos, counted across sessions, give the bag's reward.</summary>
 public partial class ModuleBagPanel : UGuiForm
 {
+    public override bool OnBackKey() => PressIfShown(CloseBtn);
+
     public const int VideosPerBag = 3;
     private const string MarkOff = "StartGameSprite/snake_energy_point";
     private const string MarkOn = "StartGameSprite/snake_set_btn_y";

@@ -9,6 +9,11 @@ internal static class ScreenKit
     /// <summary>Sent to the host in place of a level id when no level runs.</summary>
     public const int NoLevel = 8888;
 
+    /// <summary>Words rows of the messages about the player's data and levels.</summary>
+    public const int LevelNotLoadedWords = 1500;
+    public const int SaveFailedWords = 1501;
+    public const int DataFolderInUseWords = 1502;
+
     public static void ButtonSound() => SoundData.Instance.PlaySound((int)SoundName.SN_Button, "Scene", false);
 
     /// <summary>The language the screens show: a column of the words table (<see cref="WordsLanguage"/>).</summary>

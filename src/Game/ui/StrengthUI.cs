@@ -9,6 +9,8 @@ public partial class StrengthUI : UGuiForm
 {
     internal const int VideoFailedRow = 1024;
 
+    public override bool OnBackKey() => PressIfShown(btn_close);
+
     public GameObject root = null!;
     public Button btn_close = null!;
     public Button btn_video = null!;

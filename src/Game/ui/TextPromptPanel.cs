@@ -8,6 +8,8 @@ namespace TorvaneGames;
 /// <summary>The hint dialog: the level's hint text from the words table.</summary>
 public partial class TextPromptPanel : UGuiForm
 {
+    public override bool OnBackKey() => PressIfShown(CloseBtn);
+
     public Text DecText = null!;
     public Button CloseBtn = null!;
 

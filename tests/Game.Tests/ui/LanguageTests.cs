@@ -34,9 +34,11 @@ public sealed class LanguageTests : IDisposable
         Assert.Equal(("开始游戏", "设置"), (Word(Form<GameStartPanel>()!, "EnterGame/Label"), Word(settings, "root/Header/Title")));
 
         var english = settings.LanguageButtons.Single(b => b.Language == WordsLanguage.English).Button;
+        Assert.True(host.Click(settings.tabButtons[SettingUI.LanguagePage].gameObject));
         Assert.True(host.Click(english.gameObject));
+        Assert.True(host.Click(settings.tabButtons[SettingUI.SoundPage].gameObject));
         Assert.Equal(("Play", "Settings", "Music"),
-            (Word(Form<GameStartPanel>()!, "EnterGame/Label"), Word(settings, "root/Header/Title"), Word(settings, "root/MusicLabel")));
+            (Word(Form<GameStartPanel>()!, "EnterGame/Label"), Word(settings, "root/Header/Title"), Word(settings, "root/Pages/SoundPage/MusicLabel")));
         Assert.Equal(UiLayout.Sprite("Common/btn_primary"), english.image!.sprite);
 
         host = _game.Restart();

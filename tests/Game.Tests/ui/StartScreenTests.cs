@@ -137,4 +137,38 @@ public sealed class StartScreenTests : IDisposable
         Assert.Equal(6, _game.Game.CurScene!.CurrentStage);
         Assert.Null(Form<GameStartPanel>());
     }
+
+    [Theory]
+    [InlineData("99999", 30)]
+    [InlineData("1000", 30)]
+    [InlineData("-5", 1)]
+    [InlineData("12.0", 12)]
+    public void A_stored_level_outside_the_table_reads_as_a_level_that_exists_and_play_enters_it(string stored, int expected)
+    {
+        _game.Store("CurrentLevel", stored);
+        var host = _game.Boot();
+        Assert.True(host.RunUntil(() => Form<GameStartPanel>() != null, 2f));
+
+        Assert.Equal(expected, Global.MaxLevel);
+        Click(Form<GameStartPanel>()!.EnterGame);
+        Assert.True(host.RunUntil(() => _game.Game.CurScene?.CurrentMapNode != null, 3f), "the level did not appear");
+        Assert.Equal(expected, _game.Game.CurScene!.CurrentStage);
+    }
+
+    [Fact]
+    public void A_level_without_a_row_is_never_stored_and_sends_the_player_back_to_the_start_screen()
+    {
+        var host = Boot(maxLevel: 3);
+        Click(Form<GameStartPanel>()!.EnterGame);
+        Assert.True(host.RunUntil(() => _game.Game.CurScene?.CurrentMapNode != null, 3f));
+
+        _game.Game.CurScene!.SwitchStage(99999);
+        host.Step(3);
+
+        Assert.NotNull(Form<GameStartPanel>());
+        Assert.Null(_game.Game.CurScene.CurrentMapNode);
+        Assert.Contains(UiBoot.Words(ScreenKit.LevelNotLoadedWords), _floated);
+        Assert.Equal(3, Global.MaxLevel);
+        Assert.Equal(3, _game.ReadStore().GetInt("CurrentLevel"));
+    }
 }
