@@ -39,16 +39,26 @@ public sealed class TextFitTests : IDisposable
         host.Step(2);
         Check("start screen");
 
-        foreach (var dialog in new[] { "LanguageOfferUI", "SettingUI", "ChooseLevelPanel" })
+        OpenAndCheck("LanguageOfferUI", Constant.UIGroupNames.DialogGroup);
+        OpenAndCheck("ChooseLevelPanel", Constant.UIGroupNames.DefaultGroup);
+        Open("SettingUI", Constant.UIGroupNames.DefaultGroup);
+        var settings = Form<SettingUI>()!;
+        for (var page = 0; page < settings.pages.Length; page++)
         {
-            OpenAndCheck(dialog, dialog == "LanguageOfferUI" ? Constant.UIGroupNames.DialogGroup : Constant.UIGroupNames.DefaultGroup);
+            settings.ShowPage(page);
+            host.Step();
+            Check($"settings page {page}");
         }
+
+        Close("SettingUI");
 
         Open("StrengthUI", Constant.UIGroupNames.DefaultGroup, "1");
         OpenAndCheck("ModuleBagPanel", Constant.UIGroupNames.DefaultGroup, "1");
         Close("StrengthUI");
 
-        foreach (var row in new[] { 3, 4, 47, 48, 50, 51, 1024, 1025 })
+        // Any screen text may be floated as a message; the level hints show in their own dialog below.
+        var messages = GameEntry.DataTable.GetDataTable<TBWords>()!.GetAllDataRows().Select(r => r.Id).Where(id => id is < 100 or >= 1000);
+        foreach (var row in messages)
         {
             ScreenKit.FloatWords(null, row);
             host.Advance(0.6f);
