@@ -29,9 +29,10 @@ public sealed class TextFitTests : IDisposable
         _dir.Dispose();
     }
 
+    public static TheoryData<string> Languages => new(WordsLanguage.All.Select(l => l.Column));
+
     [Theory]
-    [InlineData(WordsLanguage.Chinese)]
-    [InlineData(WordsLanguage.English)]
+    [MemberData(nameof(Languages))]
     public void Every_text_of_every_screen_fits_its_box_on_the_screen_without_overlap(string language)
     {
         var host = Boot(language);
