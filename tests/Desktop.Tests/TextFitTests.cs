@@ -16,6 +16,7 @@ public sealed class TextFitTests : IDisposable
 {
     private readonly TempFolder _dir = new();
     private readonly List<string> _problems = new();
+    private readonly HashSet<string> _seen = new();
     private HeadlessHost? _host;
 
     public void Dispose()
@@ -56,6 +57,17 @@ public sealed class TextFitTests : IDisposable
         Open("StrengthUI", Constant.UIGroupNames.DefaultGroup, "1");
         OpenAndCheck("ModuleBagPanel", Constant.UIGroupNames.DefaultGroup, "1");
         Close("StrengthUI");
+
+        // Screens this walk does not know by name open over the start screen.
+        var screens = GameEntry.Resource.TemplateLocations.Select(Path.GetFileNameWithoutExtension)
+            .Where(name => name != null && GameEntry.Resource.HasTemplate(AssetUtility.GetUIFormAsset(name))).ToList();
+        foreach (var form in screens)
+        {
+            if (!_seen.Contains(form!) && !IsOpen(form!) && form is not ("MainUI" or "GuideUI" or "TextPromptPanel" or "SuccessUI" or "FailUI" or "TextUpPanel"))
+            {
+                OpenAndCheck(form!, Constant.UIGroupNames.DialogGroup);
+            }
+        }
 
         // Any screen text may be floated as a message; the level hints show in their own dialog below.
         var messages = GameEntry.DataTable.GetDataTable<TBWords>()!.GetAllDataRows().Select(r => r.Id).Where(id => id is < 100 or >= 1000);
@@ -127,6 +139,7 @@ public sealed class TextFitTests : IDisposable
 
     private void Open(string form, string group, object? userData = null)
     {
+        _seen.Add(form);
         GameEntry.UI.OpenUIForm(AssetUtility.GetUIFormAsset(form), group, 0, false, userData);
         Assert.True(_host!.RunUntil(() => IsOpen(form), 1f), $"{form} did not open");
         _host.Step(2);
