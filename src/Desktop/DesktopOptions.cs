@@ -28,6 +28,9 @@ public sealed record DesktopOptions
     /// <summary>The update server's check address ({0} for the platform path); implies the updatable mode.</summary>
     public string? CheckVersionUrl { get; init; }
 
+    /// <summary>Debugging: screens opened, in order, once the game has started (over the entered level with --level).</summary>
+    public IReadOnlyList<string> Screens { get; init; } = [];
+
     /// <summary>Start in fullscreen.</summary>
     public bool Fullscreen { get; init; }
 
@@ -136,6 +139,15 @@ public sealed record DesktopOptions
                     }
 
                     o = o with { CheckVersionUrl = url };
+                    break;
+                case "--screen":
+                    var names = Value()?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+                    if (names is not { Length: > 0 } || !names.All(n => n.All(char.IsAsciiLetterOrDigit)))
+                    {
+                        return (null, "--screen needs screen names such as SettingUI or StrengthUI,ModuleBagPanel");
+                    }
+
+                    o = o with { Screens = names };
                     break;
                 case "--frame-stats":
                     o = o with { FrameStats = true };

@@ -34,7 +34,8 @@ internal static class DialogFrame
     public static void Badge(Transform root, string name, string picture, int word, Color rim)
     {
         var badge = UiLayout.Picture(root, name, picture, UiLayout.TopCentre, new Vector2(0, -150));
-        UiLayout.Words(badge.transform, "Word", word, 56, Color.white, UiLayout.Centre, new Vector2(0, -78), new Vector2(520, 84), outline: rim);
+        var label = UiLayout.Words(badge.transform, "Word", word, 60, rim, UiLayout.Centre, new Vector2(0, -84), new Vector2(560, 84), outline: UiLayout.Ink);
+        label.gameObject.GetComponent<Outline>()!.effectDistance = new Vector2(4, -4);
     }
 }
 

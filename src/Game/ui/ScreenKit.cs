@@ -52,6 +52,8 @@ internal static class ScreenKit
         return text.Replace("\\n", "\n");
     }
 
+    public static bool HasWords(int row) => GameEntry.DataTable.GetDataTable<TBWords>()?.HasDataRow(row) == true;
+
     /// <summary>The words row with {0}, {1}... filled in; the bare text and an error when the arguments do not fit it.</summary>
     public static string Words(int row, params object?[] args)
     {
