@@ -110,6 +110,7 @@ public partial class MainUI : UGuiForm
         RefreshGameBacnBtn();
         _map = FindMap();
         OpenRefreshTip();
+        OpenCounters();
     }
 
     protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
@@ -139,6 +140,8 @@ public partial class MainUI : UGuiForm
         {
             OnBackspace();
         }
+
+        RefreshCounters();
     }
 
     protected override void OnClose(bool isShutdown, object? userData)
@@ -284,6 +287,12 @@ public partial class MainUI : UGuiForm
     // never before the first move (that would start the level for free) nor once the snake cannot move.
     private void OnBackspace()
     {
+        if (UndoWaitsForTutorial())
+        {
+            ScreenKit.FloatWords(this, 1309);
+            return;
+        }
+
         if (!GameBackBtn.gameObject.activeInHierarchy || !GameBackBtn.interactable || !CanUndo())
         {
             return;
@@ -324,10 +333,16 @@ public partial class MainUI : UGuiForm
         }
     }
 
-    private void RefreshGameBacnBtn()
+    // The first levels keep undo back until their tutorial has been completed once.
+    private bool UndoWaitsForTutorial()
     {
         var stage = _scene?.CurrentStage ?? 0;
-        if (stage <= 6 && GuideModule.Instance.IsNeedGuide(stage))
+        return stage <= 6 && GuideModule.Instance.IsNeedGuide(stage);
+    }
+
+    private void RefreshGameBacnBtn()
+    {
+        if (UndoWaitsForTutorial())
         {
             GameBackBtn.gameObject.SetActive(false);
             return;

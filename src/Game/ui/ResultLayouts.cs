@@ -40,8 +40,8 @@ public partial class SuccessUI
 
         var root = UiLayout.Stretch(panel, "root");
         form.root = root.gameObject;
-        UiLayout.Picture(root, "win_badge", "Common/win_badge", UiLayout.TopCentre, new Vector2(0, -150));
-        UiLayout.Label(root, "Praise", "真厉害！继续挑战下一关吧", 40, UiLayout.Ink, UiLayout.Centre, new Vector2(0, -40), new Vector2(680, 60));
+        BuildRecord(form, root);
+        UiLayout.Label(root, "Praise", "真厉害！继续挑战下一关吧", 38, UiLayout.Ink, UiLayout.Centre, new Vector2(0, -26), new Vector2(680, 56));
         form.btn_next = DialogFrame.PillButton(root, "btn_next", "Common/btn_primary", "下一关", new Vector2(-200, -190));
         form.share = DialogFrame.PillButton(root, "share", "Common/btn_tertiary", "分享", new Vector2(200, -190));
 
