@@ -66,6 +66,13 @@ public partial class GuideUI : UGuiForm
             return;
         }
 
+        // Once the snake is in the exit or a trap the level is over: nothing left to point at.
+        if (_scene.LevelStatus is LevelStatus.LS_PREEND or LevelStatus.LS_SUCCESS or LevelStatus.LS_FAIL)
+        {
+            root.SetActive(false);
+            return;
+        }
+
         var snake = _scene.GetSnake();
         if (_scene.CurrentStage == 2 && curStep == 0 && snake != null && _curGuideList[0].item is { } pepper && pepper && snake.IsNearStone(pepper))
         {
@@ -103,6 +110,8 @@ public partial class GuideUI : UGuiForm
         FitBox();
         var rt = (RectTransform)root.transform;
         rt.anchoredPosition = step.IsContent ? new Vector2(step.pos.x, step.pos.y) : OverlayPoint(step);
+        _placement = default;
+        PlaceBox(step);
         arrow.SetActive(step.ShowArrow);
         AdManager.Instance.SendGuideID(step.stepKey);
     }
@@ -151,6 +160,7 @@ public partial class GuideUI : UGuiForm
         if (step.item != null && step.item)
         {
             ((RectTransform)root.transform).anchoredPosition = OverlayPoint(step);
+            PlaceBox(step);
         }
     }
 
