@@ -17,18 +17,20 @@ public static class DesktopApp
         if (options == null)
         {
             Console.Error.WriteLine(error);
-            if (error != DesktopOptions.Usage)
-            {
-                Console.Error.WriteLine(DesktopOptions.Usage);
-            }
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return 2;
+        }
 
-            return error == DesktopOptions.Usage ? 0 : 2;
+        if (options.ShowHelp || options.ShowVersion)
+        {
+            Console.Out.WriteLine(options.ShowHelp ? DesktopOptions.Help() : $"Pepper Snake {AppVersion.Current}");
+            return 0;
         }
 
         var dataDir = DataFolder.Resolve(options.DataDir);
         Log.AddSink(LogSinks.Console);
         using var fileLog = OpenFileLog(dataDir);
-        Log.Info($"Pepper Snake starting; player data in {dataDir}");
+        Log.Info($"Pepper Snake {AppVersion.Current} starting; player data in {dataDir}");
 
         if (MissingDisplay() is { } reason)
         {

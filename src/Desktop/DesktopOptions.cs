@@ -22,7 +22,41 @@ public sealed record DesktopOptions
     /// <summary>Debugging: moves (U, D, L, R, '.' to wait) played in the entered level.</summary>
     public string? AutoPlay { get; init; }
 
-    public const string Usage = "usage: PepperSnake [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--frame-stats] [--level N [--autoplay MOVES]]";
+    /// <summary>Start in fullscreen.</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>The window's size at start, in pixels; null keeps the usual one.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>Print the version and quit.</summary>
+    public bool ShowVersion { get; init; }
+
+    /// <summary>Print the player's options and quit.</summary>
+    public bool ShowHelp { get; init; }
+
+    public const int MinWindowWidth = 320;
+    public const int MinWindowHeight = 180;
+    public const int MaxWindowSide = 16384;
+
+    /// <summary>The options a player may use, as --help lists them; the debugging ones stay out of it (see the README).</summary>
+    public static readonly (string Option, string Meaning)[] PlayerOptions =
+    {
+        ("--data-dir DIR", "keep saves and logs in DIR (also the variable " + DataFolder.OverrideVariable + ")"),
+        ("--fullscreen", "start in fullscreen (F11 or Alt+Enter switches back)"),
+        ("--window-size WxH", "start with a window of W by H pixels, for example 1600x900"),
+        ("--version", "print the version and quit"),
+        ("--help", "print this list and quit"),
+    };
+
+    public const string Usage = "usage: PepperSnake [--data-dir DIR] [--fullscreen] [--window-size WxH] [--version] [--help]";
+
+    /// <summary>What --help prints: the usage line and one line per player option.</summary>
+    public static string Help()
+    {
+        var width = PlayerOptions.Max(o => o.Option.Length) + 2;
+        var lines = PlayerOptions.Select(o => "  " + o.Option.PadRight(width) + o.Meaning);
+        return string.Join(Environment.NewLine, [$"Pepper Snake {PepperSnake.Engine.Hosting.AppVersion.Current}", Usage, "", .. lines]);
+    }
 
     /// <summary>Parses the arguments; an error message in place of options when they are wrong.</summary>
     public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -80,8 +114,23 @@ public sealed record DesktopOptions
                 case "--frame-stats":
                     o = o with { FrameStats = true };
                     break;
+                case "--fullscreen":
+                    o = o with { Fullscreen = true };
+                    break;
+                case "--window-size":
+                    if (ParseSize(Value()) is not { } size)
+                    {
+                        return (null, $"--window-size needs a size such as 1600x900, from {MinWindowWidth}x{MinWindowHeight}");
+                    }
+
+                    o = o with { WindowSize = size };
+                    break;
+                case "--version":
+                    o = o with { ShowVersion = true };
+                    break;
                 case "-h" or "--help":
-                    return (null, Usage);
+                    o = o with { ShowHelp = true };
+                    break;
                 default:
                     return (null, $"unknown option '{arg}'");
             }
@@ -98,5 +147,19 @@ public sealed record DesktopOptions
         }
 
         return (o, null);
+    }
+
+    private static (int, int)? ParseSize(string? text)
+    {
+        var parts = text?.Split('x', 'X');
+        if (parts is not { Length: 2 }
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            || w < MinWindowWidth || h < MinWindowHeight || w > MaxWindowSide || h > MaxWindowSide)
+        {
+            return null;
+        }
+
+        return (w, h);
     }
 }

@@ -10,12 +10,14 @@ public sealed class FrameStats
 {
     private double[] _update;
     private double[] _draw;
+    private double[] _bytes;
 
     /// <param name="capacity">frames to expect; more still fit (the arrays double, rarely).</param>
     public FrameStats(int capacity = 60 * 60 * 5)
     {
         _update = new double[Math.Max(1, capacity)];
         _draw = new double[Math.Max(1, capacity)];
+        _bytes = new double[Math.Max(1, capacity)];
     }
 
     public int Frames { get; private set; }
@@ -23,8 +25,10 @@ public sealed class FrameStats
     /// <summary>Frames that drew; a frame the window skipped drawing adds no draw time.</summary>
     public int DrawnFrames { get; private set; }
 
-    public void Record(double updateMs, double drawMs, bool drew)
+    /// <param name="allocatedBytes">bytes the main thread allocated since the previous frame, window loop included.</param>
+    public void Record(double updateMs, double drawMs, bool drew, long allocatedBytes = 0)
     {
+        Append(ref _bytes, Frames, allocatedBytes);
         Append(ref _update, Frames++, updateMs);
         if (drew)
         {
@@ -32,15 +36,22 @@ public sealed class FrameStats
         }
     }
 
-    /// <summary>One line: frames, then median and 99th percentile of update and draw, in milliseconds.</summary>
+    /// <summary>
+    /// One line: frames, then median and 99th percentile of update and draw in milliseconds, and the
+    /// median and mean bytes allocated per frame over the second half of the run (the first half holds
+    /// loading and glyph rasterising, which a steady frame does not repeat).
+    /// </summary>
     public string Summary()
     {
         var u = _update.AsSpan(0, Frames).ToArray();
         var d = _draw.AsSpan(0, DrawnFrames).ToArray();
+        var steady = _bytes.AsSpan(Frames / 2, Frames - Frames / 2).ToArray();
+        var mean = steady.Length == 0 ? 0 : steady.Average();
         Array.Sort(u);
         Array.Sort(d);
+        Array.Sort(steady);
         return string.Create(CultureInfo.InvariantCulture,
-            $"frames: {Frames}, update median {Percentile(u, 50):0.00} ms p99 {Percentile(u, 99):0.00} ms, draw median {Percentile(d, 50):0.00} ms p99 {Percentile(d, 99):0.00} ms");
+            $"frames: {Frames}, update median {Percentile(u, 50):0.00} ms p99 {Percentile(u, 99):0.00} ms, draw median {Percentile(d, 50):0.00} ms p99 {Percentile(d, 99):0.00} ms, allocated median {Percentile(steady, 50):0} B mean {mean:0} B per frame");
     }
 
     /// <summary>The p-th percentile of sorted values, interpolated between the two nearest ranks; 0 when there are none.</summary>

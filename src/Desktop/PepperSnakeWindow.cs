@@ -29,6 +29,9 @@ public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game
     private KeyboardState _previousKeys;
     private Point _windowedSize = new(DefaultWidth, DefaultHeight);
     private bool _resizing;
+    private long _allocatedAtLastFrame;
+    private bool _startScreenDrawn;
+    private static readonly string StartScreenAsset = TorvaneGames.AssetUtility.GetUIFormAsset(nameof(TorvaneGames.GameStartPanel));
 
     public PepperSnakeWindow(DesktopOptions options, Func<MonoGameRenderer, GameLoop> compose)
     {
@@ -48,6 +51,20 @@ public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game
         Window.Title = Title;
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
+        if (options.WindowSize is var (width, height))
+        {
+            _windowedSize = new Point(width, height);
+            _graphics.PreferredBackBufferWidth = width;
+            _graphics.PreferredBackBufferHeight = height;
+        }
+
+        if (options.Fullscreen)
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            _graphics.IsFullScreen = true;
+            _graphics.PreferredBackBufferWidth = mode.Width;
+            _graphics.PreferredBackBufferHeight = mode.Height;
+        }
     }
 
     /// <summary>The window and graphics device exist; failures after this are not about the display.</summary>
@@ -104,6 +121,10 @@ public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game
         if (_frameDue)
         {
             RunFrame(draw: true);
+            if (_stats != null && !_startScreenDrawn)
+            {
+                NoteStartScreen();
+            }
         }
         else
         {
@@ -138,7 +159,25 @@ public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game
         _frameDue = false;
         _framesRun++;
         _loop!.Tick(FrameClock.FixedStep, draw);
-        _stats?.Record(_loop.LastUpdateMs, _loop.LastDrawMs, draw);
+        if (_stats != null)
+        {
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            _stats.Record(_loop.LastUpdateMs, _loop.LastDrawMs, draw, allocated - _allocatedAtLastFrame);
+            _allocatedAtLastFrame = allocated;
+        }
+    }
+
+    // Start-up time as a player sees it: from the process's start to the first frame that drew the start screen.
+    private void NoteStartScreen()
+    {
+        if (TorvaneGames.GameEntry.UI?.GetUIForm(StartScreenAsset) == null)
+        {
+            return;
+        }
+
+        _startScreenDrawn = true;
+        var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        Log.Info($"start screen drawn in frame {_framesRun}, {sinceStart.TotalMilliseconds:0} ms after the process started");
     }
 
     // A draw with no new frame (the loop fell behind): show the same scene again without advancing time.

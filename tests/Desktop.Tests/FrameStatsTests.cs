@@ -27,15 +27,16 @@ public class FrameStatsTests
     }
 
     [Fact]
-    public void The_summary_counts_every_frame_and_times_draws_only_of_frames_that_drew()
+    public void The_summary_counts_every_frame_times_draws_only_of_frames_that_drew_and_counts_bytes_of_the_steady_half()
     {
         // 1..100 ms of update; the 100th frame skipped its draw, so its large draw time is not counted.
+        // Loading allocates in the first half; of the second half one frame allocates 500 bytes.
         var stats = new FrameStats(capacity: 4);
         for (var i = 1; i <= 100; i++)
         {
-            stats.Record(i, i == 100 ? 1000 : 2, drew: i != 100);
+            stats.Record(i, i == 100 ? 1000 : 2, drew: i != 100, allocatedBytes: i <= 50 ? 100_000 : i == 75 ? 500 : 0);
         }
 
-        Assert.Equal("frames: 100, update median 50.50 ms p99 99.01 ms, draw median 2.00 ms p99 2.00 ms", stats.Summary());
+        Assert.Equal("frames: 100, update median 50.50 ms p99 99.01 ms, draw median 2.00 ms p99 2.00 ms, allocated median 0 B mean 10 B per frame", stats.Summary());
     }
 }

@@ -1,3 +1,4 @@
+using PepperSnake.Engine.Hosting;
 using StbImageSharp;
 
 namespace PepperSnake.Desktop.Tests;
@@ -24,6 +25,7 @@ public class WindowTests
 
         Assert.True(colours.Count > 50, $"only {colours.Count} colours in the frame");
         var log = File.ReadAllText(dir.File("game.log"));
+        Assert.Contains($"Pepper Snake {AppVersion.Current} starting", log.Split('\n')[0]);
         Assert.Contains("window open at 1280x720", log);
         Assert.Contains("main procedure entered", log);
         // Quitting stops the shell, which saves the stamina record.
@@ -50,7 +52,10 @@ public class WindowTests
     [InlineData("--frames", "0")]
     [InlineData("--frames", "many")]
     [InlineData("--data-dir")]
-    [InlineData("--fullscreen")]
+    [InlineData("--window-size", "1600")]
+    [InlineData("--window-size", "100x100")]
+    [InlineData("--window-size", "widex900")]
+    [InlineData("--nonsense")]
     public void A_wrong_option_is_refused_with_a_message(params string[] args)
     {
         var (options, error) = DesktopOptions.Parse(args);
@@ -66,5 +71,46 @@ public class WindowTests
 
         Assert.Null(error);
         Assert.Equal(new DesktopOptions { DataDir = "/tmp/d", Frames = 120, Screenshot = "s.png" }, options);
+    }
+
+    [Fact]
+    public void A_player_can_ask_for_fullscreen_and_a_window_size()
+    {
+        var (options, error) = DesktopOptions.Parse(new[] { "--fullscreen", "--window-size", "1600x900" });
+
+        Assert.Null(error);
+        Assert.Equal(new DesktopOptions { Fullscreen = true, WindowSize = (1600, 900) }, options);
+    }
+
+    [Theory]
+    [InlineData("--version")]
+    [InlineData("--help")]
+    public void Version_and_help_print_to_stdout_and_exit_with_code_0_without_a_window(string option)
+    {
+        using var dir = new TempFolder();
+
+        var run = GameProcess.Run(new[] { option, "--data-dir", dir.Path }, new Dictionary<string, string?> { ["DISPLAY"] = null });
+
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        Assert.Equal("", run.Stderr);
+        Assert.StartsWith($"Pepper Snake {AppVersion.Current}", run.Stdout);
+        Assert.Matches(@"^\d+\.\d+\.\d+", AppVersion.Current);
+        Assert.False(File.Exists(dir.File("game.log")), "asking for the version or the help starts nothing");
+    }
+
+    [Fact]
+    public void Help_lists_the_players_options_and_leaves_out_the_debugging_ones()
+    {
+        var help = DesktopOptions.Help();
+
+        foreach (var option in new[] { "--data-dir", "--fullscreen", "--window-size", "--version" })
+        {
+            Assert.Contains(option, help);
+        }
+
+        foreach (var debugging in new[] { "--frames", "--screenshot", "--level", "--autoplay", "--frame-stats" })
+        {
+            Assert.DoesNotContain(debugging, help);
+        }
     }
 }

@@ -31,6 +31,7 @@ internal sealed class BareLevelStage : IDisposable
         Host.Context.MakeCurrent();
         GameEntry.Install(Host.Context);
         GameEntry.DataTable.LoadDataTable("Golbal", AssetUtility.GetDataTableAsset("Golbal", false), null);
+        GameEntry.DataTable.LoadDataTable("Words", AssetUtility.GetDataTableAsset("Words", false), null);
         GameEntry.Entity.AddEntityGroup(EntityExtension.EffectGroup, 60, 16, 60, 0);
         foreach (var name in EffectNames)
         {

@@ -454,8 +454,6 @@ public static class UiArt
     {
         foreach (var (x, y, r) in new[] { (90f, 150f, 40f), (270f, 150f, 40f), (180f, 110f, 56f) })
             Shape(c, Star(x, y, r, r * 0.48f), Hex("#C9C2B6"), light: 0.3f);
-        using var f = Font(54);
-        Outlined(c, "再试一次", 180, 228, f, Hex("#FFFFFF"), Hex("#8C9BAA"));
     }
 
     static void Outlined(SKCanvas c, string text, float cx, float baseline, SKFont f, SKColor fill, SKColor stroke)

@@ -161,8 +161,10 @@ public static class Validator
                 continue;
             }
 
-            var named = ItemWords.Where(w => step.desc.Contains(w.Word, StringComparison.Ordinal))
-                .OrderBy(w => step.desc.IndexOf(w.Word, StringComparison.Ordinal)).Select(w => (TileDataType?)w.Kind).FirstOrDefault();
+            // The item names are Chinese words, whatever language the screens show.
+            var text = GameEntry.DataTable.GetDataTable<TBWords>()?.GetDataRow(step.descRow)?.Chinese ?? string.Empty;
+            var named = ItemWords.Where(w => text.Contains(w.Word, StringComparison.Ordinal))
+                .OrderBy(w => text.IndexOf(w.Word, StringComparison.Ordinal)).Select(w => (TileDataType?)w.Kind).FirstOrDefault();
             if (named == null)
             {
                 continue;

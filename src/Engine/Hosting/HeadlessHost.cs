@@ -2,15 +2,9 @@ using PepperSnake.Engine.Core;
 using PepperSnake.Engine.Input;
 using PepperSnake.Engine.Rendering;
 using PepperSnake.Engine.Timing;
+using PepperSnake.Engine.UI.Events;
 
 namespace PepperSnake.Engine.Hosting;
-
-/// <summary>Something that can deliver a click to a UI object the way a pointer would.</summary>
-public interface IClickSimulator
-{
-    /// <summary>Presses and releases the pointer on the object; false when it cannot be clicked (hidden, not interactable).</summary>
-    bool Click(GameObject target);
-}
 
 /// <summary>
 /// The game loop with a manual clock in 1/60 s steps, no window and no audio device. Tests and tools
@@ -24,8 +18,11 @@ public sealed class HeadlessHost : IDisposable
         Renderer = new HeadlessRenderer(width, height);
         Sound = new SilentSoundBackend();
         Context = new EngineContext(drawing ?? Renderer, Sound, contentRoot) { DataDirectory = dataDirectory };
+        Context.Window = Window;
         Loop = new GameLoop(Context);
     }
+
+    public HeadlessWindow Window { get; } = new();
 
     public EngineContext Context { get; }
     public GameLoop Loop { get; }
@@ -66,6 +63,19 @@ public sealed class HeadlessHost : IDisposable
     public void Press(KeyCode key) => Context.Input.SetKey(key, true);
 
     public void Release(KeyCode key) => Context.Input.SetKey(key, false);
+
+    public void Press(PadButton button) => Context.Input.SetPadButton(button, true);
+
+    public void Release(PadButton button) => Context.Input.SetPadButton(button, false);
+
+    /// <summary>Presses a pad button for one frame and releases it on the next.</summary>
+    public void Tap(PadButton button)
+    {
+        Press(button);
+        Step();
+        Release(button);
+        Step();
+    }
 
     /// <summary>Presses a key for one frame and releases it on the next.</summary>
     public void Tap(KeyCode key)

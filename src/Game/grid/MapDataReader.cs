@@ -4,7 +4,8 @@ namespace TorvaneGames;
 
 /// <summary>
 /// Reads a tile-data asset: {"mapData": {"klist": [{"x":..,"y":..}], "vlist": [..]}, "width": .., "height": ..}.
-/// A broken asset yields no layout and a reason; a cell with an unknown kind is skipped with an error.
+/// A broken asset yields no layout and a reason; a cell with a malformed position or kind is skipped
+/// with one error.
 /// </summary>
 public static class MapDataReader
 {
@@ -19,7 +20,7 @@ public static class MapDataReader
                 return Fail(assetName, "the text is not a JSON object");
             }
 
-            var map = new MapData(ReadInt(root, "width"), ReadInt(root, "height"));
+            var map = new MapData(ReadSize(root, "width", assetName), ReadSize(root, "height", assetName));
             if (!root.TryGetProperty("mapData", out var md) || md.ValueKind != JsonValueKind.Object
                 || !md.TryGetProperty("klist", out var klist) || klist.ValueKind != JsonValueKind.Array
                 || !md.TryGetProperty("vlist", out var vlist) || vlist.ValueKind != JsonValueKind.Array)
@@ -36,24 +37,22 @@ public static class MapDataReader
             foreach (var (cell, kind) in klist.EnumerateArray().Zip(vlist.EnumerateArray()))
             {
                 if (cell.ValueKind != JsonValueKind.Object || !cell.TryGetProperty("x", out var x) || !cell.TryGetProperty("y", out var y)
-                    || !x.TryGetSingle(out var fx) || !y.TryGetSingle(out var fy))
+                    || !TryWhole(x, out var cx) || !TryWhole(y, out var cy))
                 {
-                    Log.Error($"tile data '{assetName}': cell {i} has no numeric \"x\" and \"y\"; skipped");
+                    Log.Error($"tile data '{assetName}': cell {i} ({Excerpt(cell)}) has no whole numbers \"x\" and \"y\"; skipped");
                 }
-                else if (!kind.TryGetInt32(out var k) || k < -1 || k > 9)
+                else if (!TryWhole(kind, out var k) || k < -1 || k > 9)
                 {
-                    Log.Error($"tile data '{assetName}': cell {i} at ({fx}, {fy}) has kind {kind.GetRawText()}, not -1 to 9; skipped");
+                    Log.Error($"tile data '{assetName}': cell {i} at ({cx}, {cy}) has kind {Excerpt(kind)}, not a number from -1 to 9; skipped");
                 }
                 else
                 {
-                    map.mapData.klist.Add(new Vector2(fx, fy));
-                    map.mapData.vlist.Add(k);
+                    map.mapData.Append(new Vector2(cx, cy), k);
                 }
 
                 i++;
             }
 
-            map.mapData.Reindex();
             return map;
         }
         catch (JsonException e)
@@ -74,8 +73,41 @@ public static class MapDataReader
         });
     }
 
-    private static int ReadInt(JsonElement root, string name) =>
-        root.TryGetProperty(name, out var v) && v.TryGetInt32(out var n) ? n : 0;
+    // A size that is not a whole number is reported and read as 0; the cells still load.
+    private static int ReadSize(JsonElement root, string name, string assetName)
+    {
+        if (!root.TryGetProperty(name, out var v))
+        {
+            return 0;
+        }
+
+        if (TryWhole(v, out var n))
+        {
+            return n;
+        }
+
+        Log.Error($"tile data '{assetName}': \"{name}\" is {Excerpt(v)}, not a whole number; read as 0");
+        return 0;
+    }
+
+    // Only a JSON number holding a whole value within int range counts: "0" (a text), 1.5 and 1e20 do not.
+    private static bool TryWhole(JsonElement value, out int result)
+    {
+        result = 0;
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out var d) || d != Math.Floor(d) || d < int.MinValue || d > int.MaxValue)
+        {
+            return false;
+        }
+
+        result = (int)d;
+        return true;
+    }
+
+    private static string Excerpt(JsonElement value)
+    {
+        var raw = value.GetRawText();
+        return raw.Length <= 40 ? raw : raw[..40] + "...";
+    }
 
     private static MapData? Fail(string assetName, string reason)
     {

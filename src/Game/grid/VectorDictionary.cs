@@ -1,26 +1,40 @@
+using System.Collections.ObjectModel;
+using Cell = PepperSnake.Engine.Core.Vector2;
+
 /// <summary>
 /// An insertion-ordered map from a cell to a kind, kept as two parallel lists. An index on the side
-/// answers lookups without scanning; the lists stay the truth for order.
+/// answers lookups without scanning. The lists are read-only views, so every change passes through
+/// Add and Remove and the index can never disagree with them.
 /// </summary>
 public sealed class VectorDictionary
 {
-    public List<PepperSnake.Engine.Core.Vector2> klist = new();
-    public List<int> vlist = new();
+    private readonly List<Cell> _keys = new();
+    private readonly List<int> _values = new();
+    private readonly Dictionary<(float, float), int> _index = new();
 
-    private Dictionary<(float, float), int>? _index;
+    // Set after a removal shifted the positions; the index is rebuilt on the next lookup.
+    private bool _stale;
 
-    // What the index was built from: lists filled or replaced directly are noticed by their count.
-    private List<PepperSnake.Engine.Core.Vector2>? _indexedList;
-    private int _indexedCount;
+    public VectorDictionary()
+    {
+        klist = _keys.AsReadOnly();
+        vlist = _values.AsReadOnly();
+    }
 
-    public int Count => klist.Count;
+    /// <summary>The keys, in insertion order.</summary>
+    public ReadOnlyCollection<Cell> klist { get; }
 
-    public int this[PepperSnake.Engine.Core.Vector2 v]
+    /// <summary>The values; the value at index i belongs to the key at index i.</summary>
+    public ReadOnlyCollection<int> vlist { get; }
+
+    public int Count => _keys.Count;
+
+    public int this[Cell v]
     {
         get
         {
             var i = IndexOf(v);
-            return i < 0 ? -1 : vlist[i];
+            return i < 0 ? -1 : _values[i];
         }
 
         set
@@ -28,30 +42,24 @@ public sealed class VectorDictionary
             var i = IndexOf(v);
             if (i >= 0)
             {
-                vlist[i] = value;
+                _values[i] = value;
             }
         }
     }
 
-    public void Add(PepperSnake.Engine.Core.Vector2 key, int value)
+    public void Add(Cell key, int value)
     {
         var i = IndexOf(key);
         if (i >= 0)
         {
-            vlist[i] = value;
+            _values[i] = value;
             return;
         }
 
-        klist.Add(key);
-        vlist.Add(value);
-        if (_index != null && _indexedCount == klist.Count - 1)
-        {
-            _index.TryAdd((key.x, key.y), klist.Count - 1);
-            _indexedCount = klist.Count;
-        }
+        Append(key, value);
     }
 
-    public void Remove(PepperSnake.Engine.Core.Vector2 key)
+    public void Remove(Cell key)
     {
         var i = IndexOf(key);
         if (i < 0)
@@ -59,28 +67,38 @@ public sealed class VectorDictionary
             return;
         }
 
-        klist.RemoveAt(i);
-        vlist.RemoveAt(i);
-        _index = null;
+        _keys.RemoveAt(i);
+        _values.RemoveAt(i);
+        _stale = true;
     }
 
-    public bool ContainsKey(PepperSnake.Engine.Core.Vector2 key) => IndexOf(key) >= 0;
+    public bool ContainsKey(Cell key) => IndexOf(key) >= 0;
 
-    /// <summary>Drops the lookup index after the lists were replaced directly (as a JSON reader does).</summary>
-    public void Reindex() => _index = null;
-
-    private int IndexOf(PepperSnake.Engine.Core.Vector2 key)
+    /// <summary>
+    /// Appends an entry even when the key is present, as a tile-data file may list a cell twice; the
+    /// first entry keeps answering lookups.
+    /// </summary>
+    internal void Append(Cell key, int value)
     {
-        if (_index == null || !ReferenceEquals(_indexedList, klist) || _indexedCount != klist.Count)
+        _keys.Add(key);
+        _values.Add(value);
+        if (!_stale)
         {
-            _indexedList = klist;
-            _indexedCount = klist.Count;
-            _index = new Dictionary<(float, float), int>(klist.Count);
-            for (var i = 0; i < klist.Count; i++)
+            _index.TryAdd((key.x, key.y), _keys.Count - 1);
+        }
+    }
+
+    private int IndexOf(Cell key)
+    {
+        if (_stale)
+        {
+            _index.Clear();
+            for (var i = 0; i < _keys.Count; i++)
             {
-                // The first equal key wins.
-                _index.TryAdd((klist[i].x, klist[i].y), i);
+                _index.TryAdd((_keys[i].x, _keys[i].y), i);
             }
+
+            _stale = false;
         }
 
         return _index.TryGetValue((key.x, key.y), out var found) ? found : -1;

@@ -9,6 +9,10 @@ public sealed class AutoPlay
 {
     private const float MoveGap = 0.25f;
     private const float PauseSeconds = 0.5f;
+
+    // Looked up every frame; built once so that an idle level with the driver on allocates nothing.
+    private static readonly string StartPanelAsset = AssetUtility.GetUIFormAsset(nameof(GameStartPanel));
+    private static readonly string MainUIAsset = AssetUtility.GetUIFormAsset(nameof(MainUI));
     private readonly int _level;
     private readonly string _moves;
     private int _next;
@@ -68,7 +72,7 @@ public sealed class AutoPlay
         }
 
         // The start screen opens with the shell; a player who picked a level would have closed it.
-        if (GameEntry.UI.GetUIForm(AssetUtility.GetUIFormAsset(nameof(GameStartPanel)))?.Logic is GameStartPanel start)
+        if (GameEntry.UI.GetUIForm(StartPanelAsset)?.Logic is GameStartPanel start)
         {
             start.Close(true);
         }
@@ -76,7 +80,7 @@ public sealed class AutoPlay
         _wait -= deltaTime;
         var scene = game.CurScene;
         var snake = scene?.GetSnake();
-        var screen = GameEntry.UI.GetUIForm(AssetUtility.GetUIFormAsset(nameof(MainUI)))?.Logic as MainUI;
+        var screen = GameEntry.UI.GetUIForm(MainUIAsset)?.Logic as MainUI;
         if (_next >= _moves.Length || _wait > 0 || scene == null || screen == null || snake is not { CanMove: true, isMoveing: false, IsFlying: false })
         {
             return;

@@ -28,6 +28,9 @@ public static class GameEntry
     public static EntityManager Entity { get; private set; } = null!;
     public static WebRequestManager WebRequest { get; private set; } = null!;
 
+    /// <summary>The one path from keys and pad buttons to the game.</summary>
+    public static InputRouter Input { get; private set; } = null!;
+
     /// <summary>The game's own service: build info and default dictionary.</summary>
     public static ResourceUpdateComponent ResourceUpdate { get; private set; } = new();
 
@@ -60,6 +63,7 @@ public static class GameEntry
         Entity = new EntityManager(Resource);
         WebRequest = new WebRequestManager(context.MainThread);
         ResourceUpdate = new ResourceUpdateComponent();
+        Input = new InputRouter(KeyBindings.Load(Setting));
         // Sounds load through the resource loader and are decoded by the sound output.
         Resource.RegisterReader(".mp3", (location, bytes) => context.Sound.LoadClip(location, bytes)!);
         Resource.RegisterReader(".wav", (location, bytes) => context.Sound.LoadClip(location, bytes)!);
@@ -71,6 +75,7 @@ public static class GameEntry
         context.Audio = Sound;
         context.Forms = UI;
         context.Entities = Entity;
+        context.Actions = Input;
         // Screens take pointer input and draw above the world; a host that set its own keeps it.
         context.PointerInput ??= new EventSystem();
         context.UiPass ??= new UiRenderPass();

@@ -40,7 +40,13 @@ public class ProcedureLaunch : ProcedureBase
             localization.ParseData(update.m_DefaultDictionaryTextAsset);
         }
 
-        Log.Info($"start-up: launch after {Time.realtimeSinceStartup:0.00} s; language {localization.Language}, variant {GameEntry.ResourceVariant}");
+        var stored = GameEntry.Setting.GetString(WordsLanguage.SettingKey, WordsLanguage.Chinese);
+        if (!WordsLanguage.IsKnown(stored))
+        {
+            Log.Error($"settings: language '{stored}' is not one the game has; showing {WordsLanguage.Chinese}");
+        }
+
+        Log.Info($"start-up: launch after {Time.realtimeSinceStartup:0.00} s; language {localization.Language}, variant {GameEntry.ResourceVariant}, screens in {WordsLanguage.Current}");
     }
 
     protected override void OnUpdate(ProcedureOwner procedureOwner, float elapseSeconds, float realElapseSeconds)

@@ -10,6 +10,14 @@ public sealed class TBWords : DataRowBase
     public string English { get; private set; } = string.Empty;
     public string Scence { get; private set; } = string.Empty;
 
+    /// <summary>The cell of a language column ("Chinese", "English"); empty for a column the table lacks.</summary>
+    public string Text(string language) => language switch
+    {
+        WordsLanguage.Chinese => Chinese,
+        WordsLanguage.English => English,
+        _ => string.Empty,
+    };
+
     protected override bool Read(IColumns c)
     {
         _id = c.ReadInt();

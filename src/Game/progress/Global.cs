@@ -7,16 +7,62 @@ public sealed class Global
 
     public static Global Instance => _instance ??= new Global();
 
-    /// <summary>The highest level reached; never lowered.</summary>
+    /// <summary>
+    /// The highest level reached; never lowered. It always names a level of the "LevelBase" table: a
+    /// stored value without a row reads as the nearest level below it (or the first), and a level
+    /// without a row (a layout played as a custom level) is never stored.
+    /// </summary>
     public static int MaxLevel
     {
-        get => GetIntCache("CurrentLevel", 1);
+        get => ClampLevel(GetIntCache("CurrentLevel", 1));
         set
         {
-            if (GetIntCache("CurrentLevel", 1) < value)
+            if (IsLevel(value) && MaxLevel < value)
             {
                 SetIntCache("CurrentLevel", value);
             }
+        }
+    }
+
+    /// <summary>Whether a level has a row in "LevelBase" (any level counts while the table is not loaded).</summary>
+    public static bool IsLevel(int level)
+    {
+        var table = LevelTable;
+        return table == null ? level >= 1 : table.HasDataRow(level);
+    }
+
+    /// <summary><paramref name="level"/> when it has a row; otherwise the highest level below it, or the first level.</summary>
+    public static int ClampLevel(int level)
+    {
+        var table = LevelTable;
+        if (table == null)
+        {
+            return Math.Max(1, level);
+        }
+
+        if (table.HasDataRow(level))
+        {
+            return level;
+        }
+
+        var best = table.MinIdDataRow?.Id ?? 1;
+        foreach (var row in table)
+        {
+            if (row.Id <= level && row.Id > best)
+            {
+                best = row.Id;
+            }
+        }
+
+        return best;
+    }
+
+    private static PepperSnake.Engine.Framework.DataTables.IDataTable<TBLevelBase>? LevelTable
+    {
+        get
+        {
+            var table = GameEntry.DataTable?.GetDataTable<TBLevelBase>();
+            return table is { Count: > 0 } ? table : null;
         }
     }
 

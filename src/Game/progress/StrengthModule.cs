@@ -56,7 +56,8 @@ public sealed class StrengthModule : Singleton<StrengthModule>
         {
             _curStrength = stored.CurStrength;
             OfflineTimer = stored.OfflineTimer;
-            _countDown = stored.CountDown;
+            // A hand-edited count-down never waits longer than one recovery period.
+            _countDown = stored.CountDown < 0 ? -1 : Math.Min(stored.CountDown, Math.Max(1, _interval) * 60);
             if (stored.CurStrength < 10)
             {
                 CaculateOffline();

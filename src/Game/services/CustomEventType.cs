@@ -14,4 +14,7 @@ public enum CustomEventType
     CE_GUIDERESURRECTION = 108,
     CE_SETGAMEBACKBTN = 109,
     CE_EATTOOL = 110,
+
+    /// <summary>The screens' language changed; delivered at once, user data [0] the new words column.</summary>
+    CE_LANGUAGE_CHANGE = 111,
 }

@@ -21,7 +21,7 @@ public partial class ChooseLevelPanel
     private void OnClickLocked(int level)
     {
         ScreenKit.ButtonSound();
-        ScreenKit.Float(this, string.Format(ScreenKit.Words(1303), level - 1));
+        ScreenKit.Float(this, ScreenKit.Words(1303, level - 1));
     }
 
     private static void ShowRecord(Transform entity, int level)
@@ -36,7 +36,7 @@ public partial class ChooseLevelPanel
             return;
         }
 
-        best.text = string.Format(ScreenKit.Words(1310), m);
+        ScreenKit.Bind(best, 1310, m);
         FillStars(stars, LevelPar.Stars(m, LevelPar.Peek(level)));
         LevelPar.Request(level, par =>
         {

@@ -11,6 +11,8 @@ namespace TorvaneGames;
 /// </summary>
 public partial class ChooseLevelPanel : UGuiForm
 {
+    public override bool OnBackKey() => PressIfShown(CloseBtn);
+
     public const int PerPage = 10;
 
     public Button CloseBtn = null!;

@@ -9,7 +9,7 @@ namespace TorvaneGames;
 public partial class GuideUI
 {
     // Room kept between the box and the edge of the window, in pixels.
-    private const float ScreenMargin = 6f;
+    private const float ScreenMargin = 12f;
 
     // How far an edge reaches either side of its line, in cells; a bottom edge also has its earth cliff.
     private const float EdgeReach = 0.12f;
@@ -27,9 +27,9 @@ public partial class GuideUI
     /// <summary>One place for the box: a side of the target and how far the box is moved along that side and out from it, in overlay units.</summary>
     internal readonly record struct Placement(Side Side, float Along, float Out);
 
-    // A text step looks this far around its place in the table, in overlay units.
-    private const float TextReachX = 1000f;
-    private const float TextReachY = 560f;
+    // A text step may move anywhere on the reference screen from its place in the table, in overlay units.
+    private const float TextReachX = 1920f;
+    private const float TextReachY = 1080f;
     private const float TextGrid = 40f;
 
     private static readonly Placement[] TextPlacements = BuildTextPlacements();

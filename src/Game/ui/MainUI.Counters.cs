@@ -54,7 +54,7 @@ public partial class MainUI
         if (moves != _shownMoves)
         {
             _shownMoves = moves;
-            txt_moves.text = string.Format(ScreenKit.Words(1301), moves);
+            ScreenKit.Bind(txt_moves, 1301, moves);
         }
 
         var snake = _scene?.GetSnake();
@@ -66,7 +66,7 @@ public partial class MainUI
 
         _shownSpell = left;
         _spellText.gameObject.SetActive(left > 0);
-        _spellText.text = string.Format(ScreenKit.Words(1302), left);
+        ScreenKit.Bind(_spellText, 1302, left);
         _spellText.color = left <= SpellWarning ? WarningInk : UiLayout.Cream;
         if (left <= SpellWarning && left > 0)
         {

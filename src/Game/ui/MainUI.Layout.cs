@@ -20,7 +20,7 @@ public partial class MainUI
         form.root = root.gameObject;
 
         var title = UiLayout.Picture(root, "TitleBg", "Common/panel_header", UiLayout.TopCentre, new Vector2(0, -80), new Vector2(520, 110));
-        form.txt_level = UiLayout.Label(title.transform, "txt_level", "关卡 1", 54, UiLayout.Cream, UiLayout.Centre, new Vector2(0, 8), new Vector2(480, 90),
+        form.txt_level = UiLayout.Label(title.transform, "txt_level", string.Empty, 54, UiLayout.Cream, UiLayout.Centre, new Vector2(0, 8), new Vector2(480, 90),
             outline: new Color(0.55f, 0.27f, 0.05f, 1f));
 
         form.ToolContent = UiLayout.Node(root, "ToolContent", UiLayout.TopLeft, new Vector2(130, -90), new Vector2(10, 10));
@@ -47,6 +47,14 @@ public partial class MainUI
         form.btn_down = UiLayout.Button<GMButton>(pad, "btn_down", "Common/btn_down", UiLayout.Centre, new Vector2(0, -160));
         form.btn_left = UiLayout.Button<GMButton>(pad, "btn_left", "Common/btn_left", UiLayout.Centre, new Vector2(-160, 0));
         form.btn_right = UiLayout.Button<GMButton>(pad, "btn_right", "Common/btn_right", UiLayout.Centre, new Vector2(160, 0));
+
+        form.keyHints.Add(BuildKeyHint(form.btn_up, GameAction.MoveUp));
+        form.keyHints.Add(BuildKeyHint(form.btn_down, GameAction.MoveDown));
+        form.keyHints.Add(BuildKeyHint(form.btn_left, GameAction.MoveLeft));
+        form.keyHints.Add(BuildKeyHint(form.btn_right, GameAction.MoveRight));
+        form.keyHints.Add(BuildKeyHint(form.GameBackBtn, GameAction.Undo));
+        form.keyHints.Add(BuildKeyHint(form.btn_reset, GameAction.Reset));
+        form.keyHints.Add(BuildKeyHint(form.TextPromptBtn, GameAction.Hint));
 
         form.finger = UiLayout.Picture(pad, "finger", "Common/finger", UiLayout.Centre, new Vector2(200, -100)).gameObject;
         form.guideNode = UiLayout.Picture(root, "guideNode", "Common/guide_arrow", UiLayout.Centre, Vector2.zero).gameObject;

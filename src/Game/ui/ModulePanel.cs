@@ -14,6 +14,9 @@ namespace TorvaneGames;
 /// </summary>
 public partial class ModulePanel : UGuiForm
 {
+    // Always open over the start and in-level screens; its add button stays a pointer's.
+    public override KeyScope KeyScope => KeyScope.PassThrough;
+
     public Text txt_strength = null!;
     public Text txt_count = null!;
     public GameObject countBg = null!;

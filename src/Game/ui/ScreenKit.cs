@@ -1,15 +1,36 @@
+using System.Globalization;
+using PepperSnake.Engine.UI.Graphics;
+
 namespace TorvaneGames;
 
-/// <summary>What the title, selection, settings, tutorial and stamina screens share: words, floating texts, the button sound.</summary>
+/// <summary>What the screens share: words in the current language, floating texts, the button sound.</summary>
 internal static class ScreenKit
 {
     /// <summary>Sent to the host in place of a level id when no level runs.</summary>
     public const int NoLevel = 8888;
 
+    /// <summary>Words rows of the messages about the player's data and levels.</summary>
+    public const int LevelNotLoadedWords = 1500;
+    public const int SaveFailedWords = 1501;
+    public const int DataFolderInUseWords = 1502;
+
     public static void ButtonSound() => SoundData.Instance.PlaySound((int)SoundName.SN_Button, "Scene", false);
 
-    /// <summary>The Chinese text of a words row; empty and an error in the log when the row is missing.</summary>
-    public static string Words(int row)
+    /// <summary>The language the screens show: a column of the words table (<see cref="WordsLanguage"/>).</summary>
+    public static string Language => WordsLanguage.Current;
+
+    /// <summary>Switches every screen to <paramref name="language"/> at once and stores the choice; nothing for an unknown or the current one.</summary>
+    public static void SetLanguage(string language) => WordsLanguage.Set(language);
+
+    /// <summary>
+    /// The text of a words row in the current language, with "\n" written as a backslash and n shown as
+    /// a line break. An empty cell falls back to the Chinese text with a warning naming the row; a
+    /// missing row gives the empty string and an error.
+    /// </summary>
+    public static string Words(int row) => WordsIn(row, Language);
+
+    /// <summary>The text of a words row in a given language, with the same fallbacks as <see cref="Words(int)"/>.</summary>
+    public static string WordsIn(int row, string language)
     {
         var words = GameEntry.DataTable.GetDataTable<TBWords>()?.GetDataRow(row);
         if (words == null)
@@ -18,7 +39,46 @@ internal static class ScreenKit
             return string.Empty;
         }
 
-        return words.Chinese;
+        var text = words.Text(language);
+        if (text.Length == 0 && language != WordsLanguage.Chinese)
+        {
+            Log.Warning($"words row {row} has no {language} text; showing the Chinese one");
+            text = words.Chinese;
+        }
+
+        return text.Replace("\\n", "\n");
+    }
+
+    /// <summary>The words row with {0}, {1}... filled in; the bare text and an error when the arguments do not fit it.</summary>
+    public static string Words(int row, params object?[] args)
+    {
+        var text = Words(row);
+        if (args.Length == 0)
+        {
+            return text;
+        }
+
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, text, args);
+        }
+        catch (FormatException e)
+        {
+            Log.Error($"words row {row} does not fit its {args.Length} arguments: {e.Message}");
+            return text;
+        }
+    }
+
+    /// <summary>
+    /// Shows words row <paramref name="row"/> (with its arguments) in <paramref name="label"/> now, and again
+    /// whenever the language changes. Binding the same label again replaces its row and arguments; row 0
+    /// empties the label.
+    /// </summary>
+    public static WordsText Bind(Text label, int row, params object?[] args)
+    {
+        var binding = label.gameObject.GetComponent<WordsText>() ?? label.gameObject.AddComponent<WordsText>();
+        binding.Set(label, row, args);
+        return binding;
     }
 
     /// <summary>A global parameter, or <paramref name="fallback"/> and an error when its row is missing.</summary>
@@ -34,9 +94,10 @@ internal static class ScreenKit
         return value.Parameter;
     }
 
-    public static void Float(object sender, string text) => GameEntry.Event.Fire(sender, ShowTxtUpEventArgs.Create(text));
+    public static void Float(object? sender, string text) => GameEntry.Event.Fire(sender, ShowTxtUpEventArgs.Create(text));
 
-    public static void FloatWords(object sender, int row)
+    /// <summary>Floats the words row in the current language; nothing when the row is missing or empty.</summary>
+    public static void FloatWords(object? sender, int row)
     {
         var text = Words(row);
         if (text.Length > 0)

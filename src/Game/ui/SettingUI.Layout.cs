@@ -4,10 +4,21 @@ using PepperSnake.Engine.UI.Widgets;
 
 namespace TorvaneGames;
 
-// A dimmed screen that closes the dialog when tapped, and the panel on it: one row each for music,
-// sound and vibration (icon, word, control), and the way home at the bottom.
+// A dimmed screen that closes the dialog when tapped, and the panel on it: a row of tabs under the
+// header, one page per tab (sound, keys, language, about), and the way home at the bottom. The sound
+// page holds one row each for music, sound and vibration (icon, word, control).
 public partial class SettingUI
 {
+    public static readonly Vector2 PanelSize = new(1160, 860);
+
+    /// <summary>The size of one page; pages are centred in the panel between the tabs and the home button.</summary>
+    public static readonly Vector2 PageSize = new(1060, 500);
+
+    private static readonly (string Name, int Words)[] Tabs =
+    {
+        ("SoundTab", 1200), ("KeysTab", 1201), ("LanguageTab", 1202), ("AboutTab", 1203),
+    };
+
     internal static GameObject BuildLayout()
     {
         var (formRoot, form) = UiLayout.FormRoot<SettingUI>("SettingUI");
@@ -17,8 +28,10 @@ public partial class SettingUI
         shade.raycastTarget = true;
         form.bg = dim.gameObject.AddComponent<Button>();
         form.bg.targetGraphic = shade;
+        // The whole screen is the background: focus never lands on it.
+        form.bg.navigable = false;
 
-        var panel = UiLayout.Node(formRoot.transform, "root", UiLayout.Centre, new Vector2(0, -20), new Vector2(900, 680));
+        var panel = UiLayout.Node(formRoot.transform, "root", UiLayout.Centre, new Vector2(0, -10), PanelSize);
         var frame = panel.gameObject.AddComponent<Image>();
         frame.sprite = UiLayout.SlicedSprite("Common/panel", 60);
         frame.type = Image.Type.Sliced;
@@ -27,28 +40,67 @@ public partial class SettingUI
         form.root = panel.gameObject;
 
         var header = UiLayout.Picture(panel, "Header", "Common/panel_header", UiLayout.TopCentre, new Vector2(0, 0));
-        UiLayout.Label(header.transform, "Title", "设置", 50, UiLayout.Cream, UiLayout.Centre, new Vector2(0, 8), new Vector2(400, 80),
+        UiLayout.Words(header.transform, "Title", 1005, 50, UiLayout.Cream, UiLayout.Centre, new Vector2(0, 8), new Vector2(400, 80),
             outline: new Color(0.55f, 0.27f, 0.05f, 1f));
 
-        Row(panel, "Music", "Common/music", "音乐", 150);
-        form.slider_music = VolumeSlider(panel, "slider_music", 150);
-        Row(panel, "Sound", "Common/sound", "音效", 20);
-        form.slider_sound = VolumeSlider(panel, "slider_sound", 20);
-        Row(panel, "Shake", "Common/vibrate", "震动", -110);
-        form.toggle_shake = Switch(panel, "toggle_shake", -110);
+        form.tabButtons = new Button[Tabs.Length];
+        form.pages = new GameObject[Tabs.Length];
+        var pageArea = UiLayout.Node(panel, "Pages", UiLayout.Centre, new Vector2(0, -10), PageSize);
+        for (var i = 0; i < Tabs.Length; i++)
+        {
+            var x = (i - (Tabs.Length - 1) / 2f) * 250f;
+            form.tabButtons[i] = TabButton(panel, Tabs[i].Name, Tabs[i].Words, new Vector2(x, PanelSize.y / 2 - 150));
+            var page = UiLayout.Stretch(pageArea, Tabs[i].Name.Replace("Tab", "Page"));
+            form.pages[i] = page.gameObject;
+        }
+
+        var sound = form.pages[SoundPage].transform;
+        Row(sound, "Music", "Common/music", 1008, 130);
+        form.slider_music = VolumeSlider(sound, "slider_music", 130);
+        Row(sound, "Sound", "Common/sound", 1009, 0);
+        form.slider_sound = VolumeSlider(sound, "slider_sound", 0);
+        Row(sound, "Shake", "Common/vibrate", 1010, -130);
+        form.toggle_shake = Switch(sound, "toggle_shake", -130);
 
         // Kept for the layout's sake; it has no action of its own, so it is not shown.
-        form.btn_video = UiLayout.Button<Button>(panel, "btn_video", "Common/btn_video", UiLayout.Centre, new Vector2(330, -240), new Vector2(110, 110));
+        form.btn_video = UiLayout.Button<Button>(sound, "btn_video", "Common/btn_video", UiLayout.Centre, new Vector2(330, -240), new Vector2(110, 110));
         form.btn_video.gameObject.SetActive(false);
 
-        form.MainBtn = DialogFrame.PillButton(panel, "MainBtn", "Common/btn_tertiary", "返回主页", new Vector2(0, -240));
+        BuildKeysPage(form, form.pages[KeysPage].transform);
+        LanguageRow(form.pages[LanguagePage].transform, form, 60);
+
+        form.MainBtn = DialogFrame.PillButton(panel, "MainBtn", "Common/btn_tertiary", 1011, new Vector2(0, -PanelSize.y / 2 + 100));
         return formRoot;
     }
 
-    private static void Row(Transform panel, string name, string icon, string word, float y)
+    private static Button TabButton(Transform panel, string name, int word, Vector2 position)
     {
-        UiLayout.Picture(panel, name + "Icon", icon, UiLayout.Centre, new Vector2(-330, y));
-        UiLayout.Label(panel, name + "Label", word, 42, UiLayout.Ink, UiLayout.Centre, new Vector2(-200, y), new Vector2(160, 70), TextAnchor.MiddleLeft);
+        var button = UiLayout.Button<Button>(panel, name, "Common/btn_secondary", UiLayout.Centre, position, new Vector2(230, 84));
+        UiLayout.Words(button.transform, "Label", word, 36, Color.white, UiLayout.Centre, new Vector2(0, 5), new Vector2(210, 64),
+            outline: new Color(0, 0, 0, 0.35f));
+        return button;
+    }
+
+    private static void Row(Transform page, string name, string icon, int word, float y)
+    {
+        UiLayout.Picture(page, name + "Icon", icon, UiLayout.Centre, new Vector2(-330, y));
+        UiLayout.Words(page, name + "Label", word, 42, UiLayout.Ink, UiLayout.Centre, new Vector2(-200, y), new Vector2(180, 70), TextAnchor.MiddleLeft);
+    }
+
+    // The word, then one button per language, each named in its own language; the chosen one is lit.
+    private static void LanguageRow(Transform panel, SettingUI form, float y)
+    {
+        UiLayout.Words(panel, "LanguageLabel", 1012, 42, UiLayout.Ink, UiLayout.Centre, new Vector2(-250, y), new Vector2(280, 70));
+        const float width = 210f;
+        var left = 140f - (WordsLanguage.All.Count - 1) * (width + 20) / 2;
+        for (var i = 0; i < WordsLanguage.All.Count; i++)
+        {
+            var (column, nameRow) = WordsLanguage.All[i];
+            var button = UiLayout.Button<Button>(panel, "Language" + column, LanguageOff, UiLayout.Centre, new Vector2(left + i * (width + 20), y), new Vector2(width, 80));
+            UiLayout.Words(button.transform, "Label", nameRow, 36, Color.white, UiLayout.Centre, new Vector2(0, 5), new Vector2(width - 30, 60),
+                outline: new Color(0, 0, 0, 0.35f));
+            form.LanguageButtons.Add((column, button));
+        }
     }
 
     private static Slider VolumeSlider(Transform panel, string name, float y)

@@ -3,11 +3,21 @@ using PepperSnake.Engine.UI.Widgets;
 namespace TorvaneGames;
 
 /// <summary>
-/// The settings dialog: music and sound volumes applied at once and stored, the vibration switch,
-/// a tap on the background to close, and the way back to the title screen.
+/// The settings dialog: one page per tab (sound, keys, language, about). The sound page sets the music
+/// and sound volumes, applied at once and stored, and the vibration switch; a tap on the background
+/// closes the dialog, and the way back to the title screen shows wherever a level is running.
 /// </summary>
 public partial class SettingUI : UGuiForm
 {
+    private const string LanguageOn = "Common/btn_primary";
+    private const string LanguageOff = "Common/btn_disabled";
+
+    public override bool OnBackKey()
+    {
+        BgClick();
+        return true;
+    }
+
     public GameObject root = null!;
     public Slider slider_music = null!;
     public Slider slider_sound = null!;
@@ -16,7 +26,25 @@ public partial class SettingUI : UGuiForm
     public Button btn_video = null!;
     public Button MainBtn = null!;
 
+    public const int SoundPage = 0;
+    public const int KeysPage = 1;
+    public const int LanguagePage = 2;
+    public const int AboutPage = 3;
+
+    /// <summary>One tab per page, in the order of the page numbers above.</summary>
+    public Button[] tabButtons = Array.Empty<Button>();
+
+    /// <summary>The pages' objects; other parts of the game fill the language and about pages.</summary>
+    public GameObject[] pages = Array.Empty<GameObject>();
+
+    /// <summary>The language switch: one button per words column.</summary>
+    public List<(string Language, Button Button)> LanguageButtons = new();
+
     private Scene? _scene;
+    private int _page;
+
+    /// <summary>The page on show.</summary>
+    public int CurrentPage => _page;
 
     protected override void OnInit(object? userData)
     {
@@ -32,6 +60,21 @@ public partial class SettingUI : UGuiForm
         btn_video.onClick.AddListener(VideoClick);
         bg.onClick.AddListener(BgClick);
         MainBtn.onClick.AddListener(MainClick);
+        for (var i = 0; i < tabButtons.Length; i++)
+        {
+            var page = i;
+            tabButtons[i].onClick.AddListener(() =>
+            {
+                ScreenKit.ButtonSound();
+                ShowPage(page);
+            });
+        }
+
+        InitKeysPage();
+        foreach (var (language, button) in LanguageButtons)
+        {
+            button.onClick.AddListener(() => LanguageClick(language));
+        }
     }
 
     protected override void OnOpen(object? userData)
@@ -43,6 +86,53 @@ public partial class SettingUI : UGuiForm
         slider_music.value = (float)volumes.BgmVolume;
         slider_sound.value = (float)volumes.SoundVolume;
         toggle_shake.isOn = Global.IsShake;
+
+        // On the start screen itself the way home leads nowhere.
+        MainBtn.gameObject.SetActive(!ScreenKit.IsOpen("GameStartPanel"));
+        ShowPage(SoundPage);
+        ShowLanguage();
+    }
+
+    /// <summary>Switches every screen to <paramref name="language"/> at once; the choice is stored.</summary>
+    public void LanguageClick(string language)
+    {
+        ScreenKit.ButtonSound();
+        ScreenKit.SetLanguage(language);
+        ShowLanguage();
+    }
+
+    private void ShowLanguage()
+    {
+        foreach (var (language, button) in LanguageButtons)
+        {
+            button.image!.sprite = UiLayout.Sprite(language == ScreenKit.Language ? LanguageOn : LanguageOff);
+        }
+    }
+
+    protected override void OnClose(bool isShutdown, object? userData)
+    {
+        base.OnClose(isShutdown, userData);
+        CloseKeysPage();
+    }
+
+    /// <summary>Shows one page and marks its tab; an unknown page number shows the sound page.</summary>
+    public void ShowPage(int page)
+    {
+        _page = page >= 0 && page < pages.Length ? page : SoundPage;
+        for (var i = 0; i < pages.Length; i++)
+        {
+            pages[i].SetActive(i == _page);
+        }
+
+        for (var i = 0; i < tabButtons.Length; i++)
+        {
+            LoadImageTool.LoadImage(tabButtons[i].image!, i == _page ? "Common/btn_primary" : "Common/btn_secondary", false);
+        }
+
+        if (_page == KeysPage)
+        {
+            OpenKeysPage();
+        }
     }
 
     public void MusicValueChanged(float value)

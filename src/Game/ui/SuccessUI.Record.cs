@@ -8,6 +8,11 @@ public partial class SuccessUI
 {
     public Image[] stars = Array.Empty<Image>();
     public Text txt_record = null!;
+    public Text txt_best = null!;
+    public Text txt_par = null!;
+
+    private const float RecordSpacing = 235f;
+    private const float RecordY = -82f;
     public GameObject newBest = null!;
 
     private int _moves;
@@ -18,7 +23,8 @@ public partial class SuccessUI
     /// <summary>The stars shown (for tests).</summary>
     internal int StarsShown { get; private set; }
 
-    internal string RecordText => txt_record.text;
+    /// <summary>The record line as shown: the visible parts in order (for tests).</summary>
+    internal string RecordText => string.Join(" ", new[] { txt_record, txt_best, txt_par }.Where(t => t.gameObject.activeSelf).Select(t => t.text));
 
     internal bool NewBestShown => newBest.activeSelf;
 
@@ -59,24 +65,33 @@ public partial class SuccessUI
             stars[i].sprite = UiLayout.Sprite(i < StarsShown ? "Common/star" : "Common/star_empty");
         }
 
-        var parts = new List<string> { string.Format(ScreenKit.Words(1305), _moves) };
+        // This attempt, the best and the par side by side, centred on what there is.
+        var shown = new List<(Text Label, int Row, int Value)> { (txt_record, 1305, _moves) };
         if (_best is { } best)
         {
-            parts.Add(string.Format(ScreenKit.Words(1306), best));
+            shown.Add((txt_best, 1306, best));
         }
 
         if (_par is { } par)
         {
-            parts.Add(string.Format(ScreenKit.Words(1307), par));
+            shown.Add((txt_par, 1307, par));
         }
 
-        txt_record.text = string.Join("   ", parts);
+        txt_best.gameObject.SetActive(_best != null);
+        txt_par.gameObject.SetActive(_par != null);
+        for (var i = 0; i < shown.Count; i++)
+        {
+            var (label, row, value) = shown[i];
+            ScreenKit.Bind(label, row, value);
+            ((RectTransform)label.transform).anchoredPosition = new Vector2((i - (shown.Count - 1) / 2f) * RecordSpacing, RecordY);
+        }
     }
 
     // The burst with three stars on it where the old badge had its own, the heading beneath, and the record line.
     private static void BuildRecord(SuccessUI form, RectTransform root)
     {
-        var badge = UiLayout.Picture(root, "win_badge", "Common/win_rays", UiLayout.TopCentre, new Vector2(0, -150));
+        // The burst carries the stars earned, drawn where the plain badge has its own.
+        var badge = DialogFrame.Badge(root, "win_badge", "Common/win_rays", 1026, new Color(0.36f, 0.76f, 0.23f, 1f));
         var places = new (float X, float Y, float Size)[] { (-90, -30, 92), (90, -30, 92), (0, 10, 128) };
         form.stars = new Image[places.Length];
         for (var i = 0; i < places.Length; i++)
@@ -85,11 +100,13 @@ public partial class SuccessUI
             form.stars[i] = UiLayout.Picture(badge.transform, "star" + i, "Common/star", UiLayout.Centre, new Vector2(x, y), new Vector2(size, size));
         }
 
-        UiLayout.Label(badge.transform, "Heading", ScreenKit.Words(1311), 54, Color.white, UiLayout.Centre, new Vector2(0, -104), new Vector2(420, 70),
-            outline: new Color(0.25f, 0.55f, 0.15f, 1f));
-        form.newBest = UiLayout.Label(badge.transform, "NewBest", ScreenKit.Words(1308), 36, new Color(0.9f, 0.2f, 0.12f), UiLayout.Centre,
+        // The heading goes in front of the stars.
+        badge.transform.Find("Word")?.SetAsLastSibling();
+        form.newBest = UiLayout.Words(badge.transform, "NewBest", 1308, 36, new Color(0.9f, 0.2f, 0.12f), UiLayout.Centre,
             new Vector2(200, 40), new Vector2(220, 56), outline: Color.white).gameObject;
         form.newBest.transform.localEulerAngles = new Vector3(0, 0, 12);
-        form.txt_record = UiLayout.Label(root, "txt_record", "", 34, UiLayout.Ink, UiLayout.Centre, new Vector2(0, -82), new Vector2(700, 50));
+        form.txt_record = UiLayout.Label(root, "txt_record", "", 32, UiLayout.Ink, UiLayout.Centre, new Vector2(0, RecordY), new Vector2(225, 50));
+        form.txt_best = UiLayout.Label(root, "txt_best", "", 32, UiLayout.Ink, UiLayout.Centre, new Vector2(0, RecordY), new Vector2(225, 50));
+        form.txt_par = UiLayout.Label(root, "txt_par", "", 32, UiLayout.Ink, UiLayout.Centre, new Vector2(0, RecordY), new Vector2(225, 50));
     }
 }

@@ -8,6 +8,8 @@ namespace TorvaneGames;
 /// <summary>The hint dialog: the level's hint text from the words table.</summary>
 public partial class TextPromptPanel : UGuiForm
 {
+    public override bool OnBackKey() => PressIfShown(CloseBtn);
+
     public Text DecText = null!;
     public Button CloseBtn = null!;
 
@@ -16,7 +18,7 @@ public partial class TextPromptPanel : UGuiForm
         base.OnInit(userData);
         CloseBtn.onClick.AddListener(() =>
         {
-            SoundData.Instance.PlaySound((int)SoundName.SN_Button, "Scene", false);
+            ScreenKit.ButtonSound();
             Close(true);
         });
     }
@@ -25,7 +27,7 @@ public partial class TextPromptPanel : UGuiForm
     {
         base.OnOpen(userData);
         var scene = ProcedureMain.CurrentGame?.CurScene;
-        DecText.text = string.Empty;
+        ScreenKit.Bind(DecText, 0);
         if (scene == null)
         {
             return;
@@ -33,9 +35,9 @@ public partial class TextPromptPanel : UGuiForm
 
         var hints = GameEntry.DataTable.GetDataTable<TBLevelBase>()?.GetDataRow(scene.CurrentStage)?.LevelHints;
         if (int.TryParse(hints, NumberStyles.Integer, CultureInfo.InvariantCulture, out var row)
-            && GameEntry.DataTable.GetDataTable<TBWords>()?.GetDataRow(row) is { } words)
+            && GameEntry.DataTable.GetDataTable<TBWords>()?.HasDataRow(row) == true)
         {
-            DecText.text = words.Chinese.Replace("\\n", "\n");
+            ScreenKit.Bind(DecText, row);
         }
         else
         {

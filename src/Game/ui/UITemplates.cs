@@ -20,6 +20,8 @@ public static class UITemplates
         Register(resource, "StrengthUI", StrengthUI.BuildLayout);
         Register(resource, "ModuleBagPanel", ModuleBagPanel.BuildLayout);
         Register(resource, "GuideUI", GuideUI.BuildLayout);
+        Register(resource, "LanguageOfferUI", LanguageOfferUI.BuildLayout);
+        Register(resource, "QuitConfirmUI", QuitConfirmUI.BuildLayout);
     }
 
     private static void Register(ResourceManager resource, string name, Func<GameObject> build) =>

@@ -117,4 +117,42 @@ public sealed class SettingManagerTests : IDisposable
         Assert.Equal(content, File.ReadAllText(aside));
         Assert.True(log.HasError(SettingsPath));
     }
+
+    [Theory]
+    [InlineData("{\"CurrentLevel\": 9, \"CurrentLevel\": 3}", "CurrentLevel", 3)]
+    [InlineData("{\"Outer\": {\"A\": 1, \"A\": 2}, \"CurrentLevel\": 4}", "CurrentLevel", 4)]
+    public void A_key_written_twice_keeps_its_last_value_and_is_saved_once(string content, string key, int expected)
+    {
+        using var log = new LogCapture();
+        File.WriteAllText(SettingsPath, content);
+
+        var store = new SettingManager(_folder);
+        Assert.True(store.Load());
+        Assert.Equal(expected, store.GetInt(key, 1));
+        Assert.Equal(content.Contains("Outer") ? 2 : 1, store.Count);
+        Assert.True(log.HasWarning("more than once"));
+
+        Assert.True(store.Save());
+        var again = new SettingManager(_folder);
+        Assert.True(again.Load());
+        Assert.Equal(expected, again.GetInt(key, 1));
+        Assert.DoesNotContain("\"A\": 1", File.ReadAllText(SettingsPath));
+    }
+
+    [Theory]
+    [InlineData("12.0", 12)]
+    [InlineData("1e1", 10)]
+    [InlineData("\"7.0\"", 7)]
+    [InlineData("12.5", 1)]
+    [InlineData("1e30", 1)]
+    [InlineData("true", 1)]
+    public void Whole_numbers_with_a_fraction_part_read_as_that_number(string stored, int expected)
+    {
+        File.WriteAllText(SettingsPath, "{\"CurrentLevel\": " + stored + "}");
+
+        var store = new SettingManager(_folder);
+        store.Load();
+
+        Assert.Equal(expected, store.GetInt("CurrentLevel", 1));
+    }
 }

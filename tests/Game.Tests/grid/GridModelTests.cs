@@ -28,23 +28,39 @@ public sealed class GridModelTests
     }
 
     [Fact]
-    public void Vector_dictionary_sees_cells_written_straight_into_its_lists()
+    public void Vector_dictionary_lookups_stay_right_through_removals_and_adds()
+    {
+        var d = new VectorDictionary();
+        for (var x = 0; x < 5; x++)
+        {
+            d.Add(new Vector2(x, 0), 10 + x);
+        }
+
+        d.Remove(new Vector2(1, 0));
+        d.Add(new Vector2(7, 7), 77);
+        d.Remove(new Vector2(3, 0));
+        d.Add(new Vector2(1, 0), 11);
+        d[new Vector2(4, 0)] = 44;
+
+        Assert.Equal(new[] { new Vector2(0, 0), new Vector2(2, 0), new Vector2(4, 0), new Vector2(7, 7), new Vector2(1, 0) }, d.klist);
+        foreach (var (key, value) in d.klist.Zip(d.vlist))
+        {
+            Assert.Equal(value, d[key]);
+        }
+
+        Assert.Equal(-1, d[new Vector2(3, 0)]);
+        Assert.Equal(44, d[new Vector2(4, 0)]);
+    }
+
+    [Fact]
+    public void Vector_dictionary_lists_cannot_be_edited_around_it()
     {
         var d = new VectorDictionary();
         d.Add(new Vector2(0, 0), 1);
-        Assert.Equal(-1, d[new Vector2(3, 0)]);
 
-        // A JSON reader or a level tool fills the public lists directly.
-        d.klist.Add(new Vector2(3, 0));
-        d.vlist.Add(5);
-        Assert.Equal(5, d[new Vector2(3, 0)]);
-
-        d.klist.Clear();
-        d.vlist.Clear();
-        d.klist.Add(new Vector2(1, 1));
-        d.vlist.Add(2);
-        Assert.Equal(-1, d[new Vector2(0, 0)]);
-        Assert.Equal(2, d[new Vector2(1, 1)]);
+        Assert.Throws<NotSupportedException>(() => ((IList<Vector2>)d.klist).Add(new Vector2(3, 0)));
+        Assert.Throws<NotSupportedException>(() => ((IList<int>)d.vlist)[0] = 5);
+        Assert.Equal(1, d[new Vector2(0, 0)]);
     }
 
     [Theory]
@@ -95,13 +111,42 @@ public sealed class GridModelTests
         Assert.Contains(log.Errors, e => e.Contains("TileData/9.txt") && e.Contains(reason));
     }
 
-    [Fact]
-    public void Cells_with_unknown_kinds_are_skipped_and_the_rest_loads()
+    [Theory]
+    [InlineData("{\"x\":1,\"y\":0}", "10", "has kind 10")]
+    [InlineData("{\"x\":1,\"y\":0}", "\"1\"", "has kind \"1\"")]
+    [InlineData("{\"x\":1,\"y\":0}", "1.5", "has kind 1.5")]
+    [InlineData("{\"x\":\"0\",\"y\":0}", "1", "cell 1")]
+    [InlineData("{\"x\":1.5,\"y\":0}", "1", "cell 1")]
+    [InlineData("{\"x\":1,\"y\":null}", "1", "cell 1")]
+    [InlineData("{\"x\":1e20,\"y\":0}", "1", "cell 1")]
+    [InlineData("[1,0]", "1", "cell 1")]
+    public void A_malformed_cell_is_one_error_and_skipped_and_the_rest_loads(string cell, string kind, string reason)
     {
         using var log = new LogCapture();
-        var json = "{\"mapData\":{\"klist\":[{\"x\":0,\"y\":0},{\"x\":1,\"y\":0},{\"x\":2,\"y\":0}],\"vlist\":[1,10,2]},\"width\":3,\"height\":1}";
+        var json = "{\"mapData\":{\"klist\":[{\"x\":0,\"y\":0}," + cell + ",{\"x\":2,\"y\":0}],\"vlist\":[1," + kind + ",2]},\"width\":3,\"height\":1}";
+
         var map = MapDataReader.Read(json, "t")!;
+
         Assert.Equal(new[] { 1, 2 }, map.mapData.vlist);
-        Assert.Single(log.Errors);
+        Assert.Contains(reason, Assert.Single(log.Errors));
+    }
+
+    [Fact]
+    public void A_size_that_is_not_a_number_is_one_error_and_the_cells_load()
+    {
+        using var log = new LogCapture();
+        var map = MapDataReader.Read("{\"mapData\":{\"klist\":[{\"x\":0,\"y\":0}],\"vlist\":[1]},\"width\":\"3\",\"height\":1}", "t")!;
+
+        Assert.Equal((0, 1, 1), (map.width, map.height, map.GetTileData(0, 0)));
+        Assert.Contains("\"width\"", Assert.Single(log.Errors));
+    }
+
+    [Fact]
+    public void A_cell_listed_twice_answers_with_its_first_kind()
+    {
+        var map = MapDataReader.Read("{\"mapData\":{\"klist\":[{\"x\":0,\"y\":0},{\"x\":0,\"y\":0}],\"vlist\":[2,1]},\"width\":1,\"height\":1}", "t")!;
+
+        Assert.Equal(2, map.mapData.Count);
+        Assert.Equal(2, map.GetTileData(0, 0));
     }
 }

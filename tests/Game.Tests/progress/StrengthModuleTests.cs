@@ -38,6 +38,9 @@ public sealed class StrengthModuleTests : IDisposable
     [InlineData(9, -1, 0, 10, -1)] // nothing was counting: one point at once
     [InlineData(15, -1, 60 * 60, 15, -1)] // video surplus kept on the same day
     [InlineData(9, 120, -3600, 9, 120)] // the clock went back: no time away
+    [InlineData(9, int.MaxValue, 0, 9, 600)] // a hand-edited count-down is cut to one period
+    [InlineData(15, int.MaxValue, 0, 15, 600)]
+    [InlineData(9, -500, 0, 10, -1)] // below -1 means nothing was counting
     public void Offline_recovery_on_the_same_day(int stored, int countDown, int awaySeconds, int expected, int expectedCountDown)
     {
         StoreStrength(stored, Now - awaySeconds, countDown);

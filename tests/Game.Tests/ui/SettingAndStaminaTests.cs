@@ -48,15 +48,19 @@ public sealed class SettingAndStaminaTests : IDisposable
     }
 
     [Fact]
-    public void The_main_menu_button_on_the_start_screen_only_closes_the_dialog()
+    public void The_main_menu_button_is_hidden_on_the_start_screen_and_the_tabs_switch_pages()
     {
-        var host = Boot();
-        var start = Form<GameStartPanel>()!;
-        var settings = OpenBy<SettingUI>(start.SetBtn);
-        Assert.True(host.Click(settings.MainBtn.gameObject));
-        host.Step(2);
-        Assert.Null(Form<SettingUI>());
-        Assert.Same(start, Form<GameStartPanel>());
+        Boot();
+        var settings = OpenBy<SettingUI>(Form<GameStartPanel>()!.SetBtn);
+        Assert.False(settings.MainBtn.gameObject.activeInHierarchy);
+        Assert.Equal(SettingUI.SoundPage, settings.CurrentPage);
+        Assert.True(settings.slider_music.gameObject.activeInHierarchy);
+
+        Assert.True(_game.Host!.Click(settings.tabButtons[SettingUI.KeysPage].gameObject));
+        _game.Host.Step();
+        Assert.Equal(SettingUI.KeysPage, settings.CurrentPage);
+        Assert.Equal(new[] { false, true, false, false }, settings.pages.Select(p => p.activeSelf).ToArray());
+        Assert.False(settings.slider_music.gameObject.activeInHierarchy);
     }
 
     [Fact]

@@ -60,8 +60,32 @@ internal sealed class UIGroup : IUIGroup
     public bool HasUIForm(int serialId) => GetUIForm(serialId) != null;
     public bool HasUIForm(string uiFormAssetName) => GetUIForm(uiFormAssetName) != null;
 
-    public UIForm? GetUIForm(int serialId) => _entries.Find(e => e.Form.SerialId == serialId)?.Form;
-    public UIForm? GetUIForm(string uiFormAssetName) => _entries.Find(e => e.Form.UIFormAssetName == uiFormAssetName)?.Form;
+    // Plain loops: screens look forms up every frame, and a lambda over the name would allocate each time.
+    public UIForm? GetUIForm(int serialId)
+    {
+        foreach (var e in _entries)
+        {
+            if (e.Form.SerialId == serialId)
+            {
+                return e.Form;
+            }
+        }
+
+        return null;
+    }
+
+    public UIForm? GetUIForm(string uiFormAssetName)
+    {
+        foreach (var e in _entries)
+        {
+            if (e.Form.UIFormAssetName == uiFormAssetName)
+            {
+                return e.Form;
+            }
+        }
+
+        return null;
+    }
 
     public UIForm[] GetUIForms(string uiFormAssetName) =>
         _entries.Where(e => e.Form.UIFormAssetName == uiFormAssetName).Select(e => e.Form).ToArray();

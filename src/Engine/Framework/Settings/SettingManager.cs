@@ -30,7 +30,7 @@ public sealed class SettingManager
     }
 
     /// <summary>A store in the data folder of the engine context.</summary>
-    public SettingManager(EngineContext context)
+    public SettingManager(EngineScope context)
         : this(context.DataDirectory)
     {
     }
@@ -68,9 +68,12 @@ public sealed class SettingManager
         string? problem = null;
         try
         {
-            var node = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true });
-            parsed = node as JsonObject;
-            if (parsed == null)
+            using var document = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true });
+            if (document.RootElement.ValueKind == JsonValueKind.Object)
+            {
+                parsed = (JsonObject?)LastValueWins(document.RootElement, string.Empty);
+            }
+            else
             {
                 problem = "it is not a JSON object";
             }
@@ -210,21 +213,43 @@ public sealed class SettingManager
 
     /// <summary>A JSON number, or a string that parses as one in the invariant culture (non-finite doubles are kept as text).</summary>
     private T GetNumber<T>(string name, NumberStyles styles, string expected, T defaultValue)
-        where T : INumberBase<T>
+        where T : struct, INumberBase<T>
     {
         switch (Find(name))
         {
             case null:
                 return defaultValue;
-            case JsonValue v when v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out T? n):
+            case JsonValue v when v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out T n):
                 return n;
             // A value set in this run holds the type it was set with (an int read as a long); its text is the same.
             case JsonValue v when v.GetValueKind() == JsonValueKind.Number && T.TryParse(v.ToJsonString(), styles, CultureInfo.InvariantCulture, out var t):
                 return t;
             case JsonValue v when v.GetValueKind() == JsonValueKind.String && T.TryParse(v.GetValue<string>(), styles, CultureInfo.InvariantCulture, out var s):
                 return s;
+            // A whole number written with a fraction part ("12.0", "1e1") is that number.
+            case JsonValue v when v.GetValueKind() is JsonValueKind.Number or JsonValueKind.String && WholeNumber<T>(v) is { } whole:
+                return whole;
             default:
                 return Mismatch(name, expected, defaultValue);
+        }
+    }
+
+    private static T? WholeNumber<T>(JsonValue v)
+        where T : struct, INumberBase<T>
+    {
+        var text = v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : v.ToJsonString();
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) || !double.IsFinite(d) || d != Math.Floor(d))
+        {
+            return null;
+        }
+
+        try
+        {
+            return T.CreateChecked(d);
+        }
+        catch (OverflowException)
+        {
+            return null;
         }
     }
 
@@ -232,6 +257,41 @@ public sealed class SettingManager
     {
         Log.Warning($"settings: '{name}' is not {expected}; using {defaultValue}");
         return defaultValue;
+    }
+
+    // A key written twice (by hand) keeps its last value, as most JSON readers do; the next save writes it once.
+    private static JsonNode? LastValueWins(JsonElement element, string path)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.Object:
+                var obj = new JsonObject();
+                foreach (var property in element.EnumerateObject())
+                {
+                    var name = path.Length == 0 ? property.Name : path + "." + property.Name;
+                    if (obj.ContainsKey(property.Name))
+                    {
+                        Log.Warning($"settings: '{name}' is written more than once; the last value is kept");
+                        obj.Remove(property.Name);
+                    }
+
+                    obj[property.Name] = LastValueWins(property.Value, name);
+                }
+
+                return obj;
+            case JsonValueKind.Array:
+                var array = new JsonArray();
+                foreach (var item in element.EnumerateArray())
+                {
+                    array.Add(LastValueWins(item, path));
+                }
+
+                return array;
+            case JsonValueKind.Null:
+                return null;
+            default:
+                return JsonValue.Create(element.Clone());
+        }
     }
 
     // JSON has no NaN or infinity; keep them as text so the file stays valid.

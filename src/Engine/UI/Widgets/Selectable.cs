@@ -20,6 +20,9 @@ public class Selectable : MonoBehaviour, IPointerDownHandler, IPointerUpHandler,
     private bool _targetSearched;
 
     public bool interactable { get; set; } = true;
+
+    /// <summary>Whether keyboard and pad focus can land here; off for backgrounds that only catch the pointer.</summary>
+    public bool navigable { get; set; } = true;
     public Transition transition { get; set; } = Transition.ColorTint;
     public ColorBlock colors { get; set; } = ColorBlock.defaultColorBlock;
 

@@ -1,35 +1,4 @@
-using PepperSnake.Engine.Core;
-
 namespace PepperSnake.Engine.Tests.Framework;
-
-/// <summary>Collects log lines while alive; tests look for lines that name their own files or tables.</summary>
-internal sealed class LogCapture : IDisposable
-{
-    private readonly List<(LogLevel Level, string Message)> _lines = new();
-    private readonly Action<LogLevel, string> _sink;
-
-    public LogCapture()
-    {
-        _sink = (level, message) =>
-        {
-            lock (_lines)
-            {
-                _lines.Add((level, message));
-            }
-        };
-        Log.AddSink(_sink);
-    }
-
-    public bool HasError(string containing)
-    {
-        lock (_lines)
-        {
-            return _lines.Any(l => l.Level >= LogLevel.Error && l.Message.Contains(containing, StringComparison.Ordinal));
-        }
-    }
-
-    public void Dispose() => Log.RemoveSink(_sink);
-}
 
 /// <summary>A headless game with its own content and data folders, removed afterwards.</summary>
 internal sealed class TempGame : IDisposable
