@@ -115,6 +115,20 @@ public sealed class StartScreenTests : IDisposable
     }
 
     [Fact]
+    public void Won_levels_show_their_stars_by_par_and_their_best_and_the_others_nothing()
+    {
+        // Level 1's par is 5: 5 moves earn three stars, 7 two; level 3 has no best, level 4 was never won.
+        _game.Store(BestMoves.Key, "{\"Levels\":{\"1\":7,\"2\":900}}");
+        Boot(maxLevel: 4);
+        var panel = OpenSelection();
+        _game.Host!.Step(3);
+        var items = panel.PagesDatas[0].Items;
+        Assert.Equal(new[] { 2, 1, 0, 0 }, items.Take(4).Select(ChooseLevelPanel.StarsOf));
+        Assert.Equal(UiBoot.Words(1310).Replace("{0}", "7"), ChooseLevelPanel.BestOf(items[0]));
+        Assert.Equal(string.Empty, ChooseLevelPanel.BestOf(items[2]));
+    }
+
+    [Fact]
     public void A_chosen_level_is_entered_and_both_screens_close()
     {
         Boot(maxLevel: 11);
