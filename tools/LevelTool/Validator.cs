@@ -32,8 +32,7 @@ public static class Validator
             return null;
         }
 
-        var lines = File.ReadAllLines(path).Where(l => !l.TrimStart().StartsWith('#'));
-        return string.Concat(string.Concat(lines).Where(c => !char.IsWhiteSpace(c)));
+        return LevelPar.Moves(File.ReadAllText(path));
     }
 
     /// <summary>The levels to check: the rows of LevelBase whose map file exists, or the one asked for; empty when none ship.</summary>

@@ -61,6 +61,8 @@ public partial class MainUI
         form.ToolEntity.transform.SetParent(form.ToolContent, false);
         form.ToolEntity.SetActive(false);
 
+        BuildCounters(form, root);
+
         form.btn_setting = UiLayout.Button<Button>(root, "btn_setting", "Common/btn_settings", UiLayout.TopRight, new Vector2(-100, -100), new Vector2(130, 130));
 
         // Kept for the layout's sake; it has no action of its own, so it is not shown.
