@@ -178,23 +178,8 @@ public static class MapTemplates
     /// <summary>The middle of the box around every cell that is not void; the origin for a level without any.</summary>
     public static Vector2 Centre(MapData layout)
     {
-        var cells = layout.mapData;
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        for (var i = 0; i < cells.Count; i++)
-        {
-            if (cells.vlist[i] < (int)TileDataType.ground)
-            {
-                continue;
-            }
-
-            var c = cells.klist[i];
-            minX = MathF.Min(minX, MathF.Floor(c.x));
-            minY = MathF.Min(minY, MathF.Floor(c.y));
-            maxX = MathF.Max(maxX, MathF.Floor(c.x) + 1);
-            maxY = MathF.Max(maxY, MathF.Floor(c.y) + 1);
-        }
-
-        return minX > maxX ? Vector2.zero : new Vector2((minX + maxX) / 2, (minY + maxY) / 2);
+        var (x, y) = RuleCore.BoardLayout.FramingCentre(layout);
+        return new Vector2(x, y);
     }
 
     private static MapSettings? Fail(string location, string reason)
