@@ -44,6 +44,9 @@ public sealed class HintCoach : MonoBehaviour
     /// <summary>What the check found for the board on show; null while unknown or running.</summary>
     public Verdict? Current => _step >= 0 && _positions.TryGetValue(_step, out var p) ? p.Verdict : null;
 
+    /// <summary>The move count of the board on show, once it has settled; -1 before.</summary>
+    public int JudgedStep => _step;
+
     public bool DeadEnd => Current == Verdict.Unwinnable;
 
     /// <summary>True while a search the player asked for is waiting or running.</summary>
