@@ -50,7 +50,7 @@ public static class HintCommand
                 return (Verdict.Unwinnable, null, null);
         }
 
-        var result = Search.Solve(board, new SearchOptions { MaxStates = maxStates, Threads = Solver.Threads });
+        var result = Search.Solve(board, HintCoach.NextMovesOptions(CancellationToken.None) with { MaxStates = maxStates });
         return result.Verdict == Verdict.Winnable
             ? (Verdict.Winnable, result.Moves![..Math.Min(HintCoach.PathLength, result.Moves!.Length)], result.Solution!.Length)
             : (result.Verdict, null, null);

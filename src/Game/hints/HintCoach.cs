@@ -16,6 +16,13 @@ public sealed class HintCoach : MonoBehaviour
     /// <summary>States a requested search may explore.</summary>
     public const int NextMovesBudget = 3_000_000;
 
+    /// <summary>The after-move check: one core, a small budget.</summary>
+    public static SearchOptions DeadEndOptions(CancellationToken cancel) => new() { MaxStates = DeadEndBudget, Cancel = cancel };
+
+    /// <summary>A search the player waits for: a larger budget over several cores.</summary>
+    public static SearchOptions NextMovesOptions(CancellationToken cancel) =>
+        new() { MaxStates = NextMovesBudget, Cancel = cancel, Threads = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) };
+
     /// <summary>Moves the path shows at a time.</summary>
     public const int PathLength = 3;
 
@@ -145,7 +152,7 @@ public sealed class HintCoach : MonoBehaviour
 
         var step = _step;
         _check ??= new HintSearch(GameEntry.Context.MainThread);
-        _check.Start("dead-end check", board, DeadEndBudget, result =>
+        _check.Start("dead-end check", board, DeadEndOptions, result =>
         {
             if (!_positions.TryGetValue(step, out var p) || !ReferenceEquals(p.Board, board))
             {
@@ -197,7 +204,7 @@ public sealed class HintCoach : MonoBehaviour
 
         _request ??= new HintSearch(GameEntry.Context.MainThread);
         var step = _step;
-        _request.Start("next moves", here.Board, NextMovesBudget, result =>
+        _request.Start("next moves", here.Board, NextMovesOptions, result =>
         {
             if (step != _step)
             {
@@ -245,7 +252,7 @@ public sealed class HintCoach : MonoBehaviour
 
         _request ??= new HintSearch(GameEntry.Context.MainThread);
         var current = _step;
-        _request.Start("last winnable position", position.Board, NextMovesBudget, result =>
+        _request.Start("last winnable position", position.Board, NextMovesOptions, result =>
         {
             if (current != _step)
             {

@@ -19,7 +19,7 @@ public sealed class HintSearch
     public bool Running => _running != null;
 
     /// <summary>Starts a search from <paramref name="board"/>, cancelling the one before.</summary>
-    public void Start(string what, Board board, int maxStates, Action<SearchResult> done)
+    public void Start(string what, Board board, Func<CancellationToken, SearchOptions> options, Action<SearchResult> done)
     {
         Cancel();
         var cancel = new CancellationTokenSource();
@@ -30,7 +30,7 @@ public sealed class HintSearch
             SearchResult? result = null;
             try
             {
-                result = Search.Solve(board, new SearchOptions { MaxStates = maxStates, Cancel = cancel.Token });
+                result = Search.Solve(board, options(cancel.Token));
             }
             catch (Exception e)
             {

@@ -88,8 +88,8 @@ public sealed class HintCoachTests : IDisposable
         var open = BoardPicture.Read(new[] { "..........", "..B....P..", "..........", "....H12...", "..........", ".........E" });
         var answers = new List<string>();
 
-        search.Start("first", open, int.MaxValue, r => answers.Add("first"));
-        search.Start("second", BoardPicture.Read(new[] { "1H.E" }), 100, r => answers.Add("second " + r.Moves));
+        search.Start("first", open, c => new SearchOptions { MaxStates = int.MaxValue, Cancel = c }, r => answers.Add("first"));
+        search.Start("second", BoardPicture.Read(new[] { "1H.E" }), c => new SearchOptions { MaxStates = 100, Cancel = c }, r => answers.Add("second " + r.Moves));
         Assert.True(SpinWait.SpinUntil(() => queue.PendingOffThread == 0, TimeSpan.FromSeconds(10)), "the cancelled search did not stop");
         queue.Drain();
 
@@ -107,7 +107,7 @@ public sealed class HintCoachTests : IDisposable
         var board = ShippedBoards.Start(level);
         for (var made = 0; made < stored.Length; made++)
         {
-            var result = Search.Solve(board, new SearchOptions { MaxStates = HintCoach.NextMovesBudget });
+            var result = Search.Solve(board, HintCoach.NextMovesOptions(CancellationToken.None));
             Assert.Equal(Verdict.Winnable, result.Verdict);
             Assert.True(made + result.Solution!.Length <= stored.Length, $"level {level} after {made} moves: {result.Solution.Length} more");
             board = Rules.Move(board, Steps.FromLetter(stored[made]));
