@@ -125,3 +125,100 @@ public sealed class CustomLevelTests : IDisposable
         Assert.True(File.Exists(broken));
     }
 }
+
+public sealed class LevelDraftTests
+{
+    // Drawn as the editor would: a ground row by drag, the snake cell by cell, then the items.
+    private static LevelDraft Drawn()
+    {
+        var draft = new LevelDraft();
+        draft.BeginStroke();
+        draft.PaintLine(new Vector2Int(0, 2), new Vector2Int(6, 2), DraftBrush.Ground);
+        draft.EndStroke();
+        draft.BeginStroke();
+        foreach (var x in new[] { 2, 1, 0 })
+        {
+            draft.Paint(new Vector2Int(x, 2), DraftBrush.Snake);
+        }
+
+        draft.EndStroke();
+        draft.Paint(new Vector2Int(4, 2), DraftBrush.Banana);
+        draft.Paint(new Vector2Int(6, 2), DraftBrush.Exit);
+        draft.Paint(new Vector2Int(3, 1), DraftBrush.Void);
+        return draft;
+    }
+
+    [Fact]
+    public void A_drawn_level_saves_and_loads_back_equal()
+    {
+        var folder = Directory.CreateTempSubdirectory("draft-").FullName;
+        try
+        {
+            var level = Drawn().ToLevel("Drawn", -8);
+            var store = new CustomLevelStore(folder);
+            var back = store.Load(store.Save(level)!, out _)!;
+
+            Assert.Equal(level.ToJson(), back.ToJson());
+            Assert.Equal(new[] { new Vector2Int(2, 2), new(1, 2), new(0, 2) }, back.Snake);
+            Assert.Equal(level.ToJson(), LevelDraft.From(back).ToLevel("Drawn", -8).ToJson());
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void Undo_and_redo_step_over_whole_strokes()
+    {
+        var draft = Drawn();
+        var drawn = draft.ToLevel("x", -8).ToJson();
+
+        Assert.True(draft.Undo()); // the void cell
+        Assert.True(draft.Undo()); // the exit
+        Assert.Equal((int)TileDataType.ground, draft.KindAt(new Vector2Int(6, 2)));
+        Assert.True(draft.Undo()); // the banana
+        Assert.True(draft.Undo()); // the whole snake stroke
+        Assert.Empty(draft.Snake);
+        Assert.True(draft.Undo()); // the dragged row
+        Assert.Equal(0, draft.Count);
+        Assert.False(draft.Undo());
+
+        while (draft.Redo())
+        {
+        }
+
+        Assert.Equal(drawn, draft.ToLevel("x", -8).ToJson());
+    }
+
+    [Theory]
+    [InlineData(DraftBrush.Stone, 1)]   // a solid cell on the body keeps the cells before it
+    [InlineData(DraftBrush.Outside, 1)] // so does erasing
+    [InlineData(DraftBrush.Ground, 3)]  // ground under the snake changes nothing
+    public void Painting_over_the_snake_cuts_it_there(DraftBrush brush, int left)
+    {
+        var draft = Drawn();
+        draft.Paint(new Vector2Int(1, 2), brush);
+
+        Assert.Equal(left, draft.Snake.Count);
+    }
+
+    [Fact]
+    public void The_snake_brush_away_from_the_tail_starts_a_new_snake()
+    {
+        var draft = Drawn();
+        draft.Paint(new Vector2Int(5, 2), DraftBrush.Snake);
+
+        Assert.Equal(new[] { new Vector2Int(5, 2) }, draft.Snake);
+    }
+
+    [Fact]
+    public void Cells_outside_the_drawing_area_are_not_painted()
+    {
+        var draft = new LevelDraft(4, 4);
+
+        Assert.False(draft.Paint(new Vector2Int(4, 0), DraftBrush.Ground));
+        Assert.False(draft.Paint(new Vector2Int(0, -1), DraftBrush.Ground));
+        Assert.False(draft.CanUndo);
+    }
+}
