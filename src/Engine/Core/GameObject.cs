@@ -9,7 +9,7 @@ public sealed class GameObject
     public GameObject(string name = "GameObject", Transform? transformComponent = null)
     {
         this.name = name;
-        World = EngineContext.Current.World;
+        World = EngineScope.Current.World;
         transform = transformComponent ?? new Transform();
         transform.Attach(this);
         _components.Add(transform);
@@ -150,9 +150,9 @@ public sealed class GameObject
     public bool CompareTag(string value) => tag == value;
 
     /// <summary>The first active object with this name anywhere in the scene, or null.</summary>
-    public static GameObject? Find(string name) => EngineContext.Current.World.Find(name);
+    public static GameObject? Find(string name) => EngineScope.Current.World.Find(name);
 
-    public static GameObject? FindWithTag(string tag) => EngineContext.Current.World.FindWithTag(tag);
+    public static GameObject? FindWithTag(string tag) => EngineScope.Current.World.FindWithTag(tag);
 
     /// <summary>Destroys the object and its children at the end of the frame.</summary>
     public static void Destroy(GameObject? obj)

@@ -1,5 +1,4 @@
 using System.Collections;
-using PepperSnake.Engine.Timing;
 
 namespace PepperSnake.Engine.Core;
 
@@ -51,7 +50,7 @@ public abstract class MonoBehaviour : Behaviour
 
     private protected override void OnActiveAndEnabledChanged(bool nowActive)
     {
-        var world = EngineContext.Current.World;
+        var world = EngineScope.Current.World;
         if (nowActive)
         {
             OnAttachedActive();
@@ -61,15 +60,15 @@ public abstract class MonoBehaviour : Behaviour
         else
         {
             world.UnregisterBehaviour(this);
-            EngineContext.Current.Routines.StopAll(this);
+            EngineScope.Current.Routines.StopAll(this);
             Guard("OnDisable", OnDisable);
         }
     }
 
     internal override void OnOwnerDestroyed()
     {
-        EngineContext.Current.Routines.StopAll(this);
-        EngineContext.Current.Invoker.CancelAll(this);
+        EngineScope.Current.Routines.StopAll(this);
+        EngineScope.Current.Invoker.CancelAll(this);
         if (_awoken)
         {
             Guard("OnDestroy", OnDestroy);
@@ -91,30 +90,30 @@ public abstract class MonoBehaviour : Behaviour
         }
     }
 
-    public Coroutine StartCoroutine(IEnumerator routine) => EngineContext.Current.Routines.Start(this, routine);
+    public Coroutine StartCoroutine(IEnumerator routine) => EngineScope.Current.Routines.Start(this, routine);
 
     public void StopCoroutine(Coroutine? routine)
     {
         if (routine != null)
         {
-            EngineContext.Current.Routines.Stop(routine);
+            EngineScope.Current.Routines.Stop(routine);
         }
     }
 
-    public void StopAllCoroutines() => EngineContext.Current.Routines.StopAll(this);
+    public void StopAllCoroutines() => EngineScope.Current.Routines.StopAll(this);
 
     /// <summary>Calls <paramref name="action"/> once after <paramref name="delay"/> seconds, under a name that CancelInvoke can use.</summary>
     public void Invoke(string methodName, Action action, float delay) =>
-        EngineContext.Current.Invoker.Schedule(this, methodName, action, delay, -1f);
+        EngineScope.Current.Invoker.Schedule(this, methodName, action, delay, -1f);
 
     public void InvokeRepeating(string methodName, Action action, float delay, float repeatRate) =>
-        EngineContext.Current.Invoker.Schedule(this, methodName, action, delay, repeatRate);
+        EngineScope.Current.Invoker.Schedule(this, methodName, action, delay, repeatRate);
 
-    public void CancelInvoke(string methodName) => EngineContext.Current.Invoker.Cancel(this, methodName);
+    public void CancelInvoke(string methodName) => EngineScope.Current.Invoker.Cancel(this, methodName);
 
-    public void CancelInvoke() => EngineContext.Current.Invoker.CancelAll(this);
+    public void CancelInvoke() => EngineScope.Current.Invoker.CancelAll(this);
 
-    public bool IsInvoking(string methodName) => EngineContext.Current.Invoker.IsScheduled(this, methodName);
+    public bool IsInvoking(string methodName) => EngineScope.Current.Invoker.IsScheduled(this, methodName);
 
     private void Guard(string what, Action call)
     {

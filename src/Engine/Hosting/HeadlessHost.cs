@@ -2,15 +2,9 @@ using PepperSnake.Engine.Core;
 using PepperSnake.Engine.Input;
 using PepperSnake.Engine.Rendering;
 using PepperSnake.Engine.Timing;
+using PepperSnake.Engine.UI.Events;
 
 namespace PepperSnake.Engine.Hosting;
-
-/// <summary>Something that can deliver a click to a UI object the way a pointer would.</summary>
-public interface IClickSimulator
-{
-    /// <summary>Presses and releases the pointer on the object; false when it cannot be clicked (hidden, not interactable).</summary>
-    bool Click(GameObject target);
-}
 
 /// <summary>
 /// The game loop with a manual clock in 1/60 s steps, no window and no audio device. Tests and tools

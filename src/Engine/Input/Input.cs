@@ -5,7 +5,7 @@ namespace PepperSnake.Engine.Input;
 /// <summary>Keyboard and pointer of the current engine context.</summary>
 public static class Input
 {
-    private static InputState State => EngineContext.Current.Input;
+    private static InputState State => EngineScope.Service<InputState>();
 
     public static bool GetKey(KeyCode key) => State.GetKey(key);
     public static bool GetKeyDown(KeyCode key) => State.GetKeyDown(key);

@@ -33,13 +33,13 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            var obj = EngineContext.Current.World.FindFirst(IsMainCamera);
+            var obj = EngineScope.Current.World.FindFirst(IsMainCamera);
             return obj?.GetComponent<Camera>();
         }
     }
 
-    public int pixelWidth => EngineContext.Current.Renderer.ScreenSize.x;
-    public int pixelHeight => EngineContext.Current.Renderer.ScreenSize.y;
+    public int pixelWidth => EngineScope.Service<IRenderBackend>().ScreenSize.x;
+    public int pixelHeight => EngineScope.Service<IRenderBackend>().ScreenSize.y;
     public float aspect => pixelHeight <= 0 ? 1f : (float)pixelWidth / pixelHeight;
     public Vector3 forward => Vector3.forward;
 

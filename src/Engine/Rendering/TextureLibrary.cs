@@ -26,13 +26,13 @@ public sealed class TextureLibrary
     {
         get
         {
-            var context = EngineContext.Current;
+            var context = EngineScope.Current;
             if (context.Services.TryGetValue(typeof(TextureLibrary), out var existing))
             {
                 return (TextureLibrary)existing;
             }
 
-            var library = new TextureLibrary(context.Renderer, context.ContentRoot);
+            var library = new TextureLibrary(context.GetService<IRenderBackend>(), context.ContentRoot);
             context.SetService(library);
             return library;
         }

@@ -41,7 +41,7 @@ public sealed class WorldRenderPass : IDrawPass
             QuadsLastFrame++;
         }
 
-        Gather(EngineContext.Current.World);
+        Gather(EngineScope.Current.World);
         _items.Sort(ByOrder);
         for (var i = 0; i < _items.Count; i++)
         {

@@ -5,17 +5,17 @@ namespace PepperSnake.Engine.Timing;
 /// <summary>The frame clock of the current engine context. The loop advances it in fixed steps.</summary>
 public static class Time
 {
-    public static float deltaTime => EngineContext.Current.Clock.DeltaTime;
-    public static float unscaledDeltaTime => EngineContext.Current.Clock.UnscaledDeltaTime;
-    public static float time => EngineContext.Current.Clock.Time;
-    public static float unscaledTime => EngineContext.Current.Clock.UnscaledTime;
-    public static float realtimeSinceStartup => EngineContext.Current.Clock.UnscaledTime;
-    public static int frameCount => EngineContext.Current.Clock.FrameCount;
+    public static float deltaTime => EngineScope.Service<FrameClock>().DeltaTime;
+    public static float unscaledDeltaTime => EngineScope.Service<FrameClock>().UnscaledDeltaTime;
+    public static float time => EngineScope.Service<FrameClock>().Time;
+    public static float unscaledTime => EngineScope.Service<FrameClock>().UnscaledTime;
+    public static float realtimeSinceStartup => EngineScope.Service<FrameClock>().UnscaledTime;
+    public static int frameCount => EngineScope.Service<FrameClock>().FrameCount;
 
     public static float timeScale
     {
-        get => EngineContext.Current.Clock.TimeScale;
-        set => EngineContext.Current.Clock.TimeScale = value;
+        get => EngineScope.Service<FrameClock>().TimeScale;
+        set => EngineScope.Service<FrameClock>().TimeScale = value;
     }
 }
 

@@ -15,7 +15,7 @@ public static class DOTween
     private static readonly Func<Color, Color, float, Color> LerpColor = (a, b, t) =>
         new Color(a.r + (b.r - a.r) * t, a.g + (b.g - a.g) * t, a.b + (b.b - a.b) * t, a.a + (b.a - a.a) * t);
 
-    private static TweenManager Manager => EngineContext.Current.Tweens;
+    private static TweenManager Manager => EngineScope.Service<TweenManager>();
 
     public static Tweener<float> To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
         Manager.Add(new Tweener<float>(getter, setter, endValue, duration, LerpFloat));

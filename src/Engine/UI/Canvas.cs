@@ -1,4 +1,5 @@
 using PepperSnake.Engine.Core;
+using PepperSnake.Engine.Rendering;
 
 namespace PepperSnake.Engine.UI;
 
@@ -62,7 +63,7 @@ public sealed class Canvas : Behaviour
         {
             var root = rootCanvas;
             var scaler = root.gameObject.GetComponent<CanvasScaler>();
-            return scaler != null ? scaler.ScaleFactorFor(EngineContext.Current.Renderer.ScreenSize) : 1f;
+            return scaler != null ? scaler.ScaleFactorFor(EngineScope.Service<IRenderBackend>().ScreenSize) : 1f;
         }
     }
 
@@ -71,7 +72,7 @@ public sealed class Canvas : Behaviour
     {
         get
         {
-            var screen = EngineContext.Current.Renderer.ScreenSize;
+            var screen = EngineScope.Service<IRenderBackend>().ScreenSize;
             var s = scaleFactor;
             return s <= 0 ? new Vector2(screen.x, screen.y) : new Vector2(screen.x / s, screen.y / s);
         }

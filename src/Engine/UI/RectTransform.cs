@@ -1,4 +1,5 @@
 using PepperSnake.Engine.Core;
+using PepperSnake.Engine.Rendering;
 
 namespace PepperSnake.Engine.UI;
 
@@ -102,7 +103,7 @@ public sealed class RectTransform : Transform
         {
             if (DrivingCanvas is { } canvas)
             {
-                var screen = EngineContext.Current.Renderer.ScreenSize;
+                var screen = EngineScope.Service<IRenderBackend>().ScreenSize;
                 var centre = new Vector3(screen.x / 2f, screen.y / 2f, 0);
                 return parent == null ? centre : parent.InverseTransformPoint(centre);
             }

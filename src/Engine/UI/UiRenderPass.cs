@@ -11,7 +11,7 @@ public sealed class UiRenderPass : IDrawPass
 
     public void Draw(IRenderBackend renderer)
     {
-        var ctx = EngineContext.Current;
+        var ctx = EngineScope.Current;
         float screenHeight = renderer.ScreenSize.y;
         _tree.Build(ctx.World, screenHeight);
         var entries = _tree.Entries;

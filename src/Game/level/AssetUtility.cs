@@ -30,5 +30,8 @@ public static class AssetUtility
 
     public static string GetTileDataAsset(string assetName) => string.Format("Assets/GameAssets/TileData/{0}.txt", assetName);
 
+    /// <summary>The font every text of the game is drawn with (it covers each text of the words table).</summary>
+    public const string FontAsset = "Assets/GameAssets/Fonts/NotoSansSC.ttf";
+
     public static string GetSprite(string assetName) => string.Format("Assets/GameAssets/Sprites/{0}.png", assetName);
 }

@@ -1,3 +1,4 @@
+using PepperSnake.Engine.UI.Graphics;
 using PepperSnake.Engine.Hosting;
 using System.Globalization;
 
@@ -17,6 +18,7 @@ public static class GameBoot
     public static void Start(EngineContext context, ResourceMode mode = ResourceMode.Package, TimeProvider? clock = null, CultureInfo? systemCulture = null)
     {
         context.MakeCurrent();
+        UiFonts.Location = AssetUtility.FontAsset;
         ResetSingleInstances();
         GameEntry.Install(context, systemCulture);
         GameEntry.ResourceMode = mode;

@@ -1,3 +1,4 @@
+using PepperSnake.Engine.Hosting;
 using PepperSnake.Engine.Core;
 using PepperSnake.Engine.Framework;
 

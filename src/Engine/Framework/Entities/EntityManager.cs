@@ -1,4 +1,5 @@
 using PepperSnake.Engine.Core;
+using PepperSnake.Engine.Timing;
 
 namespace PepperSnake.Engine.Framework.Entities;
 
@@ -389,7 +390,7 @@ public sealed class EntityManager : IFrameSystem
 
     private EntityGroup? FindGroup(string name) => _groups.Find(g => g.Name == name);
 
-    private static float Now() => EngineContext.HasCurrent ? EngineContext.Current.Clock.UnscaledTime : 0f;
+    private static float Now() => EngineScope.HasCurrent ? EngineScope.Service<FrameClock>().UnscaledTime : 0f;
 
     private sealed record PendingShow(int EntityId, Type LogicType, string AssetName, EntityGroup Group, object? UserData, float RequestedAt);
 }

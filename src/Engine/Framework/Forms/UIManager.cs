@@ -1,4 +1,5 @@
 using PepperSnake.Engine.Core;
+using PepperSnake.Engine.Timing;
 
 namespace PepperSnake.Engine.Framework.Forms;
 
@@ -400,7 +401,7 @@ public sealed class UIManager : IFrameSystem
         }
     }
 
-    private static float Now() => EngineContext.HasCurrent ? EngineContext.Current.Clock.UnscaledTime : 0f;
+    private static float Now() => EngineScope.HasCurrent ? EngineScope.Service<FrameClock>().UnscaledTime : 0f;
 
     private sealed record PendingOpen(int SerialId, string AssetName, UIGroup Group, bool PauseCovered, object? UserData, float RequestedAt);
 

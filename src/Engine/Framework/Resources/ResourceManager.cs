@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using PepperSnake.Engine.Core;
+using PepperSnake.Engine.Timing;
 
 namespace PepperSnake.Engine.Framework.Resources;
 
@@ -11,16 +12,18 @@ namespace PepperSnake.Engine.Framework.Resources;
 /// </summary>
 public sealed class ResourceManager : IResourceLoader, IFrameSystem
 {
-    private readonly EngineContext _context;
+    private readonly EngineScope _context;
+    private readonly FrameClock _clock;
     private readonly Dictionary<string, Func<string, byte[], object>> _readers = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
     private readonly List<Request> _pending = new();
     private long _sequence;
 
-    public ResourceManager(EngineContext context)
+    public ResourceManager(EngineScope context)
     {
         _context = context;
+        _clock = context.GetService<FrameClock>();
         RegisterReader(".txt", (_, bytes) => DecodeText(bytes));
         RegisterReader(".json", (_, bytes) => DecodeText(bytes));
         RegisterReader(".xml", (_, bytes) => DecodeText(bytes));
@@ -61,7 +64,7 @@ public sealed class ResourceManager : IResourceLoader, IFrameSystem
     public void LoadAsset(string assetName, LoadAssetSuccessCallback success, LoadAssetFailureCallback? failure, int priority = 0, object? userData = null)
     {
         ArgumentNullException.ThrowIfNull(success);
-        _pending.Add(new Request(assetName ?? string.Empty, success, failure, priority, userData, _context.Clock.FrameCount, _sequence++));
+        _pending.Add(new Request(assetName ?? string.Empty, success, failure, priority, userData, _clock.FrameCount, _sequence++));
     }
 
     public bool HasAsset(string assetName)
@@ -116,7 +119,7 @@ public sealed class ResourceManager : IResourceLoader, IFrameSystem
 
     private void DeliverDue()
     {
-        var frame = _context.Clock.FrameCount;
+        var frame = _clock.FrameCount;
         var due = new List<Request>();
         _pending.RemoveAll(r =>
         {

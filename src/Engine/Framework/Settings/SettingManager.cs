@@ -30,7 +30,7 @@ public sealed class SettingManager
     }
 
     /// <summary>A store in the data folder of the engine context.</summary>
-    public SettingManager(EngineContext context)
+    public SettingManager(EngineScope context)
         : this(context.DataDirectory)
     {
     }

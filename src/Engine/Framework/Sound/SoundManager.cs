@@ -1,5 +1,6 @@
 using PepperSnake.Engine.Audio;
 using PepperSnake.Engine.Core;
+using PepperSnake.Engine.Timing;
 
 namespace PepperSnake.Engine.Framework.Sound;
 
@@ -386,7 +387,7 @@ public sealed class SoundManager : IFrameSystem
         }
     }
 
-    private static float Now() => EngineContext.HasCurrent ? EngineContext.Current.Clock.UnscaledTime : 0f;
+    private static float Now() => EngineScope.HasCurrent ? EngineScope.Service<FrameClock>().UnscaledTime : 0f;
 
     private sealed record PendingSound(int SerialId, SoundGroup Group, string AssetName, PlaySoundParams Params, object? UserData, float RequestedAt);
 }

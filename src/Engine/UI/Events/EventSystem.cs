@@ -1,5 +1,6 @@
 using PepperSnake.Engine.Core;
-using PepperSnake.Engine.Hosting;
+using PepperSnake.Engine.Input;
+using PepperSnake.Engine.Rendering;
 using PepperSnake.Engine.UI.Graphics;
 using PepperSnake.Engine.UI.Widgets;
 
@@ -31,16 +32,17 @@ public sealed class EventSystem : IFrameSystem, IClickSimulator
 
     public void Update(float deltaTime, float unscaledDeltaTime)
     {
-        var ctx = EngineContext.Current;
-        var input = ctx.Input;
+        var ctx = EngineScope.Current;
+        var input = ctx.GetService<InputState>();
+        var screenHeight = ctx.GetService<IRenderBackend>().ScreenSize.y;
         var pos = input.PointerPosition;
         _data.delta = _hasLastPosition ? pos - _lastPosition : Vector2.zero;
         _data.position = pos;
         _lastPosition = pos;
         _hasLastPosition = true;
 
-        _tree.Build(ctx.World, ctx.Renderer.ScreenSize.y);
-        var hit = Raycast(pos, ctx.Renderer.ScreenSize.y);
+        _tree.Build(ctx.World, screenHeight);
+        var hit = Raycast(pos, screenHeight);
 
         if (input.PointerPressedThisFrame)
         {
@@ -64,9 +66,9 @@ public sealed class EventSystem : IFrameSystem, IClickSimulator
     /// <summary>The top-most graphic's object under a screen point (origin bottom left), or null.</summary>
     public GameObject? RaycastAt(Vector2 screenPoint)
     {
-        var ctx = EngineContext.Current;
-        _tree.Build(ctx.World, ctx.Renderer.ScreenSize.y);
-        return Raycast(screenPoint, ctx.Renderer.ScreenSize.y);
+        var screenHeight = EngineScope.Service<IRenderBackend>().ScreenSize.y;
+        _tree.Build(EngineScope.Current.World, screenHeight);
+        return Raycast(screenPoint, screenHeight);
     }
 
     /// <summary>
@@ -158,7 +160,7 @@ public sealed class EventSystem : IFrameSystem, IClickSimulator
     private void Drag()
     {
         var drag = _data.pointerDrag;
-        if (drag == null || !EngineContext.Current.Input.PointerDown && !EngineContext.Current.Input.PointerReleasedThisFrame)
+        if (drag == null || !EngineScope.Service<InputState>().PointerDown && !EngineScope.Service<InputState>().PointerReleasedThisFrame)
         {
             return;
         }

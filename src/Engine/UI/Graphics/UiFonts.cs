@@ -3,38 +3,56 @@ using PepperSnake.Engine.Rendering;
 
 namespace PepperSnake.Engine.UI.Graphics;
 
-/// <summary>The font a text uses when none is set: read once per renderer from the content folder.</summary>
+/// <summary>
+/// The font a text uses when none is set. The game names its font file once (a location under the
+/// content folder); it is read once per renderer.
+/// </summary>
 public static class UiFonts
 {
-    public const string DefaultFontLocation = "Assets/GameAssets/Fonts/NotoSansSC.ttf";
-
+    private static string? _location;
     private static IRenderBackend? _loadedFor;
     private static IFont? _font;
+
+    /// <summary>The font file, relative to the content folder; null: texts without a font are not drawn.</summary>
+    public static string? Location
+    {
+        get => _location;
+        set
+        {
+            if (_location != value)
+            {
+                _location = value;
+                _loadedFor = null;
+                _font = null;
+            }
+        }
+    }
 
     public static IFont? Default
     {
         get
         {
-            if (!EngineContext.HasCurrent)
+            if (!EngineScope.HasCurrent || _location == null)
             {
                 return null;
             }
 
-            var ctx = EngineContext.Current;
-            if (ReferenceEquals(_loadedFor, ctx.Renderer))
+            var scope = EngineScope.Current;
+            var renderer = scope.GetService<IRenderBackend>();
+            if (ReferenceEquals(_loadedFor, renderer))
             {
                 return _font;
             }
 
-            _loadedFor = ctx.Renderer;
-            _font = Load(ctx);
+            _loadedFor = renderer;
+            _font = Load(renderer, scope.ContentRoot, _location);
             return _font;
         }
     }
 
-    private static IFont? Load(EngineContext ctx)
+    private static IFont? Load(IRenderBackend renderer, string contentRoot, string location)
     {
-        var path = Path.Combine(ctx.ContentRoot, DefaultFontLocation);
+        var path = Path.Combine(contentRoot, location);
         try
         {
             if (!File.Exists(path))
@@ -43,7 +61,7 @@ public static class UiFonts
                 return null;
             }
 
-            return ctx.Renderer.LoadFont(DefaultFontLocation, File.ReadAllBytes(path));
+            return renderer.LoadFont(location, File.ReadAllBytes(path));
         }
         catch (Exception e)
         {

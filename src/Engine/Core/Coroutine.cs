@@ -1,7 +1,6 @@
 using System.Collections;
-using PepperSnake.Engine.Core;
 
-namespace PepperSnake.Engine.Timing;
+namespace PepperSnake.Engine.Core;
 
 /// <summary>A handle to a running routine.</summary>
 public sealed class Coroutine

@@ -1,6 +1,5 @@
-using PepperSnake.Engine.Core;
 
-namespace PepperSnake.Engine.Timing;
+namespace PepperSnake.Engine.Core;
 
 /// <summary>Named delayed and repeating calls, owned by a component and cancelled by name.</summary>
 public sealed class Invoker

@@ -1,7 +1,6 @@
 using System.Collections;
-using PepperSnake.Engine.Core;
 
-namespace PepperSnake.Engine.Timing;
+namespace PepperSnake.Engine.Core;
 
 /// <summary>
 /// Runs routines: each one starts at once and then advances once per frame, waiting for what it
