@@ -86,13 +86,26 @@ public static class DesktopApp
         var sound = new MonoGameSound();
         var context = new EngineContext(renderer, sound, AppContext.BaseDirectory) { DataDirectory = dataDir };
         context.WorldPass = new WorldRenderPass();
-        GameBoot.Start(context, ResourceMode.Package);
+        var mode = options?.ResourceMode;
+        if (readOnly && mode != ResourceMode.Package)
+        {
+            // A read-only copy must not download into the other copy's folder.
+            Log.Warning("another copy owns the data folder: content updates are off for this run");
+            mode = ResourceMode.Package;
+        }
+
+        GameBoot.Start(context, mode, checkVersionUrl: options?.CheckVersionUrl);
         GameEntry.Setting.ReadOnly = readOnly;
         DesktopHost.Install(context, dataDir, GameEntry.Setting, readOnly);
         var loop = new GameLoop(context);
         if (options?.Level is { } level && AutoPlay.Create(level, options.AutoPlay).Driver is { } driver)
         {
             loop.FrameStarted += () => driver.Tick(context.Clock.DeltaTime);
+        }
+
+        if (options is { Screens.Count: > 0 })
+        {
+            OpenScreens(loop, options.Screens, options.Level != null);
         }
 
         return loop;
@@ -110,6 +123,34 @@ public static class DesktopApp
         }
 
         return options.Fullscreen ? place with { FullScreen = true } : place;
+    }
+
+    // Once the start screen, or the entered level's screen, is up: each named screen in the group its opener uses.
+    private static void OpenScreens(GameLoop loop, IReadOnlyList<string> screens, bool inLevel)
+    {
+        void Open()
+        {
+            if (!GameEntry.UI.HasUIForm(AssetUtility.GetUIFormAsset(inLevel ? "MainUI" : "GameStartPanel")))
+            {
+                return;
+            }
+
+            loop.FrameStarted -= Open;
+            foreach (var screen in screens)
+            {
+                var location = AssetUtility.GetUIFormAsset(screen);
+                if (!GameEntry.Resource.HasTemplate(location))
+                {
+                    Log.Error($"--screen: there is no screen '{screen}'");
+                    continue;
+                }
+
+                var group = screen == nameof(LanguageOfferUI) ? Constant.UIGroupNames.DialogGroup : Constant.UIGroupNames.DefaultGroup;
+                GameEntry.UI.OpenUIForm(location, group, 0, false, screen is nameof(StrengthUI) or nameof(ModuleBagPanel) ? "1" : null);
+            }
+        }
+
+        loop.FrameStarted += Open;
     }
 
     // Leaving the main procedure stops the shell, which saves stamina and the furthest level.

@@ -79,6 +79,8 @@ public class WindowTests
     [InlineData("--window-size", "100x100")]
     [InlineData("--window-size", "widex900")]
     [InlineData("--nonsense")]
+    [InlineData("--screen")]
+    [InlineData("--screen", "../SettingUI")]
     public void A_wrong_option_is_refused_with_a_message(params string[] args)
     {
         var (options, error) = DesktopOptions.Parse(args);

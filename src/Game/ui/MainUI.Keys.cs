@@ -55,6 +55,11 @@ public partial class MainUI
         {
             OnGameBackClick();
         }
+        else if (UndoWaitsForTutorial())
+        {
+            // The first levels show no undo until their tutorial is done: say so rather than nothing.
+            ScreenKit.FloatWords(this, 1309);
+        }
     }
 
     public void OnResetKey()
