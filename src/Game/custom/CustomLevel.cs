@@ -206,12 +206,16 @@ public sealed class CustomLevel
         var i = 0;
         foreach (var kind in kinds.EnumerateArray())
         {
-            layout.mapData.klist.Add(new Vector2(keys[i].x, keys[i].y));
-            layout.mapData.vlist.Add(WholeNumber(kind, $"tileData.mapData.vlist[{i}]"));
+            var cell = new Vector2(keys[i].x, keys[i].y);
+            if (layout.mapData.ContainsKey(cell))
+            {
+                throw new FormatException($"the cell {keys[i].x},{keys[i].y} is listed twice");
+            }
+
+            layout.SetTileData(cell, WholeNumber(kind, $"tileData.mapData.vlist[{i}]"));
             i++;
         }
 
-        layout.mapData.Reindex();
         return layout;
     }
 
