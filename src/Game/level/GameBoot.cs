@@ -81,6 +81,7 @@ public static class GameBoot
         EntityExtension.ResetIds();
         SoundData.ResetInstance();
         Global.ResetInstance();
+        CustomLevelPlay.Reset();
         Singleton<GuideModule>.ResetInstance();
         Singleton<StrengthModule>.ResetInstance();
         TorvaneSdk.AdManager.ResetInstance();

@@ -269,9 +269,16 @@ public class Scene
         EnterStage(true);
     }
 
+    /// <summary>Whether starting this level costs stamina: the player's own levels are free.</summary>
+    public bool CostsStamina => !CustomLevelPlay.IsCustom(CurrentStage);
+
     public virtual void StartLevel()
     {
-        StrengthModule.Instance.AddStrength(-1, AddStrengthEnum.Normal);
+        if (CostsStamina)
+        {
+            StrengthModule.Instance.AddStrength(-1, AddStrengthEnum.Normal);
+        }
+
         LevelStatus = LevelStatus.LS_START;
     }
 
