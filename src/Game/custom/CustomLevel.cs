@@ -206,12 +206,10 @@ public sealed class CustomLevel
         var i = 0;
         foreach (var kind in kinds.EnumerateArray())
         {
-            layout.mapData.klist.Add(new Vector2(keys[i].x, keys[i].y));
-            layout.mapData.vlist.Add(WholeNumber(kind, $"tileData.mapData.vlist[{i}]"));
+            layout.mapData.Append(new Vector2(keys[i].x, keys[i].y), WholeNumber(kind, $"tileData.mapData.vlist[{i}]"));
             i++;
         }
 
-        layout.mapData.Reindex();
         return layout;
     }
 
