@@ -206,7 +206,13 @@ public sealed class CustomLevel
         var i = 0;
         foreach (var kind in kinds.EnumerateArray())
         {
-            layout.mapData.Append(new Vector2(keys[i].x, keys[i].y), WholeNumber(kind, $"tileData.mapData.vlist[{i}]"));
+            var cell = new Vector2(keys[i].x, keys[i].y);
+            if (layout.mapData.ContainsKey(cell))
+            {
+                throw new FormatException($"the cell {keys[i].x},{keys[i].y} is listed twice");
+            }
+
+            layout.SetTileData(cell, WholeNumber(kind, $"tileData.mapData.vlist[{i}]"));
             i++;
         }
 
