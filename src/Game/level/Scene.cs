@@ -225,7 +225,7 @@ public class Scene
         CanReset = false;
         CloseGuide();
         ScreenKit.CloseAtOnce("MainUI");
-        if (!ScreenKit.IsOpen("GameStartPanel"))
+        if (!ScreenKit.IsOpenOrOpening("GameStartPanel"))
         {
             ScreenKit.Open("GameStartPanel", Constant.UIGroupNames.LowGroup);
         }
