@@ -120,6 +120,12 @@ public sealed class ResourceUpdateComponent
     /// </summary>
     public ResourceMode ChooseMode(ResourceMode? requested)
     {
+        // The launch reads the build description too; the mode is chosen before it runs.
+        if (m_BuildInfo == null)
+        {
+            ParseBuildInfo();
+        }
+
         if (requested is { } mode)
         {
             return mode;
@@ -139,12 +145,6 @@ public sealed class ResourceUpdateComponent
         if (!string.IsNullOrWhiteSpace(CheckVersionUrlOverride))
         {
             return ResourceMode.Updatable;
-        }
-
-        // The build description is read by the launch; here it may not be parsed yet.
-        if (m_BuildInfo == null)
-        {
-            ParseBuildInfo();
         }
 
         return CheckVersionUrl != null ? ResourceMode.Updatable : ResourceMode.Package;

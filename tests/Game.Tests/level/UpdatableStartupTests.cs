@@ -182,6 +182,24 @@ public sealed class UpdatableStartupTests : IDisposable
         Assert.Equal(1, _server.Requests("LevelBase.txt." + Hash(LevelTable)));
     }
 
+    [Fact]
+    public void An_installed_file_damaged_between_starts_is_not_used_and_the_next_start_fetches_it_again()
+    {
+        PublishLevel(Updated, "第7关（新）");
+        _levels.Boot();
+        var path = Booted.DataDir + "/resources/files/" + TileData7 + "." + Hash(TileData7);
+        var good = File.ReadAllText(path);
+        File.WriteAllText(path, good.Replace("1", "2"));
+        var fetched = _server.Requests("TileData/7.txt");
+
+        _levels.Restart();
+
+        Assert.Equal(fetched + 1, _server.Requests("TileData/7.txt"));
+        Assert.Equal(good, File.ReadAllText(path));
+        _levels.Enter(7);
+        AssertHeadOf(Updated);
+    }
+
     [Theory]
     [InlineData(2, true, true)]
     [InlineData(1, true, false)]

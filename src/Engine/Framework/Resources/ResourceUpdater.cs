@@ -243,7 +243,15 @@ public sealed partial class ResourceUpdater
             _toUpdate = result.toUpdate;
             if (_toUpdate.Count == 0 && !SameSet(_desired, _installed.Resources))
             {
-                Commit();
+                try
+                {
+                    Commit();
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // The files in use stay as they were; the next start tries again.
+                    Log.Error($"resources: the new set of installed resources could not be recorded: {e.Message}");
+                }
             }
 
             onComplete(_toUpdate.Count, _toUpdate.Sum(r => (long)r.CompressedLength));
