@@ -85,6 +85,7 @@ public static class GameBoot
         TimerManager.ResetInstance();
         SimplePool.ResetInstance();
         MapManager.ResetInstance();
+        LevelPar.Reset();
         EntityExtension.ResetIds();
         SoundData.ResetInstance();
         Global.ResetInstance();

@@ -116,6 +116,7 @@ public partial class MainUI : UGuiForm
         RefreshGameBacnBtn();
         _map = FindMap();
         OpenRefreshTip();
+        OpenCounters();
     }
 
     protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
@@ -135,6 +136,7 @@ public partial class MainUI : UGuiForm
         }
 
         RefreshKeyCaptions();
+        RefreshCounters();
     }
 
     protected override void OnClose(bool isShutdown, object? userData)
@@ -204,15 +206,7 @@ public partial class MainUI : UGuiForm
     public void OnAddClick()
     {
         ScreenKit.ButtonSound();
-        var strength = AssetUtility.GetUIFormAsset("StrengthUI");
-        var bag = AssetUtility.GetUIFormAsset("ModuleBagPanel");
-        if (GameEntry.UI.HasUIForm(strength) || GameEntry.UI.HasUIForm(bag))
-        {
-            return;
-        }
-
-        GameEntry.UI.OpenUIForm(strength, Constant.UIGroupNames.DefaultGroup, 0, false, "1");
-        GameEntry.UI.OpenUIForm(bag, Constant.UIGroupNames.DefaultGroup, 0, false, "1");
+        ScreenKit.OpenStaminaScreens();
     }
 
     private void OnTextPromptClick()
@@ -309,10 +303,16 @@ public partial class MainUI : UGuiForm
         }
     }
 
-    private void RefreshGameBacnBtn()
+    // The first levels keep undo back until their tutorial has been completed once.
+    private bool UndoWaitsForTutorial()
     {
         var stage = _scene?.CurrentStage ?? 0;
-        if (stage <= 6 && GuideModule.Instance.IsNeedGuide(stage))
+        return stage <= 6 && GuideModule.Instance.IsNeedGuide(stage);
+    }
+
+    private void RefreshGameBacnBtn()
+    {
+        if (UndoWaitsForTutorial())
         {
             GameBackBtn.gameObject.SetActive(false);
             return;

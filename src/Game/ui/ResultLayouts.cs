@@ -31,10 +31,12 @@ internal static class DialogFrame
     }
 
     // The stars of a result, and its word in big outlined letters across their feet.
-    public static void Badge(Transform root, string name, string picture, int word, Color rim)
+    public static Image Badge(Transform root, string name, string picture, int word, Color rim)
     {
         var badge = UiLayout.Picture(root, name, picture, UiLayout.TopCentre, new Vector2(0, -150));
-        UiLayout.Words(badge.transform, "Word", word, 56, Color.white, UiLayout.Centre, new Vector2(0, -78), new Vector2(520, 84), outline: rim);
+        var label = UiLayout.Words(badge.transform, "Word", word, 60, rim, UiLayout.Centre, new Vector2(0, -84), new Vector2(560, 84), outline: UiLayout.Ink);
+        label.gameObject.GetComponent<Outline>()!.effectDistance = new Vector2(4, -4);
+        return badge;
     }
 }
 
@@ -47,8 +49,8 @@ public partial class SuccessUI
 
         var root = UiLayout.Stretch(panel, "root");
         form.root = root.gameObject;
-        DialogFrame.Badge(root, "win_badge", "Common/win_badge", 1026, new Color(0.36f, 0.76f, 0.23f, 1f));
-        UiLayout.Words(root, "Praise", 1013, 40, UiLayout.Ink, UiLayout.Centre, new Vector2(0, -40), new Vector2(680, 60));
+        BuildRecord(form, root);
+        UiLayout.Words(root, "Praise", 1013, 38, UiLayout.Ink, UiLayout.Centre, new Vector2(0, -26), new Vector2(680, 56));
         form.btn_next = DialogFrame.PillButton(root, "btn_next", "Common/btn_primary", 1014, new Vector2(-200, -190));
         form.share = DialogFrame.PillButton(root, "share", "Common/btn_tertiary", 1015, new Vector2(200, -190));
 

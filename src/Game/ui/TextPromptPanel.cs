@@ -35,7 +35,7 @@ public partial class TextPromptPanel : UGuiForm
 
         var hints = GameEntry.DataTable.GetDataTable<TBLevelBase>()?.GetDataRow(scene.CurrentStage)?.LevelHints;
         if (int.TryParse(hints, NumberStyles.Integer, CultureInfo.InvariantCulture, out var row)
-            && GameEntry.DataTable.GetDataTable<TBWords>()?.HasDataRow(row) == true)
+            && ScreenKit.HasWords(row))
         {
             ScreenKit.Bind(DecText, row);
         }

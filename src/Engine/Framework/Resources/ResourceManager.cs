@@ -167,6 +167,9 @@ public sealed class ResourceManager : IResourceLoader, IFrameSystem
 
     public bool HasTemplate(string location) => _templates.ContainsKey(Normalize(location));
 
+    /// <summary>The locations of every registered template.</summary>
+    public IEnumerable<string> TemplateLocations => _templates.Keys;
+
     /// <summary>Makes a location load as this text, in place of a file (tools that play a layout from elsewhere).</summary>
     public void RegisterText(string location, string text)
     {
