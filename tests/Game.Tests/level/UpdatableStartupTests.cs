@@ -200,6 +200,25 @@ public sealed class UpdatableStartupTests : IDisposable
         AssertHeadOf(Updated);
     }
 
+    [Fact]
+    public void On_a_carrier_data_network_nothing_is_fetched_until_a_retry_off_it()
+    {
+        PublishLevel(Updated, "第7关（新）");
+        Booted.Boot(ResourceMode.Updatable, untilMain: false);
+        var onCarrier = true;
+        Update.IsCarrierDataNetwork = () => onCarrier;
+
+        RunUntil(() => Update.Failure == UpdateFailure.CarrierNetwork, "the carrier network's stop");
+        Assert.Equal(0, _server.Requests("Assets/GameAssets"));
+        Screen.Refresh();
+        Assert.Equal(ScreenKit.WordsIn(UpdateUI.CarrierRow, ScreenKit.Language, UpdateUI.WordsTable), Screen.StepText.text);
+
+        onCarrier = false;
+        _levels.Click(Screen.RetryBtn);
+        RunUntil(() => GameEntry.Procedure.CurrentProcedure is ProcedureMain, "the game after the retry");
+        Assert.Equal("第7关（新）", Remark);
+    }
+
     [Theory]
     [InlineData(2, true, true)]
     [InlineData(1, true, false)]
