@@ -57,7 +57,7 @@ public sealed class ResourceManager : IResourceLoader, IFrameSystem
     }
 
     /// <summary>Locations now served from the read-write folder.</summary>
-    public IReadOnlyCollection<string> InstalledLocations => (IReadOnlyCollection<string>)_overlay.Keys;
+    public IReadOnlyCollection<string> InstalledLocations => _overlay.Keys.ToArray();
 
     /// <summary>Raised with the locations whose file changed (installed, updated or no longer installed); caches drop what they hold of them.</summary>
     public event Action<IReadOnlyCollection<string>>? ContentChanged;
