@@ -30,4 +30,21 @@ public sealed class UpdateOptionsTests
         Assert.Null(options);
         Assert.StartsWith(option, error);
     }
+
+    [DisplayFact]
+    public void The_window_in_the_updatable_mode_asks_the_server_and_stays_on_the_start_up_screen_when_it_fails()
+    {
+        using var dir = new TempFolder();
+        using var server = new LocalHttpServer(500, "oops");
+
+        var run = GameProcess.Run(new[] { "--frames", "150", "--data-dir", dir.Path, "--check-version-url", server.BaseUrl + "/{0}/version.json" });
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stderr}");
+        Assert.Equal(new[] { "/WebGL/version.json" }, server.Targets);
+        var log = File.ReadAllText(dir.File("game.log"));
+        Assert.Contains("resource mode Updatable", log);
+        Assert.Contains("start-up: VersionRequest", log);
+        Assert.DoesNotContain("main procedure entered", log);
+        Assert.DoesNotContain("[Fatal]", log);
+    }
 }
