@@ -51,6 +51,8 @@ public partial class MainUI
         var (formRoot, form) = UiLayout.FormRoot<MainUI>("MainUI");
         var root = UiLayout.Stretch(formRoot.transform, "Root");
         form.root = root.gameObject;
+        form.Coach = formRoot.AddComponent<HintCoach>();
+        form.Coach.Screen = form;
 
         var title = UiLayout.Picture(root, "TitleBg", "Common/panel_header", UiLayout.TopCentre, new Vector2(0, -80), new Vector2(520, 110));
         form.txt_level = UiLayout.Label(title.transform, "txt_level", string.Empty, 54, UiLayout.Cream, UiLayout.Centre, new Vector2(0, 8), new Vector2(480, 90),
