@@ -57,6 +57,12 @@ public sealed class ResourceUpdateComponent
     /// <summary>A check address given on the command line; wins over the setting and the build's.</summary>
     public string? CheckVersionUrlOverride { get; set; }
 
+    /// <summary>
+    /// Another copy of the game owns the data folder: the installed content is verified and used as it
+    /// is; nothing is asked of the server and nothing is written.
+    /// </summary>
+    public bool InstalledOnly { get; set; }
+
     /// <summary>Whether the machine is on a carrier data network; a desktop never is.</summary>
     public Func<bool> IsCarrierDataNetwork { get; set; } = () => false;
 

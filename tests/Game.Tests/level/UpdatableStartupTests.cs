@@ -201,6 +201,28 @@ public sealed class UpdatableStartupTests : IDisposable
     }
 
     [Fact]
+    public void With_the_installed_content_only_the_game_verifies_and_plays_it_asking_the_server_nothing_and_writing_nothing()
+    {
+        PublishLevel(Updated, "第7关（新）");
+        _levels.Boot();
+        PublishLevel(UpdatedAgain, "第7关（再新）");
+        var folder = Path.Combine(Booted.DataDir, "resources");
+        string Listing() => string.Join("\n", Directory.GetFiles(folder, "*", SearchOption.AllDirectories).Order()
+            .Select(f => $"{f} {File.GetLastWriteTimeUtc(f):O} {new FileInfo(f).Length}"));
+        var before = Listing();
+        var asked = _server.Targets().Count;
+
+        _levels.Restart(untilMain: false);
+        Update.InstalledOnly = true;
+        RunUntil(() => GameEntry.Procedure.CurrentProcedure is ProcedureMain, "the game");
+
+        Assert.Equal(new[] { typeof(ProcedureLaunch), typeof(ProcedureSplash), typeof(ProcedureVerifyResources), typeof(ProcedurePreload), typeof(ProcedureMain) }, Booted.ProceduresSeen);
+        Assert.Equal(asked, _server.Targets().Count);
+        Assert.Equal(before, Listing());
+        Assert.Equal("第7关（新）", Remark);
+    }
+
+    [Fact]
     public void On_a_carrier_data_network_nothing_is_fetched_until_a_retry_off_it()
     {
         PublishLevel(Updated, "第7关（新）");
