@@ -32,8 +32,7 @@ public static class Validator
             return null;
         }
 
-        var lines = File.ReadAllLines(path).Where(l => !l.TrimStart().StartsWith('#'));
-        return string.Concat(string.Concat(lines).Where(c => !char.IsWhiteSpace(c)));
+        return LevelPar.Moves(File.ReadAllText(path));
     }
 
     /// <summary>The levels to check: the rows of LevelBase whose map file exists, or the one asked for; empty when none ship.</summary>
@@ -72,6 +71,13 @@ public static class Validator
             }
 
             problems.AddRange(TutorialProblems(session, level));
+            var start = MapManager.Instance.ReadBoard();
+            var outside = start == null ? null : Explorer.Explore(start, maxStates).Outside;
+            if (outside != null)
+            {
+                problems.Add($"the snake can end wholly outside the layout, after {Program.Moves(outside)}");
+            }
+
             var result = Solver.Solve(session, maxStates);
             if (result.Solution == null)
             {
