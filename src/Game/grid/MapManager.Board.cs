@@ -36,10 +36,11 @@ public sealed partial class MapManager
     public Board? Board { get; internal set; }
 
     /// <summary>The registry, the snake and the counters as they stand now, as a board; null without a level or a snake.</summary>
-    public Board? ReadBoard() => ReadBoard(false);
+    /// <param name="status">the level's status: a level already won or lost gives a board that is won or lost.</param>
+    public Board? ReadBoard(LevelStatus status = LevelStatus.LS_START) => ReadBoard(false, status);
 
     // Without a snake (its pool missing) the undo history still records the items.
-    internal Board? ReadBoard(bool withoutSnake)
+    internal Board? ReadBoard(bool withoutSnake, LevelStatus status = LevelStatus.LS_START)
     {
         var layout = BoardLayout;
         var snake = map?.snake;
@@ -93,6 +94,7 @@ public sealed partial class MapManager
             LastDirection = snake?.LastDirection ?? Direction.MD_NONE,
             Moves = map.step,
             NextItemId = items.Length,
+            Status = status switch { LevelStatus.LS_SUCCESS => BoardStatus.Won, LevelStatus.LS_FAIL => BoardStatus.Lost, _ => BoardStatus.Playing },
         };
     }
 }

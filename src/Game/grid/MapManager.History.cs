@@ -15,7 +15,7 @@ public sealed partial class MapManager
     /// <summary>Records the rules' board under the step: the state the move left.</summary>
     public void SaveStep(int step)
     {
-        var board = Board ?? ReadBoard(withoutSnake: true);
+        var board = Board ?? ReadBoard(true);
         if (board != null)
         {
             var text = Write(board);
