@@ -29,8 +29,15 @@ public static class DesktopApp
 
         var dataDir = DataFolder.Resolve(options.DataDir);
         Log.AddSink(LogSinks.Console);
-        using var fileLog = OpenFileLog(dataDir);
+        using var folderLock = DataFolderLock.TryAcquire(dataDir, out var holder);
+        var readOnly = holder != null;
+        // A read-only copy writes nothing into the folder, its log included.
+        using var fileLog = readOnly ? null : OpenFileLog(dataDir);
         Log.Info($"Pepper Snake {AppVersion.Current} starting; player data in {dataDir}");
+        if (readOnly)
+        {
+            Log.Warning($"another copy of Pepper Snake ({holder}) is using {dataDir}; this copy runs read-only and saves nothing");
+        }
 
         if (MissingDisplay() is { } reason)
         {
@@ -40,7 +47,7 @@ public static class DesktopApp
         PepperSnakeWindow? window = null;
         try
         {
-            window = new PepperSnakeWindow(options, renderer => Compose(renderer, dataDir, options));
+            window = new PepperSnakeWindow(options, renderer => Compose(renderer, dataDir, options, readOnly));
             window.Run();
         }
         catch (Exception e) when (window is not { Started: true })
@@ -68,13 +75,23 @@ public static class DesktopApp
     }
 
     /// <summary>Builds one running game on the window's renderer: the game's services and its start-up procedures.</summary>
-    public static GameLoop Compose(MonoGameRenderer renderer, string dataDir, DesktopOptions? options = null)
+    /// <remarks><paramref name="readOnly"/>: another copy owns the data folder; nothing is written there.</remarks>
+    public static GameLoop Compose(MonoGameRenderer renderer, string dataDir, DesktopOptions? options = null, bool readOnly = false)
     {
         var sound = new MonoGameSound();
         var context = new EngineContext(renderer, sound, AppContext.BaseDirectory) { DataDirectory = dataDir };
         context.WorldPass = new WorldRenderPass();
-        GameBoot.Start(context, ResourceMode.Package);
-        DesktopHost.Install(context, dataDir, GameEntry.Setting);
+        var mode = options?.ResourceMode;
+        if (readOnly && mode != ResourceMode.Package)
+        {
+            // A read-only copy must not download into the other copy's folder.
+            Log.Warning("another copy owns the data folder: content updates are off for this run");
+            mode = ResourceMode.Package;
+        }
+
+        GameBoot.Start(context, mode, checkVersionUrl: options?.CheckVersionUrl);
+        GameEntry.Setting.ReadOnly = readOnly;
+        DesktopHost.Install(context, dataDir, GameEntry.Setting, readOnly);
         var loop = new GameLoop(context);
         if (options?.Level is { } level && AutoPlay.Create(level, options.AutoPlay).Driver is { } driver)
         {

@@ -24,6 +24,11 @@ public sealed record DesktopOptions
 
     /// <summary>Debugging: screens opened, in order, once the game has started (over the entered level with --level).</summary>
     public IReadOnlyList<string> Screens { get; init; } = [];
+    /// <summary>Where resources come from this run; null leaves it to the settings and the build info.</summary>
+    public TorvaneGames.ResourceMode? ResourceMode { get; init; }
+
+    /// <summary>The update server's check address ({0} for the platform path); implies the updatable mode.</summary>
+    public string? CheckVersionUrl { get; init; }
 
     /// <summary>Start in fullscreen.</summary>
     public bool Fullscreen { get; init; }
@@ -47,11 +52,13 @@ public sealed record DesktopOptions
         ("--data-dir DIR", "keep saves and logs in DIR (also the variable " + DataFolder.OverrideVariable + ")"),
         ("--fullscreen", "start in fullscreen (F11 or Alt+Enter switches back)"),
         ("--window-size WxH", "start with a window of W by H pixels, for example 1600x900"),
+        ("--resources package|updatable", "use the shipped content only, or bring it up to date from the update server first"),
+        ("--check-version-url URL", "the update server's version address, {0} for the platform (implies --resources updatable)"),
         ("--version", "print the version and quit"),
         ("--help", "print this list and quit"),
     };
 
-    public const string Usage = "usage: PepperSnake [--data-dir DIR] [--fullscreen] [--window-size WxH] [--version] [--help]";
+    public const string Usage = "usage: PepperSnake [--data-dir DIR] [--fullscreen] [--window-size WxH] [--resources package|updatable] [--check-version-url URL] [--version] [--help]";
 
     /// <summary>What --help prints: the usage line and one line per player option.</summary>
     public static string Help()
@@ -123,6 +130,24 @@ public sealed record DesktopOptions
 
                     o = o with { Screens = names };
                     break;
+                case "--resources":
+                    var mode = Value();
+                    if (mode is not ("package" or "updatable"))
+                    {
+                        return (null, "--resources needs package or updatable");
+                    }
+
+                    o = o with { ResourceMode = mode == "package" ? TorvaneGames.ResourceMode.Package : TorvaneGames.ResourceMode.Updatable };
+                    break;
+                case "--check-version-url":
+                    var url = Value();
+                    if (PepperSnake.Engine.Framework.Web.WebSafety.CheckAddress(url?.Replace("{0}", TorvaneGames.ResourceUpdateComponent.PlatformPath), out _) is { } refusal)
+                    {
+                        return (null, $"--check-version-url needs an absolute http or https address: {refusal}");
+                    }
+
+                    o = o with { CheckVersionUrl = url };
+                    break;
                 case "--frame-stats":
                     o = o with { FrameStats = true };
                     break;
@@ -146,6 +171,11 @@ public sealed record DesktopOptions
                 default:
                     return (null, $"unknown option '{arg}'");
             }
+        }
+
+        if (o.CheckVersionUrl != null && o.ResourceMode == null)
+        {
+            o = o with { ResourceMode = TorvaneGames.ResourceMode.Updatable };
         }
 
         if (o.AutoPlay != null && o.Level == null)

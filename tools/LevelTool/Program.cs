@@ -35,7 +35,7 @@ public static class Program
 
         var play = new Command("play", "play moves through the in-level screen and report the state");
         Add(play, level, layout, snake, camera, asLevel, moves, dataDir, json);
-        play.SetAction(r => Guard(stderr, () => Play(Choice(r), r.GetValue(moves)!, r.GetValue(dataDir), r.GetValue(json), r.GetValue(Content), stdout)));
+        play.SetAction(r => Guard(stderr, () => Play(Choice(r), r.GetValue(moves)!, StartChecks.DataFolder(r.GetValue(dataDir)), r.GetValue(json), r.GetValue(Content), stdout)));
 
         var solve = new Command("solve", "find the shortest winning moves breadth-first");
         Add(solve, level, layout, snake, camera, asLevel, maxStates, json);

@@ -18,15 +18,15 @@ public static class MapTemplates
     /// <summary>Registers every map file found now; a map that cannot be read is left out with an error.</summary>
     public static int RegisterAll(ResourceManager resources)
     {
-        var folder = Path.Combine(resources.ContentRoot, MapFolder);
-        if (!Directory.Exists(folder))
+        var maps = resources.ListLocations(MapFolder, AssetUtility.TemplateExtension);
+        if (maps.Count == 0 && !Directory.Exists(Path.Combine(resources.ContentRoot, MapFolder)))
         {
             Log.Warning($"no level maps: the folder {MapFolder} does not exist");
             return 0;
         }
 
         var count = 0;
-        foreach (var file in Directory.GetFiles(folder, "*" + AssetUtility.TemplateExtension).Order(StringComparer.Ordinal))
+        foreach (var file in maps)
         {
             var name = Path.GetFileNameWithoutExtension(file);
             var template = Load(resources, name);

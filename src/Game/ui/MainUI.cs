@@ -204,15 +204,7 @@ public partial class MainUI : UGuiForm
     public void OnAddClick()
     {
         ScreenKit.ButtonSound();
-        var strength = AssetUtility.GetUIFormAsset("StrengthUI");
-        var bag = AssetUtility.GetUIFormAsset("ModuleBagPanel");
-        if (GameEntry.UI.HasUIForm(strength) || GameEntry.UI.HasUIForm(bag))
-        {
-            return;
-        }
-
-        GameEntry.UI.OpenUIForm(strength, Constant.UIGroupNames.DefaultGroup, 0, false, "1");
-        GameEntry.UI.OpenUIForm(bag, Constant.UIGroupNames.DefaultGroup, 0, false, "1");
+        ScreenKit.OpenStaminaScreens();
     }
 
     private void OnTextPromptClick()

@@ -65,17 +65,48 @@ public sealed class BootedGame : IDisposable
 
         if (untilMain)
         {
-            Assert.True(Host.RunUntil(() => GameEntry.Procedure.CurrentProcedure is ProcedureMain, 10), "start-up did not reach the main procedure");
+            var reached = mode == ResourceMode.Updatable
+                ? RunUntilReal(() => GameEntry.Procedure.CurrentProcedure is ProcedureMain, 20)
+                : Host.RunUntil(() => GameEntry.Procedure.CurrentProcedure is ProcedureMain, 10);
+            Assert.True(reached, $"start-up did not reach the main procedure (it is in {GameEntry.Procedure.CurrentProcedure?.GetType().Name})");
         }
 
         return Host;
     }
 
+    /// <summary>The procedures the waits below saw, in order, each once per stay.</summary>
+    public List<Type> ProceduresSeen { get; } = new();
+
+    /// <summary>Steps frames, letting wall-clock time pass for work off the main thread (HTTP), until the condition holds; false after <paramref name="seconds"/> real seconds.</summary>
+    public bool RunUntilReal(Func<bool> condition, double seconds = 10)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (watch.Elapsed.TotalSeconds < seconds)
+        {
+            var current = GameEntry.Procedure.CurrentProcedure?.GetType();
+            if (current != null && (ProceduresSeen.Count == 0 || ProceduresSeen[^1] != current))
+            {
+                ProceduresSeen.Add(current);
+            }
+
+            if (condition())
+            {
+                return true;
+            }
+
+            Host!.Step();
+            Thread.Sleep(1);
+        }
+
+        return condition();
+    }
+
     /// <summary>Ends the run as quitting does, then boots again on the same data folder.</summary>
-    public HeadlessHost Restart()
+    public HeadlessHost Restart(ResourceMode mode = ResourceMode.Package, bool untilMain = true)
     {
         Stop();
-        return Boot();
+        ProceduresSeen.Clear();
+        return Boot(mode, untilMain: untilMain);
     }
 
     /// <summary>Writes a value into the settings file before the game starts.</summary>
