@@ -63,7 +63,9 @@ public sealed class TextFitTests : IDisposable
             .Where(name => name != null && GameEntry.Resource.HasTemplate(AssetUtility.GetUIFormAsset(name))).ToList();
         foreach (var form in screens)
         {
-            if (!_seen.Contains(form!) && !IsOpen(form!) && form is not ("MainUI" or "GuideUI" or "TextPromptPanel" or "SuccessUI" or "FailUI" or "TextUpPanel"))
+            // The update screen belongs to the start-up before this point and closes itself once the game runs.
+            if (!_seen.Contains(form!) && !IsOpen(form!)
+                && form is not ("MainUI" or "GuideUI" or "TextPromptPanel" or "SuccessUI" or "FailUI" or "TextUpPanel" or UpdateUI.FormName))
             {
                 OpenAndCheck(form!, Constant.UIGroupNames.DialogGroup);
             }
