@@ -1,4 +1,5 @@
 using PepperSnake.Engine.Framework;
+using PepperSnake.Engine.Framework.Settings;
 using PepperSnake.Engine.Core;
 using PepperSnake.Engine.Hosting;
 using PepperSnake.Engine.Rendering;
@@ -47,7 +48,11 @@ public static class DesktopApp
         PepperSnakeWindow? window = null;
         try
         {
-            window = new PepperSnakeWindow(options, renderer => Compose(renderer, dataDir, options, readOnly));
+            // A second copy's settings store writes nothing, so its window is not remembered either.
+            window = new PepperSnakeWindow(options, renderer => Compose(renderer, dataDir, options, readOnly), StartPlacement(dataDir, options))
+            {
+                PlacementClosing = placement => placement.Save(GameEntry.Setting),
+            };
             window.Run();
         }
         catch (Exception e) when (window is not { Started: true })
@@ -104,6 +109,20 @@ public static class DesktopApp
         }
 
         return loop;
+    }
+
+    /// <summary>The remembered window, with this run's options over it.</summary>
+    public static WindowPlacement StartPlacement(string dataDir, DesktopOptions options)
+    {
+        var stored = new SettingManager(dataDir);
+        stored.Load();
+        var place = WindowPlacement.Load(stored);
+        if (options.WindowSize is { } size)
+        {
+            place = place with { Width = size.Width, Height = size.Height, FullScreen = false };
+        }
+
+        return options.Fullscreen ? place with { FullScreen = true } : place;
     }
 
     // Once the start screen, or the entered level's screen, is up: each named screen in the group its opener uses.

@@ -22,13 +22,14 @@ public sealed record DesktopOptions
     /// <summary>Debugging: moves (U, D, L, R, '.' to wait) played in the entered level.</summary>
     public string? AutoPlay { get; init; }
 
-    /// <summary>Debugging: screens opened, in order, once the game has started (over the entered level with --level).</summary>
-    public IReadOnlyList<string> Screens { get; init; } = [];
     /// <summary>Where resources come from this run; null leaves it to the settings and the build info.</summary>
     public TorvaneGames.ResourceMode? ResourceMode { get; init; }
 
     /// <summary>The update server's check address ({0} for the platform path); implies the updatable mode.</summary>
     public string? CheckVersionUrl { get; init; }
+
+    /// <summary>Debugging: screens opened, in order, once the game has started (over the entered level with --level).</summary>
+    public IReadOnlyList<string> Screens { get; init; } = [];
 
     /// <summary>Start in fullscreen.</summary>
     public bool Fullscreen { get; init; }
@@ -42,8 +43,8 @@ public sealed record DesktopOptions
     /// <summary>Print the player's options and quit.</summary>
     public bool ShowHelp { get; init; }
 
-    public const int MinWindowWidth = 320;
-    public const int MinWindowHeight = 180;
+    public const int MinWindowWidth = WindowPlacement.MinWidth;
+    public const int MinWindowHeight = WindowPlacement.MinHeight;
     public const int MaxWindowSide = 16384;
 
     /// <summary>The options a player may use, as --help lists them; the debugging ones stay out of it (see the README).</summary>
@@ -121,15 +122,6 @@ public sealed record DesktopOptions
 
                     o = o with { AutoPlay = moves };
                     break;
-                case "--screen":
-                    var names = Value()?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-                    if (names is not { Length: > 0 } || !names.All(n => n.All(char.IsAsciiLetterOrDigit)))
-                    {
-                        return (null, "--screen needs screen names such as SettingUI or StrengthUI,ModuleBagPanel");
-                    }
-
-                    o = o with { Screens = names };
-                    break;
                 case "--resources":
                     var mode = Value();
                     if (mode is not ("package" or "updatable"))
@@ -147,6 +139,15 @@ public sealed record DesktopOptions
                     }
 
                     o = o with { CheckVersionUrl = url };
+                    break;
+                case "--screen":
+                    var names = Value()?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+                    if (names is not { Length: > 0 } || !names.All(n => n.All(char.IsAsciiLetterOrDigit)))
+                    {
+                        return (null, "--screen needs screen names such as SettingUI or StrengthUI,ModuleBagPanel");
+                    }
+
+                    o = o with { Screens = names };
                     break;
                 case "--frame-stats":
                     o = o with { FrameStats = true };

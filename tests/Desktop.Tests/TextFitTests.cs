@@ -58,14 +58,13 @@ public sealed class TextFitTests : IDisposable
         OpenAndCheck("ModuleBagPanel", Constant.UIGroupNames.DefaultGroup, "1");
         Close("StrengthUI");
 
-        // Screens this walk does not know by name open over the start screen.
+        // Screens this walk does not know by name open over the start screen (the start-up's own
+        // screen closes itself once the game has started).
         var screens = GameEntry.Resource.TemplateLocations.Select(Path.GetFileNameWithoutExtension)
             .Where(name => name != null && GameEntry.Resource.HasTemplate(AssetUtility.GetUIFormAsset(name))).ToList();
         foreach (var form in screens)
         {
-            // The update screen belongs to the start-up before this point and closes itself once the game runs.
-            if (!_seen.Contains(form!) && !IsOpen(form!)
-                && form is not ("MainUI" or "GuideUI" or "TextPromptPanel" or "SuccessUI" or "FailUI" or "TextUpPanel" or UpdateUI.FormName))
+            if (!_seen.Contains(form!) && !IsOpen(form!) && form is not ("MainUI" or "GuideUI" or "TextPromptPanel" or "SuccessUI" or "FailUI" or "TextUpPanel" or UpdateUI.FormName))
             {
                 OpenAndCheck(form!, Constant.UIGroupNames.DialogGroup);
             }
@@ -163,7 +162,7 @@ public sealed class TextFitTests : IDisposable
     // The screen as it stands: every text that shows, measured where it is drawn.
     private void Check(string state)
     {
-        var shown = new List<(Text Text, Rect Drawn)>();
+        var shown = new List<(Text Text, Rect Drawn, UGuiForm? Form)>();
         foreach (var root in GameEntry.Context.World.Roots)
         {
             foreach (var text in root.GetComponentsInChildren<Text>(false))
@@ -188,7 +187,7 @@ public sealed class TextFitTests : IDisposable
                     _problems.Add($"{name} reaches off the screen: {drawn}");
                 }
 
-                shown.Add((text, drawn));
+                shown.Add((text, drawn, FormOf(rt)));
             }
         }
 
@@ -196,6 +195,12 @@ public sealed class TextFitTests : IDisposable
         {
             for (var j = i + 1; j < shown.Count; j++)
             {
+                // A dialog's dimmed backing covers the screens beneath it: only texts of one screen may clash.
+                if (!ReferenceEquals(shown[i].Form, shown[j].Form))
+                {
+                    continue;
+                }
+
                 var (a, b) = (shown[i].Drawn, shown[j].Drawn);
                 var w = MathF.Min(a.xMax, b.xMax) - MathF.Max(a.xMin, b.xMin);
                 var h = MathF.Min(a.yMax, b.yMax) - MathF.Max(a.yMin, b.yMin);
@@ -205,6 +210,19 @@ public sealed class TextFitTests : IDisposable
                 }
             }
         }
+    }
+
+    private static UGuiForm? FormOf(Transform? t)
+    {
+        for (; t != null; t = t.parent)
+        {
+            if (t.gameObject.GetComponent<UGuiForm>() is { } form)
+            {
+                return form;
+            }
+        }
+
+        return null;
     }
 
     // Where the lines land inside the box, by its alignment, in screen units.

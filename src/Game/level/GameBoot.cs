@@ -77,6 +77,7 @@ public static class GameBoot
         TimerManager.ResetInstance();
         SimplePool.ResetInstance();
         MapManager.ResetInstance();
+        LevelPar.Reset();
         EntityExtension.ResetIds();
         SoundData.ResetInstance();
         Global.ResetInstance();

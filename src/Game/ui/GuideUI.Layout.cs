@@ -11,7 +11,6 @@ public partial class GuideUI
     private const float MaxTextWidth = 760f;
     private const float MinBoxWidth = 300f;
     private const float MinBoxHeight = 130f;
-    private const float ScreenMargin = 20f;
 
     // The box's rim around its text: 40 left and right plus room to breathe, 30 below and 20 above plus the same.
     private static readonly Vector2 BoxPadding = new(90f, 70f);

@@ -43,6 +43,7 @@ public partial class SuccessUI : UGuiForm
             rt.anchoredPosition = new Vector2(0, rt.anchoredPosition.y);
         }
 
+        ShowRecord();
         if (_scene == null)
         {
             return;

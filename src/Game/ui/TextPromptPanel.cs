@@ -13,6 +13,12 @@ public partial class TextPromptPanel : UGuiForm
     public Text DecText = null!;
     public Button CloseBtn = null!;
 
+    /// <summary>Shows the next moves from the player's position over the board.</summary>
+    public Button NextMovesBtn = null!;
+
+    /// <summary>Offered once the position is proven lost: back to the latest position that can still be won.</summary>
+    public Button UndoWinnableBtn = null!;
+
     protected override void OnInit(object? userData)
     {
         base.OnInit(userData);
@@ -21,6 +27,33 @@ public partial class TextPromptPanel : UGuiForm
             ScreenKit.ButtonSound();
             Close(true);
         });
+        NextMovesBtn.onClick.AddListener(() => Help(coach => coach.ShowNextMoves()));
+        UndoWinnableBtn.onClick.AddListener(() => Help(coach => coach.UndoToLastWinnable()));
+    }
+
+    protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(elapseSeconds, realElapseSeconds);
+        var deadEnd = Coach()?.DeadEnd == true;
+        if (UndoWinnableBtn.gameObject.activeSelf != deadEnd)
+        {
+            UndoWinnableBtn.gameObject.SetActive(deadEnd);
+        }
+    }
+
+    private static HintCoach? Coach() =>
+        (GameEntry.UI.GetUIForm(AssetUtility.GetUIFormAsset("MainUI"))?.Logic as MainUI)?.Coach;
+
+    // The dialog closes so the board shows; the coach waits for the board to settle.
+    private void Help(Action<HintCoach> ask)
+    {
+        ScreenKit.ButtonSound();
+        if (Coach() is { } coach)
+        {
+            ask(coach);
+        }
+
+        Close(true);
     }
 
     protected override void OnOpen(object? userData)
