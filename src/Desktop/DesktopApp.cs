@@ -37,10 +37,16 @@ public static class DesktopApp
             return NeedsDisplay(reason);
         }
 
+        // Pictures decode on other cores while the window and the graphics device come up.
+        using var warmup = PictureWarmup.Start(AppContext.BaseDirectory);
         PepperSnakeWindow? window = null;
         try
         {
-            window = new PepperSnakeWindow(options, renderer => Compose(renderer, dataDir, options));
+            window = new PepperSnakeWindow(options, renderer =>
+            {
+                renderer.Warmup = warmup;
+                return Compose(renderer, dataDir, options);
+            });
             window.Run();
         }
         catch (Exception e) when (window is not { Started: true })
