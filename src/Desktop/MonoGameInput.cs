@@ -1,35 +1,40 @@
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 using PepperSnake.Engine.Core;
 using PepperSnake.Engine.Input;
+using Vector2 = PepperSnake.Engine.Core.Vector2;
 
 namespace PepperSnake.Desktop;
 
-/// <summary>Copies the keyboard and mouse of the window into the engine's input state once a frame.</summary>
+/// <summary>
+/// Copies the keyboard, the gamepads and the mouse of the window into the engine's input state. The
+/// window's key events arrive as they happen, so a tap shorter than a frame still counts; the state
+/// read once a frame catches what the events miss (a key let go while the window was away).
+/// </summary>
 public static class MonoGameInput
 {
+    /// <summary>How far a stick or trigger must go before it counts as a pressed button.</summary>
+    public const float StickThreshold = 0.5f;
+
     /// <summary>Engine keys and the keyboard keys that press them.</summary>
-    internal static readonly (KeyCode Key, Keys Xna)[] KeyMap =
+    internal static readonly (KeyCode Key, Keys Xna)[] KeyMap = BuildKeyMap();
+
+    private static readonly Dictionary<Keys, KeyCode> ByXna = KeyMap.ToDictionary(k => k.Xna, k => k.Key);
+
+    private static readonly (PadButton Button, Buttons Xna)[] PadMap =
     {
-        (KeyCode.UpArrow, Keys.Up),
-        (KeyCode.DownArrow, Keys.Down),
-        (KeyCode.LeftArrow, Keys.Left),
-        (KeyCode.RightArrow, Keys.Right),
-        (KeyCode.Backspace, Keys.Back),
-        (KeyCode.Escape, Keys.Escape),
-        (KeyCode.Space, Keys.Space),
-        (KeyCode.Return, Keys.Enter),
-        (KeyCode.Tab, Keys.Tab),
-        (KeyCode.W, Keys.W),
-        (KeyCode.A, Keys.A),
-        (KeyCode.S, Keys.S),
-        (KeyCode.D, Keys.D),
-        (KeyCode.Z, Keys.Z),
-        (KeyCode.R, Keys.R),
-        (KeyCode.F11, Keys.F11),
-        (KeyCode.LeftAlt, Keys.LeftAlt),
-        (KeyCode.RightAlt, Keys.RightAlt),
-        (KeyCode.LeftShift, Keys.LeftShift),
-        (KeyCode.LeftControl, Keys.LeftControl),
+        (PadButton.A, Buttons.A),
+        (PadButton.B, Buttons.B),
+        (PadButton.X, Buttons.X),
+        (PadButton.Y, Buttons.Y),
+        (PadButton.Start, Buttons.Start),
+        (PadButton.Back, Buttons.Back),
+        (PadButton.LeftShoulder, Buttons.LeftShoulder),
+        (PadButton.RightShoulder, Buttons.RightShoulder),
+        (PadButton.DPadUp, Buttons.DPadUp),
+        (PadButton.DPadDown, Buttons.DPadDown),
+        (PadButton.DPadLeft, Buttons.DPadLeft),
+        (PadButton.DPadRight, Buttons.DPadRight),
     };
 
     /// <summary>Reads the devices of the window.</summary>
@@ -37,6 +42,16 @@ public static class MonoGameInput
     {
         var keyboard = windowActive ? Keyboard.GetState() : default;
         Apply(state, keyboard, Mouse.GetState(), screenHeight, windowActive);
+        var pads = new List<GamePadState>(GamePad.MaximumGamePadCount);
+        if (windowActive)
+        {
+            for (var i = 0; i < GamePad.MaximumGamePadCount; i++)
+            {
+                pads.Add(GamePad.GetState(i));
+            }
+        }
+
+        ApplyPads(state, pads);
     }
 
     /// <summary>Writes one frame of device state; the pointer's y is turned to count from the bottom.</summary>
@@ -49,5 +64,97 @@ public static class MonoGameInput
 
         var down = windowActive && mouse.LeftButton == ButtonState.Pressed;
         state.SetPointer(new Vector2(mouse.X, screenHeight - mouse.Y), down);
+    }
+
+    /// <summary>Every connected pad presses the same engine buttons; none connected lets go of all.</summary>
+    public static void ApplyPads(InputState state, IReadOnlyList<GamePadState> pads)
+    {
+        var connected = false;
+        var held = new HashSet<PadButton>();
+        foreach (var pad in pads)
+        {
+            if (!pad.IsConnected)
+            {
+                continue;
+            }
+
+            connected = true;
+            foreach (var (button, xna) in PadMap)
+            {
+                if (pad.IsButtonDown(xna))
+                {
+                    held.Add(button);
+                }
+            }
+
+            var stick = pad.ThumbSticks.Left;
+            if (stick.Y >= StickThreshold) held.Add(PadButton.LeftStickUp);
+            if (stick.Y <= -StickThreshold) held.Add(PadButton.LeftStickDown);
+            if (stick.X <= -StickThreshold) held.Add(PadButton.LeftStickLeft);
+            if (stick.X >= StickThreshold) held.Add(PadButton.LeftStickRight);
+            if (pad.Triggers.Left >= StickThreshold) held.Add(PadButton.LeftTrigger);
+            if (pad.Triggers.Right >= StickThreshold) held.Add(PadButton.RightTrigger);
+        }
+
+        state.PadConnected = connected;
+        foreach (var button in Enum.GetValues<PadButton>())
+        {
+            if (button != PadButton.None)
+            {
+                state.SetPadButton(button, held.Contains(button));
+            }
+        }
+    }
+
+    /// <summary>A key event of the window, as it happens.</summary>
+    public static void KeyEvent(InputState state, Keys xna, bool down)
+    {
+        if (ByXna.TryGetValue(xna, out var key))
+        {
+            state.SetKey(key, down);
+        }
+    }
+
+    private static (KeyCode, Keys)[] BuildKeyMap()
+    {
+        var renamed = new Dictionary<KeyCode, Keys>
+        {
+            [KeyCode.UpArrow] = Keys.Up,
+            [KeyCode.DownArrow] = Keys.Down,
+            [KeyCode.LeftArrow] = Keys.Left,
+            [KeyCode.RightArrow] = Keys.Right,
+            [KeyCode.Backspace] = Keys.Back,
+            [KeyCode.Return] = Keys.Enter,
+            [KeyCode.KeypadPlus] = Keys.Add,
+            [KeyCode.KeypadMinus] = Keys.Subtract,
+            [KeyCode.Minus] = Keys.OemMinus,
+            [KeyCode.Equals] = Keys.OemPlus,
+            [KeyCode.LeftBracket] = Keys.OemOpenBrackets,
+            [KeyCode.RightBracket] = Keys.OemCloseBrackets,
+            [KeyCode.Semicolon] = Keys.OemSemicolon,
+            [KeyCode.Quote] = Keys.OemQuotes,
+            [KeyCode.Comma] = Keys.OemComma,
+            [KeyCode.Period] = Keys.OemPeriod,
+            [KeyCode.Slash] = Keys.OemQuestion,
+            [KeyCode.Backslash] = Keys.OemPipe,
+            [KeyCode.BackQuote] = Keys.OemTilde,
+        };
+        var map = new List<(KeyCode, Keys)>();
+        foreach (var key in Enum.GetValues<KeyCode>())
+        {
+            var name = key.ToString();
+            if (key == KeyCode.None)
+            {
+                continue;
+            }
+
+            if (renamed.TryGetValue(key, out var xna)
+                || Enum.TryParse(name.Replace("Alpha", "D").Replace("Keypad", "NumPad"), out xna))
+            {
+                map.Add((key, xna));
+            }
+        }
+
+        return map.ToArray();
     }
 }

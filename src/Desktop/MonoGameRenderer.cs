@@ -37,6 +37,14 @@ public sealed class MonoGameFont : IFont
     public string Name { get; }
     internal FontSystem System { get; }
 
+    /// <summary>A face from a TTF file; measuring needs no graphics device, drawing does.</summary>
+    public static MonoGameFont Load(string name, byte[] fontFile)
+    {
+        var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true });
+        system.AddFont(fontFile);
+        return new MonoGameFont(name, system);
+    }
+
     // FontStashSharp caches one sized font per size; whole pixel sizes keep that cache small.
     internal SpriteFontBase At(float pixelSize) => System.GetFont(MathF.Max(1f, MathF.Round(pixelSize)));
 
@@ -120,12 +128,7 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
         return new MonoGameTexture(name, texture);
     }
 
-    public IFont LoadFont(string name, byte[] fontFile)
-    {
-        var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true });
-        system.AddFont(fontFile);
-        return new MonoGameFont(name, system);
-    }
+    public IFont LoadFont(string name, byte[] fontFile) => MonoGameFont.Load(name, fontFile);
 
     public void BeginFrame(Color clearColor)
     {

@@ -22,15 +22,13 @@ internal sealed class BareLevelStage : IDisposable
 
     public BareLevelStage(Scene scene, bool withSnakeSprites)
     {
-        TimerManager.ResetInstance();
-        SimplePool.ResetInstance();
-        MapManager.ResetInstance();
-        SoundData.ResetInstance();
-        EntityExtension.ResetIds();
+        // Fresh single instances, exactly as a boot starts with.
+        GameBoot.ResetSingleInstances();
         Host = new HeadlessHost(AppContext.BaseDirectory, _dataDir);
         Host.Context.MakeCurrent();
         GameEntry.Install(Host.Context);
         GameEntry.DataTable.LoadDataTable("Golbal", AssetUtility.GetDataTableAsset("Golbal", false), null);
+        GameEntry.DataTable.LoadDataTable("Words", AssetUtility.GetDataTableAsset("Words", false), null);
         GameEntry.Entity.AddEntityGroup(EntityExtension.EffectGroup, 60, 16, 60, 0);
         foreach (var name in EffectNames)
         {

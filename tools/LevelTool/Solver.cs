@@ -1,6 +1,5 @@
-using System.Diagnostics;
-using System.Text;
 using TorvaneGames;
+using TorvaneGames.RuleCore;
 
 namespace PepperSnake.LevelTool;
 
@@ -11,146 +10,26 @@ public sealed record SolveResult(string? Solution, int States, TimeSpan Elapsed,
 }
 
 /// <summary>
-/// Breadth-first search over the four directions through the real rules. A state is restored from
-/// the undo history's own snapshot text, put under the map's current step and loaded back, so no
-/// move is replayed from the start.
+/// Breadth-first search over the four directions through the rule core: the level is entered through
+/// the real game once, then its board is searched as plain data, with no scene and no frames.
 /// </summary>
 public static class Solver
 {
-    public const int DefaultMaxStates = 200000;
-    private const string Moves = "UDLR";
+    public const int DefaultMaxStates = SearchOptions.DefaultMaxStates;
 
-    private static readonly Direction[] Directions = { Direction.MD_UP, Direction.MD_DOWN, Direction.MD_LEFT, Direction.MD_RIGHT };
+    /// <summary>Cores a search uses: the moves of one depth are played in parallel.</summary>
+    public static int Threads { get; set; } = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
 
+    /// <summary>Searches from the state the session's level shows now.</summary>
     public static SolveResult Solve(Session session, int maxStates = DefaultMaxStates)
     {
-        var watch = Stopwatch.StartNew();
-        var map = session.Map ?? throw new ToolException($"level {session.Level} has no map");
-        var manager = MapManager.Instance;
-        var screen = session.Screen ?? throw new ToolException($"level {session.Level}: the in-level screen did not open");
-
-        var parents = new List<(int Parent, char Move)> { (-1, ' ') };
-        var snapshots = new List<string?> { manager.stepDic[map.step] };
-        var keys = new List<string?> { Key(session) };
-        var seen = new HashSet<string> { keys[0]! };
-        var queue = new Queue<int>();
-        queue.Enqueue(0);
-        // The node whose state the game shows, or -1 after a press changed it.
-        var shown = 0;
-
-        while (queue.Count > 0)
-        {
-            var node = queue.Dequeue();
-            var parentText = snapshots[node]!;
-            var parentKey = keys[node]!;
-            snapshots[node] = null;
-            keys[node] = null;
-            for (var d = 0; d < Directions.Length; d++)
-            {
-                if (shown != node)
-                {
-                    session.Restore(parentText);
-                }
-
-                shown = -1;
-                var before = map.step;
-                session.Outcomes.Clear();
-                screen.OnOperationClick(Directions[d]);
-                session.Settle();
-                if (session.Outcomes.Contains("win"))
-                {
-                    parents.Add((node, Moves[d]));
-                    return new SolveResult(Path(parents, parents.Count - 1), seen.Count, watch.Elapsed, false);
-                }
-
-                if (session.Outcomes.Count > 0 || session.IsEnded || !session.IsReady)
-                {
-                    continue;
-                }
-
-                var key = Key(session);
-                if (map.step == before)
-                {
-                    // A refused press that left the puzzle as it was: the next direction starts from here without a restore.
-                    shown = key == parentKey ? node : -1;
-                    continue;
-                }
-
-                if (!seen.Add(key))
-                {
-                    continue;
-                }
-
-                if (seen.Count > maxStates)
-                {
-                    return new SolveResult(null, seen.Count - 1, watch.Elapsed, false);
-                }
-
-                parents.Add((node, Moves[d]));
-                snapshots.Add(manager.stepDic[map.step]);
-                keys.Add(key);
-                queue.Enqueue(parents.Count - 1);
-
-                // The history keeps one text per step; only the newest is needed.
-                if (map.step > 1)
-                {
-                    manager.stepDic.Remove(map.step - 1);
-                }
-            }
-        }
-
-        return new SolveResult(null, seen.Count, watch.Elapsed, true);
+        var board = MapManager.Instance.ReadBoard() ?? throw new ToolException($"level {session.Level} has no snake to search with");
+        return Solve(board, maxStates);
     }
 
-    private static string Path(List<(int Parent, char Move)> parents, int node)
+    public static SolveResult Solve(Board board, int maxStates = DefaultMaxStates, int? threads = null)
     {
-        var moves = new StringBuilder();
-        for (var n = node; parents[n].Parent >= 0; n = parents[n].Parent)
-        {
-            moves.Insert(0, parents[n].Move);
-        }
-
-        return moves.ToString();
-    }
-
-    /// <summary>The puzzle state in a canonical form: the snake, the items in cell order, food eaten and the spell.</summary>
-    public static string Key(Session session)
-    {
-        var b = new StringBuilder(128);
-        var snake = session.Snake;
-        if (snake != null)
-        {
-            foreach (var n in snake.Nodes)
-            {
-                b.Append(n.pos.x).Append(',').Append(n.pos.y).Append(';');
-            }
-
-            b.Append('|').Append((int)snake.LastDirection);
-            if (snake.IsInVisible)
-            {
-                b.Append('i').Append(snake.Step);
-            }
-        }
-
-        b.Append('|').Append(session.Map?.EatedFood ?? 0).Append('|');
-        var items = new List<string>();
-        foreach (var item in MapManager.Instance.GetAllItemsWithPredicate(null))
-        {
-            var s = new StringBuilder().Append((int)item.dataType);
-            foreach (var n in item.nodes)
-            {
-                s.Append(':').Append(n.pos.x).Append(',').Append(n.pos.y);
-            }
-
-            items.Add(s.ToString());
-        }
-
-        items.Sort(StringComparer.Ordinal);
-        foreach (var i in items)
-        {
-            b.Append(i).Append(' ');
-        }
-
-        return b.ToString();
+        var result = Search.Solve(board, new SearchOptions { MaxStates = maxStates, Threads = threads ?? Threads });
+        return new SolveResult(result.Moves, result.States, result.Elapsed, result.Verdict == Verdict.Unwinnable);
     }
 }

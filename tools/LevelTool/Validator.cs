@@ -32,8 +32,7 @@ public static class Validator
             return null;
         }
 
-        var lines = File.ReadAllLines(path).Where(l => !l.TrimStart().StartsWith('#'));
-        return string.Concat(string.Concat(lines).Where(c => !char.IsWhiteSpace(c)));
+        return LevelPar.Moves(File.ReadAllText(path));
     }
 
     /// <summary>The levels to check: the rows of LevelBase whose map file exists, or the one asked for; empty when none ship.</summary>
@@ -83,6 +82,13 @@ public static class Validator
             else
             {
                 solved = $"shortest solution {result.Solution.Length} moves, {result.States} states";
+            }
+
+            var board = MapManager.Instance.ReadBoard();
+            var outside = board == null ? null : Explorer.Explore(board, maxStates).Outside;
+            if (outside != null)
+            {
+                problems.Add($"the snake can end wholly outside the layout, after {Program.Moves(outside)}");
             }
         }
 
@@ -162,8 +168,10 @@ public static class Validator
                 continue;
             }
 
-            var named = ItemWords.Where(w => step.desc.Contains(w.Word, StringComparison.Ordinal))
-                .OrderBy(w => step.desc.IndexOf(w.Word, StringComparison.Ordinal)).Select(w => (TileDataType?)w.Kind).FirstOrDefault();
+            // The item names are Chinese words, whatever language the screens show.
+            var text = GameEntry.DataTable.GetDataTable<TBWords>()?.GetDataRow(step.descRow)?.Chinese ?? string.Empty;
+            var named = ItemWords.Where(w => text.Contains(w.Word, StringComparison.Ordinal))
+                .OrderBy(w => text.IndexOf(w.Word, StringComparison.Ordinal)).Select(w => (TileDataType?)w.Kind).FirstOrDefault();
             if (named == null)
             {
                 continue;

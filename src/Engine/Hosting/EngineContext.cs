@@ -36,6 +36,9 @@ public sealed class EngineContext : EngineScope
     /// <summary>Delivers finished asset loads; runs right after the main-thread queue.</summary>
     public IFrameSystem? Resources { get; set; }
     public IFrameSystem? PointerInput { get; set; }
+
+    /// <summary>Turns keys and pad buttons into the game's actions, after the pointer and before the procedures.</summary>
+    public IFrameSystem? Actions { get; set; }
     public IFrameSystem? Procedures { get; set; }
     public IFrameSystem? Events { get; set; }
     public IFrameSystem? Forms { get; set; }
@@ -44,4 +47,7 @@ public sealed class EngineContext : EngineScope
     public IDrawPass? WorldPass { get; set; }
     public IDrawPass? UiPass { get; set; }
     public Color ClearColor { get; set; } = new(0.53f, 0.81f, 0.98f);
+
+    /// <summary>The window the game runs in, for full screen; null when nothing answers.</summary>
+    public IWindowControl? Window { get; set; }
 }

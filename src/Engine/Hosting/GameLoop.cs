@@ -3,7 +3,7 @@ using PepperSnake.Engine.Core;
 namespace PepperSnake.Engine.Hosting;
 
 /// <summary>
-/// One frame of the game, the same for the window and the headless host: input, procedures, events,
+/// One frame of the game, the same for the window and the headless host: input, actions, procedures, events,
 /// screens, entities, components, delayed calls, tweens, routines, destroy queue, drawing.
 /// </summary>
 public sealed class GameLoop
@@ -43,6 +43,7 @@ public sealed class GameLoop
 
         Run("resources", c.Resources, dt, udt);
         Run("pointer input", c.PointerInput, dt, udt);
+        Run("actions", c.Actions, dt, udt);
         Run("procedures", c.Procedures, dt, udt);
         Run("events", c.Events, dt, udt);
         Run("forms", c.Forms, dt, udt);
@@ -53,7 +54,7 @@ public sealed class GameLoop
         try
         {
             c.Tweens.Update(dt, udt);
-            c.Routines.Update(dt);
+            c.Routines.Update(dt, udt);
             c.World.FlushDestroyQueue();
             c.Sound.Update();
         }

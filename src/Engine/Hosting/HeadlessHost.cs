@@ -18,8 +18,11 @@ public sealed class HeadlessHost : IDisposable
         Renderer = new HeadlessRenderer(width, height);
         Sound = new SilentSoundBackend();
         Context = new EngineContext(drawing ?? Renderer, Sound, contentRoot) { DataDirectory = dataDirectory };
+        Context.Window = Window;
         Loop = new GameLoop(Context);
     }
+
+    public HeadlessWindow Window { get; } = new();
 
     public EngineContext Context { get; }
     public GameLoop Loop { get; }
@@ -60,6 +63,19 @@ public sealed class HeadlessHost : IDisposable
     public void Press(KeyCode key) => Context.Input.SetKey(key, true);
 
     public void Release(KeyCode key) => Context.Input.SetKey(key, false);
+
+    public void Press(PadButton button) => Context.Input.SetPadButton(button, true);
+
+    public void Release(PadButton button) => Context.Input.SetPadButton(button, false);
+
+    /// <summary>Presses a pad button for one frame and releases it on the next.</summary>
+    public void Tap(PadButton button)
+    {
+        Press(button);
+        Step();
+        Release(button);
+        Step();
+    }
 
     /// <summary>Presses a key for one frame and releases it on the next.</summary>
     public void Tap(KeyCode key)

@@ -3,17 +3,14 @@ using PepperSnake.Engine.Core;
 namespace PepperSnake.Engine.Input;
 
 /// <summary>
-/// The keyboard and pointer as seen this frame and the last one. A backend (window or headless)
-/// writes the current state; the game reads presses and releases as edges between frames.
+/// The keyboard, the gamepad and the pointer as seen this frame and the last one. A backend (window or
+/// headless) writes what it sees as it arrives; the game reads presses and releases as edges between
+/// frames. A press and release that both arrive between two frames count as a press and a release.
 /// </summary>
 public sealed class InputState
 {
-    private readonly HashSet<KeyCode> _down = new();
-    private readonly HashSet<KeyCode> _previous = new();
-    private readonly HashSet<KeyCode> _pressedThisFrame = new();
-    private readonly HashSet<KeyCode> _releasedThisFrame = new();
-    private readonly HashSet<KeyCode> _pendingPress = new();
-    private readonly HashSet<KeyCode> _pendingRelease = new();
+    private readonly Edges<KeyCode> _keys = new();
+    private readonly Edges<PadButton> _pad = new();
 
     /// <summary>Pointer in screen pixels, origin at the bottom left.</summary>
     public Vector2 PointerPosition { get; set; }
@@ -23,21 +20,26 @@ public sealed class InputState
     private bool _pointerTarget;
     private bool _pointerPendingPress;
     private bool _pointerPendingRelease;
+    private bool _pointerMoved;
+    private Vector2 _lastPointerPosition;
 
-    public void SetKey(KeyCode key, bool down)
-    {
-        if (down)
-        {
-            _pendingPress.Add(key);
-        }
-        else
-        {
-            _pendingRelease.Add(key);
-        }
-    }
+    /// <summary>The device the player used last; a pointer that moves or presses counts as use.</summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Pointer;
+
+    /// <summary>Whether a gamepad is plugged in now.</summary>
+    public bool PadConnected { get; set; }
+
+    public void SetKey(KeyCode key, bool down) => _keys.Set(key, down);
+
+    public void SetPadButton(PadButton button, bool down) => _pad.Set(button, down);
 
     public void SetPointer(Vector2 position, bool down)
     {
+        if (position != PointerPosition)
+        {
+            _pointerMoved = true;
+        }
+
         PointerPosition = position;
         if (down && !_pointerTarget)
         {
@@ -52,40 +54,104 @@ public sealed class InputState
         _pointerTarget = down;
     }
 
-    /// <summary>Turns what arrived since the last frame into this frame's edges. A press and release inside one frame both count.</summary>
+    /// <summary>Turns what arrived since the last frame into this frame's edges.</summary>
     public void BeginFrame()
     {
-        _previous.Clear();
-        _previous.UnionWith(_down);
-        _pressedThisFrame.Clear();
-        _releasedThisFrame.Clear();
-        foreach (var k in _pendingPress)
-        {
-            if (_down.Add(k))
-            {
-                _pressedThisFrame.Add(k);
-            }
-        }
-
-        foreach (var k in _pendingRelease)
-        {
-            if (_down.Remove(k) || _pressedThisFrame.Contains(k))
-            {
-                _releasedThisFrame.Add(k);
-            }
-        }
-
-        _pendingPress.Clear();
-        _pendingRelease.Clear();
+        _keys.BeginFrame();
+        _pad.BeginFrame();
 
         PointerPressedThisFrame = _pointerPendingPress;
         PointerReleasedThisFrame = _pointerPendingRelease;
         PointerDown = _pointerTarget || (_pointerPendingPress && !_pointerPendingRelease);
+        if (_pointerPendingPress || (_pointerMoved && PointerPosition != _lastPointerPosition))
+        {
+            LastDevice = InputDevice.Pointer;
+        }
+
+        if (_keys.Pressed.Count > 0)
+        {
+            LastDevice = InputDevice.Keyboard;
+        }
+
+        if (_pad.Pressed.Count > 0)
+        {
+            LastDevice = InputDevice.Pad;
+        }
+
+        _lastPointerPosition = PointerPosition;
+        _pointerMoved = false;
         _pointerPendingPress = false;
         _pointerPendingRelease = false;
     }
 
-    public bool GetKey(KeyCode key) => _down.Contains(key);
-    public bool GetKeyDown(KeyCode key) => _pressedThisFrame.Contains(key);
-    public bool GetKeyUp(KeyCode key) => _releasedThisFrame.Contains(key);
+    public bool GetKey(KeyCode key) => _keys.Down.Contains(key);
+    public bool GetKeyDown(KeyCode key) => _keys.Pressed.Contains(key);
+    public bool GetKeyUp(KeyCode key) => _keys.Released.Contains(key);
+
+    /// <summary>Every key pressed this frame (to bind a key to an action).</summary>
+    public IReadOnlyCollection<KeyCode> KeysPressedThisFrame => _keys.Pressed;
+
+    public bool GetPadButton(PadButton button) => _pad.Down.Contains(button);
+    public bool GetPadButtonDown(PadButton button) => _pad.Pressed.Contains(button);
+    public bool GetPadButtonUp(PadButton button) => _pad.Released.Contains(button);
+
+    public IReadOnlyCollection<PadButton> PadButtonsPressedThisFrame => _pad.Pressed;
+
+    /// <summary>Lets go of every key and button at the next frame (the window lost focus, the pad was unplugged).</summary>
+    public void ReleaseAll()
+    {
+        _keys.ReleaseAll();
+        _pad.ReleaseAll();
+    }
+
+    private sealed class Edges<T> where T : notnull
+    {
+        public readonly HashSet<T> Down = new();
+        public readonly HashSet<T> Pressed = new();
+        public readonly HashSet<T> Released = new();
+        private readonly HashSet<T> _pendingPress = new();
+        private readonly HashSet<T> _pendingRelease = new();
+
+        public void Set(T key, bool down)
+        {
+            if (down)
+            {
+                _pendingPress.Add(key);
+            }
+            else if (Down.Contains(key) || _pendingPress.Contains(key))
+            {
+                _pendingRelease.Add(key);
+            }
+        }
+
+        public void ReleaseAll()
+        {
+            _pendingPress.Clear();
+            _pendingRelease.UnionWith(Down);
+        }
+
+        public void BeginFrame()
+        {
+            Pressed.Clear();
+            Released.Clear();
+            foreach (var k in _pendingPress)
+            {
+                if (Down.Add(k))
+                {
+                    Pressed.Add(k);
+                }
+            }
+
+            foreach (var k in _pendingRelease)
+            {
+                if (Down.Remove(k) || Pressed.Contains(k))
+                {
+                    Released.Add(k);
+                }
+            }
+
+            _pendingPress.Clear();
+            _pendingRelease.Clear();
+        }
+    }
 }

@@ -176,11 +176,7 @@ public class Map : MonoBehaviour
             var layout = asset is string text ? MapDataReader.Read(text, assetName) : null;
             if (layout == null)
             {
-                if (asset is not string)
-                {
-                    Log.Error($"tile data '{assetName}' is not text; the level stays empty");
-                }
-
+                LevelFailed(asset is string ? $"tile data '{assetName}' cannot be read" : $"tile data '{assetName}' is not text");
                 return;
             }
 
@@ -189,9 +185,23 @@ public class Map : MonoBehaviour
         catch (Exception e)
         {
             Log.Error($"level {StageId} could not be laid out from '{assetName}': {e}");
+            LevelFailed($"laying out '{assetName}' failed");
         }
     }
 
     private void OnTileDataFailed(string assetName, string errorMessage, object? userData) =>
-        Log.Error($"tile data '{assetName}' of level {StageId} did not load: {errorMessage}; the level stays empty");
+        LevelFailed($"tile data '{assetName}' did not load: {errorMessage}");
+
+    private void LevelFailed(string reason)
+    {
+        var scene = MapManager.Instance.scene ?? _scene;
+        if (scene != null)
+        {
+            scene.ReturnHomeAfterFailedLoad(reason);
+        }
+        else
+        {
+            Log.Error($"level {StageId}: {reason}; the level stays empty");
+        }
+    }
 }

@@ -147,6 +147,9 @@ public sealed partial class MapManager
             }
         }
 
+        // Void cells get a faint shadow of their own; they go with the ground on the next load.
+        _grounds.AddRange(VoidGround.Lay(mapData, root, tileLayer));
+
         foreach (var item in _items)
         {
             var cell = new Vector3Int((int)item.GridPos.x, (int)item.GridPos.y, 0);

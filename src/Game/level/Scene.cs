@@ -151,15 +151,15 @@ public class Scene
             _currentMapNode = null;
         }
 
+        var request = ++_mapRequest;
         var row = _levelBase?.GetDataRow(CurrentStage);
         if (row == null)
         {
-            Log.Error($"level scene: level {CurrentStage} has no LevelBase row; nothing is loaded");
+            ReturnHomeAfterFailedLoad($"level {CurrentStage} has no LevelBase row");
         }
         else
         {
-            var request = ++_mapRequest;
-            GameEntry.Resource.LoadAsset(AssetUtility.GetMapAsset(row.LevelTemplate), OnMapLoaded, null, 0, request);
+            GameEntry.Resource.LoadAsset(AssetUtility.GetMapAsset(row.LevelTemplate), OnMapLoaded, OnMapFailed, 0, request);
         }
 
         GameEntry.Event.Fire(CustomEventType.CE_LEVEL_LOAD, this, null);
@@ -174,7 +174,7 @@ public class Scene
 
         if (asset is not Template template)
         {
-            Log.Error($"level scene: '{assetName}' is a {asset.GetType().Name}, not a map template");
+            ReturnHomeAfterFailedLoad($"'{assetName}' is a {asset.GetType().Name}, not a map template");
             return;
         }
 
@@ -184,6 +184,53 @@ public class Scene
         map.transform.localScale = Vector3.one;
         _currentMapNode = map;
         CanReset = true;
+    }
+
+    private void OnMapFailed(string assetName, string errorMessage, object? userData)
+    {
+        if (userData is int request && request == _mapRequest)
+        {
+            ReturnHomeAfterFailedLoad($"its map '{assetName}' did not load: {errorMessage}");
+        }
+    }
+
+    /// <summary>
+    /// A level that cannot appear sends the player back to the start screen with a message, on the next
+    /// frame (after the screen that asked for the level has closed), unless another level was asked for meanwhile.
+    /// </summary>
+    internal void ReturnHomeAfterFailedLoad(string reason)
+    {
+        Log.Error($"level scene: level {CurrentStage} cannot be played ({reason}); back to the start screen");
+        var request = _mapRequest;
+        EngineScope.Current.MainThread.Post("back to the start screen after a failed level", () =>
+        {
+            if (request == _mapRequest)
+            {
+                ReturnHome();
+            }
+        });
+    }
+
+    private void ReturnHome()
+    {
+        _snake?.Destroy();
+        _snake = null;
+        if (_currentMapNode != null)
+        {
+            GameObject.Destroy(_currentMapNode);
+            _currentMapNode = null;
+        }
+
+        LevelStatus = LevelStatus.LS_NONE;
+        CanReset = false;
+        CloseGuide();
+        ScreenKit.CloseAtOnce("MainUI");
+        if (!ScreenKit.IsOpen("GameStartPanel"))
+        {
+            ScreenKit.Open("GameStartPanel", Constant.UIGroupNames.LowGroup);
+        }
+
+        ScreenKit.FloatWords(this, ScreenKit.LevelNotLoadedWords);
     }
 
     public virtual void GotoNextStage()
@@ -295,11 +342,7 @@ public class Scene
         ResumePlay();
         GameEntry.Event.Fire(CustomEventType.CE_GUIDERESURRECTION, this, null);
 
-        var words = GameEntry.DataTable.GetDataTable<TBWords>()?.GetDataRow(loseType == LoseType.itemFall ? 48 : 47);
-        if (words != null)
-        {
-            GameEntry.Event.Fire(this, ShowTxtUpEventArgs.Create(words.Chinese));
-        }
+        ScreenKit.FloatWords(this, loseType == LoseType.itemFall ? 48 : 47);
 
         Blink();
         if (GuideModule.Instance.IsNeedGuide(CurrentStage))

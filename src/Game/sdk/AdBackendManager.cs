@@ -13,6 +13,9 @@ public sealed class AdBackendManager
 {
     public const string GameId = "100107";
 
+    /// <summary>The shortest time between two adverts that play by themselves, in seconds.</summary>
+    public const float MinAutoPlayInterval = 60f;
+
     private static AdBackendManager? _instance;
 
     private readonly Dictionary<string, string> _channelDict = new(StringComparer.Ordinal)
@@ -161,7 +164,8 @@ public sealed class AdBackendManager
         }
     }
 
-    // An interval of zero would show an advert every frame; only a positive number of seconds is taken.
+    // An interval of zero would show an advert every frame; only a positive number of seconds is taken,
+    // and one below a minute (the server's real values are minutes) is raised to a minute.
     private static bool TryInterval(JsonElement entry, int index, out float seconds)
     {
         seconds = 0;
@@ -170,6 +174,12 @@ public sealed class AdBackendManager
             Log.Error($"ad configuration: tbAdEvents[{index}].dictValue is missing or not a positive number of seconds; that advert does not play by itself");
             seconds = 0;
             return false;
+        }
+
+        if (seconds < MinAutoPlayInterval)
+        {
+            Log.Warning($"ad configuration: tbAdEvents[{index}].dictValue {seconds.ToString(CultureInfo.InvariantCulture)} s is below {MinAutoPlayInterval} s; {MinAutoPlayInterval} s is used");
+            seconds = MinAutoPlayInterval;
         }
 
         return true;

@@ -273,7 +273,8 @@ public partial class AdManager
             return;
         }
 
-        Log.Info("brevix:" + result.Text);
+        // Only an excerpt: the body is the server's to fill, line breaks and all.
+        Log.Info("brevix:" + WebSafety.Excerpt(result.Text));
         callback(result.Text);
     }
 

@@ -18,15 +18,15 @@ public static class MapTemplates
     /// <summary>Registers every map file found now; a map that cannot be read is left out with an error.</summary>
     public static int RegisterAll(ResourceManager resources)
     {
-        var folder = Path.Combine(resources.ContentRoot, MapFolder);
-        if (!Directory.Exists(folder))
+        var maps = resources.ListLocations(MapFolder, AssetUtility.TemplateExtension);
+        if (maps.Count == 0 && !Directory.Exists(Path.Combine(resources.ContentRoot, MapFolder)))
         {
             Log.Warning($"no level maps: the folder {MapFolder} does not exist");
             return 0;
         }
 
         var count = 0;
-        foreach (var file in Directory.GetFiles(folder, "*" + AssetUtility.TemplateExtension).Order(StringComparer.Ordinal))
+        foreach (var file in maps)
         {
             var name = Path.GetFileNameWithoutExtension(file);
             var template = Load(resources, name);
@@ -152,7 +152,10 @@ public static class MapTemplates
         map.StageId = settings.StageId;
         map.Snake = new List<Vector2>(settings.Snake);
         map.CameraLength = settings.CameraLength;
-        root.AddComponent<LevelFraming>().centre = Centre(layout);
+        var framing = root.AddComponent<LevelFraming>();
+        var box = Bounds(layout);
+        framing.centre = box.center;
+        framing.size = box.size;
         return GameTemplates.Finish(root);
     }
 
@@ -176,25 +179,13 @@ public static class MapTemplates
     }
 
     /// <summary>The middle of the box around every cell that is not void; the origin for a level without any.</summary>
-    public static Vector2 Centre(MapData layout)
+    public static Vector2 Centre(MapData layout) => Bounds(layout).center;
+
+    /// <summary>The box around every cell that is not void; empty at the origin for a level without any.</summary>
+    public static Rect Bounds(MapData layout)
     {
-        var cells = layout.mapData;
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        for (var i = 0; i < cells.Count; i++)
-        {
-            if (cells.vlist[i] < (int)TileDataType.ground)
-            {
-                continue;
-            }
-
-            var c = cells.klist[i];
-            minX = MathF.Min(minX, MathF.Floor(c.x));
-            minY = MathF.Min(minY, MathF.Floor(c.y));
-            maxX = MathF.Max(maxX, MathF.Floor(c.x) + 1);
-            maxY = MathF.Max(maxY, MathF.Floor(c.y) + 1);
-        }
-
-        return minX > maxX ? Vector2.zero : new Vector2((minX + maxX) / 2, (minY + maxY) / 2);
+        var (minX, minY, maxX, maxY) = RuleCore.BoardLayout.FramingBox(layout);
+        return Rect.MinMax(minX, minY, maxX, maxY);
     }
 
     private static MapSettings? Fail(string location, string reason)

@@ -19,7 +19,7 @@ public partial class ChooseLevelPanel
         var (formRoot, form) = UiLayout.FormRoot<ChooseLevelPanel>("ChooseLevelPanel");
         var panel = DialogFrame.Build(formRoot.transform, "Panel", new Vector2(1600, 860));
         var header = UiLayout.Picture(panel, "Header", "Common/panel_header", UiLayout.TopCentre, new Vector2(0, 0));
-        UiLayout.Label(header.transform, "Title", "选择关卡", 50, UiLayout.Cream, UiLayout.Centre, new Vector2(0, 8), new Vector2(400, 80),
+        UiLayout.Words(header.transform, "Title", 1004, 50, UiLayout.Cream, UiLayout.Centre, new Vector2(0, 8), new Vector2(400, 80),
             outline: new Color(0.55f, 0.27f, 0.05f, 1f));
         form.CloseBtn = UiLayout.Button<Button>(panel, "CloseBtn", "Common/btn_close", UiLayout.TopRight, new Vector2(-20, -20));
 
@@ -69,6 +69,7 @@ public partial class ChooseLevelPanel
         var bg = UiLayout.Button<Button>(item, "Bg", "LevelButton/Unlock", UiLayout.Centre, Vector2.zero);
         UiLayout.Label(bg.transform, "Level", "1", 64, Color.white, UiLayout.Centre, new Vector2(0, 6), new Vector2(150, 100),
             outline: new Color(0, 0, 0, 0.4f));
+        BuildRecord(item);
         return item.gameObject;
     }
 

@@ -35,7 +35,7 @@ public partial class FailUI : UGuiForm
 
     private void OnRetryClick()
     {
-        SoundData.Instance.PlaySound((int)SoundName.SN_Button, "Scene", false);
+        ScreenKit.ButtonSound();
         var scene = ProcedureMain.CurrentGame?.CurScene;
         if (scene == null)
         {

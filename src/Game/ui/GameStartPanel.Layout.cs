@@ -18,17 +18,18 @@ public partial class GameStartPanel
         bg.sprite = UiLayout.Sprite("Common/bg_start");
         bg.raycastTarget = true;
 
-        UiLayout.Picture(formRoot.transform, "logo", "Common/logo", UiLayout.Centre, new Vector2(0, 250));
+        // Drawn a little under its own size so that it clears the stamina bar above and the play button below.
+        UiLayout.Picture(formRoot.transform, "logo", "Common/logo", UiLayout.Centre, new Vector2(0, 235), new Vector2(800, 338));
 
         form.EnterGame = UiLayout.Button<Button>(formRoot.transform, "EnterGame", "Common/btn_primary", UiLayout.Centre, new Vector2(0, -40), new Vector2(520, 169));
-        UiLayout.Label(form.EnterGame.transform, "Label", "开始游戏", 64, Color.white, UiLayout.Centre, new Vector2(0, 10), new Vector2(480, 110),
+        UiLayout.Words(form.EnterGame.transform, "Label", 1003, 64, Color.white, UiLayout.Centre, new Vector2(0, 10), new Vector2(480, 110),
             outline: new Color(0, 0, 0, 0.35f));
 
-        form.ChooseLevel = RoundButton(formRoot.transform, "ChooseLevel", "Common/btn_levels", "选择关卡", new Vector2(-170, -270));
-        form.SetBtn = RoundButton(formRoot.transform, "SetBtn", "Common/btn_settings", "设置", new Vector2(170, -270));
+        form.ChooseLevel = RoundButton(formRoot.transform, "ChooseLevel", "Common/btn_levels", 1004, new Vector2(-170, -270));
+        form.SetBtn = RoundButton(formRoot.transform, "SetBtn", "Common/btn_settings", 1005, new Vector2(170, -270));
 
-        form.CustomLevelBtn = DialogFrame.PillButton(formRoot.transform, "CustomLevelBtn", "Common/btn_secondary", "自定义关卡", new Vector2(700, -200));
-        form.MatchModeBtn = DialogFrame.PillButton(formRoot.transform, "MatchModeBtn", "Common/btn_tertiary", "比赛模式", new Vector2(700, -360));
+        form.CustomLevelBtn = DialogFrame.PillButton(formRoot.transform, "CustomLevelBtn", "Common/btn_secondary", 1006, new Vector2(700, -200));
+        form.MatchModeBtn = DialogFrame.PillButton(formRoot.transform, "MatchModeBtn", "Common/btn_tertiary", 1007, new Vector2(700, -360));
 
         form.SnakeNode = SnakeLayout.Build();
         form.SnakeNode.transform.SetParent(formRoot.transform, false);
@@ -36,10 +37,10 @@ public partial class GameStartPanel
         return formRoot;
     }
 
-    private static Button RoundButton(Transform parent, string name, string atlasName, string word, Vector2 position)
+    private static Button RoundButton(Transform parent, string name, string atlasName, int word, Vector2 position)
     {
         var button = UiLayout.Button<Button>(parent, name, atlasName, UiLayout.Centre, position, new Vector2(150, 150));
-        UiLayout.Label(button.transform, "Label", word, 38, UiLayout.Cream, UiLayout.Centre, new Vector2(0, -112), new Vector2(260, 60), outline: ButtonInk);
+        UiLayout.Words(button.transform, "Label", word, 38, UiLayout.Cream, UiLayout.Centre, new Vector2(0, -112), new Vector2(260, 60), outline: ButtonInk);
         return button;
     }
 

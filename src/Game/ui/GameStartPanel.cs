@@ -10,6 +10,23 @@ namespace TorvaneGames;
 /// </summary>
 public partial class GameStartPanel : UGuiForm
 {
+    public override Selectable? DefaultFocus => EnterGame;
+
+    /// <summary>Back on the start screen asks before quitting.</summary>
+    public override bool OnBackKey()
+    {
+        ScreenKit.ButtonSound();
+        if (!ScreenKit.IsOpen("QuitConfirmUI"))
+        {
+            ScreenKit.Open("QuitConfirmUI", Constant.UIGroupNames.DialogGroup);
+        }
+
+        return true;
+    }
+
+    /// <summary>The pad's start button opens the settings, as the settings button does.</summary>
+    public void OnSettingsKey() => PressIfShown(SetBtn);
+
     public const string SnakeState = "SnackNode";
     public const int SceneId = 10001;
 
@@ -59,6 +76,7 @@ public partial class GameStartPanel : UGuiForm
         _snakeNode?.Play(SnakeState, -1, 0f);
         _game ??= ProcedureMain.CurrentGame;
         _scene = _game?.CurScene;
+        LanguageOfferUI.OfferOnce();
     }
 
     protected override void OnClose(bool isShutdown, object? userData)

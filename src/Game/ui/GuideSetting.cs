@@ -4,7 +4,12 @@ namespace TorvaneGames;
 public sealed class GuideSetting
 {
     public int level;
-    public string desc = string.Empty;
+    /// <summary>The words row of the step's text; 0 for a step without one.</summary>
+    public int descRow;
+
+    /// <summary>The step's text in the current language (rich text with colour tags); empty means no text box.</summary>
+    public string desc => descRow > 0 ? ScreenKit.Words(descRow) : string.Empty;
+
     public int stepKey;
     public Vector2Int pos;
     public ItemBase? item;

@@ -8,6 +8,12 @@ namespace TorvaneGames;
 public partial class GuideUI
 {
     private const float ArrowHeight = 128f;
+    private const float MaxTextWidth = 760f;
+    private const float MinBoxWidth = 300f;
+    private const float MinBoxHeight = 130f;
+
+    // The box's rim around its text: 40 left and right plus room to breathe, 30 below and 20 above plus the same.
+    private static readonly Vector2 BoxPadding = new(90f, 70f);
 
     // The top of the arrow above the root; the box's bottom rests here.
     private const float ArrowTop = ArrowHeight - AboveTarget;
@@ -35,7 +41,7 @@ public partial class GuideUI
         form.desc.fontSize = 40;
         form.desc.color = UiLayout.Ink;
         form.desc.alignment = TextAnchor.MiddleCenter;
-        form.desc.horizontalOverflow = HorizontalWrapMode.Overflow;
+        form.desc.horizontalOverflow = HorizontalWrapMode.Wrap;
         form.desc.raycastTarget = false;
         form.desc.supportRichText = true;
         root.gameObject.SetActive(false);

@@ -11,6 +11,9 @@ namespace TorvaneGames;
 /// </summary>
 public partial class GuideUI : UGuiForm
 {
+    // The tutorial points at the level; the level's keys stay with the in-level screen.
+    public override KeyScope KeyScope => KeyScope.PassThrough;
+
     // The box sits this far above what it points at.
     private const float AboveTarget = 50f;
 
@@ -27,6 +30,7 @@ public partial class GuideUI : UGuiForm
     private bool _initCompelete;
     public int curStep;
     private List<GuideSetting>? _curGuideList;
+    private WordsText? _descWords;
 
     internal IReadOnlyList<GuideSetting>? CurrentSteps => _curGuideList;
 
@@ -35,6 +39,9 @@ public partial class GuideUI : UGuiForm
         base.OnInit(userData);
         NeedFollow = new List<int> { 2, 4, 5, 29 };
         InitDescDic();
+        // A language switch changes the text's size: the box follows it.
+        _descWords = ScreenKit.Bind(desc, 0);
+        _descWords.Refreshed += FitBox;
     }
 
     protected override void OnOpen(object? userData)
@@ -63,6 +70,13 @@ public partial class GuideUI : UGuiForm
         base.OnUpdate(elapseSeconds, realElapseSeconds);
         if (!_initCompelete || _curGuideList == null || _scene == null)
         {
+            return;
+        }
+
+        // Once the snake is in the exit or a trap the level is over: nothing left to point at.
+        if (_scene.LevelStatus is LevelStatus.LS_PREEND or LevelStatus.LS_SUCCESS or LevelStatus.LS_FAIL)
+        {
+            root.SetActive(false);
             return;
         }
 
@@ -98,11 +112,10 @@ public partial class GuideUI : UGuiForm
         var step = _curGuideList![curStep];
         root.SetActive(true);
         arrow.SetActive(true);
-        desc.text = step.desc;
-        descBg.gameObject.SetActive(step.desc.Length > 0);
-        FitBox();
-        var rt = (RectTransform)root.transform;
-        rt.anchoredPosition = step.IsContent ? new Vector2(step.pos.x, step.pos.y) : OverlayPoint(step);
+        descBg.gameObject.SetActive(step.descRow > 0);
+        _placement = default;
+        ScreenKit.Bind(desc, step.descRow);
+        Place(step.IsContent ? new Vector2(step.pos.x, step.pos.y) : OverlayPoint(step));
         arrow.SetActive(step.ShowArrow);
         AdManager.Instance.SendGuideID(step.stepKey);
     }
@@ -150,7 +163,7 @@ public partial class GuideUI : UGuiForm
         var step = _curGuideList[curStep];
         if (step.item != null && step.item)
         {
-            ((RectTransform)root.transform).anchoredPosition = OverlayPoint(step);
+            Place(OverlayPoint(step));
         }
     }
 
@@ -244,7 +257,7 @@ public partial class GuideUI : UGuiForm
         return local + new Vector2(0, AboveTarget);
     }
 
-    // The box grows to its text, one line wide.
+    // The box grows to its text: one line up to the widest box, then more lines.
     private void FitBox()
     {
         if (desc.text.Length == 0)
@@ -252,7 +265,24 @@ public partial class GuideUI : UGuiForm
             return;
         }
 
-        descBg.sizeDelta = new Vector2(MathF.Max(300, desc.preferredWidth + 90), MathF.Max(130, desc.preferredHeight + 70));
-        descBg.anchoredPosition = new Vector2(0, ArrowTop + descBg.sizeDelta.y / 2);
+        var width = MathF.Max(MinBoxWidth, MathF.Min(desc.preferredWidth, MaxTextWidth) + BoxPadding.x);
+        descBg.sizeDelta = new Vector2(width, descBg.sizeDelta.y);
+        descBg.sizeDelta = new Vector2(width, MathF.Max(MinBoxHeight, desc.preferredHeight + BoxPadding.y));
+        KeepOnScreen();
+    }
+
+    private void Place(Vector2 point)
+    {
+        ((RectTransform)root.transform).anchoredPosition = point;
+        KeepOnScreen();
+    }
+
+    // The box takes the nearest place that hides nothing, again whenever its size or its target moves.
+    private void KeepOnScreen()
+    {
+        if (_curGuideList != null && curStep < _curGuideList.Count)
+        {
+            PlaceBox(_curGuideList[curStep]);
+        }
     }
 }

@@ -13,6 +13,8 @@ namespace TorvaneGames;
 public partial class MainUI : UGuiForm
 {
     private const int GameBackUses = 5;
+    private const int LevelTitleRow = 1000;
+    private const int VideoFailedRow = 1024;
     private const int NoLevel = 8888;
     private const float IconFlightSeconds = 1f;
 
@@ -38,6 +40,9 @@ public partial class MainUI : UGuiForm
     private bool _isWatchVideo;
     private int _currentLeverID;
     private int _gameBackCount;
+
+    // One direction pressed while the snake could not take input, played as soon as it can.
+    private Direction _queuedMove = Direction.MD_NONE;
 
     public Transform ToolContent = null!;
     public GameObject ToolEntity = null!;
@@ -107,38 +112,31 @@ public partial class MainUI : UGuiForm
         }
 
         _currentLeverID = _scene != null ? _scene.CurrentStage : NoLevel;
+        _queuedMove = Direction.MD_NONE;
         RefreshGameBacnBtn();
         _map = FindMap();
         OpenRefreshTip();
+        OpenCounters();
     }
 
     protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {
         base.OnUpdate(elapseSeconds, realElapseSeconds);
-        if (Input.GetKeyUp(KeyCode.UpArrow))
+        // A kept move is for this screen only; a dialog on top drops it.
+        if (_queuedMove != Direction.MD_NONE && GameEntry.Input?.Top != this)
         {
-            OnOperationClick(Direction.MD_UP);
+            _queuedMove = Direction.MD_NONE;
         }
 
-        if (Input.GetKeyUp(KeyCode.DownArrow))
+        if (_queuedMove != Direction.MD_NONE && CanTakeMove)
         {
-            OnOperationClick(Direction.MD_DOWN);
+            var dir = _queuedMove;
+            _queuedMove = Direction.MD_NONE;
+            OnOperationClick(dir);
         }
 
-        if (Input.GetKeyUp(KeyCode.LeftArrow))
-        {
-            OnOperationClick(Direction.MD_LEFT);
-        }
-
-        if (Input.GetKeyUp(KeyCode.RightArrow))
-        {
-            OnOperationClick(Direction.MD_RIGHT);
-        }
-
-        if (Input.GetKeyDown(KeyCode.Backspace))
-        {
-            OnBackspace();
-        }
+        RefreshKeyCaptions();
+        RefreshCounters();
     }
 
     protected override void OnClose(bool isShutdown, object? userData)
@@ -150,6 +148,7 @@ public partial class MainUI : UGuiForm
         GameEntry.Event.Unsubscribe(CustomEventType.CE_EATTOOL, RefreshLevelTip);
         StopAllCoroutines();
         Clean();
+        _queuedMove = Direction.MD_NONE;
     }
 
     public void OnOperationClick(Direction dir)
@@ -159,7 +158,7 @@ public partial class MainUI : UGuiForm
             return;
         }
 
-        PlayButtonSound();
+        ScreenKit.ButtonSound();
         if (_scene.LevelStatus == LevelStatus.LS_NONE)
         {
             if (!StrengthModule.Instance.CanStart())
@@ -180,11 +179,12 @@ public partial class MainUI : UGuiForm
         }
     }
 
-    public void OnBackClick() => PlayButtonSound();
+    public void OnBackClick() => ScreenKit.ButtonSound();
 
     public void OnResetClick()
     {
-        PlayButtonSound();
+        ScreenKit.ButtonSound();
+        _queuedMove = Direction.MD_NONE;
         var snake = _scene?.GetSnake();
         if (snake != null && snake.CanMove)
         {
@@ -192,34 +192,26 @@ public partial class MainUI : UGuiForm
         }
         else
         {
-            FloatWords(51);
+            ScreenKit.FloatWords(this, 51);
         }
     }
 
     public void OnSettingClick()
     {
-        PlayButtonSound();
+        ScreenKit.ButtonSound();
         GameEntry.UI.OpenUIForm(AssetUtility.GetUIFormAsset("SettingUI"), Constant.UIGroupNames.DefaultGroup);
     }
 
     /// <summary>Opens the stamina screens when a level cannot start for lack of stamina.</summary>
     public void OnAddClick()
     {
-        PlayButtonSound();
-        var strength = AssetUtility.GetUIFormAsset("StrengthUI");
-        var bag = AssetUtility.GetUIFormAsset("ModuleBagPanel");
-        if (GameEntry.UI.HasUIForm(strength) || GameEntry.UI.HasUIForm(bag))
-        {
-            return;
-        }
-
-        GameEntry.UI.OpenUIForm(strength, Constant.UIGroupNames.DefaultGroup, 0, false, "1");
-        GameEntry.UI.OpenUIForm(bag, Constant.UIGroupNames.DefaultGroup, 0, false, "1");
+        ScreenKit.ButtonSound();
+        ScreenKit.OpenStaminaScreens();
     }
 
     private void OnTextPromptClick()
     {
-        PlayButtonSound();
+        ScreenKit.ButtonSound();
         if (_isWatchVideo)
         {
             GameEntry.UI.OpenUIForm(AssetUtility.GetUIFormAsset("TextPromptPanel"), Constant.UIGroupNames.DefaultGroup);
@@ -236,14 +228,24 @@ public partial class MainUI : UGuiForm
             }
             else if (result == "AdFail")
             {
-                FloatText("广告播放失败");
+                ScreenKit.FloatWords(this, VideoFailedRow);
             }
         });
     }
 
     private void OnGameBackClick()
     {
-        PlayButtonSound();
+        ScreenKit.ButtonSound();
+        UndoSteps(1);
+    }
+
+    /// <summary>
+    /// The undo button's work: back <paramref name="steps"/> moves, as one use of its limit; with no
+    /// use left it offers the video instead.
+    /// </summary>
+    internal void UndoSteps(int steps)
+    {
+        _queuedMove = Direction.MD_NONE;
         if (_gameBackCount <= 0)
         {
             AdManager.Instance.ShowRewardedAd(_currentLeverID.ToString(), ADType.GameBack, result =>
@@ -254,7 +256,7 @@ public partial class MainUI : UGuiForm
                 }
                 else if (result == "AdFail")
                 {
-                    FloatText("广告播放失败");
+                    ScreenKit.FloatWords(this, VideoFailedRow);
                 }
             });
             RefreshTip();
@@ -267,7 +269,11 @@ public partial class MainUI : UGuiForm
         }
 
         AdManager.Instance.SendUseReturn(_scene!.CurrentStage, Global.MaxLevel, (int)_scene.LevelTimer);
-        _map!.StepBack();
+        for (var i = 0; i < steps && _map!.step > 0; i++)
+        {
+            _map.StepBack();
+        }
+
         _scene.ResumePlay();
         _gameBackCount -= 1;
         GameBackCountText.text = _gameBackCount.ToString();
@@ -280,27 +286,13 @@ public partial class MainUI : UGuiForm
         RefreshTip();
     }
 
-    // Backspace undoes without using up the button's uses, but only where the button itself would undo:
-    // never before the first move (that would start the level for free) nor once the snake cannot move.
-    private void OnBackspace()
-    {
-        if (!GameBackBtn.gameObject.activeInHierarchy || !GameBackBtn.interactable || !CanUndo())
-        {
-            return;
-        }
-
-        _map!.StepBack();
-        _scene!.ResumePlay();
-        RefreshTip();
-    }
-
     /// <summary>The undo button's checks; a refusal floats its reason.</summary>
     private bool CanUndo()
     {
         var snake = _scene?.GetSnake();
         if (snake == null || !snake.CanMove)
         {
-            FloatWords(51);
+            ScreenKit.FloatWords(this, 51);
             RefreshTip();
             return false;
         }
@@ -308,7 +300,7 @@ public partial class MainUI : UGuiForm
         _map ??= FindMap();
         if (_map == null || _map.step == 0)
         {
-            FloatWords(50);
+            ScreenKit.FloatWords(this, 50);
             RefreshTip();
             return false;
         }
@@ -320,14 +312,20 @@ public partial class MainUI : UGuiForm
     {
         if (_scene != null)
         {
-            txt_level.text = string.Format("关卡 {0}", _scene.CurrentStage);
+            ScreenKit.Bind(txt_level, LevelTitleRow, _scene.CurrentStage);
         }
+    }
+
+    // The first levels keep undo back until their tutorial has been completed once.
+    private bool UndoWaitsForTutorial()
+    {
+        var stage = _scene?.CurrentStage ?? 0;
+        return stage <= 6 && GuideModule.Instance.IsNeedGuide(stage);
     }
 
     private void RefreshGameBacnBtn()
     {
-        var stage = _scene?.CurrentStage ?? 0;
-        if (stage <= 6 && GuideModule.Instance.IsNeedGuide(stage))
+        if (UndoWaitsForTutorial())
         {
             GameBackBtn.gameObject.SetActive(false);
             return;
@@ -368,19 +366,4 @@ public partial class MainUI : UGuiForm
         return GameEntry.Context.World.FindFirst(o => o.GetComponent<Map>() != null)?.GetComponent<Map>();
     }
 
-    private void FloatWords(int row)
-    {
-        var words = GameEntry.DataTable.GetDataTable<TBWords>()?.GetDataRow(row);
-        if (words == null)
-        {
-            Log.Error($"words row {row} is missing");
-            return;
-        }
-
-        FloatText(words.Chinese);
-    }
-
-    private void FloatText(string text) => GameEntry.Event.Fire(this, ShowTxtUpEventArgs.Create(text));
-
-    private static void PlayButtonSound() => SoundData.Instance.PlaySound((int)SoundName.SN_Button, "Scene", false);
 }

@@ -8,6 +8,8 @@ namespace TorvaneGames;
 /// <summary>The video bag: three rewarded videos, counted across sessions, give the bag's reward.</summary>
 public partial class ModuleBagPanel : UGuiForm
 {
+    public override bool OnBackKey() => PressIfShown(CloseBtn);
+
     public const int VideosPerBag = 3;
     private const string MarkOff = "StartGameSprite/snake_energy_point";
     private const string MarkOn = "StartGameSprite/snake_set_btn_y";
@@ -34,7 +36,7 @@ public partial class ModuleBagPanel : UGuiForm
             Close(true);
         });
         VideoBtn.onClick.AddListener(OnVideoClick);
-        DecText.text = ScreenKit.Words(5);
+        ScreenKit.Bind(DecText, 5);
         _moduleCount = (int)ScreenKit.Parameter(6, 60f);
         _processPoints = new Dictionary<int, Image>();
         for (var k = 1; k <= 2; k++)
@@ -117,7 +119,7 @@ public partial class ModuleBagPanel : UGuiForm
             }
             else if (result == "AdFail")
             {
-                ScreenKit.Float(this, "广告播放失败");
+                ScreenKit.FloatWords(this, StrengthUI.VideoFailedRow);
             }
         });
     }

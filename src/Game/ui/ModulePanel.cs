@@ -14,6 +14,9 @@ namespace TorvaneGames;
 /// </summary>
 public partial class ModulePanel : UGuiForm
 {
+    // Always open over the start and in-level screens; its add button stays a pointer's.
+    public override KeyScope KeyScope => KeyScope.PassThrough;
+
     public Text txt_strength = null!;
     public Text txt_count = null!;
     public GameObject countBg = null!;
@@ -95,15 +98,14 @@ public partial class ModulePanel : UGuiForm
     private void OnAddClick()
     {
         ScreenKit.ButtonSound();
-        if (ScreenKit.IsOpen("StrengthUI") || ScreenKit.IsOpen("ModuleBagPanel"))
+        if (ScreenKit.IsOpenOrOpening("StrengthUI") || ScreenKit.IsOpenOrOpening("ModuleBagPanel"))
         {
             return;
         }
 
         AdManager.Instance.SendMainPanelClick(Global.MaxLevel, 10005);
         ScreenKit.ButtonSound();
-        ScreenKit.Open("StrengthUI", Constant.UIGroupNames.DefaultGroup, "1");
-        ScreenKit.Open("ModuleBagPanel", Constant.UIGroupNames.DefaultGroup, "1");
+        ScreenKit.OpenStaminaScreens();
     }
 
     private void OnStrengthChange(object? sender, GameEventArgs e)
@@ -144,6 +146,8 @@ public partial class ModulePanel : UGuiForm
     {
         txt_strength.DOKill();
         txt_strength.transform.DOKill();
+        // A count-up cut short would leave the figure enlarged.
+        txt_strength.transform.localScale = Vector3.one;
         if (duration <= 0)
         {
             ShowStrength(current);

@@ -22,12 +22,21 @@ internal static class DialogFrame
     }
 
     /// <summary>A pill button with its word on it.</summary>
-    public static Button PillButton(Transform parent, string name, string atlasName, string word, Vector2 position)
+    public static Button PillButton(Transform parent, string name, string atlasName, int word, Vector2 position)
     {
         var button = UiLayout.Button<Button>(parent, name, atlasName, UiLayout.Centre, position, new Vector2(360, 117));
-        UiLayout.Label(button.transform, "Label", word, 46, Color.white, UiLayout.Centre, new Vector2(0, 7), new Vector2(340, 90),
+        UiLayout.Words(button.transform, "Label", word, 46, Color.white, UiLayout.Centre, new Vector2(0, 7), new Vector2(340, 90),
             outline: new Color(0, 0, 0, 0.35f));
         return button;
+    }
+
+    // The stars of a result, and its word in big outlined letters across their feet.
+    public static Image Badge(Transform root, string name, string picture, int word, Color rim)
+    {
+        var badge = UiLayout.Picture(root, name, picture, UiLayout.TopCentre, new Vector2(0, -150));
+        var label = UiLayout.Words(badge.transform, "Word", word, 60, rim, UiLayout.Centre, new Vector2(0, -84), new Vector2(560, 84), outline: UiLayout.Ink);
+        label.gameObject.GetComponent<Outline>()!.effectDistance = new Vector2(4, -4);
+        return badge;
     }
 }
 
@@ -40,16 +49,16 @@ public partial class SuccessUI
 
         var root = UiLayout.Stretch(panel, "root");
         form.root = root.gameObject;
-        UiLayout.Picture(root, "win_badge", "Common/win_badge", UiLayout.TopCentre, new Vector2(0, -150));
-        UiLayout.Label(root, "Praise", "真厉害！继续挑战下一关吧", 40, UiLayout.Ink, UiLayout.Centre, new Vector2(0, -40), new Vector2(680, 60));
-        form.btn_next = DialogFrame.PillButton(root, "btn_next", "Common/btn_primary", "下一关", new Vector2(-200, -190));
-        form.share = DialogFrame.PillButton(root, "share", "Common/btn_tertiary", "分享", new Vector2(200, -190));
+        BuildRecord(form, root);
+        UiLayout.Words(root, "Praise", 1013, 38, UiLayout.Ink, UiLayout.Centre, new Vector2(0, -26), new Vector2(680, 56));
+        form.btn_next = DialogFrame.PillButton(root, "btn_next", "Common/btn_primary", 1014, new Vector2(-200, -190));
+        form.share = DialogFrame.PillButton(root, "share", "Common/btn_tertiary", 1015, new Vector2(200, -190));
 
         var thank = UiLayout.Stretch(panel, "thank");
         form.thank = thank.gameObject;
         UiLayout.Picture(thank, "star", "Common/star", UiLayout.TopCentre, new Vector2(0, -110));
-        UiLayout.Label(thank, "Title", "恭喜你完成了全部关卡！", 48, UiLayout.Ink, UiLayout.Centre, new Vector2(0, 20), new Vector2(700, 70));
-        UiLayout.Label(thank, "Thanks", "谢谢你的游玩，更多关卡敬请期待。", 36, UiLayout.Ink, UiLayout.Centre, new Vector2(0, -70), new Vector2(700, 60));
+        UiLayout.Words(thank, "Title", 1016, 48, UiLayout.Ink, UiLayout.Centre, new Vector2(0, 20), new Vector2(700, 70));
+        UiLayout.Words(thank, "Thanks", 1017, 36, UiLayout.Ink, UiLayout.Centre, new Vector2(0, -70), new Vector2(700, 60));
         thank.gameObject.SetActive(false);
         return formRoot;
     }
@@ -63,9 +72,9 @@ public partial class FailUI
         var panel = DialogFrame.Build(formRoot.transform, "Panel", new Vector2(760, 600));
         var root = UiLayout.Stretch(panel, "root");
         form.root = root.gameObject;
-        UiLayout.Picture(root, "fail_badge", "Common/fail_badge", UiLayout.TopCentre, new Vector2(0, -150));
-        UiLayout.Label(root, "Comfort", "差一点点！再试一次吧", 40, UiLayout.Ink, UiLayout.Centre, new Vector2(0, -40), new Vector2(680, 60));
-        form.btn_reset = DialogFrame.PillButton(root, "btn_reset", "Common/btn_secondary", "重试", new Vector2(0, -190));
+        DialogFrame.Badge(root, "fail_badge", "Common/fail_badge", 1027, new Color(0.55f, 0.61f, 0.67f, 1f));
+        UiLayout.Words(root, "Comfort", 1018, 40, UiLayout.Ink, UiLayout.Centre, new Vector2(0, -40), new Vector2(680, 60));
+        form.btn_reset = DialogFrame.PillButton(root, "btn_reset", "Common/btn_secondary", 1019, new Vector2(0, -190));
         return formRoot;
     }
 }
@@ -75,13 +84,24 @@ public partial class TextPromptPanel
     internal static GameObject BuildLayout()
     {
         var (formRoot, form) = UiLayout.FormRoot<TextPromptPanel>("TextPromptPanel");
-        var panel = DialogFrame.Build(formRoot.transform, "Panel", new Vector2(900, 560));
+        var panel = DialogFrame.Build(formRoot.transform, "Panel", new Vector2(1000, 760));
         var header = UiLayout.Picture(panel, "Header", "Common/panel_header", UiLayout.TopCentre, new Vector2(0, 0));
-        UiLayout.Label(header.transform, "Title", "提示", 50, UiLayout.Cream, UiLayout.Centre, new Vector2(0, 8), new Vector2(400, 80),
+        UiLayout.Words(header.transform, "Title", 1020, 50, UiLayout.Cream, UiLayout.Centre, new Vector2(0, 8), new Vector2(400, 80),
             outline: new Color(0.55f, 0.27f, 0.05f, 1f));
-        form.DecText = UiLayout.Label(panel, "DecText", "", 40, UiLayout.Ink, UiLayout.Centre, new Vector2(0, -30), new Vector2(760, 360), TextAnchor.MiddleCenter);
+        form.DecText = UiLayout.Label(panel, "DecText", "", 40, UiLayout.Ink, UiLayout.Centre, new Vector2(0, 40), new Vector2(840, 380), TextAnchor.MiddleCenter);
         form.DecText.lineSpacing = 1.2f;
         form.CloseBtn = UiLayout.Button<Button>(panel, "CloseBtn", "Common/btn_close", UiLayout.TopRight, new Vector2(-20, -20));
+        form.NextMovesBtn = HelpButton(panel, "NextMovesBtn", "Common/btn_primary", HintCoach.NextMovesRow, new Vector2(-225, -255));
+        form.UndoWinnableBtn = HelpButton(panel, "UndoWinnableBtn", "Common/btn_secondary", HintCoach.UndoWinnableRow, new Vector2(225, -255));
         return formRoot;
+    }
+
+    // Wider than a pill, with room for two lines of the longer language.
+    private static Button HelpButton(Transform panel, string name, string atlasName, int word, Vector2 position)
+    {
+        var button = UiLayout.Button<Button>(panel, name, atlasName, UiLayout.Centre, position, new Vector2(430, 117));
+        UiLayout.Words(button.transform, "Label", word, 34, Color.white, UiLayout.Centre, new Vector2(0, 7), new Vector2(400, 96),
+            outline: new Color(0, 0, 0, 0.35f));
+        return button;
     }
 }

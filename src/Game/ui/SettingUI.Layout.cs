@@ -40,7 +40,7 @@ public partial class SettingUI
         form.root = panel.gameObject;
 
         var header = UiLayout.Picture(panel, "Header", "Common/panel_header", UiLayout.TopCentre, new Vector2(0, 0));
-        UiLayout.Label(header.transform, "Title", "设置", 50, UiLayout.Cream, UiLayout.Centre, new Vector2(0, 8), new Vector2(400, 80),
+        UiLayout.Words(header.transform, "Title", 1005, 50, UiLayout.Cream, UiLayout.Centre, new Vector2(0, 8), new Vector2(400, 80),
             outline: new Color(0.55f, 0.27f, 0.05f, 1f));
 
         form.tabButtons = new Button[Tabs.Length];
@@ -49,17 +49,17 @@ public partial class SettingUI
         for (var i = 0; i < Tabs.Length; i++)
         {
             var x = (i - (Tabs.Length - 1) / 2f) * 250f;
-            form.tabButtons[i] = TabButton(panel, Tabs[i].Name, ScreenKit.Words(Tabs[i].Words), new Vector2(x, PanelSize.y / 2 - 150));
+            form.tabButtons[i] = TabButton(panel, Tabs[i].Name, Tabs[i].Words, new Vector2(x, PanelSize.y / 2 - 150));
             var page = UiLayout.Stretch(pageArea, Tabs[i].Name.Replace("Tab", "Page"));
             form.pages[i] = page.gameObject;
         }
 
         var sound = form.pages[SoundPage].transform;
-        Row(sound, "Music", "Common/music", "音乐", 130);
+        Row(sound, "Music", "Common/music", 1008, 130);
         form.slider_music = VolumeSlider(sound, "slider_music", 130);
-        Row(sound, "Sound", "Common/sound", "音效", 0);
+        Row(sound, "Sound", "Common/sound", 1009, 0);
         form.slider_sound = VolumeSlider(sound, "slider_sound", 0);
-        Row(sound, "Shake", "Common/vibrate", "震动", -130);
+        Row(sound, "Shake", "Common/vibrate", 1010, -130);
         form.toggle_shake = Switch(sound, "toggle_shake", -130);
 
         // Kept for the layout's sake; it has no action of its own, so it is not shown.
@@ -67,23 +67,40 @@ public partial class SettingUI
         form.btn_video.gameObject.SetActive(false);
 
         BuildKeysPage(form, form.pages[KeysPage].transform);
+        LanguageRow(form.pages[LanguagePage].transform, form, 60);
 
-        form.MainBtn = DialogFrame.PillButton(panel, "MainBtn", "Common/btn_tertiary", "返回主页", new Vector2(0, -PanelSize.y / 2 + 100));
+        form.MainBtn = DialogFrame.PillButton(panel, "MainBtn", "Common/btn_tertiary", 1011, new Vector2(0, -PanelSize.y / 2 + 100));
         return formRoot;
     }
 
-    private static Button TabButton(Transform panel, string name, string word, Vector2 position)
+    private static Button TabButton(Transform panel, string name, int word, Vector2 position)
     {
         var button = UiLayout.Button<Button>(panel, name, "Common/btn_secondary", UiLayout.Centre, position, new Vector2(230, 84));
-        UiLayout.Label(button.transform, "Label", word, 36, Color.white, UiLayout.Centre, new Vector2(0, 5), new Vector2(210, 64),
+        UiLayout.Words(button.transform, "Label", word, 36, Color.white, UiLayout.Centre, new Vector2(0, 5), new Vector2(210, 64),
             outline: new Color(0, 0, 0, 0.35f));
         return button;
     }
 
-    private static void Row(Transform page, string name, string icon, string word, float y)
+    private static void Row(Transform page, string name, string icon, int word, float y)
     {
         UiLayout.Picture(page, name + "Icon", icon, UiLayout.Centre, new Vector2(-330, y));
-        UiLayout.Label(page, name + "Label", word, 42, UiLayout.Ink, UiLayout.Centre, new Vector2(-200, y), new Vector2(160, 70), TextAnchor.MiddleLeft);
+        UiLayout.Words(page, name + "Label", word, 42, UiLayout.Ink, UiLayout.Centre, new Vector2(-200, y), new Vector2(180, 70), TextAnchor.MiddleLeft);
+    }
+
+    // The word, then one button per language, each named in its own language; the chosen one is lit.
+    private static void LanguageRow(Transform panel, SettingUI form, float y)
+    {
+        UiLayout.Words(panel, "LanguageLabel", 1012, 42, UiLayout.Ink, UiLayout.Centre, new Vector2(-240, y), new Vector2(270, 70), TextAnchor.MiddleLeft);
+        const float width = 210f;
+        var left = 140f - (WordsLanguage.All.Count - 1) * (width + 20) / 2;
+        for (var i = 0; i < WordsLanguage.All.Count; i++)
+        {
+            var (column, nameRow) = WordsLanguage.All[i];
+            var button = UiLayout.Button<Button>(panel, "Language" + column, LanguageOff, UiLayout.Centre, new Vector2(left + i * (width + 20), y), new Vector2(width, 80));
+            UiLayout.Words(button.transform, "Label", nameRow, 36, Color.white, UiLayout.Centre, new Vector2(0, 5), new Vector2(width - 30, 60),
+                outline: new Color(0, 0, 0, 0.35f));
+            form.LanguageButtons.Add((column, button));
+        }
     }
 
     private static Slider VolumeSlider(Transform panel, string name, float y)

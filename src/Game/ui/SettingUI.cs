@@ -9,6 +9,15 @@ namespace TorvaneGames;
 /// </summary>
 public partial class SettingUI : UGuiForm
 {
+    private const string LanguageOn = "Common/btn_primary";
+    private const string LanguageOff = "Common/btn_disabled";
+
+    public override bool OnBackKey()
+    {
+        BgClick();
+        return true;
+    }
+
     public GameObject root = null!;
     public Slider slider_music = null!;
     public Slider slider_sound = null!;
@@ -27,6 +36,9 @@ public partial class SettingUI : UGuiForm
 
     /// <summary>The pages' objects; other parts of the game fill the language and about pages.</summary>
     public GameObject[] pages = Array.Empty<GameObject>();
+
+    /// <summary>The language switch: one button per words column.</summary>
+    public List<(string Language, Button Button)> LanguageButtons = new();
 
     private Scene? _scene;
     private int _page;
@@ -59,6 +71,10 @@ public partial class SettingUI : UGuiForm
         }
 
         InitKeysPage();
+        foreach (var (language, button) in LanguageButtons)
+        {
+            button.onClick.AddListener(() => LanguageClick(language));
+        }
     }
 
     protected override void OnOpen(object? userData)
@@ -74,6 +90,23 @@ public partial class SettingUI : UGuiForm
         // On the start screen itself the way home leads nowhere.
         MainBtn.gameObject.SetActive(!ScreenKit.IsOpen("GameStartPanel"));
         ShowPage(SoundPage);
+        ShowLanguage();
+    }
+
+    /// <summary>Switches every screen to <paramref name="language"/> at once; the choice is stored.</summary>
+    public void LanguageClick(string language)
+    {
+        ScreenKit.ButtonSound();
+        ScreenKit.SetLanguage(language);
+        ShowLanguage();
+    }
+
+    private void ShowLanguage()
+    {
+        foreach (var (language, button) in LanguageButtons)
+        {
+            button.image!.sprite = UiLayout.Sprite(language == ScreenKit.Language ? LanguageOn : LanguageOff);
+        }
     }
 
     protected override void OnClose(bool isShutdown, object? userData)
@@ -99,6 +132,10 @@ public partial class SettingUI : UGuiForm
         if (_page == KeysPage)
         {
             OpenKeysPage();
+        }
+        else
+        {
+            CloseKeysPage();
         }
     }
 

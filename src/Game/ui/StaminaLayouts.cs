@@ -9,7 +9,7 @@ namespace TorvaneGames;
 // would darken its neighbour.
 internal static class StaminaFrame
 {
-    public static RectTransform Build(Transform parent, string title, float x, bool dims)
+    public static RectTransform Build(Transform parent, int title, float x, bool dims)
     {
         if (dims)
         {
@@ -24,7 +24,7 @@ internal static class StaminaFrame
         image.type = Image.Type.Sliced;
         image.raycastTarget = true;
         var header = UiLayout.Picture(panel, "Header", "Common/panel_header", UiLayout.TopCentre, new Vector2(0, 0));
-        UiLayout.Label(header.transform, "Title", title, 50, UiLayout.Cream, UiLayout.Centre, new Vector2(0, 8), new Vector2(400, 80),
+        UiLayout.Words(header.transform, "Title", title, 50, UiLayout.Cream, UiLayout.Centre, new Vector2(0, 8), new Vector2(400, 80),
             outline: new Color(0.55f, 0.27f, 0.05f, 1f));
         return panel;
     }
@@ -34,8 +34,10 @@ internal static class StaminaFrame
 
     public static Button VideoButton(Transform panel, string name)
     {
-        var button = DialogFrame.PillButton(panel, name, "Common/btn_primary", "   看视频", new Vector2(0, -220));
-        UiLayout.Picture(button.transform, "Video", "Common/video", UiLayout.Centre, new Vector2(-95, 8), new Vector2(64, 64));
+        var button = UiLayout.Button<Button>(panel, name, "Common/btn_primary", UiLayout.Centre, new Vector2(0, -220), new Vector2(360, 117));
+        UiLayout.Picture(button.transform, "Video", "Common/video", UiLayout.Centre, new Vector2(-115, 8), new Vector2(64, 64));
+        UiLayout.Words(button.transform, "Label", 1021, 46, Color.white, UiLayout.Centre, new Vector2(35, 7), new Vector2(230, 90),
+            outline: new Color(0, 0, 0, 0.35f));
         return button;
     }
 }
@@ -45,7 +47,7 @@ public partial class StrengthUI
     internal static GameObject BuildLayout()
     {
         var (formRoot, form) = UiLayout.FormRoot<StrengthUI>("StrengthUI");
-        var panel = StaminaFrame.Build(formRoot.transform, "体力不足", -410, dims: true);
+        var panel = StaminaFrame.Build(formRoot.transform, 1022, -410, dims: true);
         form.root = panel.gameObject;
         UiLayout.Picture(panel, "Energy", "Common/energy", UiLayout.Centre, new Vector2(-60, 140), new Vector2(120, 120));
         form.CountText = UiLayout.Label(panel, "CountText", "x5", 64, UiLayout.Ink, UiLayout.Centre, new Vector2(60, 140), new Vector2(160, 90), TextAnchor.MiddleLeft);
@@ -61,7 +63,7 @@ public partial class ModuleBagPanel
     internal static GameObject BuildLayout()
     {
         var (formRoot, form) = UiLayout.FormRoot<ModuleBagPanel>("ModuleBagPanel");
-        var panel = StaminaFrame.Build(formRoot.transform, "体力礼包", 410, dims: false);
+        var panel = StaminaFrame.Build(formRoot.transform, 1023, 410, dims: false);
         UiLayout.Picture(panel, "Bag", "Common/bag", UiLayout.Centre, new Vector2(-70, 150), new Vector2(140, 140));
         form.ModuleText = UiLayout.Label(panel, "ModuleText", "x60", 64, UiLayout.Ink, UiLayout.Centre, new Vector2(70, 140), new Vector2(180, 90), TextAnchor.MiddleLeft);
         form.DecText = StaminaFrame.Description(panel);

@@ -7,6 +7,10 @@ namespace TorvaneGames;
 /// <summary>The single-video offer: one rewarded video for the video award of stamina.</summary>
 public partial class StrengthUI : UGuiForm
 {
+    internal const int VideoFailedRow = 1024;
+
+    public override bool OnBackKey() => PressIfShown(btn_close);
+
     public GameObject root = null!;
     public Button btn_close = null!;
     public Button btn_video = null!;
@@ -27,7 +31,7 @@ public partial class StrengthUI : UGuiForm
             Close();
         });
         btn_video.onClick.AddListener(OnVideoClick);
-        DecText.text = ScreenKit.Words(2);
+        ScreenKit.Bind(DecText, 2);
         CountText.text = "x" + ScreenKit.Parameter(3, 5f).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
@@ -51,7 +55,7 @@ public partial class StrengthUI : UGuiForm
             }
             else if (result == "AdFail")
             {
-                ScreenKit.Float(this, "广告播放失败");
+                ScreenKit.FloatWords(this, VideoFailedRow);
             }
         });
         Close();

@@ -43,6 +43,7 @@ public partial class SuccessUI : UGuiForm
             rt.anchoredPosition = new Vector2(0, rt.anchoredPosition.y);
         }
 
+        ShowRecord();
         if (_scene == null)
         {
             return;
@@ -55,7 +56,7 @@ public partial class SuccessUI : UGuiForm
 
     private void OnNextClick()
     {
-        SoundData.Instance.PlaySound((int)SoundName.SN_Button, "Scene", false);
+        ScreenKit.ButtonSound();
         if (_scene == null)
         {
             return;
@@ -66,5 +67,5 @@ public partial class SuccessUI : UGuiForm
         AdManager.Instance.SendLevelID(_scene.CurrentStage, Global.MaxLevel, 2);
     }
 
-    private void OnShareClick() => GameEntry.Event.Fire(this, ShowTxtUpEventArgs.Create("该功能暂未开放！"));
+    private void OnShareClick() => ScreenKit.FloatWords(this, 1025);
 }

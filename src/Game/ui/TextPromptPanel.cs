@@ -8,24 +8,59 @@ namespace TorvaneGames;
 /// <summary>The hint dialog: the level's hint text from the words table.</summary>
 public partial class TextPromptPanel : UGuiForm
 {
+    public override bool OnBackKey() => PressIfShown(CloseBtn);
+
     public Text DecText = null!;
     public Button CloseBtn = null!;
+
+    /// <summary>Shows the next moves from the player's position over the board.</summary>
+    public Button NextMovesBtn = null!;
+
+    /// <summary>Offered once the position is proven lost: back to the latest position that can still be won.</summary>
+    public Button UndoWinnableBtn = null!;
 
     protected override void OnInit(object? userData)
     {
         base.OnInit(userData);
         CloseBtn.onClick.AddListener(() =>
         {
-            SoundData.Instance.PlaySound((int)SoundName.SN_Button, "Scene", false);
+            ScreenKit.ButtonSound();
             Close(true);
         });
+        NextMovesBtn.onClick.AddListener(() => Help(coach => coach.ShowNextMoves()));
+        UndoWinnableBtn.onClick.AddListener(() => Help(coach => coach.UndoToLastWinnable()));
+    }
+
+    protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(elapseSeconds, realElapseSeconds);
+        var deadEnd = Coach()?.DeadEnd == true;
+        if (UndoWinnableBtn.gameObject.activeSelf != deadEnd)
+        {
+            UndoWinnableBtn.gameObject.SetActive(deadEnd);
+        }
+    }
+
+    private static HintCoach? Coach() =>
+        (GameEntry.UI.GetUIForm(AssetUtility.GetUIFormAsset("MainUI"))?.Logic as MainUI)?.Coach;
+
+    // The dialog closes so the board shows; the coach waits for the board to settle.
+    private void Help(Action<HintCoach> ask)
+    {
+        ScreenKit.ButtonSound();
+        if (Coach() is { } coach)
+        {
+            ask(coach);
+        }
+
+        Close(true);
     }
 
     protected override void OnOpen(object? userData)
     {
         base.OnOpen(userData);
         var scene = ProcedureMain.CurrentGame?.CurScene;
-        DecText.text = string.Empty;
+        ScreenKit.Bind(DecText, 0);
         if (scene == null)
         {
             return;
@@ -33,9 +68,9 @@ public partial class TextPromptPanel : UGuiForm
 
         var hints = GameEntry.DataTable.GetDataTable<TBLevelBase>()?.GetDataRow(scene.CurrentStage)?.LevelHints;
         if (int.TryParse(hints, NumberStyles.Integer, CultureInfo.InvariantCulture, out var row)
-            && GameEntry.DataTable.GetDataTable<TBWords>()?.GetDataRow(row) is { } words)
+            && ScreenKit.HasWords(row))
         {
-            DecText.text = words.Chinese.Replace("\\n", "\n");
+            ScreenKit.Bind(DecText, row);
         }
         else
         {

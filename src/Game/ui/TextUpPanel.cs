@@ -10,6 +10,8 @@ namespace TorvaneGames;
 /// </summary>
 public partial class TextUpPanel : UGuiForm
 {
+    public override KeyScope KeyScope => KeyScope.PassThrough;
+
     private const int MaxWaiting = 10;
     private const float ShowRate = 0.7f;
 

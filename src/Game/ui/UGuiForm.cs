@@ -5,7 +5,7 @@ using PepperSnake.Engine.UI;
 namespace TorvaneGames;
 
 /// <summary>The base of every screen: its own canvas ordered by group and position, and the closing fade.</summary>
-public abstract class UGuiForm : UIFormLogic
+public abstract partial class UGuiForm : UIFormLogic
 {
     public const int DepthFactor = 100;
     public const float FadeTime = 0.3f;

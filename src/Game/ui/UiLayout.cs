@@ -17,6 +17,9 @@ internal static class UiLayout
     public static readonly Color Ink = new(0.28f, 0.18f, 0.10f);
     public static readonly Color Cream = new(1f, 0.97f, 0.88f);
 
+    /// <summary>The smallest share of its size a label shrinks to; below it a text reads as a different weight.</summary>
+    public const float MinFontShare = 0.6f;
+
     /// <summary>UI pictures are drawn at their pixel size on the reference canvas.</summary>
     public const float UiPixelsPerUnit = 100f;
 
@@ -86,6 +89,19 @@ internal static class UiLayout
         return button;
     }
 
+    /// <summary>A label showing words row <paramref name="row"/> in the current language, following a switch.</summary>
+    public static Text Words(Transform parent, string name, int row, int fontSize, Color color, Vector2 anchor, Vector2 position, Vector2 size,
+        TextAnchor alignment = TextAnchor.MiddleCenter, Color? outline = null)
+    {
+        var label = Label(parent, name, string.Empty, fontSize, color, anchor, position, size, alignment, outline);
+        ScreenKit.Bind(label, row);
+        return label;
+    }
+
+    /// <summary>
+    /// A label in its box. A text longer than the box wraps where the box has room for more lines and
+    /// otherwise shrinks, down to <see cref="MinFontShare"/> of its size.
+    /// </summary>
     public static Text Label(Transform parent, string name, string text, int fontSize, Color color, Vector2 anchor, Vector2 position, Vector2 size,
         TextAnchor alignment = TextAnchor.MiddleCenter, Color? outline = null)
     {
@@ -93,6 +109,8 @@ internal static class UiLayout
         var label = rt.gameObject.AddComponent<Text>();
         label.text = text;
         label.fontSize = fontSize;
+        label.resizeTextForBestFit = true;
+        label.resizeTextMinSize = (int)MathF.Ceiling(fontSize * MinFontShare);
         label.color = color;
         label.alignment = alignment;
         label.raycastTarget = false;

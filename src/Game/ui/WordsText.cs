@@ -27,15 +27,15 @@ public sealed class WordsText : MonoBehaviour
         Refresh();
     }
 
-    /// <summary>Reads the row again in the current language.</summary>
+    /// <summary>Reads the row again in the current language; row 0 shows nothing.</summary>
     public void Refresh()
     {
-        if (_label == null || Row <= 0)
+        if (_label == null)
         {
             return;
         }
 
-        _label.text = ScreenKit.Words(Row, _args);
+        _label.text = Row > 0 ? ScreenKit.Words(Row, _args) : string.Empty;
         Refreshed?.Invoke();
     }
 

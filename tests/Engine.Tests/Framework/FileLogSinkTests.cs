@@ -30,4 +30,40 @@ public sealed class FileLogSinkTests : IDisposable
         Assert.Equal(3, lines.Length);
         Assert.Contains("WARNING second run", lines[2]);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void The_log_rotates_at_its_size_and_keeps_only_the_last_few_files(int kept)
+    {
+        using (var sink = new FileLogSink(_folder, maxFileBytes: 4096, keptFiles: kept))
+        {
+            for (var i = 0; i < 500; i++)
+            {
+                sink.Write(LogLevel.Info, $"line {i} " + new string('x', 60));
+            }
+
+            sink.Write(LogLevel.Info, new string('y', 100_000));
+        }
+
+        var files = Directory.GetFiles(_folder).Select(Path.GetFileName).Order().ToArray();
+        Assert.Equal(new[] { FileLogSink.FileName }.Concat(Enumerable.Range(1, kept).Select(n => $"{FileLogSink.FileName}.{n}")), files);
+        Assert.All(Directory.GetFiles(_folder), f => Assert.InRange(new FileInfo(f).Length, 0, 4096 + FileLogSink.MaxLineChars + 200));
+        Assert.Contains("(cut; 100000 characters)", File.ReadAllText(Path.Combine(_folder, FileLogSink.FileName + ".1")));
+    }
+
+    [Fact]
+    public void A_file_already_over_its_size_is_rotated_when_the_game_starts()
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(Path.Combine(_folder, FileLogSink.FileName), new string('z', 10_000));
+
+        using (var sink = new FileLogSink(_folder, maxFileBytes: 4096))
+        {
+            sink.Write(LogLevel.Info, "fresh");
+        }
+
+        Assert.Equal(10_000, new FileInfo(Path.Combine(_folder, FileLogSink.FileName + ".1")).Length);
+        Assert.EndsWith("INFO fresh", File.ReadAllText(Path.Combine(_folder, FileLogSink.FileName)).TrimEnd());
+    }
 }

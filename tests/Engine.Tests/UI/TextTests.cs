@@ -48,6 +48,31 @@ public sealed class TextTests : IDisposable
         Assert.Equal(lines, byLine);
     }
 
+    // "hello world" at 20 is 121 wide, one line 26 high; "abcdefghij" is 110 wide.
+    [Theory]
+    [InlineData("hello world", HorizontalWrapMode.Overflow, 200f, 30f, 20)]
+    [InlineData("hello world", HorizontalWrapMode.Overflow, 100f, 30f, 16)]
+    [InlineData("hello world", HorizontalWrapMode.Overflow, 40f, 30f, 12)]
+    [InlineData("hello world", HorizontalWrapMode.Wrap, 70f, 60f, 20)]
+    [InlineData("hello world", HorizontalWrapMode.Wrap, 70f, 40f, 15)]
+    [InlineData("abcdefghij", HorizontalWrapMode.Wrap, 90f, 200f, 16)]
+    public void Best_fit_shrinks_a_text_to_the_largest_size_that_fits_its_box_and_no_further_than_the_minimum(
+        string value, HorizontalWrapMode wrap, float w, float h, int drawn)
+    {
+        var canvas = _ui.Canvas();
+        var text = _ui.TextAt(canvas, "t", value, w, h);
+        text.horizontalOverflow = wrap;
+        text.resizeTextForBestFit = true;
+        text.resizeTextMinSize = 12;
+
+        Assert.Equal(drawn, text.drawnFontSize);
+        Assert.All(_ui.Draw().Texts, t => Assert.Equal(drawn, t.Size));
+        if (drawn > 12)
+        {
+            Assert.True(text.drawnSize.x <= w && text.drawnSize.y <= h, $"{text.drawnSize} does not fit {w} x {h}");
+        }
+    }
+
     [Fact]
     public void Overflowing_text_stays_on_one_line_and_preferred_height_counts_wrapped_lines()
     {

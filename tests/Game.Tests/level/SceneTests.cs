@@ -14,7 +14,7 @@ public sealed class SceneTests : IDisposable
 
     private static bool IsOpen(string screen) => GameEntry.UI.HasUIForm(AssetUtility.GetUIFormAsset(screen));
 
-    /// <summary>A level scene with its tagged objects, and map templates for every level that just carry a Map.</summary>
+    /// <summary>A level scene with its tagged objects, and map templates for every level that just carry a Map without a layout.</summary>
     private static void RegisterLevelScene()
     {
         GameEntry.Resource.RegisterTemplate(AssetUtility.GetSceneAsset("Scene01"), new Template("Scene01", () =>
@@ -37,8 +37,13 @@ public sealed class SceneTests : IDisposable
             var id = level;
             GameEntry.Resource.RegisterTemplate(AssetUtility.GetMapAsset(name), new Template(name, () =>
             {
+                // The map carries no layout: these tests are about the scene, not the level's cells.
                 var map = new GameObject(name);
-                map.AddComponent<Map>().StageId = id;
+                map.SetActive(false);
+                var m = map.AddComponent<Map>();
+                m.StageId = id;
+                m.SkipTileData = true;
+                map.SetActive(true);
                 return map;
             }));
         }

@@ -88,27 +88,27 @@ public sealed class AdBackendManagerTests : IDisposable
     [InlineData("1")]
     public void With_the_event_switch_on_both_adverts_play_at_their_intervals(object evntSwitch)
     {
-        var answer = AdConfigAnswer.AllOn(full: "3", inter: "2");
+        var answer = AdConfigAnswer.AllOn(full: "180", inter: "120");
         AdConfigAnswer.Config(answer)["evntSwitch"] = JsonValue.Create(evntSwitch);
-        AdConfigAnswer.Config(answer)["tbAdEvents"]![0]!["dictValue"] = 3; // a number works as well as a text
+        AdConfigAnswer.Config(answer)["tbAdEvents"]![0]!["dictValue"] = 180; // a number works as well as a text
         _sdk.ConfigureWith(answer.Text());
         _sdk.Host.Calls.Clear();
 
         Assert.Equal(2, TimerManager.Instance.Count);
-        Assert.Equal((3f, 2f), (Backend.FullAdAutoPlayInterval, Backend.InterAdAutoPlayInterval));
-        _sdk.Game.Host.Advance(1.9f);
+        Assert.Equal((180f, 120f), (Backend.FullAdAutoPlayInterval, Backend.InterAdAutoPlayInterval));
+        _sdk.Game.Host.Advance(119f);
         Assert.Empty(_sdk.Host.Commands);
-        _sdk.Game.Host.Advance(2.2f); // 4.1 s in all
+        _sdk.Game.Host.Advance(122f); // 241 s in all
         Assert.Equal(new[] { "ShowInsert 0", "ShowFullScreen 0", "ShowInsert 0" }, _sdk.Host.Commands);
     }
 
     [Fact]
     public void An_auto_play_timer_shows_nothing_while_its_own_switch_is_off()
     {
-        var answer = AdConfigAnswer.AllOn(evntSwitch: 1, full: "1", inter: "1");
+        var answer = AdConfigAnswer.AllOn(evntSwitch: 1, full: "60", inter: "60");
         AdConfigAnswer.Config(answer)["interSwitch"] = "8,8";
         _sdk.ConfigureWith(answer.Text());
-        _sdk.Game.Host.Advance(1.5f);
+        _sdk.Game.Host.Advance(90f);
 
         Assert.Equal(new[] { "showBanner 10001", "ShowFullScreen 0" }, _sdk.Host.Commands);
     }
@@ -117,7 +117,6 @@ public sealed class AdBackendManagerTests : IDisposable
     {
         Silent,
         ServerError,
-        NoAddress,
         NotHttp,
         NotAbsolute,
         Refused,
@@ -126,16 +125,14 @@ public sealed class AdBackendManagerTests : IDisposable
     [Theory]
     [InlineData(Failure.Silent, "brevix error:no answer within 300 ms,result:")]
     [InlineData(Failure.ServerError, "brevix error:the server answered 500")]
-    [InlineData(Failure.NoAddress, null)]
     [InlineData(Failure.NotHttp, "is not an absolute http or https address")]
     [InlineData(Failure.NotAbsolute, "is not an absolute http or https address")]
     [InlineData(Failure.Refused, "brevix error:")]
-    public void A_failed_request_leaves_every_advert_off_and_rewards_free(Failure failure, string? error)
+    public void A_failed_request_leaves_every_advert_off_and_rewards_free(Failure failure, string error)
     {
         using var server = new LocalHttpServer(500, AdConfigAnswer.AllOn(evntSwitch: 1).Text(), silent: failure == Failure.Silent);
         var url = failure switch
         {
-            Failure.NoAddress => "",
             Failure.NotHttp => "file:///etc/passwd",
             Failure.NotAbsolute => "ads.example/config",
             Failure.Refused => ClosedPortUrl(),
@@ -146,18 +143,26 @@ public sealed class AdBackendManagerTests : IDisposable
 
         _sdk.InitBackend(url);
 
+        Assert.Contains(log.Errors, e => e.Contains(error));
+        AssertAdvertsOffAndRewardsFree();
+    }
+
+    [Fact]
+    public void Without_a_server_no_request_is_made_nothing_is_an_error_and_rewards_are_free()
+    {
+        using var log = new LogCapture();
+
+        _sdk.InitBackend("");
+
+        Assert.Empty(log.Errors);
+        AssertAdvertsOffAndRewardsFree();
+    }
+
+    private void AssertAdvertsOffAndRewardsFree()
+    {
         Assert.True(Backend.IsInit);
         Assert.All(Switches, Assert.False);
         Assert.Equal(0, TimerManager.Instance.Count);
-        if (error == null)
-        {
-            Assert.Empty(log.Errors);
-        }
-        else
-        {
-            Assert.Contains(log.Errors, e => e.Contains(error));
-        }
-
         var heard = new List<string>();
         AdManager.Instance.ShowRewardedAd("3", ADType.GetPrompt, heard.Add);
         Assert.Equal(new[] { "AdSuccess" }, heard);
@@ -194,6 +199,59 @@ public sealed class AdBackendManagerTests : IDisposable
         Assert.Equal(switches, Switches);
         Assert.Equal(timers, TimerManager.Instance.Count);
         Assert.Single(log.Errors, e => e.StartsWith("ad configuration:") && e.Contains(error));
+    }
+
+    [Theory]
+    [InlineData("0.0001", 60f)]
+    [InlineData("59", 60f)]
+    [InlineData("300", 300f)]
+    public void An_auto_play_interval_below_a_minute_is_raised_to_a_minute(string interval, float expected)
+    {
+        var answer = AdConfigAnswer.AllOn(evntSwitch: 1);
+        AdConfigAnswer.Config(answer)["tbAdEvents"]![0]!["dictValue"] = interval;
+
+        _sdk.ConfigureWith(answer.Text());
+
+        Assert.Equal(expected, Backend.FullAdAutoPlayInterval);
+        // Twelve seconds of game time: no advert plays by itself yet.
+        var shown = _sdk.Host.Commands.Count();
+        for (var frame = 0; frame < 720; frame++)
+        {
+            TimerManager.Instance.Update(1 / 60f, 1 / 60f);
+        }
+
+        Assert.Equal(shown, _sdk.Host.Commands.Count());
+    }
+
+    [Fact]
+    public void An_answer_is_logged_as_one_short_escaped_line()
+    {
+        var note = new JsonObject { ["note"] = "line one\n2026-12-24 00:00:00 [Error] forged line\n" + new string('x', 5000) }.Text();
+        using var log = new LogCapture();
+
+        _sdk.ConfigureWith(note[..^1] + "," + AdConfigAnswer.AllOn().Text()[1..]);
+
+        var line = Assert.Single(log.Lines, l => l.Message.StartsWith("brevix:", StringComparison.Ordinal)).Message;
+        Assert.DoesNotContain('\n', line);
+        Assert.Contains("\\n2026-12-24", line);
+        Assert.InRange(line.Length, 1, 300);
+        Assert.True(Backend.IsRewardAdEnabled);
+    }
+
+    [Fact]
+    public void An_answer_over_the_cap_is_a_failed_request_and_never_held_whole()
+    {
+        using var server = new LocalHttpServer(200, "{\"data\":\n").Route("/release/config/getAdConfig", new HttpReply(200, "x\n", RepeatBytes: 200L * 1024 * 1024));
+        using var log = new LogCapture();
+        var before = GC.GetTotalAllocatedBytes();
+
+        _sdk.InitBackend(server.BaseUrl);
+
+        Assert.True(Backend.IsInit);
+        Assert.All(Switches, Assert.False);
+        Assert.Contains(log.Errors, e => e.StartsWith("brevix error:", StringComparison.Ordinal) && e.Contains("larger than"));
+        Assert.All(log.Lines, l => Assert.True(l.Message.Length < 400, l.Message));
+        Assert.InRange(GC.GetTotalAllocatedBytes() - before, 0, 32L * 1024 * 1024);
     }
 
     private static string ClosedPortUrl()

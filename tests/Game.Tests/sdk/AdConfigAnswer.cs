@@ -5,7 +5,7 @@ namespace TorvaneGames.Tests.sdk;
 /// <summary>An ad-configuration answer with every advert on all day, changed member by member.</summary>
 public static class AdConfigAnswer
 {
-    public static JsonObject AllOn(int evntSwitch = 0, string full = "3", string inter = "2") => new()
+    public static JsonObject AllOn(int evntSwitch = 0, string full = "180", string inter = "120") => new()
     {
         ["code"] = 0,
         ["data"] = new JsonObject

@@ -115,51 +115,6 @@ public class MainUITests
     }
 
     [Fact]
-    public void Arrow_keys_move_on_release()
-    {
-        using var boot = new UiBoot();
-        var level = new LevelFixture(stage: 7);
-        OpenMain(boot);
-        boot.Host.Press(KeyCode.RightArrow);
-        boot.Host.Step();
-        Assert.Empty(level.Snake.Moves);
-        boot.Host.Release(KeyCode.RightArrow);
-        boot.Host.Step();
-        boot.Host.Tap(KeyCode.DownArrow);
-
-        Assert.Equal(new[] { Direction.MD_RIGHT, Direction.MD_DOWN }, level.Snake.Moves);
-    }
-
-    [Fact]
-    public void Backspace_undoes_without_a_use_but_only_where_the_undo_button_would()
-    {
-        using var boot = new UiBoot();
-        var level = new LevelFixture(stage: 7, steps: 0, status: LevelStatus.LS_NONE);
-        var ui = OpenMain(boot);
-
-        // Before the first move: refused, and the level is not started for free.
-        boot.Host.Tap(KeyCode.Backspace);
-        Assert.Equal(LevelStatus.LS_NONE, level.Scene.LevelStatus);
-        Assert.Equal(new[] { UiBoot.Words(50) }, level.Floated);
-
-        // In the end phase with moves made: undone, back in play, no use counted.
-        level.Map.step = 2;
-        level.Scene.LevelStatus = LevelStatus.LS_PREEND;
-        boot.Host.Tap(KeyCode.Backspace);
-        Assert.Equal(1, level.Map.Undone);
-        Assert.Equal(LevelStatus.LS_START, level.Scene.LevelStatus);
-        Assert.Equal("5", ui.GameBackCountText.text);
-
-        // After a win the snake has gone into the exit: refused.
-        level.Snake.CanMove = false;
-        level.Scene.LevelStatus = LevelStatus.LS_SUCCESS;
-        boot.Host.Tap(KeyCode.Backspace);
-        Assert.Equal(1, level.Map.Undone);
-        Assert.Equal(LevelStatus.LS_SUCCESS, level.Scene.LevelStatus);
-        Assert.Equal(UiBoot.Words(51), level.Floated[^1]);
-    }
-
-    [Fact]
     public void The_end_phase_disables_undo_until_the_free_revival_restores_it()
     {
         using var boot = new UiBoot();

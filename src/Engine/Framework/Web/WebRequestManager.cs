@@ -4,7 +4,8 @@ namespace PepperSnake.Engine.Framework.Web;
 
 /// <summary>
 /// GET requests over HTTP(S). The request runs off the main thread; its result is handed to the callback on
-/// the main thread during a later frame, never inside the call.
+/// the main thread during a later frame, never inside the call. Redirects, answer sizes and what reaches the
+/// log follow <see cref="WebSafety"/>.
 /// </summary>
 public sealed class WebRequestManager : IDisposable
 {
@@ -17,18 +18,18 @@ public sealed class WebRequestManager : IDisposable
     {
         _mainThread = mainThread;
         _ownsClient = client == null;
-        // Each request brings its own timeout, so the client's own must never cut in first.
-        _client = client ?? new HttpClient { Timeout = Timeout.InfiniteTimeSpan };
+        _client = client ?? WebSafety.CreateClient();
     }
 
     /// <summary>Requests started whose callback has not run yet.</summary>
     public int RequestsInFlight => Volatile.Read(ref _inFlight);
 
-    public void Get(string url, TimeSpan timeout, Action<WebResult> done)
+    /// <summary>Requests <paramref name="url"/>; an answer longer than <paramref name="maxAnswerBytes"/> is a failure.</summary>
+    public void Get(string url, TimeSpan timeout, Action<WebResult> done, long maxAnswerBytes = WebSafety.DefaultMaxAnswerBytes)
     {
         ArgumentNullException.ThrowIfNull(done);
         Interlocked.Increment(ref _inFlight);
-        var what = $"web request '{url}'";
+        var what = $"web request '{WebSafety.Excerpt(url, 160)}'";
         var refusal = Check(url, timeout, out var uri);
         if (refusal != null)
         {
@@ -40,7 +41,7 @@ public sealed class WebRequestManager : IDisposable
         _mainThread.BeginOffThread();
         _ = Task.Run(async () =>
         {
-            var result = await Send(uri!, timeout).ConfigureAwait(false);
+            var result = await Send(uri!, timeout, maxAnswerBytes).ConfigureAwait(false);
             _mainThread.EndOffThread(what, () => Deliver(what, done, result));
         });
     }
@@ -55,42 +56,27 @@ public sealed class WebRequestManager : IDisposable
 
     private static string? Check(string? url, TimeSpan timeout, out Uri? uri)
     {
-        uri = null;
-        if (string.IsNullOrWhiteSpace(url))
+        var refusal = WebSafety.CheckAddress(url, out uri);
+        if (refusal == null && timeout <= TimeSpan.Zero)
         {
-            return "the address is empty";
-        }
-
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var parsed) || parsed.IsFile || parsed.IsUnc)
-        {
-            return $"'{url}' is not an absolute address";
-        }
-
-        if (parsed.Scheme != Uri.UriSchemeHttp && parsed.Scheme != Uri.UriSchemeHttps)
-        {
-            return $"'{url}' is not an http or https address";
-        }
-
-        if (timeout <= TimeSpan.Zero)
-        {
+            uri = null;
             return $"the timeout {timeout.TotalMilliseconds} ms is not positive";
         }
 
-        uri = parsed;
-        return null;
+        return refusal;
     }
 
-    private async Task<WebResult> Send(Uri uri, TimeSpan timeout)
+    private async Task<WebResult> Send(Uri uri, TimeSpan timeout, long maxAnswerBytes)
     {
         using var cts = new CancellationTokenSource(timeout);
         try
         {
-            using var response = await _client.GetAsync(uri, HttpCompletionOption.ResponseContentRead, cts.Token).ConfigureAwait(false);
-            var text = await response.Content.ReadAsStringAsync(cts.Token).ConfigureAwait(false);
+            using var response = await WebSafety.GetFollowingSafeRedirects(_client, uri, cts.Token).ConfigureAwait(false);
+            var text = await WebSafety.ReadCapped(response.Content, maxAnswerBytes, cts.Token).ConfigureAwait(false);
             var status = (int)response.StatusCode;
             return response.IsSuccessStatusCode
                 ? WebResult.Ok(status, text)
-                : WebResult.Failed(status, $"the server answered {status} {response.ReasonPhrase}", text);
+                : WebResult.Failed(status, $"the server answered {status} {WebSafety.Excerpt(response.ReasonPhrase, 80)}", text);
         }
         catch (OperationCanceledException) when (cts.IsCancellationRequested)
         {
@@ -98,7 +84,7 @@ public sealed class WebRequestManager : IDisposable
         }
         catch (Exception e)
         {
-            return WebResult.Failed(0, e.Message);
+            return WebResult.Failed(0, WebSafety.Excerpt(e.Message, 300));
         }
     }
 

@@ -23,6 +23,7 @@ public sealed class Text : Graphic, Layout.ILayoutElement
 {
     private readonly TextLayout _drawLayout = new();
     private readonly TextLayout _measureLayout = new();
+    private readonly TextLayout _preferredLayout = new();
     private IFont? _font;
     private bool _fontSet;
 
@@ -46,6 +47,37 @@ public sealed class Text : Graphic, Layout.ILayoutElement
     public float lineSpacing { get; set; } = 1f;
     public bool supportRichText { get; set; } = true;
 
+    /// <summary>Shrink the text, down to <see cref="resizeTextMinSize"/>, until it fits its rectangle.</summary>
+    public bool resizeTextForBestFit { get; set; }
+
+    public int resizeTextMinSize { get; set; } = 10;
+
+    /// <summary>
+    /// The size the text is drawn at: <see cref="fontSize"/>, or with best fit the largest size down to
+    /// the minimum at which every line fits the width (no word broken) and all lines fit the height.
+    /// </summary>
+    public int drawnFontSize
+    {
+        get
+        {
+            FitLayout();
+            return _fitSize;
+        }
+    }
+
+    /// <summary>A word wider than the box had to be broken inside it, even at the drawn size.</summary>
+    public bool drawnWordBroken => FitLayout().BrokeWord;
+
+    /// <summary>Width of the widest drawn line, and height of all drawn lines, at the drawn size.</summary>
+    public Vector2 drawnSize
+    {
+        get
+        {
+            var layout = FitLayout();
+            return new Vector2(layout.Width, layout.Lines.Count * LineHeight(_fitSize));
+        }
+    }
+
     /// <summary>Width of the longest line without wrapping, tags excluded.</summary>
     public float preferredWidth
     {
@@ -61,15 +93,15 @@ public sealed class Text : Graphic, Layout.ILayoutElement
     {
         get
         {
-            var layout = CurrentLayout();
-            return layout.Lines.Count * LineHeight();
+            _preferredLayout.Update(text ?? "", font, fontSize, supportRichText, WrapWidth());
+            return _preferredLayout.Lines.Count * LineHeight(fontSize);
         }
     }
 
-    /// <summary>The number of lines at the current width (for tests and fitting).</summary>
-    public int LineCount => CurrentLayout().Lines.Count;
+    /// <summary>The number of lines drawn (for tests and fitting).</summary>
+    public int LineCount => FitLayout().Lines.Count;
 
-    internal IReadOnlyList<TextLine> Lines => CurrentLayout().Lines;
+    internal IReadOnlyList<TextLine> Lines => FitLayout().Lines;
 
     internal override void Draw(in UiDrawArgs args)
     {
@@ -85,9 +117,9 @@ public sealed class Text : Graphic, Layout.ILayoutElement
             return;
         }
 
-        var layout = CurrentLayout();
+        var layout = FitLayout();
         var scale = MathF.Abs(rt.lossyScale.y);
-        var pixelSize = fontSize * scale;
+        var pixelSize = _fitSize * scale;
         var shadows = gameObject.Components;
         for (var s = 0; s < shadows.Count; s++)
         {
@@ -108,7 +140,7 @@ public sealed class Text : Graphic, Layout.ILayoutElement
     private void DrawLines(in UiDrawArgs args, RectTransform rt, IFont f, TextLayout layout, float pixelSize, Vector2 offset, Color baseColor, bool flat)
     {
         var r = rt.rect;
-        var lh = LineHeight();
+        var lh = LineHeight(_fitSize);
         var total = layout.Lines.Count * lh;
         var top = r.yMax - (r.height - total) * alignment.FromTop();
         var h = alignment.Horizontal();
@@ -137,12 +169,47 @@ public sealed class Text : Graphic, Layout.ILayoutElement
         }
     }
 
-    private float LineHeight() => (font?.LineHeight(fontSize) ?? 0f) * lineSpacing;
+    private float LineHeight(int size) => (font?.LineHeight(size) ?? 0f) * lineSpacing;
 
-    private TextLayout CurrentLayout()
+    private TextLayout CurrentLayout(int size)
     {
-        var width = horizontalOverflow == HorizontalWrapMode.Wrap && transform is RectTransform rt ? rt.rect.width : 0f;
-        _drawLayout.Update(text ?? "", font, fontSize, supportRichText, width <= 0 ? 0 : width);
+        _drawLayout.Update(text ?? "", font, size, supportRichText, WrapWidth());
         return _drawLayout;
     }
+
+    private float WrapWidth() =>
+        horizontalOverflow == HorizontalWrapMode.Wrap && transform is RectTransform rt && rt.rect.width > 0 ? rt.rect.width : 0f;
+
+    // The chosen size is kept until the text, font, sizes or rectangle change, so a steady text is laid out once.
+    private TextLayout FitLayout()
+    {
+        if (!resizeTextForBestFit)
+        {
+            _fitSize = fontSize;
+            return CurrentLayout(fontSize);
+        }
+
+        var box = transform is RectTransform rt ? rt.rect.size : Vector2.zero;
+        var key = (text, font, fontSize, resizeTextMinSize, box, horizontalOverflow, lineSpacing, supportRichText);
+        if (_fitKey is { } k && k.Equals(key))
+        {
+            return CurrentLayout(_fitSize);
+        }
+
+        _fitKey = key;
+        var min = Math.Min(resizeTextMinSize, fontSize);
+        for (_fitSize = fontSize; _fitSize > min; _fitSize--)
+        {
+            var layout = CurrentLayout(_fitSize);
+            if (layout.Width <= box.x + 0.5f && !layout.BrokeWord && layout.Lines.Count * LineHeight(_fitSize) <= box.y + 0.5f)
+            {
+                break;
+            }
+        }
+
+        return CurrentLayout(_fitSize);
+    }
+
+    private int _fitSize;
+    private (string?, IFont?, int, int, Vector2, HorizontalWrapMode, float, bool)? _fitKey;
 }

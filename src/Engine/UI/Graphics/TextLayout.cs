@@ -31,6 +31,9 @@ internal sealed class TextLayout
 
     public float Width { get; private set; }
 
+    /// <summary>A word wider than the line had to be broken inside it.</summary>
+    public bool BrokeWord { get; private set; }
+
     /// <summary>Lays the text out again if anything it depends on changed; wrapWidth ≤ 0 or infinity means no wrapping.</summary>
     public void Update(string text, IFont? font, float size, bool rich, float wrapWidth)
     {
@@ -51,6 +54,7 @@ internal sealed class TextLayout
     {
         Lines.Clear();
         Width = 0;
+        BrokeWord = false;
         if (_font == null || string.IsNullOrEmpty(_text))
         {
             return;
@@ -102,6 +106,7 @@ internal sealed class TextLayout
                 {
                     Emit(lineStart, i);
                     lineStart = i;
+                    BrokeWord = true;
                 }
 
                 width = Sum(lineStart, i);

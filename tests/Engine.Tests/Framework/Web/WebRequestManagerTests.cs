@@ -87,4 +87,72 @@ public sealed class WebRequestManagerTests : IDisposable
 
         Assert.Contains(_t.Errors, e => e.Contains("callback broke") && e.Contains("not a url"));
     }
+
+    private static HttpReply Redirect(string location, int status = 302) =>
+        new(status, string.Empty, new Dictionary<string, string> { ["Location"] = location });
+
+    [Theory]
+    [InlineData("/ok", true, "")]
+    [InlineData("ftp://127.0.0.1/file", false, "not an http or https address, was not followed")]
+    [InlineData("file:///etc/passwd", false, "not an http or https address, was not followed")]
+    [InlineData("/loop", false, "more than 5 redirects")]
+    public void Redirects_are_followed_only_to_http_addresses_and_a_few_times(string location, bool success, string why)
+    {
+        _server.Route("/go", Redirect(location)).Route("/loop", Redirect("/loop", 307));
+
+        var result = Fetch(_server.BaseUrl + "/go")!;
+
+        Assert.Equal(success, result.Success);
+        Assert.Contains(why, result.Error);
+        Assert.InRange(_server.RequestCount, 1, 1 + WebSafety.MaxRedirects + 1);
+    }
+
+    [Theory]
+    [InlineData(100L * 1024 * 1024, 64 * 1024, false)]
+    [InlineData(64 * 1024, 64 * 1024, true)]
+    [InlineData(70 * 1024, 128 * 1024, true)]
+    public void An_answer_larger_than_the_cap_fails_without_being_read_whole(long bytes, long cap, bool success)
+    {
+        _server.Route("/big", new HttpReply(200, "ab\n", RepeatBytes: bytes));
+        WebResult? result = null;
+        var before = GC.GetTotalAllocatedBytes();
+
+        _web.Get(_server.BaseUrl + "/big", TimeSpan.FromSeconds(10), r => result = r, cap);
+        Assert.True(_t.Host.RunUntil(() => result != null, 10f) || WaitDelivered(() => result != null));
+
+        Assert.Equal(success, result!.Success);
+        if (!success)
+        {
+            Assert.Contains("larger than", result.Error);
+            Assert.InRange(GC.GetTotalAllocatedBytes() - before, 0, 16L * 1024 * 1024);
+        }
+        else
+        {
+            Assert.Equal(bytes, result.Text.Length);
+        }
+    }
+
+    [Fact]
+    public void An_excerpt_is_short_and_escapes_what_could_forge_a_log_line()
+    {
+        var excerpt = WebSafety.Excerpt("ok\r\n2026 [Error] forged\u2028\u0007" + new string('y', 1000), 40);
+
+        Assert.DoesNotContain('\n', excerpt);
+        Assert.DoesNotContain('\r', excerpt);
+        Assert.DoesNotContain('\u2028', excerpt);
+        Assert.StartsWith("ok\\r\\n2026 [Error] forged\\u2028\\u0007", excerpt);
+        Assert.EndsWith("(1025 characters)", excerpt);
+    }
+
+    private bool WaitDelivered(Func<bool> done)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!done() && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(5);
+            _t.Host.Step();
+        }
+
+        return done();
+    }
 }

@@ -1,0 +1,276 @@
+using PepperSnake.Engine.Input;
+using PepperSnake.Engine.UI;
+using PepperSnake.Engine.UI.Widgets;
+
+namespace TorvaneGames;
+
+/// <summary>Something that takes the next key or pad button itself (the keys page choosing a binding).</summary>
+public interface IKeyCapture
+{
+    /// <summary>Called each frame while capturing, instead of every action.</summary>
+    void Take(InputState input);
+}
+
+/// <summary>
+/// The one path from keys and pad buttons to the game, once a frame before the procedures. Actions go
+/// to the top screen that takes keys: a menu or dialog moves its focus and presses its buttons, and
+/// the level below it gets nothing; the in-level screen moves the snake, undoes, resets and shows the
+/// hint. Full screen works everywhere.
+/// </summary>
+public sealed class InputRouter : IFrameSystem
+{
+    /// <summary>How far one press moves a focused slider, as a share of its range.</summary>
+    public const float SliderStep = 0.1f;
+
+    private readonly HoldRepeat _repeat = new();
+
+    // In a level the focus ring shows only once Tab has been pressed there.
+    private bool _levelFocus;
+
+    public InputRouter(KeyBindings bindings)
+    {
+        Bindings = bindings;
+        Navigator.DefaultFocus = () => TopForm()?.DefaultFocus;
+    }
+
+    public KeyBindings Bindings { get; private set; }
+
+    public FocusNavigator Navigator { get; } = new();
+
+    /// <summary>While set, every key and button goes to it and no action runs.</summary>
+    public IKeyCapture? Capture { get; set; }
+
+    /// <summary>The device of the player's latest input, for the key captions.</summary>
+    public InputDevice LastDevice => GameEntry.Context.Input.LastDevice;
+
+    /// <summary>The screen keys go to now, or null.</summary>
+    public UGuiForm? Top { get; private set; }
+
+    /// <summary>Stores the bindings in the settings file.</summary>
+    public void SaveBindings() => Bindings.Save(GameEntry.Setting);
+
+    public bool Pressed(GameAction action, InputState input)
+    {
+        foreach (var chord in Bindings.KeysOf(action))
+        {
+            if (chord.PressedIn(input))
+            {
+                return true;
+            }
+        }
+
+        foreach (var button in Bindings.PadsOf(action))
+        {
+            if (input.GetPadButtonDown(button))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public bool Held(GameAction action, InputState input)
+    {
+        foreach (var chord in Bindings.KeysOf(action))
+        {
+            if (chord.HeldIn(input))
+            {
+                return true;
+            }
+        }
+
+        foreach (var button in Bindings.PadsOf(action))
+        {
+            if (input.GetPadButton(button))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public void Update(float deltaTime, float unscaledDeltaTime)
+    {
+        var input = GameEntry.Context.Input;
+        Navigator.ShowRingInWorld();
+        if (Capture != null)
+        {
+            _repeat.Cancel();
+            Capture.Take(input);
+            return;
+        }
+
+        if (Pressed(GameAction.Fullscreen, input))
+        {
+            GameEntry.Context.Window?.ToggleFullScreen();
+        }
+
+        var top = TopForm();
+        if (top != Top)
+        {
+            // A new screen on top: a move held from the one below does not carry over.
+            _repeat.Cancel();
+            Top = top;
+        }
+
+        GameAction? pressedMove = null;
+        foreach (var move in GameActions.Moves)
+        {
+            if (Pressed(move, input))
+            {
+                pressedMove = move;
+            }
+        }
+
+        _repeat.Update(_repeat.Held is { } held && Held(held, input), unscaledDeltaTime);
+        if (pressedMove is { } m)
+        {
+            _repeat.Press(m);
+        }
+
+        if (top == null)
+        {
+            return;
+        }
+
+        if (top.KeyScope == KeyScope.Level && top is MainUI level)
+        {
+            LevelKeys(level, input, pressedMove);
+        }
+        else
+        {
+            MenuKeys(top, input, pressedMove);
+        }
+
+        Navigator.RingVisible = input.LastDevice != InputDevice.Pointer && Navigator.Focused != null
+            && (top.KeyScope == KeyScope.Menu || _levelFocus);
+    }
+
+    private void LevelKeys(MainUI level, InputState input, GameAction? pressedMove)
+    {
+        if (Navigator.Scope != level.gameObject)
+        {
+            Navigator.Scope = level.gameObject;
+            _levelFocus = false;
+        }
+
+        if (pressedMove is { } m)
+        {
+            _levelFocus = false;
+            level.OnMoveKey(m.ToDirection());
+        }
+        else if (_repeat.Due && _repeat.Held is { } held && level.CanTakeMove)
+        {
+            _repeat.Take();
+            level.OnMoveKey(held.ToDirection());
+        }
+
+        if (Pressed(GameAction.Undo, input))
+        {
+            level.OnUndoKey();
+        }
+
+        if (Pressed(GameAction.Reset, input))
+        {
+            level.OnResetKey();
+        }
+
+        if (Pressed(GameAction.Hint, input))
+        {
+            level.OnHintKey();
+        }
+
+        if (Pressed(GameAction.Back, input) || Pressed(GameAction.Settings, input))
+        {
+            level.OnBackKey();
+        }
+
+        // In a level the arrows move the snake; Tab alone walks the screen's buttons.
+        if (Pressed(GameAction.FocusNext, input) || Pressed(GameAction.FocusPrev, input))
+        {
+            _levelFocus = true;
+            Navigator.Step(Pressed(GameAction.FocusPrev, input) ? -1 : 1);
+        }
+
+        if (_levelFocus && Pressed(GameAction.Confirm, input))
+        {
+            Navigator.Submit();
+        }
+    }
+
+    private void MenuKeys(UGuiForm top, InputState input, GameAction? pressedMove)
+    {
+        Navigator.Scope = top.gameObject;
+        Navigator.Refresh();
+        GameAction? move = pressedMove;
+        if (move == null && _repeat.Due && _repeat.Held is { } held)
+        {
+            _repeat.Take();
+            move = held;
+        }
+
+        if (move is { } m)
+        {
+            var handled = m switch
+            {
+                GameAction.MoveLeft => Navigator.Adjust(-SliderStep),
+                GameAction.MoveRight => Navigator.Adjust(SliderStep),
+                _ => false,
+            };
+            if (!handled)
+            {
+                Navigator.Move(m switch
+                {
+                    GameAction.MoveUp => Vector2.up,
+                    GameAction.MoveDown => Vector2.down,
+                    GameAction.MoveLeft => Vector2.left,
+                    _ => Vector2.right,
+                });
+            }
+        }
+
+        if (Pressed(GameAction.FocusPrev, input))
+        {
+            Navigator.Step(-1);
+        }
+        else if (Pressed(GameAction.FocusNext, input))
+        {
+            Navigator.Step(1);
+        }
+
+        if (Pressed(GameAction.Confirm, input))
+        {
+            Navigator.Submit();
+        }
+        else if (Pressed(GameAction.Back, input))
+        {
+            top.OnBackKey();
+        }
+        else if (Pressed(GameAction.Settings, input) && top is GameStartPanel start)
+        {
+            start.OnSettingsKey();
+        }
+    }
+
+    /// <summary>The open screen highest in drawing order that takes keys.</summary>
+    public static UGuiForm? TopForm()
+    {
+        UGuiForm? top = null;
+        foreach (var form in GameEntry.UI.GetAllLoadedUIForms())
+        {
+            if (form.Logic is not UGuiForm ui || ui.KeyScope == KeyScope.PassThrough || !form.Handle.activeInHierarchy)
+            {
+                continue;
+            }
+
+            if (top == null || ui.Depth > top.Depth)
+            {
+                top = ui;
+            }
+        }
+
+        return top;
+    }
+}

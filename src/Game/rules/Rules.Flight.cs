@@ -1,0 +1,149 @@
+namespace TorvaneGames.RuleCore;
+
+/// <summary>
+/// Fire breath: the snake is thrown the other way from its last move, cell by cell, carrying every
+/// pushable item it runs into, until a stone or wood stands in the way of anything it carries (it
+/// lands) or no cell of it is in the camera's view (the level is lost).
+/// </summary>
+public static partial class Rules
+{
+    // Far beyond any level: a flight that nothing can stop and nothing can lose has no end.
+    private const int LongestFlight = 4096;
+
+    private partial struct Mover
+    {
+        private void Fly()
+        {
+            var flight = Steps.Opposite(_b.LastDirection);
+            var v = Steps.Of(flight);
+            Span<int> carried = stackalloc int[Math.Min(_b.Items.Length, 256)];
+            Span<bool> isCarried = stackalloc bool[Math.Min(_b.Items.Length, 256)];
+            var count = 0;
+            var cells = 0;
+            var landed = false;
+            while (true)
+            {
+                if (!WayIsFree(v, carried, isCarried, ref count))
+                {
+                    landed = true;
+                    break;
+                }
+
+                if (OutOfView() || cells >= LongestFlight)
+                {
+                    break;
+                }
+
+                var snake = OwnSnake();
+                for (var k = 0; k < snake.Length; k++)
+                {
+                    snake[k] += v;
+                }
+
+                var items = OwnItems();
+                for (var c = 0; c < count; c++)
+                {
+                    items[carried[c]] = items[carried[c]].MovedBy(v);
+                }
+
+                cells++;
+            }
+
+            if (landed)
+            {
+                // Carried items take their cells where they stopped; one over nothing but the void falls.
+                for (var c = 0; c < count; c++)
+                {
+                    var i = carried[c];
+                    if (Registered(i) && AllVoid(_b.Items[i]))
+                    {
+                        Fall(i);
+                    }
+                }
+            }
+
+            Emit(new RuleEvent(RuleEventKind.FlewTo, Cell: Snake[0], Direction: flight, Count: cells, Flag: landed));
+            if (!_foodFell && OutOfView())
+            {
+                Lose(LossReason.SnakeFall);
+                return;
+            }
+
+            if (landed && !_foodFell && !_decided)
+            {
+                StepEnds();
+            }
+        }
+
+        // Every carried cell can move one more cell; items met on the way are picked up and must have their way free too.
+        private bool WayIsFree(Cell v, Span<int> carried, Span<bool> isCarried, ref int count)
+        {
+            // Items picked up during this search have been searched already.
+            var before = count;
+            var snake = Snake;
+            for (var k = 0; k < snake.Length; k++)
+            {
+                if (!CellIsFree(snake[k], v, carried, isCarried, ref count))
+                {
+                    return false;
+                }
+            }
+
+            for (var c = 0; c < before; c++)
+            {
+                if (!ItemIsFree(carried[c], v, carried, isCarried, ref count))
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+
+        private bool ItemIsFree(int i, Cell v, Span<int> carried, Span<bool> isCarried, ref int count)
+        {
+            var n = _b.Items[i].CellCount;
+            for (var k = 0; k < n; k++)
+            {
+                if (!CellIsFree(_b.Items[i].CellAt(k), v, carried, isCarried, ref count))
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+
+        private bool CellIsFree(Cell at, Cell v, Span<int> carried, Span<bool> isCarried, ref int count)
+        {
+            var kind = KindAt(at + v, out var item);
+            if (kind is TileDataType.stone or TileDataType.wood)
+            {
+                return false;
+            }
+
+            if (item < 0 || !Board.IsPushable(_b.Items[item].Kind) || item >= isCarried.Length || isCarried[item])
+            {
+                return true;
+            }
+
+            isCarried[item] = true;
+            carried[count++] = item;
+            Emit(new RuleEvent(RuleEventKind.PickedUp, _b.Items[item].Id, _b.Items[item].Cell, ItemKind: _b.Items[item].Kind));
+            return ItemIsFree(item, v, carried, isCarried, ref count);
+        }
+
+        private readonly bool OutOfView()
+        {
+            foreach (var c in Snake)
+            {
+                if (_b.Layout.InView(c))
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
+}

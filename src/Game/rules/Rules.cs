@@ -1,0 +1,362 @@
+namespace TorvaneGames.RuleCore;
+
+/// <summary>
+/// The puzzle's rules as functions over boards. <see cref="Move"/> plays one direction input to the
+/// end, flight and landing included, and gives the next board with the events in order. Each rule
+/// reads in one place: stepping and the step's end here, pushing in Rules.Push, the flight in
+/// Rules.Flight, the end of the ghost spell in Rules.Spell.
+/// </summary>
+public static partial class Rules
+{
+    /// <summary>Moves of the ghost spell.</summary>
+    public const int SpellLength = 10;
+
+    /// <summary>
+    /// One direction input. A refused input that changed nothing gives back <paramref name="board"/>
+    /// itself; a completed move has <see cref="Board.Moves"/> one higher. A lost flight ends the level
+    /// without completing the move. Events are appended to <paramref name="events"/> when given.
+    /// </summary>
+    public static Board Move(Board board, Direction direction, List<RuleEvent>? events = null)
+    {
+        if (board.Status != BoardStatus.Playing || direction is not (Direction.MD_UP or Direction.MD_DOWN or Direction.MD_LEFT or Direction.MD_RIGHT))
+        {
+            return board;
+        }
+
+        var m = new Mover(board, events);
+        return m.Play(direction) ? m.Finish() : board;
+    }
+
+    /// <summary>Whether a move in this direction would be refused outright (reversal, own body, or a blocked cell for a visible snake).</summary>
+    public static bool IsRefused(Board board, Direction direction) => ReferenceEquals(Move(board, direction), board);
+
+    /// <summary>The outcome a move leaves, as the level reports it: the step counted, the level won or lost.</summary>
+    public static bool Completed(Board before, Board after) => after.Moves != before.Moves || after.Status != BoardStatus.Playing;
+
+    private partial struct Mover
+    {
+        private readonly Board _b;
+        private readonly List<RuleEvent>? _events;
+        private bool _ownsSnake;
+        private bool _ownsItems;
+        private int[]? _removedAt;
+        private int _seq;
+        private bool _changed;
+
+        // A piece of food fell: the level is as good as lost; no later rule of this move may end it otherwise.
+        private bool _foodFell;
+
+        // An outcome reported during the move (the end of the spell) decides; the step's end starts no second one.
+        private bool _decided;
+
+        public Mover(Board from, List<RuleEvent>? events)
+        {
+            _b = new Board(from);
+            _events = events;
+            _ownsSnake = false;
+            _ownsItems = false;
+            _removedAt = null;
+            _seq = 0;
+            _changed = false;
+            _foodFell = false;
+            _decided = false;
+        }
+
+        private readonly Cell[] Snake => _b.SnakeCells;
+
+        /// <summary>False when the input is refused and nothing changed.</summary>
+        public bool Play(Direction d)
+        {
+            var snake = Snake;
+            var head = snake[0];
+            if (Steps.IsReversal(d, _b.LastDirection) && snake.Length > 1)
+            {
+                return false;
+            }
+
+            var ahead = head + Steps.Of(d);
+            if (IsBody(ahead))
+            {
+                return false;
+            }
+
+            if (_b.Invisible)
+            {
+                DoMove(d);
+                if (_b.SpellSteps >= SpellLength)
+                {
+                    _b.Invisible = false;
+                    _b.SpellSteps = 0;
+                    Emit(new RuleEvent(RuleEventKind.BecameVisible));
+                    SpellEnds();
+                }
+
+                StepEnds();
+                return true;
+            }
+
+            var kind = KindAt(ahead, out var item);
+            if (kind is TileDataType.none or TileDataType.ground or TileDataType.trap or TileDataType.export)
+            {
+                DoMove(d);
+                StepEnds();
+                return true;
+            }
+
+            if (item < 0 || !Board.IsPushable(_b.Items[item].Kind))
+            {
+                return false;
+            }
+
+            return Pushed(d, item);
+        }
+
+        // What the snake does with the answer of a push of the item right ahead.
+        private bool Pushed(Direction d, int item)
+        {
+            var pushedKind = _b.Items[item].Kind;
+            var pushedId = _b.Items[item].Id;
+            var pushedCell = _b.Items[item].Cell;
+            Span<int> chain = stackalloc int[Math.Min(_b.Items.Length, 256)];
+            var (canPush, kind) = Push(item, d, chain, 0);
+            var beyond = Snake[0] + Steps.Of(d) + Steps.Of(d);
+            if (IsBody(beyond))
+            {
+                kind = pushedKind;
+            }
+            else if (!canPush)
+            {
+                return _changed;
+            }
+
+            switch (kind)
+            {
+                case TileDataType.none:
+                    DoMove(d);
+                    StepEnds();
+                    return true;
+                case TileDataType.pepper:
+                    DoMove(d);
+                    Emit(new RuleEvent(RuleEventKind.BreathedFire, pushedId, pushedCell, Steps.Opposite(_b.LastDirection)));
+                    Fly();
+                    return true;
+                case TileDataType.banana:
+                    Grow(d);
+                    StepEnds();
+                    return true;
+                case TileDataType.ghost:
+                    DoMove(d);
+                    _b.Invisible = true;
+                    _b.SpellSteps = 0;
+                    Emit(new RuleEvent(RuleEventKind.BecameInvisible));
+                    StepEnds();
+                    return true;
+                default:
+                    return _changed;
+            }
+        }
+
+        /// <summary>The body moves one cell: the head in the direction, every other node into the cell of the one before it.</summary>
+        private void DoMove(Direction d)
+        {
+            var snake = OwnSnake();
+            _b.LastDirection = d;
+            _b.SpellSteps++;
+            for (var i = snake.Length - 1; i > 0; i--)
+            {
+                snake[i] = snake[i - 1];
+            }
+
+            snake[0] += Steps.Of(d);
+            Emit(new RuleEvent(RuleEventKind.Moved, Cell: snake[0], Direction: d));
+        }
+
+        // The head walks on and the tail stays where it was: one node longer.
+        private void Grow(Direction d)
+        {
+            var tail = Snake[^1];
+            DoMove(d);
+            var longer = new Cell[Snake.Length + 1];
+            Snake.CopyTo(longer, 0);
+            longer[^1] = tail;
+            _b.SnakeCells = longer;
+            Emit(new RuleEvent(RuleEventKind.Grew, Cell: tail));
+        }
+
+        /// <summary>The end of every completed move: the exit, a trap or the void may end the level; the move is counted.</summary>
+        private void StepEnds()
+        {
+            if (!_decided && !_foodFell)
+            {
+                var head = Snake[0];
+                switch (KindAt(head, out _))
+                {
+                    case TileDataType.export:
+                        if (_b.Eaten >= _b.Layout.MaxFood && !_b.Invisible)
+                        {
+                            Emit(new RuleEvent(RuleEventKind.EnteredHole, Cell: head, ItemKind: TileDataType.export));
+                            Win();
+                        }
+
+                        break;
+                    case TileDataType.trap:
+                        Emit(new RuleEvent(RuleEventKind.EnteredHole, Cell: head, ItemKind: TileDataType.trap));
+                        Lose(LossReason.ItemFall);
+                        break;
+                    case TileDataType.none:
+                        if (AllOverVoid())
+                        {
+                            Emit(new RuleEvent(RuleEventKind.Fell, -1, head));
+                            Lose(LossReason.SnakeFall);
+                        }
+
+                        break;
+                }
+            }
+
+            _b.Moves++;
+        }
+
+        // Anything but the void under any one node holds the whole snake.
+        private readonly bool AllOverVoid()
+        {
+            foreach (var c in Snake)
+            {
+                if (KindAt(c, out _) != TileDataType.none)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+
+        private void Win()
+        {
+            _decided = true;
+            _b.Status = BoardStatus.Won;
+            Emit(new RuleEvent(RuleEventKind.Won));
+        }
+
+        private void Lose(LossReason reason)
+        {
+            _decided = true;
+            _b.Status = BoardStatus.Lost;
+            _b.Loss = reason;
+            Emit(new RuleEvent(RuleEventKind.Lost, Reason: reason));
+        }
+
+        public Board Finish()
+        {
+            if (_foodFell && !_decided)
+            {
+                Lose(LossReason.ItemFall);
+            }
+
+            if (_removedAt != null)
+            {
+                var kept = new List<BoardItem>(_b.Items.Length);
+                for (var i = 0; i < _b.Items.Length; i++)
+                {
+                    if (_removedAt[i] == 0)
+                    {
+                        kept.Add(_b.Items[i]);
+                    }
+                }
+
+                _b.Items = kept.ToArray();
+                _removedAt = null;
+            }
+
+            return _b;
+        }
+
+        /// <summary>A node other than the tail lies on the cell; the tail leaves its cell as the snake moves.</summary>
+        private readonly bool IsBody(Cell c)
+        {
+            var snake = Snake;
+            for (var i = 0; i < snake.Length - 1; i++)
+            {
+                if (snake[i] == c)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+
+        private readonly bool Registered(int i) => _removedAt == null || _removedAt[i] == 0;
+
+        /// <summary><see cref="Board.KindAt(Cell, out int)"/> over the items still registered during the move.</summary>
+        private readonly TileDataType KindAt(Cell c, out int item)
+        {
+            if (_removedAt == null)
+            {
+                return _b.KindAt(c, out item);
+            }
+
+            var items = _b.Items;
+            for (var i = 0; i < items.Length; i++)
+            {
+                if (!Registered(i) || !items[i].Covers(c))
+                {
+                    continue;
+                }
+
+                var kind = items[i].Kind;
+                if (kind is TileDataType.trap or TileDataType.export)
+                {
+                    for (var j = 0; j < items.Length; j++)
+                    {
+                        if (Registered(j) && Board.IsPushable(items[j].Kind) && items[j].Covers(c))
+                        {
+                            item = j;
+                            return items[j].Kind;
+                        }
+                    }
+                }
+
+                item = i;
+                return kind;
+            }
+
+            item = -1;
+            var v = _b.Layout.Value(c);
+            return v > 2 ? TileDataType.ground : (TileDataType)v;
+        }
+
+        private void Unregister(int i)
+        {
+            OwnItems();
+            _removedAt ??= new int[_b.Items.Length];
+            _removedAt[i] = ++_seq;
+        }
+
+        private Cell[] OwnSnake()
+        {
+            if (!_ownsSnake)
+            {
+                _b.SnakeCells = (Cell[])_b.SnakeCells.Clone();
+                _ownsSnake = true;
+            }
+
+            _changed = true;
+            return _b.SnakeCells;
+        }
+
+        private BoardItem[] OwnItems()
+        {
+            if (!_ownsItems)
+            {
+                _b.Items = (BoardItem[])_b.Items.Clone();
+                _ownsItems = true;
+            }
+
+            _changed = true;
+            return _b.Items;
+        }
+
+        private readonly void Emit(in RuleEvent e) => _events?.Add(e);
+    }
+}

@@ -1,0 +1,74 @@
+using TorvaneGames.RuleCore;
+
+namespace TorvaneGames.Tests.rules;
+
+public sealed class SearchTests
+{
+    // The banana against the stone first; then round to the exit.
+    private static readonly string[] Small = { ".....", ".21HB#", "E....." };
+
+    private static readonly string[] Open = { "..........", ".21H..B...", "..........", "....I.....", "........#.", "#........E" };
+
+    [Fact]
+    public void A_search_finds_a_shortest_solution_that_wins()
+    {
+        var start = BoardPicture.Read(Small);
+        var result = Search.Solve(start);
+        Assert.Equal(Verdict.Winnable, result.Verdict);
+        var board = start;
+        foreach (var d in result.Solution!)
+        {
+            board = Rules.Move(board, d);
+        }
+
+        Assert.Equal(BoardStatus.Won, board.Status);
+        Assert.Equal(result.Solution!.Length, Search.ShortestRemaining(start));
+        Assert.Equal(result.Solution.Length - 1, Search.ShortestRemaining(Rules.Move(start, result.FirstMove)));
+    }
+
+    [Fact]
+    public void A_walled_in_exit_is_unwinnable_and_a_small_budget_leaves_it_unknown()
+    {
+        var walled = BoardPicture.Read(new[] { "....#E", "21H.##", "......" });
+        Assert.Equal(Verdict.Unwinnable, Search.VerdictOf(walled));
+        var stopped = Search.Solve(walled, new SearchOptions { MaxStates = 5 });
+        Assert.Equal(Verdict.Unknown, stopped.Verdict);
+        Assert.Equal(5, stopped.States);
+        Assert.False(stopped.Cancelled);
+    }
+
+    [Fact]
+    public void A_cancelled_search_stops_with_an_unknown_verdict_and_reports_progress()
+    {
+        using var cancel = new CancellationTokenSource();
+        var reports = new List<SearchProgress>();
+        var result = Search.Solve(BoardPicture.Read(Open), new SearchOptions
+        {
+            Cancel = cancel.Token,
+            ProgressEvery = 50,
+            Progress = p =>
+            {
+                reports.Add(p);
+                if (p.States >= 200)
+                {
+                    cancel.Cancel();
+                }
+            },
+        });
+        Assert.Equal(Verdict.Unknown, result.Verdict);
+        Assert.True(result.Cancelled);
+        Assert.True(reports.Count >= 4);
+        Assert.True(reports.Zip(reports.Skip(1)).All(p => p.First.States <= p.Second.States));
+    }
+
+    [Fact]
+    public void Several_cores_find_the_same_solution_after_the_same_states()
+    {
+        var start = BoardPicture.Read(Open);
+        var one = Search.Solve(start, new SearchOptions { Threads = 1 });
+        var four = Search.Solve(start, new SearchOptions { Threads = 4 });
+        Assert.Equal(Verdict.Winnable, one.Verdict);
+        Assert.Equal(one.Moves, four.Moves);
+        Assert.Equal(one.States, four.States);
+    }
+}
