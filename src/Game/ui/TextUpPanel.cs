@@ -120,7 +120,7 @@ public partial class TextUpPanel : UGuiForm
         if (box.Txt != null)
         {
             box.Txt.text = text;
-            box.RootRect.sizeDelta = new Vector2(box.Txt.preferredWidth + 20, 50);
+            FitBox(box);
         }
 
         if (box.ItemCanvasGroup != null)
@@ -173,5 +173,24 @@ public partial class TextUpPanel : UGuiForm
         box.RootRect.localPosition = Vector3.zero;
         _boxList.Add(box);
         _FinishList.RemoveAt(0);
+    }
+
+    /// <summary>The widest a floating text's box grows before its words wrap onto more lines.</summary>
+    internal const float MaxBoxWidth = 1500f;
+
+    // One line for a short text; a long one wraps inside the widest box and grows downward.
+    private static void FitBox(TxtItem box)
+    {
+        var width = box.Txt!.preferredWidth + 20;
+        if (width <= MaxBoxWidth)
+        {
+            box.Txt.horizontalOverflow = HorizontalWrapMode.Overflow;
+            box.RootRect.sizeDelta = new Vector2(width, 50);
+            return;
+        }
+
+        box.Txt.horizontalOverflow = HorizontalWrapMode.Wrap;
+        box.RootRect.sizeDelta = new Vector2(MaxBoxWidth, 50);
+        box.RootRect.sizeDelta = new Vector2(MaxBoxWidth, MathF.Max(50, box.Txt.preferredHeight + 10));
     }
 }
