@@ -61,3 +61,27 @@ public sealed class ButtonFeedbackTests
         Assert.Equal(1f, Scale(), 0.01f);
     }
 }
+
+public sealed class StartScreenSnakeTests
+{
+    [Fact]
+    public void The_swaying_snake_never_opens_a_gap_between_its_cells()
+    {
+        using var boot = new UiBoot();
+        var start = boot.Open<GameStartPanel>(Constant.UIGroupNames.LowGroup);
+        var snake = start.SnakeAnimator!.transform;
+        var column = new[] { "Head", "Neck", "Body1", "Body2", "Bend" }.Select(n => (RectTransform)snake.Find(n)!).ToArray();
+
+        // One whole cycle of the head's bob, frame by frame: each cell's foot stays on the top of the one below.
+        for (var frame = 0; frame < 60; frame++)
+        {
+            boot.Host.Step();
+            for (var i = 0; i + 1 < column.Length; i++)
+            {
+                var upperFoot = column[i].anchoredPosition.y - column[i].sizeDelta.y / 2;
+                var lowerTop = column[i + 1].anchoredPosition.y + column[i + 1].sizeDelta.y / 2;
+                Assert.True(upperFoot <= lowerTop, $"frame {frame}: a gap of {upperFoot - lowerTop:0.0} under {column[i].name}");
+            }
+        }
+    }
+}
