@@ -1,3 +1,4 @@
+using PepperSnake.Engine.Rendering;
 using PepperSnake.Engine.Core;
 using PepperSnake.Engine.UI;
 using PepperSnake.Engine.UI.Graphics;
@@ -28,6 +29,37 @@ public sealed class TextTests : IDisposable
         // Runs sit one after another on the line.
         Assert.Equal(drawn[0].Position.x + 40, drawn[1].Position.x, 3);
         Assert.Equal(drawn[1].Position.x + 22, drawn[2].Position.x, 3);
+    }
+
+    /// <summary>A font drawn at whole pixel sizes, as a rasterising font is: its widths do not scale with the size.</summary>
+    private sealed class WholePixelFont : IFont
+    {
+        public string Name => "whole";
+
+        public Vector2 Measure(string text, float pixelSize) => new(text.Length * MathF.Round(MathF.Round(pixelSize) * 0.55f), pixelSize);
+
+        public float LineHeight(float pixelSize) => pixelSize * 1.3f;
+    }
+
+    // At 1280 x 720 a size-40 text draws at 26.67 pixels: each run is as wide as the font draws it there.
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 720)]
+    [InlineData(1366, 768)]
+    public void Coloured_runs_follow_each_other_as_drawn_without_gaps_or_overlaps_at_any_window_size(int width, int height)
+    {
+        using var ui = new UiScene(width, height);
+        var canvas = ui.Canvas();
+        var text = ui.TextAt(canvas, "t", "abcde<color=#FF0000>fghij</color>klmno", 1500, 100, size: 40);
+        text.font = new WholePixelFont();
+
+        var drawn = ui.Draw().Texts;
+        Assert.Equal(["abcde", "fghij", "klmno"], drawn.Select(t => t.Text));
+        for (var i = 0; i + 1 < drawn.Count; i++)
+        {
+            var end = drawn[i].Position.x + text.font.Measure(drawn[i].Text, drawn[i].Size).x;
+            Assert.Equal(end, drawn[i + 1].Position.x, 2);
+        }
     }
 
     [Theory]

@@ -153,10 +153,12 @@ public sealed class Text : Graphic, Layout.ILayoutElement
             }
 
             var line = layout.Lines[i];
-            var left = r.xMin + (r.width - line.Width) * h;
-            foreach (var run in line.Runs)
+            line.MeasureAt(f, pixelSize, _fitSize);
+            var left = r.xMin + (r.width - line.DrawnWidth) * h;
+            for (var k = 0; k < line.Runs.Count; k++)
             {
-                var world = rt.TransformPoint(new Vector3(left + run.X + offset.x, lineTop + offset.y, 0));
+                var run = line.Runs[k];
+                var world = rt.TransformPoint(new Vector3(left + line.DrawnX(k) + offset.x, lineTop + offset.y, 0));
                 var c = baseColor;
                 if (!flat && run.Color is { } tag)
                 {

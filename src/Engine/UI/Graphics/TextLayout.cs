@@ -10,6 +10,38 @@ internal sealed class TextLine
 {
     public List<TextRun> Runs { get; } = new();
     public float Width { get; set; }
+
+    // Where the runs start when drawn at one pixel size, in the layout's units: each run measured whole
+    // at the size it is drawn at, so a coloured run follows the one before without a gap or an overlap.
+    private readonly List<float> _drawnX = new();
+    private float _drawnSize = float.NaN;
+    private IFont? _drawnFont;
+
+    public float DrawnWidth { get; private set; }
+
+    /// <summary>The start of run <paramref name="index"/> at the size of the last <see cref="MeasureAt"/>.</summary>
+    public float DrawnX(int index) => _drawnX[index];
+
+    public void MeasureAt(IFont font, float pixelSize, float layoutSize)
+    {
+        if (ReferenceEquals(font, _drawnFont) && pixelSize.Equals(_drawnSize))
+        {
+            return;
+        }
+
+        _drawnFont = font;
+        _drawnSize = pixelSize;
+        _drawnX.Clear();
+        var toLayout = pixelSize > 0 ? layoutSize / pixelSize : 1f;
+        var x = 0f;
+        foreach (var run in Runs)
+        {
+            _drawnX.Add(x);
+            x += font.Measure(run.Text, pixelSize).x * toLayout;
+        }
+
+        DrawnWidth = x;
+    }
 }
 
 /// <summary>
