@@ -69,8 +69,12 @@ public sealed class MovesAndRecordsTests : IDisposable
 
         Play(ui, "LLLLLL");
         Assert.Equal(UiBoot.Words(1302).Replace("{0}", "10"), ui.SpellText);
-        Play(ui, "URRRRRR");
+        Play(ui, "URRRRR");
+        Assert.Equal(UiBoot.Words(1302).Replace("{0}", "4"), ui.SpellText);
+        Assert.False(ui.SpellWarned);
+        Play(ui, "R");
         Assert.Equal(UiBoot.Words(1302).Replace("{0}", "3"), ui.SpellText);
+        Assert.True(ui.SpellWarned);
 
         // Undo brings the count back with the move.
         Play(ui, "Z");
