@@ -1,3 +1,4 @@
+using TorvaneGames.Testing;
 using BenchmarkDotNet.Attributes;
 using PepperSnake.Bench.Level;
 using PepperSnake.Bench.Solver;

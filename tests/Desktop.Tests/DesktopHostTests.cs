@@ -85,14 +85,15 @@ public sealed class DesktopHostTests : IDisposable
         host.CallJava(HostCommand.ShowRewardVideoAd, "4");
         Assert.Equal(new[] { "HandleShowReawrdResult AdShow" }, replies);
 
-        _game.Advance(DesktopHost.VideoSeconds - 0.1f);
+        // A simulated video plays for a second and a half.
+        _game.Advance(1.4f);
         Assert.Single(replies);
         _game.Advance(0.2f);
         Assert.Equal(new[] { "HandleShowReawrdResult AdShow", "HandleShowReawrdResult AdSuccess" }, replies);
 
         host.CallJava(HostCommand.ShowFullScreen, "0");
         host.CallJava(HostCommand.ShowBanner, "10001");
-        _game.Advance(DesktopHost.VideoSeconds + 0.1f);
+        _game.Advance(1.6f);
         Assert.Equal("HandleFullScreenFinish close", replies[^1]);
         Assert.Equal(3, replies.Count);
     }

@@ -86,6 +86,8 @@ public sealed class ValidateTests : IDisposable
         { "Solutions/7.txt", "RQ", "level 7: FAIL", "stored solution cannot be played" },
         { "TileData/7.txt", "{\"mapData\":{\"klist\":[{\"x\":0,\"y\":1},{\"x\":1,\"y\":1},{\"x\":2,\"y\":1},{\"x\":3,\"y\":1}],\"vlist\":[1,1,2,6]},\"width\":4,\"height\":2}", "level 7: FAIL", "unsolvable" },
         { "TileData/7.txt", "{\"mapData\": ", "level 7: FAIL", "missing or broken" },
+        // the pepper's flight throws the snake left over unlisted cells onto the far stone
+        { "TileData/7.txt", "{\"mapData\":{\"klist\":[{\"x\":-3,\"y\":1},{\"x\":0,\"y\":1},{\"x\":1,\"y\":1},{\"x\":2,\"y\":1},{\"x\":3,\"y\":1},{\"x\":0,\"y\":0},{\"x\":1,\"y\":0},{\"x\":2,\"y\":0},{\"x\":3,\"y\":0}],\"vlist\":[2,1,1,7,2,1,1,6,1]},\"width\":7,\"height\":2}", "level 7: FAIL", "the snake can end wholly outside the layout, after R" },
         { "TileData/1.txt", "{\"mapData\":{\"klist\":[{\"x\":-4,\"y\":0},{\"x\":-3,\"y\":0},{\"x\":-2,\"y\":0},{\"x\":-1,\"y\":0},{\"x\":0,\"y\":0},{\"x\":1,\"y\":0},{\"x\":2,\"y\":0},{\"x\":3,\"y\":0},{\"x\":-3,\"y\":-1}],\"vlist\":[2,1,1,1,1,7,1,2,6]},\"width\":8,\"height\":2}", "level 1: FAIL", "tutorial step 0 (10001) at (2, 0) names a pepper but the cell holds no item" },
     };
 

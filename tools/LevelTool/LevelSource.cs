@@ -66,13 +66,7 @@ public sealed record LevelChoice(int Level, CustomLayout? Custom)
 
         var layout = ReadLayout(text, layoutFile);
         var cells = ParseSnake(snake);
-        foreach (var c in cells)
-        {
-            if (layout.GetTileData(c) < 0)
-            {
-                throw new ToolException($"--snake: the cell {c.x},{c.y} is not in the layout");
-            }
-        }
+        StartChecks.SnakeOnGround(layout, cells);
 
         if (camera is { } z && (z >= 0 || float.IsNaN(z)))
         {

@@ -1,10 +1,11 @@
 using System.CommandLine;
 using System.Globalization;
 using System.Text.Json.Nodes;
+using TorvaneGames;
 
 namespace PepperSnake.LevelTool;
 
-/// <summary>levels play | solve | validate | render: the real game, headless, from the command line.</summary>
+/// <summary>levels play | solve | validate | explore | render | hint: the real game, headless, from the command line.</summary>
 public static class Program
 {
     public const int Failed = 1;
@@ -35,7 +36,7 @@ public static class Program
 
         var play = new Command("play", "play moves through the in-level screen and report the state");
         Add(play, level, layout, snake, camera, asLevel, moves, dataDir, json);
-        play.SetAction(r => Guard(stderr, () => Play(Choice(r), r.GetValue(moves)!, r.GetValue(dataDir), r.GetValue(json), r.GetValue(Content), stdout)));
+        play.SetAction(r => Guard(stderr, () => Play(Choice(r), r.GetValue(moves)!, StartChecks.DataFolder(r.GetValue(dataDir)), r.GetValue(json), r.GetValue(Content), stdout)));
 
         var solve = new Command("solve", "find the shortest winning moves breadth-first");
         Add(solve, level, layout, snake, camera, asLevel, maxStates, json);
@@ -44,6 +45,16 @@ public static class Program
         var validate = new Command("validate", "check every level (or one): solvable, stored solution wins, tutorial cells");
         Add(validate, level, maxStates);
         validate.SetAction(r => Guard(stderr, () => Validate(r.GetValue(level), Positive(r.GetValue(maxStates)), r.GetValue(Content), stdout)));
+
+        var explore = new Command("explore", "walk every reachable position: dead ends and a snake left outside the layout");
+        Add(explore, level, layout, snake, camera, asLevel, maxStates, json);
+        explore.SetAction(r => Guard(stderr, () => Explore(Choice(r), Positive(r.GetValue(maxStates)), r.GetValue(json), r.GetValue(Content), stdout)));
+
+        var hintMoves = new Option<string>("--moves") { Description = "the moves that reach the position to ask about (as for play)", DefaultValueFactory = _ => string.Empty };
+        var hintStates = new Option<int>("--max-states") { Description = "the most states the search explores", DefaultValueFactory = _ => HintCoach.NextMovesBudget };
+        var hint = new Command("hint", "the next moves from the position MOVES reach, or whether it can no longer be won");
+        Add(hint, level, layout, snake, camera, asLevel, hintMoves, hintStates, json);
+        hint.SetAction(r => Guard(stderr, () => Hint(Choice(r), r.GetValue(hintMoves)!, Positive(r.GetValue(hintStates)), r.GetValue(json), r.GetValue(Content), stdout)));
 
         var render = new Command("render", "draw a level's layout and snake into a PNG");
         Add(render, level, layout, snake, camera, asLevel, output);
@@ -54,7 +65,9 @@ public static class Program
         root.Subcommands.Add(play);
         root.Subcommands.Add(solve);
         root.Subcommands.Add(validate);
+        root.Subcommands.Add(explore);
         root.Subcommands.Add(render);
+        root.Subcommands.Add(hint);
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -152,8 +165,49 @@ public static class Program
         return result.Solution != null ? 0 : Failed;
     }
 
+    public static int Hint(LevelChoice choice, string moves, int maxStates, bool json, string? content, TextWriter stdout)
+    {
+        Session.CheckMoves(moves);
+        using var session = new Session(ContentRoot(content));
+        session.Enter(choice);
+        return HintCommand.Run(session, moves, maxStates, json, stdout);
+    }
+
     private static string Stats(SolveResult r) => string.Format(CultureInfo.InvariantCulture,
         "states: {0}\ntime: {1:0.000} s ({2:0} states/s)", r.States, r.Elapsed.TotalSeconds, r.StatesPerSecond);
+
+    public static int Explore(LevelChoice choice, int maxStates, bool json, string? content, TextWriter stdout)
+    {
+        using var session = new Session(ContentRoot(content));
+        session.Enter(choice);
+        var board = TorvaneGames.MapManager.Instance.ReadBoard() ?? throw new ToolException($"level {session.Level} has no snake to search with");
+        var e = Explorer.Explore(board, maxStates);
+        if (json)
+        {
+            stdout.WriteLine(new JsonObject
+            {
+                ["complete"] = e.Complete,
+                ["states"] = e.States,
+                ["deadEnds"] = e.Complete ? e.DeadEnds : null,
+                ["deadEndShare"] = e.Complete ? Math.Round(e.DeadEndShare, 4) : null,
+                ["outside"] = e.Outside,
+            }.ToJsonString());
+        }
+        else
+        {
+            stdout.WriteLine(e.Complete ? $"states: {e.States}" : $"states: more than {maxStates} (stopped at the bound)");
+            if (e.Complete)
+            {
+                stdout.WriteLine(string.Format(CultureInfo.InvariantCulture, "dead ends: {0} ({1:0.0}%)", e.DeadEnds, 100 * e.DeadEndShare));
+            }
+
+            stdout.WriteLine(e.Outside == null ? "outside: none" : $"outside: after {Moves(e.Outside)}");
+        }
+
+        return e.Outside == null ? 0 : Failed;
+    }
+
+    public static string Moves(string moves) => moves.Length == 0 ? "no move" : moves;
 
     public static int Validate(int? level, int maxStates, string? content, TextWriter stdout)
     {

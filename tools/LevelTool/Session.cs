@@ -87,6 +87,7 @@ public sealed class Session : IDisposable
     // The scene reads the level's map template from its LevelBase row: the custom layout gets both.
     private static void Register(DataTableBase table, int level, CustomLayout custom)
     {
+        Global.PlayAsCustomLevel(level);
         table.RemoveDataRow(level);
         table.ParseData($"\t{level}\t{CustomLayout.TemplateName}\t{level + 1}\t\tlevel tool layout");
         var settings = new MapSettings(level, custom.Snake, custom.CameraLength);

@@ -83,6 +83,13 @@ public static class Validator
             {
                 solved = $"shortest solution {result.Solution.Length} moves, {result.States} states";
             }
+
+            var board = MapManager.Instance.ReadBoard();
+            var outside = board == null ? null : Explorer.Explore(board, maxStates).Outside;
+            if (outside != null)
+            {
+                problems.Add($"the snake can end wholly outside the layout, after {Program.Moves(outside)}");
+            }
         }
 
         var stored = ReadSolution(contentRoot, level);

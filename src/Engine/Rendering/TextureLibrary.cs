@@ -12,13 +12,23 @@ public sealed class TextureLibrary
 
     private readonly IRenderBackend _renderer;
     private readonly string _contentRoot;
+    private readonly Func<string, string?>? _findFile;
     private readonly Dictionary<string, ITexture> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<(string, float), Sprite> _sprites = new();
 
-    public TextureLibrary(IRenderBackend renderer, string contentRoot)
+    /// <param name="findFile">The file a location reads from (installed resources win over shipped ones); null looks in the content folder.</param>
+    public TextureLibrary(IRenderBackend renderer, string contentRoot, Func<string, string?>? findFile = null)
     {
         _renderer = renderer;
         _contentRoot = contentRoot;
+        _findFile = findFile;
+    }
+
+    /// <summary>Forgets every picture, so the next load reads the file again (after the content changed).</summary>
+    public void Clear()
+    {
+        _textures.Clear();
+        _sprites.Clear();
     }
 
     /// <summary>The library of the running game, made on first use.</summary>
@@ -32,7 +42,13 @@ public sealed class TextureLibrary
                 return (TextureLibrary)existing;
             }
 
-            var library = new TextureLibrary(context.GetService<IRenderBackend>(), context.ContentRoot);
+            var resources = PepperSnake.Engine.Framework.Resources.ResourceManager.Of(context);
+            var library = new TextureLibrary(context.GetService<IRenderBackend>(), context.ContentRoot, resources == null ? null : resources.FilePath);
+            if (resources != null)
+            {
+                resources.ContentChanged += library.Clear;
+            }
+
             context.SetService(library);
             return library;
         }
@@ -51,7 +67,7 @@ public sealed class TextureLibrary
             return null;
         }
 
-        var path = Path.Combine(_contentRoot, assetLocation.Replace('/', Path.DirectorySeparatorChar));
+        var path = _findFile?.Invoke(assetLocation) ?? Path.Combine(_contentRoot, assetLocation.Replace('/', Path.DirectorySeparatorChar));
         if (!File.Exists(path))
         {
             Log.Error($"texture '{assetLocation}' not found at {path}");

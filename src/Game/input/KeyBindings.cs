@@ -39,7 +39,7 @@ public sealed class KeyBindings
         Set(GameAction.Reset, new[] { K(KeyCode.R) }, PadButton.Y);
         Set(GameAction.Hint, new[] { K(KeyCode.H) }, PadButton.RightShoulder);
         Set(GameAction.Back, new[] { K(KeyCode.Escape) }, PadButton.B);
-        Set(GameAction.Confirm, new[] { K(KeyCode.Return), K(KeyCode.Space), K(KeyCode.KeypadEnter) }, PadButton.A);
+        Set(GameAction.Confirm, new[] { K(KeyCode.Return), K(KeyCode.Space) }, PadButton.A);
         Set(GameAction.FocusNext, new[] { K(KeyCode.Tab) });
         Set(GameAction.FocusPrev, new[] { new KeyChord(KeyCode.Tab, Shift: true) });
         Set(GameAction.Settings, Array.Empty<KeyChord>(), PadButton.Start);
@@ -133,8 +133,16 @@ public sealed class KeyBindings
                 }
             }
 
-            bindings._keys[action] = keys;
-            bindings._pads[action] = pads;
+            // A missing list, or one whose every entry was unreadable, keeps the defaults rather than leaving the action unbound.
+            if (record.keys != null && (keys.Count > 0 || record.keys.Count == 0))
+            {
+                bindings._keys[action] = keys;
+            }
+
+            if (record.pad != null && (pads.Count > 0 || record.pad.Count == 0))
+            {
+                bindings._pads[action] = pads;
+            }
         }
 
         bindings.DropDuplicates();

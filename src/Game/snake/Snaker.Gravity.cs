@@ -90,9 +90,13 @@ public partial class Snaker
 
     private bool IsSnakeOutView()
     {
+        // The level's own view decides, as in the rules: the window's shape and the framing of the
+        // camera never change whether a flight leaves the level.
+        var layout = MapManager.Instance.BoardLayout;
         foreach (var n in Nodes)
         {
-            if (n.go && IsInView(n.go!.transform.position))
+            var seen = layout != null ? layout.InView(new RuleCore.Cell(n.pos.x, n.pos.y)) : n.go && IsInView(n.go!.transform.position);
+            if (seen)
             {
                 return false;
             }

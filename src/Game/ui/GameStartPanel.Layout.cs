@@ -18,7 +18,8 @@ public partial class GameStartPanel
         bg.sprite = UiLayout.Sprite("Common/bg_start");
         bg.raycastTarget = true;
 
-        UiLayout.Picture(formRoot.transform, "logo", "Common/logo", UiLayout.Centre, new Vector2(0, 250));
+        // Drawn a little under its own size so that it clears the stamina bar above and the play button below.
+        UiLayout.Picture(formRoot.transform, "logo", "Common/logo", UiLayout.Centre, new Vector2(0, 235), new Vector2(800, 338));
 
         form.EnterGame = UiLayout.Button<Button>(formRoot.transform, "EnterGame", "Common/btn_primary", UiLayout.Centre, new Vector2(0, -40), new Vector2(520, 169));
         UiLayout.Words(form.EnterGame.transform, "Label", 1003, 64, Color.white, UiLayout.Centre, new Vector2(0, 10), new Vector2(480, 110),

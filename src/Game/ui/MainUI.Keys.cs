@@ -111,7 +111,10 @@ public partial class MainUI
             };
             hint.Node.SetActive(!string.IsNullOrEmpty(caption));
             hint.Label.text = caption ?? string.Empty;
-            hint.Back.sprite = UiLayout.SlicedSprite(device == InputDevice.Pad ? "Common/btn_round" : "Common/toast", 20);
+            // Key caps are light pills, pad glyphs round buttons, so the two never look alike.
+            var pad = device == InputDevice.Pad;
+            hint.Back.sprite = UiLayout.SlicedSprite(pad ? "Common/btn_round" : "Common/slider_track", 20);
+            hint.Label.color = pad ? Color.white : UiLayout.Ink;
         }
     }
 
@@ -120,11 +123,11 @@ public partial class MainUI
     {
         var rt = (PepperSnake.Engine.UI.RectTransform)button.transform;
         var size = rt.sizeDelta;
-        var node = UiLayout.Node(button.transform, "KeyHint", UiLayout.Centre, new Vector2(size.x / 2 - 20, -size.y / 2 + 14), new Vector2(76, 46));
+        var node = UiLayout.Node(button.transform, "KeyHint", UiLayout.Centre, new Vector2(size.x / 2 - 22, -size.y / 2 + 16), new Vector2(96, 56));
         var back = node.gameObject.AddComponent<Image>();
         back.type = Image.Type.Sliced;
         back.raycastTarget = false;
-        var label = UiLayout.Label(node, "Label", "", 28, Color.white, UiLayout.Centre, Vector2.zero, new Vector2(72, 42));
+        var label = UiLayout.Label(node, "Label", "", 34, Color.white, UiLayout.Centre, Vector2.zero, new Vector2(92, 52));
         node.gameObject.SetActive(false);
         return new KeyHint { Action = action, Node = node.gameObject, Back = back, Label = label };
     }

@@ -90,7 +90,7 @@ public partial class SettingUI
     // The word, then one button per language, each named in its own language; the chosen one is lit.
     private static void LanguageRow(Transform panel, SettingUI form, float y)
     {
-        UiLayout.Words(panel, "LanguageLabel", 1012, 42, UiLayout.Ink, UiLayout.Centre, new Vector2(-250, y), new Vector2(280, 70));
+        UiLayout.Words(panel, "LanguageLabel", 1012, 42, UiLayout.Ink, UiLayout.Centre, new Vector2(-240, y), new Vector2(270, 70), TextAnchor.MiddleLeft);
         const float width = 210f;
         var left = 140f - (WordsLanguage.All.Count - 1) * (width + 20) / 2;
         for (var i = 0; i < WordsLanguage.All.Count; i++)

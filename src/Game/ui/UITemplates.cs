@@ -22,6 +22,7 @@ public static class UITemplates
         Register(resource, "GuideUI", GuideUI.BuildLayout);
         Register(resource, "LanguageOfferUI", LanguageOfferUI.BuildLayout);
         Register(resource, "QuitConfirmUI", QuitConfirmUI.BuildLayout);
+        Register(resource, UpdateUI.FormName, UpdateUI.BuildLayout);
     }
 
     private static void Register(ResourceManager resource, string name, Func<GameObject> build) =>

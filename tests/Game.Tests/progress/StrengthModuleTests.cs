@@ -117,7 +117,7 @@ public sealed class StrengthModuleTests : IDisposable
         Strength.AddStrength(-2, AddStrengthEnum.Normal);
         Assert.Equal(600, Strength.CountDown);
 
-        Strength.AddStrength(Strength.VideoAward, AddStrengthEnum.VideoFive);
+        Strength.AddStrength(5, AddStrengthEnum.VideoFive); // the table's video award
 
         Assert.Equal(13, Strength.CurStrength);
         Assert.Equal(-1, Strength.CountDown);

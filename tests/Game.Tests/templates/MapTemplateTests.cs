@@ -95,13 +95,16 @@ public sealed class MapTemplateTests : IDisposable
         level.transform.localPosition = Vector3.zero;
         _game.Host.Step();
 
-        // The island covers cells 0..3 across and 0..2 up: its middle is (2, 1.5).
+        // The island covers cells 0..3 across and 0..2 up: the box (0, 0)..(4, 3), its middle (2, 1.5).
+        // It shows whole inside one of the spaces the in-level buttons leave, centred in it.
         var camera = Camera.main!;
-        Assert.Equal(2f, camera.transform.position.x, 3);
-        Assert.Equal(1.5f, camera.transform.position.y, 3);
-        Assert.Equal(SceneTemplate.DefaultCameraZ, camera.transform.position.z);
-        var middle = camera.WorldToViewportPoint(level.GetComponent<Grid>()!.GetCellCenterWorld(new Vector3Int(1, 1, 0)));
-        Assert.InRange(middle.x, 0.4f, 0.5f);
+        var screen = _game.Host.Context.Renderer.ScreenSize;
+        var lowLeft = camera.WorldToScreenPoint(new Vector3(0, 0, 0));
+        var upRight = camera.WorldToScreenPoint(new Vector3(4, 3, 0));
+        var middle = camera.WorldToScreenPoint(new Vector3(2, 1.5f, 0));
+        var area = MainUI.LevelAreas(screen).Single(a => a.Contains(new Vector2(middle.x, middle.y)) && MathF.Abs(a.center.x - middle.x) < 1 && MathF.Abs(a.center.y - middle.y) < 1);
+        Assert.True(lowLeft.x >= area.xMin && lowLeft.y >= area.yMin && upRight.x <= area.xMax && upRight.y <= area.yMax, $"board {lowLeft}..{upRight} outside {area}");
+        Assert.True(camera.transform.position.z < 0, "the camera looks from in front of the level");
         // Without the start-up there are no pools for the level's items; that is not this test's concern.
         Assert.DoesNotContain(_game.Log.Errors, e => !e.Contains("object pool"));
     }

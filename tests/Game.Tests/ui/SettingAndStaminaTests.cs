@@ -81,6 +81,46 @@ public sealed class SettingAndStaminaTests : IDisposable
     }
 
     [Fact]
+    public void Presses_while_the_stamina_screens_load_open_them_only_once()
+    {
+        var host = Boot();
+        StrengthModule.Instance.AddStrength(-10, AddStrengthEnum.Normal);
+        host.Step(2);
+        var bar = Form<ModulePanel>()!;
+
+        for (var press = 0; press < 4; press++)
+        {
+            Assert.True(host.Click(bar.btn_add.gameObject));
+            Assert.False(ScreenKit.OpenStaminaScreens());
+        }
+
+        Assert.True(host.RunUntil(() => Form<ModuleBagPanel>() != null, 1f));
+        host.Step(5);
+        Assert.Single(GameEntry.UI.GetUIForms(AssetUtility.GetUIFormAsset("StrengthUI")));
+        Assert.Single(GameEntry.UI.GetUIForms(AssetUtility.GetUIFormAsset("ModuleBagPanel")));
+    }
+
+    [Theory]
+    [InlineData(AddStrengthEnum.Normal, 5)]
+    [InlineData(AddStrengthEnum.VideoSixty, 20)]
+    public void A_count_up_cut_short_by_a_level_start_leaves_the_figure_at_its_size(AddStrengthEnum kind, int add)
+    {
+        var host = Boot();
+        StrengthModule.Instance.AddStrength(-8, AddStrengthEnum.Normal);
+        host.Advance(2f);
+        var bar = Form<ModulePanel>()!;
+
+        StrengthModule.Instance.AddStrength(add, kind);
+        host.RunUntil(() => bar.txt_strength.transform.localScale.x > 1.05f, 5f);
+        Assert.True(bar.txt_strength.transform.localScale.x > 1.05f, "the count-up never enlarged the figure");
+        StrengthModule.Instance.AddStrength(-1, AddStrengthEnum.Normal);
+        host.Advance(3f);
+
+        Assert.Equal(1f, bar.txt_strength.transform.localScale.x, 3);
+        Assert.Equal($"{StrengthModule.Instance.CurStrength}/10", bar.txt_strength.text);
+    }
+
+    [Fact]
     public void A_video_from_the_single_offer_at_three_bursts_five_coins_and_counts_to_eight()
     {
         var host = Boot();

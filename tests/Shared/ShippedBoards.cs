@@ -1,7 +1,7 @@
 using TorvaneGames;
 using TorvaneGames.RuleCore;
 
-namespace PepperSnake.Bench.Rules;
+namespace TorvaneGames.Testing;
 
 /// <summary>The start of a shipped level as a board, read from the content next to the binaries.</summary>
 public static class ShippedBoards

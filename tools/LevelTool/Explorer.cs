@@ -1,0 +1,148 @@
+using System.Text;
+using TorvaneGames;
+using TorvaneGames.RuleCore;
+
+namespace PepperSnake.LevelTool;
+
+/// <summary>
+/// Everything reachable from a level's start: how many positions are still in play, how many of them
+/// can no longer be won (dead ends), and the first position, if any, that leaves the whole visible
+/// snake outside the layout, where no outcome ever comes.
+/// </summary>
+public sealed record Exploration(int States, int DeadEnds, bool Complete, string? Outside)
+{
+    /// <summary>Dead ends as a share of every position in play, 0 to 1.</summary>
+    public double DeadEndShare => States > 0 ? (double)DeadEnds / States : 0;
+}
+
+public static class Explorer
+{
+    /// <summary>Breadth-first over every counted move (the search's own successors), up to the bound.</summary>
+    public static Exploration Explore(Board start, int maxStates)
+    {
+        var index = new Dictionary<StateKey, int> { [start.Key()] = 0 };
+        var parents = new List<(int Parent, byte Move)> { (-1, 0) };
+        // Who leads to each position, to walk back from the positions that win in one move.
+        var from = new List<List<int>?> { null };
+        var winnable = new List<bool> { false };
+        var frontier = new List<(Board Board, int Node)> { (start, 0) };
+        var next = new List<(Board Board, int Node)>();
+        string? outside = OutsideLayout(start) ? "" : null;
+        var complete = true;
+
+        while (frontier.Count > 0 && complete)
+        {
+            foreach (var (board, node) in frontier)
+            {
+                var children = Search.Successors(board);
+                for (var d = 0; d < children.Length; d++)
+                {
+                    var child = children[d];
+                    if (child == null)
+                    {
+                        continue;
+                    }
+
+                    if (child.Status == BoardStatus.Won)
+                    {
+                        winnable[node] = true;
+                        continue;
+                    }
+
+                    var key = child.Key();
+                    if (!index.TryGetValue(key, out var at))
+                    {
+                        if (index.Count >= maxStates)
+                        {
+                            complete = false;
+                            break;
+                        }
+
+                        at = index.Count;
+                        index[key] = at;
+                        parents.Add((node, (byte)d));
+                        from.Add(null);
+                        winnable.Add(false);
+                        next.Add((child, at));
+                        if (outside == null && OutsideLayout(child))
+                        {
+                            outside = Path(parents, at);
+                        }
+                    }
+
+                    (from[at] ??= new List<int>(2)).Add(node);
+                }
+
+                if (!complete)
+                {
+                    break;
+                }
+            }
+
+            (frontier, next) = (next, frontier);
+            next.Clear();
+        }
+
+        var dead = 0;
+        if (complete)
+        {
+            var stack = new Stack<int>();
+            for (var i = 0; i < winnable.Count; i++)
+            {
+                if (winnable[i])
+                {
+                    stack.Push(i);
+                }
+            }
+
+            while (stack.Count > 0)
+            {
+                foreach (var p in from[stack.Pop()] ?? (IEnumerable<int>)Array.Empty<int>())
+                {
+                    if (!winnable[p])
+                    {
+                        winnable[p] = true;
+                        stack.Push(p);
+                    }
+                }
+            }
+
+            dead = winnable.Count(w => !w);
+        }
+
+        return new Exploration(index.Count, dead, complete, outside);
+    }
+
+    /// <summary>
+    /// The visible snake lies wholly outside the layout's listed cells. While the spell lasts it walks
+    /// back in at will; once visible, nothing there holds it up or lets it fall, and no cell takes it in.
+    /// </summary>
+    public static bool OutsideLayout(Board board)
+    {
+        if (board.Invisible)
+        {
+            return false;
+        }
+
+        foreach (var c in board.Snake)
+        {
+            if (board.Layout.Contains(c))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static string Path(List<(int Parent, byte Move)> parents, int node)
+    {
+        var moves = new StringBuilder();
+        for (var n = node; parents[n].Parent >= 0; n = parents[n].Parent)
+        {
+            moves.Insert(0, Steps.Letter(Steps.Moves[parents[n].Move]));
+        }
+
+        return moves.ToString();
+    }
+}
