@@ -87,6 +87,7 @@ public sealed class MovesAndRecordsTests : IDisposable
         // Level 1's stored solution RRRDL is its par, 5 moves.
         var first = Win(Enter(1), "RRRRDLL");
         Assert.Equal(2, first.StarsShown);
+        Assert.Equal(new[] { true, true, false }, first.StarsLit);
         Assert.False(first.NewBestShown);
         Assert.Equal(string.Join(" ", new[] { (1305, 7), (1306, 7), (1307, 5) }.Select(p => UiBoot.Words(p.Item1).Replace("{0}", p.Item2.ToString()))), first.RecordText);
 
