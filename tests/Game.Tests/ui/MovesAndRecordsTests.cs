@@ -15,6 +15,12 @@ public sealed class MovesAndRecordsTests : IDisposable
 
     private MainUI Enter(int level)
     {
+        if (_game.Host == null)
+        {
+            // A language already chosen: the first-start offer stays away.
+            _game.Store(WordsLanguage.SettingKey, WordsLanguage.Chinese);
+        }
+
         var host = _game.Host ?? _game.Boot();
         if (_game.Game.CurScene == null)
         {
@@ -58,6 +64,21 @@ public sealed class MovesAndRecordsTests : IDisposable
         Assert.Equal(UiBoot.Words(1301).Replace("{0}", "2"), ui.MovesText);
         Play(ui, "Z");
         Assert.Equal(UiBoot.Words(1301).Replace("{0}", "1"), ui.MovesText);
+    }
+
+    [Fact]
+    public void The_undo_key_in_an_early_tutorial_says_why_there_is_no_undo()
+    {
+        var ui = Enter(3);
+        var floated = new List<string>();
+        GameEntry.Event.Subscribe(ShowTxtUpEventArgs.EventId, (_, e) => floated.Add(((ShowTxtUpEventArgs)e).Txt));
+        Play(ui, "D");
+        Assert.False(ui.GameBackBtn.gameObject.activeInHierarchy);
+
+        _game.Host!.Tap(PepperSnake.Engine.Input.KeyCode.Backspace);
+        _game.Host!.Step(2);
+        Assert.Equal(new[] { UiBoot.Words(1309) }, floated);
+        Assert.Equal(1, Scene.CurrentMapNode!.GetComponent<Map>()!.step);
     }
 
     [Fact]
