@@ -107,6 +107,11 @@ public partial class GuideUI
 
             // The box comes first: the arrow's shaft only decides between places where the box hides the same.
             var cover = Cover(ScreenRect(box), blocked) * 1000f;
+            if (cover >= bestCover)
+            {
+                continue;
+            }
+
             if (step.ShowArrow)
             {
                 cover += Cover(ArrowShaft(ScreenRect(arrowRt), candidate.Side, step.IsContent), blocked);
