@@ -100,7 +100,7 @@ public sealed class CustomLevel
     public List<CustomLevelProblem> Check()
     {
         var problems = new List<CustomLevelProblem>();
-        void Refuse(string message) => problems.Add(new CustomLevelProblem(message, true));
+        void Refuse(string message, int row = CustomLevelProblem.Other) => problems.Add(new CustomLevelProblem(message, true, row));
 
         if (Name.Length == 0 || Name.Length > MaxNameLength || Name.Any(char.IsControl))
         {
@@ -146,7 +146,7 @@ public sealed class CustomLevel
 
         if (Snake.Count == 0)
         {
-            Refuse("there is no snake");
+            Refuse("there is no snake", CustomLevelProblem.NoSnake);
         }
         else if (Snake.Count > MaxSnake)
         {
@@ -158,7 +158,7 @@ public sealed class CustomLevel
             var c = Snake[i];
             if (KindAt(c) != (int)TileDataType.ground)
             {
-                Refuse($"the snake's cell {c.x},{c.y} is not on ground");
+                Refuse($"the snake's cell {c.x},{c.y} is not on ground", CustomLevelProblem.SnakeOffGround);
             }
 
             if (Snake.IndexOf(c) != i)
@@ -168,18 +168,18 @@ public sealed class CustomLevel
 
             if (i > 0 && Math.Abs(c.x - Snake[i - 1].x) + Math.Abs(c.y - Snake[i - 1].y) != 1)
             {
-                Refuse($"the snake's cell {c.x},{c.y} is not next to {Snake[i - 1].x},{Snake[i - 1].y}");
+                Refuse($"the snake's cell {c.x},{c.y} is not next to {Snake[i - 1].x},{Snake[i - 1].y}", CustomLevelProblem.BrokenSnake);
             }
         }
 
         var exits = cells.vlist.Count(v => v == (int)TileDataType.export);
         if (exits == 0)
         {
-            problems.Add(new CustomLevelProblem("there is no exit", false));
+            problems.Add(new CustomLevelProblem("there is no exit", false, CustomLevelProblem.NoExit));
         }
         else if (exits > 1)
         {
-            Refuse("there is more than one exit");
+            Refuse("there is more than one exit", CustomLevelProblem.TwoExits);
         }
 
         return problems;
@@ -284,5 +284,16 @@ public sealed class CustomLevel
     }
 }
 
-/// <summary>One fault of a custom level; a refusing one keeps it from being saved, imported or played.</summary>
-public sealed record CustomLevelProblem(string Message, bool Refuses);
+/// <summary>
+/// One fault of a custom level; a refusing one keeps it from being saved, imported or played.
+/// <see cref="Row"/> is the words row that tells the player.
+/// </summary>
+public sealed record CustomLevelProblem(string Message, bool Refuses, int Row = CustomLevelProblem.Other)
+{
+    public const int NoSnake = 1758;
+    public const int NoExit = 1759;
+    public const int TwoExits = 1760;
+    public const int SnakeOffGround = 1761;
+    public const int Other = 1762;
+    public const int BrokenSnake = 1763;
+}

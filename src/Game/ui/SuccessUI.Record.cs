@@ -46,6 +46,19 @@ public partial class SuccessUI
         var stage = _scene.CurrentStage;
         var map = _scene.CurrentMapNode?.GetComponentInChildren<Map>(true);
         _moves = map?.step ?? 0;
+        if (CustomLevelPlay.IsCustom(stage))
+        {
+            // The player's own level keeps its record in its own file, apart from the game's progress.
+            var before = CustomLevelPlay.Playing?.Best;
+            var better = CustomLevelPlay.RecordWin(_moves);
+            _best = CustomLevelPlay.Playing?.Best;
+            newBest.SetActive(better && before != null);
+            _recordStage = stage;
+            _par = CustomLevelPlay.Playing?.Shortest;
+            Fill();
+            return;
+        }
+
         var previous = BestMoves.Get(stage);
         var improved = BestMoves.Record(stage, _moves);
         _best = BestMoves.Get(stage);
