@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using PepperSnake.Engine.Core;
+using TorvaneGames.RuleCore;
 
 namespace TorvaneGames;
 
@@ -186,6 +187,16 @@ public sealed class CustomLevel
     }
 
     public int KindAt(Vector2Int cell) => Layout.mapData[new Vector2(cell.x, cell.y)];
+
+    /// <summary>The start of play as the rules see it, the camera centred as the level scene frames it.</summary>
+    public Board StartBoard()
+    {
+        var (x, y) = BoardLayout.FramingCentre(Layout);
+        return Board.Start(BoardLayout.From(Layout, x, y, CameraLength), Snake.Select(c => new Cell(c.x, c.y)).ToList());
+    }
+
+    /// <summary>A camera distance that shows the whole layout, for a level that names none of its own.</summary>
+    public static float FramedCamera(MapData layout) => -MathF.Max(8f, MathF.Max(layout.width, layout.height) * 1.5f);
 
     private static MapData ReadLayout(JsonElement element)
     {

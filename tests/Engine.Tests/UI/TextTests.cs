@@ -1,5 +1,5 @@
-using PepperSnake.Engine.Rendering;
 using PepperSnake.Engine.Core;
+using PepperSnake.Engine.Rendering;
 using PepperSnake.Engine.UI;
 using PepperSnake.Engine.UI.Graphics;
 
@@ -31,37 +31,6 @@ public sealed class TextTests : IDisposable
         Assert.Equal(drawn[1].Position.x + 22, drawn[2].Position.x, 3);
     }
 
-    /// <summary>A font drawn at whole pixel sizes, as a rasterising font is: its widths do not scale with the size.</summary>
-    private sealed class WholePixelFont : IFont
-    {
-        public string Name => "whole";
-
-        public Vector2 Measure(string text, float pixelSize) => new(text.Length * MathF.Round(MathF.Round(pixelSize) * 0.55f), pixelSize);
-
-        public float LineHeight(float pixelSize) => pixelSize * 1.3f;
-    }
-
-    // At 1280 x 720 a size-40 text draws at 26.67 pixels: each run is as wide as the font draws it there.
-    [Theory]
-    [InlineData(1920, 1080)]
-    [InlineData(1280, 720)]
-    [InlineData(1366, 768)]
-    public void Coloured_runs_follow_each_other_as_drawn_without_gaps_or_overlaps_at_any_window_size(int width, int height)
-    {
-        using var ui = new UiScene(width, height);
-        var canvas = ui.Canvas();
-        var text = ui.TextAt(canvas, "t", "abcde<color=#FF0000>fghij</color>klmno", 1500, 100, size: 40);
-        text.font = new WholePixelFont();
-
-        var drawn = ui.Draw().Texts;
-        Assert.Equal(["abcde", "fghij", "klmno"], drawn.Select(t => t.Text));
-        for (var i = 0; i + 1 < drawn.Count; i++)
-        {
-            var end = drawn[i].Position.x + text.font.Measure(drawn[i].Text, drawn[i].Size).x;
-            Assert.Equal(end, drawn[i + 1].Position.x, 2);
-        }
-    }
-
     [Theory]
     [InlineData("hello world", 70f, new[] { "hello", "world" })]
     [InlineData("你好世界再见", 70f, new[] { "你好世", "界再见" })]
@@ -78,6 +47,32 @@ public sealed class TextTests : IDisposable
         var drawn = _ui.Draw().Texts;
         var byLine = drawn.GroupBy(t => t.Position.y).Select(g => string.Concat(g.Select(t => t.Text)));
         Assert.Equal(lines, byLine);
+    }
+
+    /// <summary>Whole-pixel advances, as a rasteriser gives: 0.55 em rounded up, so they do not scale with the size.</summary>
+    private sealed class WholePixelFont : IFont
+    {
+        public string Name => "whole pixels";
+
+        public Vector2 Measure(string text, float pixelSize) => new(text.Length * MathF.Ceiling(pixelSize * 0.55f), LineHeight(pixelSize));
+
+        public float LineHeight(float pixelSize) => pixelSize * 1.3f;
+    }
+
+    [Fact]
+    public void A_coloured_run_starts_where_the_font_ends_the_text_before_it_at_the_drawn_size()
+    {
+        // A 1280 x 720 screen draws the 1920 x 1080 canvas at two thirds: size 30 is drawn at 20 pixels,
+        // where "is " is 3 x 11 = 33 pixels wide, not two thirds of its 3 x 17 = 51 laid-out units (34).
+        using var small = new UiScene(1280, 720);
+        var canvas = small.Canvas();
+        var text = small.TextAt(canvas, "t", "is <color=#FF0000>red</color>", 1000, 100, size: 30);
+        text.font = new WholePixelFont();
+
+        var drawn = small.Draw().Texts;
+        Assert.Equal(["is ", "red"], drawn.Select(t => t.Text));
+        Assert.Equal(20f, drawn[0].Size, 3);
+        Assert.Equal(33f, drawn[1].Position.x - drawn[0].Position.x, 3);
     }
 
     // "hello world" at 20 is 121 wide, one line 26 high; "abcdefghij" is 110 wide.

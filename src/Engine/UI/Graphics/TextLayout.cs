@@ -8,39 +8,36 @@ internal sealed record TextRun(string Text, Color? Color, float X);
 
 internal sealed class TextLine
 {
+    private float[] _drawnStarts = [];
+    private float _drawnSize = -1f;
+    private IFont? _drawnFont;
+
     public List<TextRun> Runs { get; } = new();
     public float Width { get; set; }
 
-    // Where the runs start when drawn at one pixel size, in the layout's units: each run measured whole
-    // at the size it is drawn at, so a coloured run follows the one before without a gap or an overlap.
-    private readonly List<float> _drawnX = new();
-    private float _drawnSize = float.NaN;
-    private IFont? _drawnFont;
-
-    public float DrawnWidth { get; private set; }
-
-    /// <summary>The start of run <paramref name="index"/> at the size of the last <see cref="MeasureAt"/>.</summary>
-    public float DrawnX(int index) => _drawnX[index];
-
-    public void MeasureAt(IFont font, float pixelSize, float layoutSize)
+    /// <summary>
+    /// Where each run starts, in pixels from the line's start, when drawn at <paramref name="pixelSize"/>:
+    /// measured at that size, because a font's advances do not scale exactly with its size and a run
+    /// placed by the laid-out size would run into the next one or leave a gap. Kept until the size changes.
+    /// </summary>
+    public float[] DrawnStarts(IFont font, float pixelSize)
     {
-        if (ReferenceEquals(font, _drawnFont) && pixelSize.Equals(_drawnSize))
+        if (pixelSize == _drawnSize && ReferenceEquals(font, _drawnFont))
         {
-            return;
+            return _drawnStarts;
         }
 
-        _drawnFont = font;
         _drawnSize = pixelSize;
-        _drawnX.Clear();
-        var toLayout = pixelSize > 0 ? layoutSize / pixelSize : 1f;
-        var x = 0f;
-        foreach (var run in Runs)
+        _drawnFont = font;
+        _drawnStarts = new float[Runs.Count];
+        var before = new System.Text.StringBuilder();
+        for (var i = 0; i < Runs.Count; i++)
         {
-            _drawnX.Add(x);
-            x += font.Measure(run.Text, pixelSize).x * toLayout;
+            _drawnStarts[i] = i == 0 ? 0f : font.Measure(before.ToString(), pixelSize).x;
+            before.Append(Runs[i].Text);
         }
 
-        DrawnWidth = x;
+        return _drawnStarts;
     }
 }
 
