@@ -128,6 +128,11 @@ public partial class TextUpPanel : UGuiForm
             box.ItemCanvasGroup.alpha = 1f;
         }
 
+        if (_FinishList.Count == 0)
+        {
+            PlaceRoot(box.RootRect.sizeDelta.x);
+        }
+
         box.RootRect.DOKill();
         box.RootRect.localPosition = Vector3.zero;
         box.ItemObject.SetActive(true);
@@ -146,6 +151,29 @@ public partial class TextUpPanel : UGuiForm
                 _FinishList[1].RootRect.DOLocalMoveY(150, 0.5f);
                 break;
         }
+    }
+
+    // Texts rise from the middle, except over the bare start screen, whose middle is the logo: there they
+    // rise on the right above the two pills, as far right as the widest box allows. Moved only while no
+    // box is on show, so boxes already up do not jump.
+    private void PlaceRoot(float boxWidth)
+    {
+        if (TemplateRoot is not RectTransform rt)
+        {
+            return;
+        }
+
+        var overStart = ScreenKit.IsOpen("GameStartPanel")
+            && !new[] { "ChooseLevelPanel", "SettingUI", "LanguageOfferUI", "StrengthUI", "ModuleBagPanel", "QuitConfirmUI" }.Any(ScreenKit.IsOpen);
+        if (!overStart)
+        {
+            rt.anchoredPosition = MiddleBase;
+            return;
+        }
+
+        var halfScreen = transform is RectTransform own && own.rect.width > 0 ? own.rect.width / 2 : 960f;
+        var x = MathF.Max(0, MathF.Min(StartScreenBase.x, halfScreen - boxWidth / 2 - 60));
+        rt.anchoredPosition = new Vector2(x, StartScreenBase.y);
     }
 
     private void BoxCom()
