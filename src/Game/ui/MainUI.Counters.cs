@@ -6,8 +6,8 @@ namespace TorvaneGames;
 // The move counter under the title, and the moves left of the ghost's spell under the ghost's card.
 public partial class MainUI
 {
-    /// <summary>The moves a ghost's spell lasts; the snake counts them in its Step.</summary>
-    internal const int SpellMoves = 10;
+    /// <summary>The moves a ghost's spell lasts (the rule's own number); the snake counts them in its Step.</summary>
+    internal const int SpellMoves = RuleCore.Rules.SpellLength;
 
     /// <summary>From this many moves left the spell's count turns red.</summary>
     private const int SpellWarning = 3;
