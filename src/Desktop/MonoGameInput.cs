@@ -42,17 +42,18 @@ public static class MonoGameInput
     {
         var keyboard = windowActive ? Keyboard.GetState() : default;
         Apply(state, keyboard, Mouse.GetState(), screenHeight, windowActive);
-        var pads = new List<GamePadState>(GamePad.MaximumGamePadCount);
-        if (windowActive)
+        for (var i = 0; i < Pads.Length; i++)
         {
-            for (var i = 0; i < GamePad.MaximumGamePadCount; i++)
-            {
-                pads.Add(GamePad.GetState(i));
-            }
+            Pads[i] = windowActive ? GamePad.GetState(i) : default;
         }
 
-        ApplyPads(state, pads);
+        ApplyPads(state, Pads);
     }
+
+    // Reused every frame (main thread only), so that reading the devices allocates nothing.
+    private static readonly GamePadState[] Pads = new GamePadState[GamePad.MaximumGamePadCount];
+    private static readonly HashSet<PadButton> Held = new();
+    private static readonly PadButton[] AllPadButtons = Enum.GetValues<PadButton>();
 
     /// <summary>Writes one frame of device state; the pointer's y is turned to count from the bottom.</summary>
     public static void Apply(InputState state, KeyboardState keyboard, MouseState mouse, int screenHeight, bool windowActive = true)
@@ -70,9 +71,11 @@ public static class MonoGameInput
     public static void ApplyPads(InputState state, IReadOnlyList<GamePadState> pads)
     {
         var connected = false;
-        var held = new HashSet<PadButton>();
-        foreach (var pad in pads)
+        var held = Held;
+        held.Clear();
+        for (var p = 0; p < pads.Count; p++)
         {
+            var pad = pads[p];
             if (!pad.IsConnected)
             {
                 continue;
@@ -97,7 +100,7 @@ public static class MonoGameInput
         }
 
         state.PadConnected = connected;
-        foreach (var button in Enum.GetValues<PadButton>())
+        foreach (var button in AllPadButtons)
         {
             if (button != PadButton.None)
             {

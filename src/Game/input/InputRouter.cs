@@ -49,19 +49,22 @@ public sealed class InputRouter : IFrameSystem
     /// <summary>Stores the bindings in the settings file.</summary>
     public void SaveBindings() => Bindings.Save(GameEntry.Setting);
 
+    // Indexed loops: these run for several actions every frame, and foreach over a read-only list allocates.
     public bool Pressed(GameAction action, InputState input)
     {
-        foreach (var chord in Bindings.KeysOf(action))
+        var keys = Bindings.KeysOf(action);
+        for (var i = 0; i < keys.Count; i++)
         {
-            if (chord.PressedIn(input))
+            if (keys[i].PressedIn(input))
             {
                 return true;
             }
         }
 
-        foreach (var button in Bindings.PadsOf(action))
+        var pads = Bindings.PadsOf(action);
+        for (var i = 0; i < pads.Count; i++)
         {
-            if (input.GetPadButtonDown(button))
+            if (input.GetPadButtonDown(pads[i]))
             {
                 return true;
             }
@@ -72,17 +75,19 @@ public sealed class InputRouter : IFrameSystem
 
     public bool Held(GameAction action, InputState input)
     {
-        foreach (var chord in Bindings.KeysOf(action))
+        var keys = Bindings.KeysOf(action);
+        for (var i = 0; i < keys.Count; i++)
         {
-            if (chord.HeldIn(input))
+            if (keys[i].HeldIn(input))
             {
                 return true;
             }
         }
 
-        foreach (var button in Bindings.PadsOf(action))
+        var pads = Bindings.PadsOf(action);
+        for (var i = 0; i < pads.Count; i++)
         {
-            if (input.GetPadButton(button))
+            if (input.GetPadButton(pads[i]))
             {
                 return true;
             }
@@ -258,7 +263,8 @@ public sealed class InputRouter : IFrameSystem
     public static UGuiForm? TopForm()
     {
         UGuiForm? top = null;
-        foreach (var form in GameEntry.UI.GetAllLoadedUIForms())
+        GameEntry.UI.GetAllLoadedUIForms(OpenForms);
+        foreach (var form in OpenForms)
         {
             if (form.Logic is not UGuiForm ui || ui.KeyScope == KeyScope.PassThrough || !form.Handle.activeInHierarchy)
             {
@@ -271,6 +277,10 @@ public sealed class InputRouter : IFrameSystem
             }
         }
 
+        OpenForms.Clear();
         return top;
     }
+
+    // Reused by the lookup made every frame (main thread only).
+    private static readonly List<PepperSnake.Engine.Framework.Forms.UIForm> OpenForms = new();
 }

@@ -92,6 +92,14 @@ internal sealed class UIGroup : IUIGroup
 
     public UIForm[] GetAllUIForms() => _entries.Select(e => e.Form).ToArray();
 
+    internal void AddAllUIForms(List<UIForm> into)
+    {
+        foreach (var e in _entries)
+        {
+            into.Add(e.Form);
+        }
+    }
+
     public void TellHelper()
     {
         try

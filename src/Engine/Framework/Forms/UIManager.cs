@@ -169,6 +169,16 @@ public sealed class UIManager : IFrameSystem
 
     public UIForm[] GetAllLoadedUIForms() => _groups.SelectMany(g => g.GetAllUIForms()).ToArray();
 
+    /// <summary>Every open form into <paramref name="into"/> (cleared first): for lookups made every frame, which a new array would make allocate.</summary>
+    public void GetAllLoadedUIForms(List<UIForm> into)
+    {
+        into.Clear();
+        foreach (var g in _groups)
+        {
+            g.AddAllUIForms(into);
+        }
+    }
+
     /// <summary>Closes an open form, or cancels one still loading so that it never opens.</summary>
     public void CloseUIForm(int serialId, object? userData = null)
     {
