@@ -92,15 +92,14 @@ public static class DesktopApp
         var sound = new MonoGameSound();
         var context = new EngineContext(renderer, sound, AppContext.BaseDirectory) { DataDirectory = dataDir };
         context.WorldPass = new WorldRenderPass();
-        var mode = options?.ResourceMode;
-        if (readOnly && mode != ResourceMode.Package)
+        GameBoot.Start(context, options?.ResourceMode, checkVersionUrl: options?.CheckVersionUrl);
+        if (readOnly && GameEntry.ResourceMode == ResourceMode.Updatable)
         {
-            // A read-only copy must not download into the other copy's folder.
-            Log.Warning("another copy owns the data folder: content updates are off for this run");
-            mode = ResourceMode.Package;
+            // A read-only copy must not download into the other copy's folder; what it installed is read as it is.
+            Log.Warning("another copy owns the data folder: this run plays the installed content and fetches no update");
+            GameEntry.ResourceUpdate.InstalledOnly = true;
         }
 
-        GameBoot.Start(context, mode, checkVersionUrl: options?.CheckVersionUrl);
         GameEntry.Setting.ReadOnly = readOnly;
         DesktopHost.Install(context, dataDir, GameEntry.Setting, readOnly);
         var loop = new GameLoop(context);

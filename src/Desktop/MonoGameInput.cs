@@ -37,23 +37,29 @@ public static class MonoGameInput
         (PadButton.DPadRight, Buttons.DPadRight),
     };
 
+    private static readonly PadButton[] AllPadButtons = Enum.GetValues<PadButton>().Where(b => b != PadButton.None).ToArray();
+
+    // Reused every frame: reading the devices allocates nothing.
+    private static readonly List<GamePadState> Pads = new(GamePad.MaximumGamePadCount);
+    private static readonly HashSet<PadButton> HeldButtons = new();
+
     /// <summary>Reads the devices of the window.</summary>
     public static void Poll(InputState state, int screenHeight, bool windowActive)
     {
         var keyboard = windowActive ? Keyboard.GetState() : default;
         Apply(state, keyboard, Mouse.GetState(), screenHeight, windowActive);
-        for (var i = 0; i < Pads.Length; i++)
+        var pads = Pads;
+        pads.Clear();
+        if (windowActive)
         {
-            Pads[i] = windowActive ? GamePad.GetState(i) : default;
+            for (var i = 0; i < GamePad.MaximumGamePadCount; i++)
+            {
+                pads.Add(GamePad.GetState(i));
+            }
         }
 
-        ApplyPads(state, Pads);
+        ApplyPads(state, pads);
     }
-
-    // Reused every frame (main thread only), so that reading the devices allocates nothing.
-    private static readonly GamePadState[] Pads = new GamePadState[GamePad.MaximumGamePadCount];
-    private static readonly HashSet<PadButton> Held = new();
-    private static readonly PadButton[] AllPadButtons = Enum.GetValues<PadButton>();
 
     /// <summary>Writes one frame of device state; the pointer's y is turned to count from the bottom.</summary>
     public static void Apply(InputState state, KeyboardState keyboard, MouseState mouse, int screenHeight, bool windowActive = true)
@@ -65,13 +71,14 @@ public static class MonoGameInput
 
         var down = windowActive && mouse.LeftButton == ButtonState.Pressed;
         state.SetPointer(new Vector2(mouse.X, screenHeight - mouse.Y), down);
+        state.SetSecondary(windowActive && mouse.RightButton == ButtonState.Pressed);
     }
 
     /// <summary>Every connected pad presses the same engine buttons; none connected lets go of all.</summary>
     public static void ApplyPads(InputState state, IReadOnlyList<GamePadState> pads)
     {
         var connected = false;
-        var held = Held;
+        var held = HeldButtons;
         held.Clear();
         for (var p = 0; p < pads.Count; p++)
         {
@@ -102,10 +109,7 @@ public static class MonoGameInput
         state.PadConnected = connected;
         foreach (var button in AllPadButtons)
         {
-            if (button != PadButton.None)
-            {
-                state.SetPadButton(button, held.Contains(button));
-            }
+            state.SetPadButton(button, held.Contains(button));
         }
     }
 

@@ -56,6 +56,16 @@ public sealed class DesktopHostTests : IDisposable
     }
 
     [Fact]
+    public void A_read_only_copy_writes_no_analytics()
+    {
+        DesktopHost.Install(_game.Context, _data.Path, GameEntry.Setting, readOnly: true);
+
+        AdManager.Instance.SendGameStep(10008);
+
+        Assert.False(File.Exists(_data.File(DesktopHost.AnalyticsFileName)));
+    }
+
+    [Fact]
     public void Text_that_is_not_one_line_is_dropped_with_an_error()
     {
         var host = new DesktopHost(_game.Context, _data.Path, null);

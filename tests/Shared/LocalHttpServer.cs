@@ -4,8 +4,11 @@ using System.Text;
 
 namespace PepperSnake.Testing;
 
-/// <summary>One answer of the test server: a status, headers and a body (or a body of many repeated bytes).</summary>
-public sealed record HttpReply(int Status, string Body = "", IReadOnlyDictionary<string, string>? Headers = null, long RepeatBytes = 0);
+/// <summary>
+/// One answer of the test server: a status, headers and a body (or a body of many repeated bytes);
+/// without <paramref name="NoLength"/> it declares its length, with it the body ends when the connection closes.
+/// </summary>
+public sealed record HttpReply(int Status, string Body = "", IReadOnlyDictionary<string, string>? Headers = null, long RepeatBytes = 0, bool NoLength = false);
 
 /// <summary>A request as <see cref="LocalHttpServer.Handler"/> sees it: its target ("/path") and the first byte of a range asked for.</summary>
 public sealed record HttpRequestSeen(string Target, long? RangeFrom);
@@ -173,7 +176,12 @@ public sealed class LocalHttpServer : IDisposable
     {
         var body = Encoding.UTF8.GetBytes(reply.Body);
         var length = reply.RepeatBytes > 0 ? reply.RepeatBytes : body.Length;
-        var head = new StringBuilder($"HTTP/1.1 {reply.Status} X\r\nContent-Type: application/json\r\nContent-Length: {length}\r\nConnection: close\r\n");
+        var head = new StringBuilder($"HTTP/1.1 {reply.Status} X\r\nContent-Type: application/json\r\nConnection: close\r\n");
+        if (!reply.NoLength)
+        {
+            head.Append($"Content-Length: {length}\r\n");
+        }
+
         foreach (var (name, value) in reply.Headers ?? new Dictionary<string, string>())
         {
             head.Append(name).Append(": ").Append(value).Append("\r\n");

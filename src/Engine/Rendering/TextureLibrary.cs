@@ -24,11 +24,18 @@ public sealed class TextureLibrary
         _findFile = findFile;
     }
 
-    /// <summary>Forgets every picture, so the next load reads the file again (after the content changed).</summary>
-    public void Clear()
+    /// <summary>Forgets the pictures at these locations, so the next load reads their files again (after the content changed).</summary>
+    public void Forget(IReadOnlyCollection<string> locations)
     {
-        _textures.Clear();
-        _sprites.Clear();
+        foreach (var location in locations)
+        {
+            _textures.Remove(location);
+        }
+
+        foreach (var key in _sprites.Keys.Where(k => locations.Contains(k.Item1)).ToList())
+        {
+            _sprites.Remove(key);
+        }
     }
 
     /// <summary>The library of the running game, made on first use.</summary>
@@ -46,7 +53,7 @@ public sealed class TextureLibrary
             var library = new TextureLibrary(context.GetService<IRenderBackend>(), context.ContentRoot, resources == null ? null : resources.FilePath);
             if (resources != null)
             {
-                resources.ContentChanged += library.Clear;
+                resources.ContentChanged += library.Forget;
             }
 
             context.SetService(library);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using PepperSnake.Engine.Core;
+using TorvaneGames.RuleCore;
 
 namespace TorvaneGames;
 
@@ -100,7 +101,7 @@ public sealed class CustomLevel
     public List<CustomLevelProblem> Check()
     {
         var problems = new List<CustomLevelProblem>();
-        void Refuse(string message) => problems.Add(new CustomLevelProblem(message, true));
+        void Refuse(string message, int row = CustomLevelProblem.Other) => problems.Add(new CustomLevelProblem(message, true, row));
 
         if (Name.Length == 0 || Name.Length > MaxNameLength || Name.Any(char.IsControl))
         {
@@ -146,7 +147,7 @@ public sealed class CustomLevel
 
         if (Snake.Count == 0)
         {
-            Refuse("there is no snake");
+            Refuse("there is no snake", CustomLevelProblem.NoSnake);
         }
         else if (Snake.Count > MaxSnake)
         {
@@ -158,7 +159,7 @@ public sealed class CustomLevel
             var c = Snake[i];
             if (KindAt(c) != (int)TileDataType.ground)
             {
-                Refuse($"the snake's cell {c.x},{c.y} is not on ground");
+                Refuse($"the snake's cell {c.x},{c.y} is not on ground", CustomLevelProblem.SnakeOffGround);
             }
 
             if (Snake.IndexOf(c) != i)
@@ -168,24 +169,34 @@ public sealed class CustomLevel
 
             if (i > 0 && Math.Abs(c.x - Snake[i - 1].x) + Math.Abs(c.y - Snake[i - 1].y) != 1)
             {
-                Refuse($"the snake's cell {c.x},{c.y} is not next to {Snake[i - 1].x},{Snake[i - 1].y}");
+                Refuse($"the snake's cell {c.x},{c.y} is not next to {Snake[i - 1].x},{Snake[i - 1].y}", CustomLevelProblem.BrokenSnake);
             }
         }
 
         var exits = cells.vlist.Count(v => v == (int)TileDataType.export);
         if (exits == 0)
         {
-            problems.Add(new CustomLevelProblem("there is no exit", false));
+            problems.Add(new CustomLevelProblem("there is no exit", false, CustomLevelProblem.NoExit));
         }
         else if (exits > 1)
         {
-            Refuse("there is more than one exit");
+            Refuse("there is more than one exit", CustomLevelProblem.TwoExits);
         }
 
         return problems;
     }
 
     public int KindAt(Vector2Int cell) => Layout.mapData[new Vector2(cell.x, cell.y)];
+
+    /// <summary>The start of play as the rules see it, the camera centred as the level scene frames it.</summary>
+    public Board StartBoard()
+    {
+        var (x, y) = BoardLayout.FramingCentre(Layout);
+        return Board.Start(BoardLayout.From(Layout, x, y, CameraLength), Snake.Select(c => new Cell(c.x, c.y)).ToList());
+    }
+
+    /// <summary>A camera distance that shows the whole layout, for a level that names none of its own.</summary>
+    public static float FramedCamera(MapData layout) => -MathF.Max(8f, MathF.Max(layout.width, layout.height) * 1.5f);
 
     private static MapData ReadLayout(JsonElement element)
     {
@@ -284,5 +295,16 @@ public sealed class CustomLevel
     }
 }
 
-/// <summary>One fault of a custom level; a refusing one keeps it from being saved, imported or played.</summary>
-public sealed record CustomLevelProblem(string Message, bool Refuses);
+/// <summary>
+/// One fault of a custom level; a refusing one keeps it from being saved, imported or played.
+/// <see cref="Row"/> is the words row that tells the player.
+/// </summary>
+public sealed record CustomLevelProblem(string Message, bool Refuses, int Row = CustomLevelProblem.Other)
+{
+    public const int NoSnake = 1758;
+    public const int NoExit = 1759;
+    public const int TwoExits = 1760;
+    public const int SnakeOffGround = 1761;
+    public const int Other = 1762;
+    public const int BrokenSnake = 1763;
+}

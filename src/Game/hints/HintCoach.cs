@@ -33,8 +33,8 @@ public sealed class HintCoach : MonoBehaviour
 
     private readonly Dictionary<int, Position> _positions = new();
     private readonly List<PathStep> _path = new();
-    private HintSearch? _check;
-    private HintSearch? _request;
+    private BackgroundSearch? _check;
+    private BackgroundSearch? _request;
     private Map? _map;
     private int _step = -1;
     private bool _told;
@@ -151,7 +151,7 @@ public sealed class HintCoach : MonoBehaviour
         FollowPath(board);
 
         var step = _step;
-        _check ??= new HintSearch(GameEntry.Context.MainThread);
+        _check ??= new BackgroundSearch(GameEntry.Context.MainThread);
         _check.Start("dead-end check", board, DeadEndOptions, result =>
         {
             if (!_positions.TryGetValue(step, out var p) || !ReferenceEquals(p.Board, board))
@@ -202,7 +202,7 @@ public sealed class HintCoach : MonoBehaviour
             return;
         }
 
-        _request ??= new HintSearch(GameEntry.Context.MainThread);
+        _request ??= new BackgroundSearch(GameEntry.Context.MainThread);
         var step = _step;
         _request.Start("next moves", here.Board, NextMovesOptions, result =>
         {
@@ -250,7 +250,7 @@ public sealed class HintCoach : MonoBehaviour
             return;
         }
 
-        _request ??= new HintSearch(GameEntry.Context.MainThread);
+        _request ??= new BackgroundSearch(GameEntry.Context.MainThread);
         var current = _step;
         _request.Start("last winnable position", position.Board, NextMovesOptions, result =>
         {

@@ -11,7 +11,7 @@ public sealed class HintPath : MonoBehaviour
 {
     private const string ArrowPicture = "Common/guide_arrow";
     private const int SortingOrder = 150;
-    private const float PixelsPerUnit = 190f;
+    private const float PixelsPerUnit = 150f;
     private const float FadeSeconds = 0.3f;
     private static readonly float[] Alphas = { 0.95f, 0.7f, 0.5f };
 

@@ -1,3 +1,4 @@
+using PepperSnake.Engine.Framework.Forms;
 using PepperSnake.Engine.Input;
 using PepperSnake.Engine.UI;
 using PepperSnake.Engine.UI.Widgets;
@@ -49,7 +50,7 @@ public sealed class InputRouter : IFrameSystem
     /// <summary>Stores the bindings in the settings file.</summary>
     public void SaveBindings() => Bindings.Save(GameEntry.Setting);
 
-    // Indexed loops: these run for several actions every frame, and foreach over a read-only list allocates.
+    // Index loops: these run for every action every frame, and an interface's enumerator would allocate.
     public bool Pressed(GameAction action, InputState input)
     {
         var keys = Bindings.KeysOf(action);
@@ -260,27 +261,10 @@ public sealed class InputRouter : IFrameSystem
     }
 
     /// <summary>The open screen highest in drawing order that takes keys.</summary>
-    public static UGuiForm? TopForm()
-    {
-        UGuiForm? top = null;
-        GameEntry.UI.GetAllLoadedUIForms(OpenForms);
-        foreach (var form in OpenForms)
-        {
-            if (form.Logic is not UGuiForm ui || ui.KeyScope == KeyScope.PassThrough || !form.Handle.activeInHierarchy)
-            {
-                continue;
-            }
+    public static UGuiForm? TopForm() => GameEntry.UI.FindHighest(TakesKeys, DrawOrder)?.Logic as UGuiForm;
 
-            if (top == null || ui.Depth > top.Depth)
-            {
-                top = ui;
-            }
-        }
+    private static readonly Func<UIForm, bool> TakesKeys = form =>
+        form.Logic is UGuiForm { KeyScope: not KeyScope.PassThrough } && form.Handle.activeInHierarchy;
 
-        OpenForms.Clear();
-        return top;
-    }
-
-    // Reused by the lookup made every frame (main thread only).
-    private static readonly List<PepperSnake.Engine.Framework.Forms.UIForm> OpenForms = new();
+    private static readonly Func<UIForm, int> DrawOrder = form => ((UGuiForm)form.Logic).Depth;
 }

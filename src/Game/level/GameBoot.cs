@@ -38,11 +38,19 @@ public static class GameBoot
         UITemplates.RegisterAll(GameEntry.Resource);
         // Level templates hold their map and tile data: read them again once updated files are in use.
         var resource = GameEntry.Resource;
-        resource.ContentChanged += () => MapTemplates.RegisterAll(resource);
+        resource.ContentChanged += changed =>
+        {
+            if (changed.Any(l => l.StartsWith(MapTemplates.MapFolder + "/", StringComparison.Ordinal) || l.StartsWith(TileDataFolder, StringComparison.Ordinal)))
+            {
+                MapTemplates.RegisterAll(resource);
+            }
+        };
         GameEntry.Procedure.Initialize(new ProcedureLaunch(), new ProcedureSplash(), new ProcedureCheckVersion(), new ProcedureUpdateVersion(),
             new ProcedureVerifyResources(), new ProcedureCheckResources(), new ProcedureUpdateResources(), new ProcedurePreload(), new ProcedureMain());
         GameEntry.Procedure.StartProcedure<ProcedureLaunch>();
     }
+
+    private static readonly string TileDataFolder = AssetUtility.GetTileDataAsset("0")[..^"0.txt".Length];
 
     // The build's own description ships beside the content, never among the updatable files.
     private static string? ReadBuildInfo()
@@ -81,6 +89,7 @@ public static class GameBoot
         EntityExtension.ResetIds();
         SoundData.ResetInstance();
         Global.ResetInstance();
+        CustomLevelPlay.Reset();
         Singleton<GuideModule>.ResetInstance();
         Singleton<StrengthModule>.ResetInstance();
         TorvaneSdk.AdManager.ResetInstance();

@@ -11,6 +11,7 @@ public class ProcedureCheckVersion : UpdateProcedureBase
     private bool m_CheckVersionComplete;
     private bool m_NeedUpdateVersion;
     private VersionInfo? m_VersionInfo;
+    private int m_SerialId;
 
     protected override UpdateStep Step => UpdateStep.CheckVersion;
 
@@ -20,6 +21,7 @@ public class ProcedureCheckVersion : UpdateProcedureBase
         m_CheckVersionComplete = false;
         m_NeedUpdateVersion = false;
         m_VersionInfo = null;
+        m_SerialId = 0;
         GameEntry.Event.Subscribe(WebRequestSuccessEventArgs.EventId, OnWebRequestSuccess);
         GameEntry.Event.Subscribe(WebRequestFailureEventArgs.EventId, OnWebRequestFailure);
 
@@ -31,7 +33,7 @@ public class ProcedureCheckVersion : UpdateProcedureBase
             return;
         }
 
-        GameEntry.WebRequest.AddWebRequest(GameEntry.Event, address, this);
+        m_SerialId = GameEntry.WebRequest.AddWebRequest(GameEntry.Event, address, this);
     }
 
     protected override void OnUpdate(ProcedureOwner procedureOwner, float elapseSeconds, float realElapseSeconds)
@@ -66,7 +68,8 @@ public class ProcedureCheckVersion : UpdateProcedureBase
 
     private void OnWebRequestSuccess(object? sender, GameEventArgs e)
     {
-        if (e is not WebRequestSuccessEventArgs ne || !ReferenceEquals(ne.UserData, this))
+        // The answer of an earlier try (before a retry) is not this check's.
+        if (e is not WebRequestSuccessEventArgs ne || !ReferenceEquals(ne.UserData, this) || ne.SerialId != m_SerialId)
         {
             return;
         }
@@ -103,7 +106,7 @@ public class ProcedureCheckVersion : UpdateProcedureBase
 
     private void OnWebRequestFailure(object? sender, GameEventArgs e)
     {
-        if (e is WebRequestFailureEventArgs ne && ReferenceEquals(ne.UserData, this))
+        if (e is WebRequestFailureEventArgs ne && ReferenceEquals(ne.UserData, this) && ne.SerialId == m_SerialId)
         {
             GameEntry.ResourceUpdate.Fail(UpdateFailure.VersionRequest, $"'{ne.WebRequestUri}': {ne.ErrorMessage}");
         }

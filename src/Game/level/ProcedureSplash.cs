@@ -42,7 +42,7 @@ public class ProcedureSplash : ProcedureBase
                 break;
             default:
                 UpdateUI.Show();
-                ChangeState<ProcedureCheckVersion>(procedureOwner);
+                ChangeState(procedureOwner, GameEntry.ResourceUpdate.InstalledOnly ? typeof(ProcedureVerifyResources) : typeof(ProcedureCheckVersion));
                 break;
         }
     }

@@ -25,7 +25,8 @@ public class ProcedureVerifyResources : UpdateProcedureBase
         base.OnUpdate(procedureOwner, elapseSeconds, realElapseSeconds);
         if (m_VerifyResourcesComplete)
         {
-            ChangeState<ProcedureCheckResources>(procedureOwner);
+            // With the installed content only, there is nothing to check it against.
+            ChangeState(procedureOwner, GameEntry.ResourceUpdate.InstalledOnly ? typeof(ProcedurePreload) : typeof(ProcedureCheckResources));
         }
     }
 

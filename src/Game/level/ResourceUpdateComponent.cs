@@ -57,6 +57,12 @@ public sealed class ResourceUpdateComponent
     /// <summary>A check address given on the command line; wins over the setting and the build's.</summary>
     public string? CheckVersionUrlOverride { get; set; }
 
+    /// <summary>
+    /// Another copy of the game owns the data folder: the installed content is verified and used as it
+    /// is; nothing is asked of the server and nothing is written.
+    /// </summary>
+    public bool InstalledOnly { get; set; }
+
     /// <summary>Whether the machine is on a carrier data network; a desktop never is.</summary>
     public Func<bool> IsCarrierDataNetwork { get; set; } = () => false;
 
@@ -120,6 +126,12 @@ public sealed class ResourceUpdateComponent
     /// </summary>
     public ResourceMode ChooseMode(ResourceMode? requested)
     {
+        // The launch reads the build description too; the mode is chosen before it runs.
+        if (m_BuildInfo == null)
+        {
+            ParseBuildInfo();
+        }
+
         if (requested is { } mode)
         {
             return mode;
@@ -139,12 +151,6 @@ public sealed class ResourceUpdateComponent
         if (!string.IsNullOrWhiteSpace(CheckVersionUrlOverride))
         {
             return ResourceMode.Updatable;
-        }
-
-        // The build description is read by the launch; here it may not be parsed yet.
-        if (m_BuildInfo == null)
-        {
-            ParseBuildInfo();
         }
 
         return CheckVersionUrl != null ? ResourceMode.Updatable : ResourceMode.Package;

@@ -161,7 +161,7 @@ public partial class MainUI : UGuiForm
         ScreenKit.ButtonSound();
         if (_scene.LevelStatus == LevelStatus.LS_NONE)
         {
-            if (!StrengthModule.Instance.CanStart())
+            if (_scene.CostsStamina && !StrengthModule.Instance.CanStart())
             {
                 OnAddClick();
                 return;

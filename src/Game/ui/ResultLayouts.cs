@@ -84,15 +84,15 @@ public partial class TextPromptPanel
     internal static GameObject BuildLayout()
     {
         var (formRoot, form) = UiLayout.FormRoot<TextPromptPanel>("TextPromptPanel");
-        var panel = DialogFrame.Build(formRoot.transform, "Panel", new Vector2(1000, 760));
+        var panel = DialogFrame.Build(formRoot.transform, "Panel", new Vector2(1000, 680));
         var header = UiLayout.Picture(panel, "Header", "Common/panel_header", UiLayout.TopCentre, new Vector2(0, 0));
         UiLayout.Words(header.transform, "Title", 1020, 50, UiLayout.Cream, UiLayout.Centre, new Vector2(0, 8), new Vector2(400, 80),
             outline: new Color(0.55f, 0.27f, 0.05f, 1f));
-        form.DecText = UiLayout.Label(panel, "DecText", "", 40, UiLayout.Ink, UiLayout.Centre, new Vector2(0, 40), new Vector2(840, 380), TextAnchor.MiddleCenter);
+        form.DecText = UiLayout.Label(panel, "DecText", "", 40, UiLayout.Ink, UiLayout.Centre, new Vector2(0, 50), new Vector2(840, 330), TextAnchor.MiddleCenter);
         form.DecText.lineSpacing = 1.2f;
         form.CloseBtn = UiLayout.Button<Button>(panel, "CloseBtn", "Common/btn_close", UiLayout.TopRight, new Vector2(-20, -20));
-        form.NextMovesBtn = HelpButton(panel, "NextMovesBtn", "Common/btn_primary", HintCoach.NextMovesRow, new Vector2(-225, -255));
-        form.UndoWinnableBtn = HelpButton(panel, "UndoWinnableBtn", "Common/btn_secondary", HintCoach.UndoWinnableRow, new Vector2(225, -255));
+        form.NextMovesBtn = HelpButton(panel, "NextMovesBtn", "Common/btn_primary", HintCoach.NextMovesRow, new Vector2(-225, -215));
+        form.UndoWinnableBtn = HelpButton(panel, "UndoWinnableBtn", "Common/btn_secondary", HintCoach.UndoWinnableRow, new Vector2(225, -215));
         return formRoot;
     }
 

@@ -63,6 +63,12 @@ public partial class SuccessUI : UGuiForm
         }
 
         Close();
+        if (CustomLevelPlay.IsCustom(_scene.CurrentStage))
+        {
+            CustomLevelPlay.BackToList();
+            return;
+        }
+
         _scene.GotoNextStage();
         AdManager.Instance.SendLevelID(_scene.CurrentStage, Global.MaxLevel, 2);
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using PepperSnake.Engine.UI;
 using PepperSnake.Engine.UI.Graphics;
 using PepperSnake.Engine.UI.Widgets;
 using TorvaneSdk;
@@ -19,6 +20,8 @@ public partial class TextPromptPanel : UGuiForm
     /// <summary>Offered once the position is proven lost: back to the latest position that can still be won.</summary>
     public Button UndoWinnableBtn = null!;
 
+    private bool _offersLaidOut;
+
     protected override void OnInit(object? userData)
     {
         base.OnInit(userData);
@@ -34,11 +37,21 @@ public partial class TextPromptPanel : UGuiForm
     protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {
         base.OnUpdate(elapseSeconds, realElapseSeconds);
-        var deadEnd = Coach()?.DeadEnd == true;
-        if (UndoWinnableBtn.gameObject.activeSelf != deadEnd)
+        ShowOffers(Coach()?.DeadEnd == true);
+    }
+
+    // The undo offer only for a proven dead end; a lone button stands in the middle.
+    private void ShowOffers(bool deadEnd)
+    {
+        if (UndoWinnableBtn.gameObject.activeSelf == deadEnd && _offersLaidOut)
         {
-            UndoWinnableBtn.gameObject.SetActive(deadEnd);
+            return;
         }
+
+        _offersLaidOut = true;
+        UndoWinnableBtn.gameObject.SetActive(deadEnd);
+        var next = (RectTransform)NextMovesBtn.transform;
+        next.anchoredPosition = new Vector2(deadEnd ? -225 : 0, next.anchoredPosition.y);
     }
 
     private static HintCoach? Coach() =>
@@ -59,6 +72,8 @@ public partial class TextPromptPanel : UGuiForm
     protected override void OnOpen(object? userData)
     {
         base.OnOpen(userData);
+        _offersLaidOut = false;
+        ShowOffers(Coach()?.DeadEnd == true);
         var scene = ProcedureMain.CurrentGame?.CurScene;
         ScreenKit.Bind(DecText, 0);
         if (scene == null)

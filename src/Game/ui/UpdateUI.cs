@@ -85,10 +85,11 @@ public partial class UpdateUI : UGuiForm
     {
         var update = GameEntry.ResourceUpdate;
         var failed = update.Failure != UpdateFailure.None;
+        var step = GameEntry.Procedure.CurrentProcedure is ProcedurePreload ? UpdateStep.Preload : update.Step;
         SetText(TitleText, Word(TitleRow));
-        SetText(StepText, failed ? Word(FailureRow(update.Failure), update.LatestGameVersion) : Word(StepRow + (int)update.Step));
+        SetText(StepText, failed ? Word(FailureRow(update.Failure), update.LatestGameVersion) : Word(StepRow + (int)step));
 
-        var downloading = !failed && update.Step == UpdateStep.UpdateResources && update.UpdateFileCount > 0;
+        var downloading = !failed && step == UpdateStep.UpdateResources && update.UpdateFileCount > 0;
         SetActive(Progress, downloading);
         if (downloading)
         {

@@ -84,7 +84,7 @@ public sealed class HintCoachTests : IDisposable
     public void A_newer_search_cancels_the_one_before_and_only_its_answer_arrives()
     {
         var queue = new PepperSnake.Engine.Core.MainThreadQueue();
-        var search = new HintSearch(queue);
+        var search = new BackgroundSearch(queue);
         var open = BoardPicture.Read(new[] { "..........", "..B....P..", "..........", "....H12...", "..........", ".........E" });
         var answers = new List<string>();
 

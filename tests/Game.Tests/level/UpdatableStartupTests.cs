@@ -182,6 +182,65 @@ public sealed class UpdatableStartupTests : IDisposable
         Assert.Equal(1, _server.Requests("LevelBase.txt." + Hash(LevelTable)));
     }
 
+    [Fact]
+    public void An_installed_file_damaged_between_starts_is_not_used_and_the_next_start_fetches_it_again()
+    {
+        PublishLevel(Updated, "第7关（新）");
+        _levels.Boot();
+        var path = Booted.DataDir + "/resources/files/" + TileData7 + "." + Hash(TileData7);
+        var good = File.ReadAllText(path);
+        File.WriteAllText(path, good.Replace("1", "2"));
+        var fetched = _server.Requests("TileData/7.txt");
+
+        _levels.Restart();
+
+        Assert.Equal(fetched + 1, _server.Requests("TileData/7.txt"));
+        Assert.Equal(good, File.ReadAllText(path));
+        _levels.Enter(7);
+        AssertHeadOf(Updated);
+    }
+
+    [Fact]
+    public void With_the_installed_content_only_the_game_verifies_and_plays_it_asking_the_server_nothing_and_writing_nothing()
+    {
+        PublishLevel(Updated, "第7关（新）");
+        _levels.Boot();
+        PublishLevel(UpdatedAgain, "第7关（再新）");
+        var folder = Path.Combine(Booted.DataDir, "resources");
+        string Listing() => string.Join("\n", Directory.GetFiles(folder, "*", SearchOption.AllDirectories).Order()
+            .Select(f => $"{f} {File.GetLastWriteTimeUtc(f):O} {new FileInfo(f).Length}"));
+        var before = Listing();
+        var asked = _server.Targets().Count;
+
+        _levels.Restart(untilMain: false);
+        Update.InstalledOnly = true;
+        RunUntil(() => GameEntry.Procedure.CurrentProcedure is ProcedureMain, "the game");
+
+        Assert.Equal(new[] { typeof(ProcedureLaunch), typeof(ProcedureSplash), typeof(ProcedureVerifyResources), typeof(ProcedurePreload), typeof(ProcedureMain) }, Booted.ProceduresSeen);
+        Assert.Equal(asked, _server.Targets().Count);
+        Assert.Equal(before, Listing());
+        Assert.Equal("第7关（新）", Remark);
+    }
+
+    [Fact]
+    public void On_a_carrier_data_network_nothing_is_fetched_until_a_retry_off_it()
+    {
+        PublishLevel(Updated, "第7关（新）");
+        Booted.Boot(ResourceMode.Updatable, untilMain: false);
+        var onCarrier = true;
+        Update.IsCarrierDataNetwork = () => onCarrier;
+
+        RunUntil(() => Update.Failure == UpdateFailure.CarrierNetwork, "the carrier network's stop");
+        Assert.Equal(0, _server.Requests("Assets/GameAssets"));
+        Screen.Refresh();
+        Assert.Equal(ScreenKit.WordsIn(UpdateUI.CarrierRow, ScreenKit.Language, UpdateUI.WordsTable), Screen.StepText.text);
+
+        onCarrier = false;
+        _levels.Click(Screen.RetryBtn);
+        RunUntil(() => GameEntry.Procedure.CurrentProcedure is ProcedureMain, "the game after the retry");
+        Assert.Equal("第7关（新）", Remark);
+    }
+
     [Theory]
     [InlineData(2, true, true)]
     [InlineData(1, true, false)]

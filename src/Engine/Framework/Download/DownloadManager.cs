@@ -214,6 +214,12 @@ public sealed class DownloadManager : IDisposable
                 return $"the server answered {status} {response.ReasonPhrase}";
             }
 
+            if (response.StatusCode == HttpStatusCode.PartialContent && !resumed)
+            {
+                TryDelete(part);
+                return "the server answered with a range that was not asked for";
+            }
+
             if (!resumed)
             {
                 have = 0;

@@ -92,13 +92,8 @@ internal sealed class UIGroup : IUIGroup
 
     public UIForm[] GetAllUIForms() => _entries.Select(e => e.Form).ToArray();
 
-    internal void AddAllUIForms(List<UIForm> into)
-    {
-        foreach (var e in _entries)
-        {
-            into.Add(e.Form);
-        }
-    }
+    /// <summary>The form at a position of the group (0 is the top), for lookups that run every frame without allocating.</summary>
+    public UIForm UIFormAt(int index) => _entries[index].Form;
 
     public void TellHelper()
     {

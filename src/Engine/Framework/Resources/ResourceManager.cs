@@ -57,10 +57,10 @@ public sealed class ResourceManager : IResourceLoader, IFrameSystem
     }
 
     /// <summary>Locations now served from the read-write folder.</summary>
-    public IReadOnlyCollection<string> InstalledLocations => (IReadOnlyCollection<string>)_overlay.Keys;
+    public IReadOnlyCollection<string> InstalledLocations => _overlay.Keys.ToArray();
 
-    /// <summary>Raised when the files behind some locations change (verified or updated resources); caches drop what they hold.</summary>
-    public event Action? ContentChanged;
+    /// <summary>Raised with the locations whose file changed (installed, updated or no longer installed); caches drop what they hold of them.</summary>
+    public event Action<IReadOnlyCollection<string>>? ContentChanged;
 
     /// <summary>The resource manager of the running game, if one was made for it.</summary>
     public static ResourceManager? Of(EngineScope context) =>
@@ -126,12 +126,19 @@ public sealed class ResourceManager : IResourceLoader, IFrameSystem
 
     private void UseOverlay(IReadOnlyDictionary<string, string> overlay)
     {
+        var changed = overlay.Where(p => !_overlay.TryGetValue(p.Key, out var was) || was != p.Value).Select(p => p.Key)
+            .Concat(_overlay.Keys.Where(k => !overlay.ContainsKey(k))).ToList();
         _overlay = overlay;
+        if (changed.Count == 0)
+        {
+            return;
+        }
+
         foreach (var listener in ContentChanged?.GetInvocationList() ?? Array.Empty<Delegate>())
         {
             try
             {
-                ((Action)listener)();
+                ((Action<IReadOnlyCollection<string>>)listener)(changed);
             }
             catch (Exception e)
             {

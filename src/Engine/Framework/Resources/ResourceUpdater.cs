@@ -76,11 +76,6 @@ public sealed partial class ResourceUpdater
     /// <summary>After verification: whether every installed resource read back as recorded; null before.</summary>
     public bool? InstalledVerified { get; private set; }
 
-    /// <summary>Resources the last check found to fetch.</summary>
-    public IReadOnlyList<ResourceVersion> ToUpdate => _toUpdate;
-
-    public bool Updating => _run != null;
-
     /// <summary>Compares the local list with the server's resource version.</summary>
     public CheckVersionListResult CheckVersionList(int latestInternalResourceVersion)
     {
@@ -204,12 +199,29 @@ public sealed partial class ResourceUpdater
         if (list == null)
         {
             var local = Path.Combine(_root, VersionListFileName);
-            list = File.Exists(local) ? ResourceVersionList.Parse(File.ReadAllBytes(local), local, out _) : null;
+            try
+            {
+                list = File.Exists(local) ? ResourceVersionList.Parse(File.ReadAllBytes(local), local, out _) : null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"resources: '{local}' cannot be read: {e.Message}");
+            }
+
             VersionList = list;
         }
 
+        // Without a list there is nothing to compare with: what is installed stays as it is.
+        if (list == null)
+        {
+            Log.Warning("resources: no resource list to check against; the installed resources stay as they are");
+            _toUpdate = new List<ResourceVersion>();
+            Later(() => onComplete(0, 0));
+            return;
+        }
+
         var installed = _installed.Resources.ToDictionary(r => r.Name, StringComparer.Ordinal);
-        var wanted = list?.Resources ?? new List<ResourceVersion>();
+        var wanted = list.Resources;
         OffThread("checking resources", () =>
         {
             var desired = new List<ResourceVersion>();
@@ -243,7 +255,15 @@ public sealed partial class ResourceUpdater
             _toUpdate = result.toUpdate;
             if (_toUpdate.Count == 0 && !SameSet(_desired, _installed.Resources))
             {
-                Commit();
+                try
+                {
+                    Commit();
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // The files in use stay as they were; the next start tries again.
+                    Log.Error($"resources: the new set of installed resources could not be recorded: {e.Message}");
+                }
             }
 
             onComplete(_toUpdate.Count, _toUpdate.Sum(r => (long)r.CompressedLength));

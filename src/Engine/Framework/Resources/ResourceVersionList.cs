@@ -129,18 +129,13 @@ public sealed class ResourceVersionList
         return list;
     }
 
-    /// <summary>Writes the bytes under a temporary name, flushes them to disk and renames them into place.</summary>
+    /// <summary>Writes the file so that a crash leaves the old one or the new one; throws when it could not.</summary>
     public static void WriteAtomically(string path, ReadOnlySpan<byte> bytes)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var tmp = path + ".tmp";
-        using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        if (!AtomicFile.Write(path, bytes))
         {
-            stream.Write(bytes);
-            stream.Flush(true);
+            throw new IOException($"'{path}' could not be written");
         }
-
-        File.Move(tmp, path, overwrite: true);
     }
 
     [JsonIgnore]

@@ -59,7 +59,13 @@ public static class UiFonts
         if (resources != null && !ReferenceEquals(resources, _watched))
         {
             _watched = resources;
-            resources.ContentChanged += () => _loadedFor = null;
+            resources.ContentChanged += changed =>
+            {
+                if (_location != null && changed.Contains(_location.Replace('\\', '/')))
+                {
+                    _loadedFor = null;
+                }
+            };
         }
 
         var path = resources?.FilePath(location) ?? Path.Combine(contentRoot, location);

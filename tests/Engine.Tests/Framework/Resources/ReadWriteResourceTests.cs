@@ -70,8 +70,8 @@ public sealed class ReadWriteResourceTests : IDisposable
         var list = new ResourceVersionList { InternalResourceVersion = 2, Resources = { entry } };
         ResourceVersionList.WriteAtomically(Path.Combine(root, ResourceUpdater.InstalledFileName), list.ToBytes());
         ResourceVersionList.WriteAtomically(_resources.Updater.InstalledPath(entry)!, Encoding.UTF8.GetBytes(onDisk));
-        var changed = 0;
-        _resources.ContentChanged += () => changed++;
+        var changed = new List<string>();
+        _resources.ContentChanged += changed.AddRange;
         Assert.Equal("shipped", _resources.LoadText(Location));
 
         bool? result = null;
@@ -85,7 +85,7 @@ public sealed class ReadWriteResourceTests : IDisposable
 
         Assert.Equal(verified, result);
         Assert.Equal(verified, _resources.Updater.InstalledVerified);
-        Assert.Equal(1, changed);
+        Assert.Equal(verified ? new[] { Location } : Array.Empty<string>(), changed);
         Assert.Equal(read, _resources.LoadText(Location));
         Assert.Equal(verified ? 1 : 0, _resources.InstalledLocations.Count);
     }

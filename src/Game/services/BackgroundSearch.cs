@@ -6,12 +6,12 @@ namespace TorvaneGames;
 /// One search of the rule core at a time, run on a worker thread. Its answer is handed to the main
 /// thread's queue and delivered during a frame, unless a newer search or a cancel came first.
 /// </summary>
-public sealed class HintSearch
+public sealed class BackgroundSearch
 {
     private readonly MainThreadQueue _mainThread;
     private CancellationTokenSource? _running;
 
-    public HintSearch(MainThreadQueue mainThread)
+    public BackgroundSearch(MainThreadQueue mainThread)
     {
         _mainThread = mainThread;
     }
