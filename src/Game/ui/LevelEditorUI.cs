@@ -110,7 +110,7 @@ public partial class LevelEditorUI : UGuiForm, IKeyCapture
         _store = new CustomLevelStore(GameEntry.Context.DataDirectory);
         _search ??= new BackgroundSearch(GameEntry.Context.MainThread);
         _id = userData as string;
-        var level = _id == null ? null : _store.Load(_id, out _);
+        var level = _id == null ? null : LoadStored(_id);
         if (level == null)
         {
             _id = null;
@@ -147,6 +147,25 @@ public partial class LevelEditorUI : UGuiForm, IKeyCapture
         }
 
         base.OnClose(isShutdown, userData);
+    }
+
+    private CustomLevel? LoadStored(string id)
+    {
+        try
+        {
+            var level = _store.Load(id, out var error);
+            if (level == null)
+            {
+                Log.Error($"custom level {id} cannot be edited: {error}");
+            }
+
+            return level;
+        }
+        catch (ArgumentException e)
+        {
+            Log.Error(e.Message);
+            return null;
+        }
     }
 
     private void Load(LevelDraft draft)
