@@ -45,11 +45,17 @@ public static class DesktopApp
             return NeedsDisplay(reason);
         }
 
+        // Pictures decode on other cores while the window and the graphics device come up.
+        using var warmup = PictureWarmup.Start(AppContext.BaseDirectory);
         PepperSnakeWindow? window = null;
         try
         {
             // A second copy's settings store writes nothing, so its window is not remembered either.
-            window = new PepperSnakeWindow(options, renderer => Compose(renderer, dataDir, options, readOnly), StartPlacement(dataDir, options))
+            window = new PepperSnakeWindow(options, renderer =>
+            {
+                renderer.Warmup = warmup;
+                return Compose(renderer, dataDir, options, readOnly);
+            }, StartPlacement(dataDir, options))
             {
                 PlacementClosing = placement => placement.Save(GameEntry.Setting),
             };

@@ -30,6 +30,7 @@ public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game, IWindowCon
     private Point _windowedSize = new(DefaultWidth, DefaultHeight);
     private Point? _windowedPosition;
     private readonly bool _startFullScreen;
+    private Point? _placeAt;
     private bool _resizing;
     private long _allocatedAtLastFrame;
     private bool _startScreenDrawn;
@@ -84,6 +85,7 @@ public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game, IWindowCon
         if (_windowedPosition is { } p && OnSomeDisplay(p))
         {
             Window.Position = p;
+            _placeAt = p;
         }
 
         if (_startFullScreen)
@@ -123,7 +125,8 @@ public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game, IWindowCon
         try
         {
             MonoGameInput.Poll(_loop.Context.Input, GraphicsDevice.PresentationParameters.BackBufferHeight, IsActive);
-            if (!_graphics.IsFullScreen && IsActive)
+            CorrectPlacement();
+            if (!_graphics.IsFullScreen && IsActive && _placeAt == null)
             {
                 _windowedPosition = Window.Position;
             }
@@ -309,6 +312,23 @@ public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game, IWindowCon
         finally
         {
             _resizing = false;
+        }
+    }
+
+    // Some window managers place the frame, not the window's inside, where it was asked; once the
+    // window is up, move it by the difference so that it does not creep down by a title bar each run.
+    private void CorrectPlacement()
+    {
+        if (_placeAt is not { } want || _framesRun < 2)
+        {
+            return;
+        }
+
+        _placeAt = null;
+        var now = Window.Position;
+        if (now != want && !_graphics.IsFullScreen)
+        {
+            Window.Position = new Point(2 * want.X - now.X, 2 * want.Y - now.Y);
         }
     }
 

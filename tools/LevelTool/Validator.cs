@@ -82,6 +82,11 @@ public static class Validator
             else
             {
                 solved = $"shortest solution {result.Solution.Length} moves, {result.States} states";
+                var disagreement = Agree(session, result.Solution);
+                if (disagreement != null)
+                {
+                    problems.Add("the rules and the in-level screen disagree on the shortest solution: " + disagreement);
+                }
             }
 
             var board = MapManager.Instance.ReadBoard();
@@ -109,6 +114,25 @@ public static class Validator
         return problems.Count == 0
             ? new LevelVerdict(level, true, $"level {level}: ok ({solved}; stored solution wins)")
             : new LevelVerdict(level, false, $"level {level}: FAIL: {string.Join("; ", problems)}");
+    }
+
+    /// <summary>
+    /// Plays the rules' solution through the in-level screen beside the rules alone; null when both agree
+    /// after every move and the screen wins, else where they part.
+    /// </summary>
+    public static string? Agree(Session session, string moves)
+    {
+        var agreement = new Agreement(session);
+        foreach (var m in moves)
+        {
+            var difference = agreement.Press(m);
+            if (difference != null)
+            {
+                return $"after {agreement.Played}: {difference}";
+            }
+        }
+
+        return session.Outcomes.FirstOrDefault() == "win" ? null : $"the screen does not win (status {session.Scene.LevelStatus})";
     }
 
     /// <summary>Plays moves through the in-level screen; null when they win, else what happened instead.</summary>

@@ -116,14 +116,6 @@ public sealed class InputState
 
     public IReadOnlyCollection<PadButton> PadButtonsPressedThisFrame => _pad.Pressed;
 
-    /// <summary>Lets go of every key and button at the next frame (the window lost focus, the pad was unplugged).</summary>
-    public void ReleaseAll()
-    {
-        _keys.ReleaseAll();
-        _pad.ReleaseAll();
-        _secondaryTarget = false;
-    }
-
     private sealed class Edges<T> where T : notnull
     {
         public readonly HashSet<T> Down = new();
@@ -142,12 +134,6 @@ public sealed class InputState
             {
                 _pendingRelease.Add(key);
             }
-        }
-
-        public void ReleaseAll()
-        {
-            _pendingPress.Clear();
-            _pendingRelease.UnionWith(Down);
         }
 
         public void BeginFrame()

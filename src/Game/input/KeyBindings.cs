@@ -16,10 +16,7 @@ public sealed class KeyBindings
 
     public KeyBindings() => RestoreDefaults();
 
-    /// <summary>Raised after any change, so captions can follow.</summary>
-    public event Action? Changed;
-
-    /// <summary>Grows with every change.</summary>
+    /// <summary>Grows with every change, so captions can follow.</summary>
     public int Version { get; private set; }
 
     public IReadOnlyList<KeyChord> KeysOf(GameAction action) => _keys[action];
@@ -45,7 +42,6 @@ public sealed class KeyBindings
         Set(GameAction.Settings, Array.Empty<KeyChord>(), PadButton.Start);
         Set(GameAction.Fullscreen, new[] { K(KeyCode.F11), new KeyChord(KeyCode.Return, Alt: true) });
         Version++;
-        Changed?.Invoke();
     }
 
     /// <summary>The action that owns a key chord, if any.</summary>
@@ -222,7 +218,6 @@ public sealed class KeyBindings
         }
 
         Version++;
-        Changed?.Invoke();
         return other;
     }
 

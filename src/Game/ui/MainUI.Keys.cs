@@ -28,7 +28,8 @@ public partial class MainUI
     public bool CanTakeMove =>
         _scene != null && _scene.LevelStatus is LevelStatus.LS_START or LevelStatus.LS_NONE && _scene.GetSnake() is { CanMove: true };
 
-    /// <summary>A move key: played now, or kept (one only, the latest) until the snake can take it.</summary>
+    /// <summary>A move key: played now, or kept until the snake can take it. One is kept, the first: a
+    /// player typing a known line loses the later press rather than having the line played out of order.</summary>
     public void OnMoveKey(Direction dir)
     {
         if (_scene == null)
@@ -39,7 +40,11 @@ public partial class MainUI
         var snake = _scene.GetSnake();
         if (snake != null && !snake.CanMove && _scene.LevelStatus is LevelStatus.LS_START or LevelStatus.LS_NONE)
         {
-            _queuedMove = dir;
+            if (_queuedMove == Direction.MD_NONE)
+            {
+                _queuedMove = dir;
+            }
+
             return;
         }
 

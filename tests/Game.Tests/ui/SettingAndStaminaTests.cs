@@ -64,6 +64,20 @@ public sealed class SettingAndStaminaTests : IDisposable
     }
 
     [Fact]
+    public void The_about_page_names_the_builds_version_in_the_chosen_language()
+    {
+        Boot();
+        var settings = OpenBy<SettingUI>(Form<GameStartPanel>()!.SetBtn);
+        Assert.True(_game.Host!.Click(settings.tabButtons[SettingUI.AboutPage].gameObject));
+        _game.Host.Step();
+        var label = settings.pages[SettingUI.AboutPage].GetComponentsInChildren<PepperSnake.Engine.UI.Graphics.Text>().Single(t => t.name == "VersionLabel");
+        Assert.Equal("版本 " + PepperSnake.Engine.Hosting.AppVersion.Current, label.text);
+
+        ScreenKit.SetLanguage(WordsLanguage.English);
+        Assert.Equal("Version " + PepperSnake.Engine.Hosting.AppVersion.Current, label.text);
+    }
+
+    [Fact]
     public void The_stamina_bar_at_full_stamina_shows_ten_of_ten_without_a_count_down()
     {
         Boot();
