@@ -308,16 +308,16 @@ public partial class LevelEditorUI : UGuiForm, IKeyCapture
             case KeyCode.S when ctrl:
                 Save();
                 return;
-            case KeyCode.UpArrow or KeyCode.W:
+            case KeyCode.UpArrow:
                 MoveCursor(0, 1);
                 return;
             case KeyCode.DownArrow:
                 MoveCursor(0, -1);
                 return;
-            case KeyCode.LeftArrow or KeyCode.A:
+            case KeyCode.LeftArrow:
                 MoveCursor(-1, 0);
                 return;
-            case KeyCode.RightArrow or KeyCode.D:
+            case KeyCode.RightArrow:
                 MoveCursor(1, 0);
                 return;
             case KeyCode.Space or KeyCode.Return:
