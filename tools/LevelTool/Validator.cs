@@ -71,6 +71,9 @@ public static class Validator
             }
 
             problems.AddRange(TutorialProblems(session, level));
+
+            // The start, read before the agreement check below plays the level to its end.
+            var start = MapManager.Instance.ReadBoard();
             var result = Solver.Solve(session, maxStates);
             if (result.Solution == null)
             {
@@ -89,8 +92,7 @@ public static class Validator
                 }
             }
 
-            var board = MapManager.Instance.ReadBoard();
-            var outside = board == null ? null : Explorer.Explore(board, maxStates).Outside;
+            var outside = start == null ? null : Explorer.Explore(start, maxStates).Outside;
             if (outside != null)
             {
                 problems.Add($"the snake can end wholly outside the layout, after {Program.Moves(outside)}");

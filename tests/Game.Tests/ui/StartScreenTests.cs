@@ -141,7 +141,7 @@ public sealed class StartScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_play_button_enters_the_highest_level_and_the_match_mode_only_floats_its_words()
+    public void The_play_button_enters_the_highest_level_match_mode_only_floats_its_words_and_custom_levels_open_their_screen()
     {
         var host = Boot(maxLevel: 6);
         var start = Form<GameStartPanel>()!;
@@ -151,6 +151,13 @@ public sealed class StartScreenTests : IDisposable
         host.Step(2);
         Assert.Equal(new[] { UiBoot.Words(4) }, _floated);
         Assert.Null(_game.Game.CurScene);
+
+        Click(start.CustomLevelBtn);
+        host.Step(2);
+        Assert.True(ScreenKit.IsOpen(CustomLevelPlay.ListScreen));
+        Assert.Single(_floated);
+        ScreenKit.CloseAtOnce(CustomLevelPlay.ListScreen);
+        host.Step(2);
 
         Click(start.EnterGame);
         host.Step(2);
