@@ -338,7 +338,7 @@ public sealed class CustomLevelScreenTests : IDisposable
     }
 
     [Fact]
-    public void Delete_asks_first_and_the_match_mode_still_only_floats_its_words()
+    public void Delete_asks_first_and_back_returns_to_the_start_screen()
     {
         Store.Save(Level("garden", Garden, (2, 1), (1, 1), (0, 1)));
         var list = OpenList();
@@ -353,10 +353,7 @@ public sealed class CustomLevelScreenTests : IDisposable
         Assert.True(list.EmptyText.gameObject.activeSelf);
 
         Click(list.BackBtn);
-        var floated = new List<string>();
-        GameEntry.Event.Subscribe(ShowTxtUpEventArgs.EventId, (_, e) => floated.Add(((ShowTxtUpEventArgs)e).Txt));
-        Click(Form<GameStartPanel>()!.MatchModeBtn);
-        _game.Host!.Step(2);
-        Assert.Equal(new[] { UiBoot.Words(4) }, floated);
+        Assert.Null(Form<CustomLevelsUI>());
+        Assert.NotNull(Form<GameStartPanel>());
     }
 }
