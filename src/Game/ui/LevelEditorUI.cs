@@ -61,6 +61,7 @@ public partial class LevelEditorUI : UGuiForm, IKeyCapture
     private bool _editedSinceLoad;
     private Vector2Int? _lastPainted;
     private bool _painting;
+    private bool _paintingRight;
     private DraftBrush _paintingWith;
     private Board? _replay;
     private int _replayMove;
@@ -242,7 +243,7 @@ public partial class LevelEditorUI : UGuiForm, IKeyCapture
         var input = GameEntry.Context.Input;
         if (_painting)
         {
-            var held = _paintingWith == DraftBrush.Outside && Brush != DraftBrush.Outside ? input.SecondaryDown : input.PointerDown;
+            var held = _paintingRight ? input.SecondaryDown : input.PointerDown;
             if (!held)
             {
                 _painting = false;
@@ -265,6 +266,7 @@ public partial class LevelEditorUI : UGuiForm, IKeyCapture
         if ((left || right) && CellAt(input.PointerPosition) is { } start)
         {
             _painting = true;
+            _paintingRight = !left;
             _paintingWith = left ? Brush : DraftBrush.Outside;
             _draft.BeginStroke();
             _draft.Paint(start, _paintingWith);

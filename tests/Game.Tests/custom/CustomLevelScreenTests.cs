@@ -195,8 +195,8 @@ public sealed class CustomLevelScreenTests : IDisposable
     public static TheoryData<string, string[], (int, int)[], int> Checks => new()
     {
         { "the garden", Garden, new[] { (2, 1), (1, 1), (0, 1) }, LevelEditorUI.SolvableWords },
-        // The exit lies beyond a gap outside the level: the snake cannot even move.
-        { "a sealed room", new[] { "GG.E" }, new[] { (1, 0), (0, 0) }, LevelEditorUI.UnwinnableWords },
+        // The only way on is a hole two cells wide before the exit: the snake falls.
+        { "a sealed room", new[] { "GGVVE" }, new[] { (1, 0), (0, 0) }, LevelEditorUI.UnwinnableWords },
     };
 
     [Theory]
@@ -244,6 +244,12 @@ public sealed class CustomLevelScreenTests : IDisposable
         Click(editor.CheckBtn);
         Assert.False(editor.Checking);
         Assert.Equal(new[] { UiBoot.Words(CustomLevelProblem.NoSnake), UiBoot.Words(CustomLevelProblem.NoExit) }, editor.StatusText.text.Split('\n'));
+
+        // An exit painted away from the ground, with only the outside round it, is listed too.
+        Key(KeyCode.Alpha6);
+        Drag(editor, false, (6, 4));
+        Click(editor.CheckBtn);
+        Assert.Contains(UiBoot.Words(CustomLevelProblem.WalledIn), editor.StatusText.text.Split('\n'));
 
         Click(editor.SaveBtn);
         Assert.Null(editor.LevelId);
