@@ -45,11 +45,17 @@ public static class DesktopApp
             return NeedsDisplay(reason);
         }
 
+        // Pictures decode on other cores while the window and the graphics device come up.
+        using var warmup = PictureWarmup.Start(AppContext.BaseDirectory);
         PepperSnakeWindow? window = null;
         try
         {
             // A second copy's settings store writes nothing, so its window is not remembered either.
-            window = new PepperSnakeWindow(options, renderer => Compose(renderer, dataDir, options, readOnly), StartPlacement(dataDir, options))
+            window = new PepperSnakeWindow(options, renderer =>
+            {
+                renderer.Warmup = warmup;
+                return Compose(renderer, dataDir, options, readOnly);
+            }, StartPlacement(dataDir, options))
             {
                 PlacementClosing = placement => placement.Save(GameEntry.Setting),
             };
@@ -135,8 +141,11 @@ public static class DesktopApp
             }
 
             loop.FrameStarted -= Open;
-            foreach (var screen in screens)
+            foreach (var named in screens)
             {
+                // "LevelEditorUI=level-001" opens a screen on one thing of its own (the editor on a stored level).
+                var screen = named.Split('=')[0];
+                var given = named.Contains('=') ? named[(screen.Length + 1)..] : null;
                 var location = AssetUtility.GetUIFormAsset(screen);
                 if (!GameEntry.Resource.HasTemplate(location))
                 {
@@ -145,7 +154,7 @@ public static class DesktopApp
                 }
 
                 var group = screen == nameof(LanguageOfferUI) ? Constant.UIGroupNames.DialogGroup : Constant.UIGroupNames.DefaultGroup;
-                GameEntry.UI.OpenUIForm(location, group, 0, false, screen is nameof(StrengthUI) or nameof(ModuleBagPanel) ? "1" : null);
+                GameEntry.UI.OpenUIForm(location, group, 0, false, screen is nameof(StrengthUI) or nameof(ModuleBagPanel) ? "1" : given);
             }
         }
 

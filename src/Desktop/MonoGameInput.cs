@@ -71,6 +71,7 @@ public static class MonoGameInput
 
         var down = windowActive && mouse.LeftButton == ButtonState.Pressed;
         state.SetPointer(new Vector2(mouse.X, screenHeight - mouse.Y), down);
+        state.SetSecondary(windowActive && mouse.RightButton == ButtonState.Pressed);
     }
 
     /// <summary>Every connected pad presses the same engine buttons; none connected lets go of all.</summary>

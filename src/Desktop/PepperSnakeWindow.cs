@@ -60,6 +60,15 @@ public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game, IWindowCon
         Window.ClientSizeChanged += OnClientSizeChanged;
         Window.KeyDown += (_, e) => KeyEvent(e.Key, true);
         Window.KeyUp += (_, e) => KeyEvent(e.Key, false);
+
+        // Level files dropped on the window wait for the custom levels screen to import them.
+        Window.FileDrop += (_, e) =>
+        {
+            foreach (var file in e.Files)
+            {
+                TorvaneGames.LevelExchange.Drop(file);
+            }
+        };
     }
 
     public bool IsFullScreen => _graphics.IsFullScreen;

@@ -386,7 +386,8 @@ public static class ItemArt
 
     /// <summary>
     /// The faint shadow of a missing tile where the snake would fall: a see-through wash with a dashed
-    /// rim on the sides away from other void cells (mask bits as for ground, set for void neighbours).
+    /// rim on the sides that face the outside of the level (mask bits as for ground, set for the sides
+    /// whose neighbour is in the level: void, ground or an item).
     /// </summary>
     static void Void(SKCanvas c, int mask)
     {
@@ -397,11 +398,11 @@ public static class ItemArt
         c.ClipRect(new SKRect(0, 0, C, C));
         var hole = Rounded(l, t, r, b, !up && !left ? round : 0, !up && !right ? round : 0, !down && !right ? round : 0, !down && !left ? round : 0);
         var shade = Hex("#2B3A67");
-        c.DrawPath(hole, Fill(shade.WithAlpha(46)));
+        c.DrawPath(hole, Fill(shade.WithAlpha(28)));
         c.Save();
         c.ClipPath(hole, antialias: true);
         // A soft inner shadow along the rim makes it read as a dip, not a sticker.
-        c.DrawPath(hole, Blurred(Stroke(shade.WithAlpha(70), 14), 6));
+        c.DrawPath(hole, Blurred(Stroke(shade.WithAlpha(64), 14), 6));
         c.Restore();
         // Dashes of 16 on 32: the same phase on every cell, so runs of void cells line up.
         using var dash = Stroke(Ink.WithAlpha(120), 4, SKStrokeCap.Round);

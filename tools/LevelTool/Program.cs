@@ -22,8 +22,8 @@ public static class Program
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         var level = new Option<int?>("--level") { Description = "a level of the LevelBase table" };
-        var layout = new Option<string?>("--layout") { Description = "a tile-data file (JSON) to play instead of a level" };
-        var snake = new Option<string?>("--snake") { Description = "the snake's cells head first, \"x,y;x,y;...\" (with --layout)" };
+        var layout = new Option<string?>("--layout") { Description = "a tile-data file or a custom level file (JSON) to play instead of a level" };
+        var snake = new Option<string?>("--snake") { Description = "the snake's cells head first, \"x,y;x,y;...\" (with --layout; a custom level file holds its own)" };
         var camera = new Option<float?>("--camera") { Description = "camera distance, below 0 (default: framed to the layout)" };
         var asLevel = new Option<int?>("--as-level") { Description = $"the level number the layout plays as (default {LevelChoice.DefaultCustomLevel})" };
         var moves = new Option<string>("--moves") { Description = "U D L R (direction buttons), Z (undo), X (reset), . (wait 1 s)", Required = true };

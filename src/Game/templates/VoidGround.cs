@@ -3,7 +3,7 @@ namespace TorvaneGames;
 /// <summary>
 /// Draws the level's void cells as the faint shadow of missing ground, so a player can tell a cell
 /// the snake falls through from the sky outside the level, which only blocks. Neighbouring void
-/// cells share one outline.
+/// cells share one wash, and a dashed rim marks where the void meets the outside.
 /// </summary>
 public sealed class VoidGround : MonoBehaviour
 {
@@ -55,12 +55,15 @@ public sealed class VoidGround : MonoBehaviour
 
     public static string SpriteName(int mask) => "Ground/void_" + mask;
 
-    /// <summary>One bit per side (up 1, right 2, down 4, left 8) whose neighbour is void too.</summary>
+    /// <summary>
+    /// One bit per side (up 1, right 2, down 4, left 8) whose neighbour is in the level (void, ground
+    /// or an item). The other sides face the outside, which blocks: only there the shadow has its rim.
+    /// </summary>
     public static int MaskAt(MapData layout, int x, int y) =>
-        (IsVoid(layout, x, y + 1) ? GroundTiles.Up : 0)
-        | (IsVoid(layout, x + 1, y) ? GroundTiles.Right : 0)
-        | (IsVoid(layout, x, y - 1) ? GroundTiles.Down : 0)
-        | (IsVoid(layout, x - 1, y) ? GroundTiles.Left : 0);
+        (IsListed(layout, x, y + 1) ? GroundTiles.Up : 0)
+        | (IsListed(layout, x + 1, y) ? GroundTiles.Right : 0)
+        | (IsListed(layout, x, y - 1) ? GroundTiles.Down : 0)
+        | (IsListed(layout, x - 1, y) ? GroundTiles.Left : 0);
 
-    private static bool IsVoid(MapData layout, int x, int y) => layout.GetTileData(x, y) == (int)TileDataType.none;
+    private static bool IsListed(MapData layout, int x, int y) => layout.GetTileData(x, y) != -1;
 }

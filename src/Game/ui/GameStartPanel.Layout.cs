@@ -57,6 +57,8 @@ public partial class GameStartPanel
         SnakeCell(go.transform, "Bend", "Snake/14", new Vector2(-cell / 2, -0.5f * cell));
         SnakeCell(go.transform, "Body2", "Snake/13", new Vector2(-cell / 2, 0.5f * cell));
         SnakeCell(go.transform, "Body1", "Snake/13", new Vector2(-cell / 2, 1.5f * cell));
+        // The head bobs up away from the body; a piece of neck behind it keeps the gap from showing the sky.
+        SnakeCell(go.transform, "Neck", "Snake/13", new Vector2(-cell / 2, 2.15f * cell));
         SnakeCell(go.transform, "Head", "Snake/8", new Vector2(-cell / 2, 2.5f * cell));
 
         var animator = go.AddComponent<Animator>();

@@ -107,6 +107,11 @@ public partial class GuideUI
 
             // The box comes first: the arrow's shaft only decides between places where the box hides the same.
             var cover = Cover(ScreenRect(box), blocked) * 1000f;
+            if (cover >= bestCover)
+            {
+                continue;
+            }
+
             if (step.ShowArrow)
             {
                 cover += Cover(ArrowShaft(ScreenRect(arrowRt), candidate.Side, step.IsContent), blocked);
@@ -131,6 +136,7 @@ public partial class GuideUI
     private void Apply(GuideSetting step, Placement p)
     {
         _placement = p;
+        TurnTail(!step.IsContent && p.Side == Side.Below);
         var box = (RectTransform)descBg.transform;
         var size = box.sizeDelta;
         var arrowRt = (RectTransform)arrow.transform;
@@ -167,6 +173,21 @@ public partial class GuideUI
                 arrowRt.localEulerAngles = new Vector3(0, 0, -90);
                 box.anchoredPosition = target + new Vector2(ArrowHeight + size.x / 2 + p.Out, p.Along);
                 break;
+        }
+    }
+
+    // Below its target the box's tail points up: the picture turns half round and the text keeps clear of the tail.
+    private void TurnTail(bool up)
+    {
+        if (descBg.Find(BoxBackName) is RectTransform back)
+        {
+            back.localEulerAngles = new Vector3(0, 0, up ? 180 : 0);
+        }
+
+        if (desc.transform is RectTransform text)
+        {
+            text.offsetMin = up ? new Vector2(TextInsetMin.x, -TextInsetMax.y) : TextInsetMin;
+            text.offsetMax = up ? new Vector2(TextInsetMax.x, -TextInsetMin.y) : TextInsetMax;
         }
     }
 

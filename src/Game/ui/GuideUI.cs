@@ -31,6 +31,8 @@ public partial class GuideUI : UGuiForm
     public int curStep;
     private List<GuideSetting>? _curGuideList;
     private WordsText? _descWords;
+    private Vector2 _followedPoint;
+    private Vector2Int _followedHead;
 
     internal IReadOnlyList<GuideSetting>? CurrentSteps => _curGuideList;
 
@@ -163,7 +165,17 @@ public partial class GuideUI : UGuiForm
         var step = _curGuideList[curStep];
         if (step.item != null && step.item)
         {
-            Place(OverlayPoint(step));
+            // The search for the box's place runs again only when the target or the snake has moved.
+            var point = OverlayPoint(step);
+            var head = _scene.GetSnake()?.Nodes.First?.Value.pos ?? default;
+            if (point == _followedPoint && head == _followedHead)
+            {
+                return;
+            }
+
+            _followedPoint = point;
+            _followedHead = head;
+            Place(point);
         }
     }
 

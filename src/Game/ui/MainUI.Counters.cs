@@ -6,13 +6,13 @@ namespace TorvaneGames;
 // The move counter under the title, and the moves left of the ghost's spell under the ghost's card.
 public partial class MainUI
 {
-    /// <summary>The moves a ghost's spell lasts; the snake counts them in its Step.</summary>
-    internal const int SpellMoves = 10;
+    /// <summary>The moves a ghost's spell lasts (the rule's own number); the snake counts them in its Step.</summary>
+    internal const int SpellMoves = RuleCore.Rules.SpellLength;
 
     /// <summary>From this many moves left the spell's count turns red.</summary>
     private const int SpellWarning = 3;
 
-    private static readonly Color WarningInk = new(0.86f, 0.14f, 0.10f);
+    private static readonly Color WarningInk = new(1f, 0.42f, 0.32f);
 
     public Text txt_moves = null!;
 
@@ -25,6 +25,9 @@ public partial class MainUI
 
     /// <summary>The spell's count as shown, empty while the snake is visible (for tests).</summary>
     internal string SpellText => _spellText is { } t && t.gameObject.activeInHierarchy ? t.text : string.Empty;
+
+    /// <summary>Whether the spell's count is marked as one of the last moves (for tests).</summary>
+    internal bool SpellWarned => _spellText is { } t && t.gameObject.activeInHierarchy && t.color == WarningInk;
 
     // Under the title, on the screen's top anchor like the title itself.
     private static void BuildCounters(MainUI form, Transform root)
@@ -40,9 +43,14 @@ public partial class MainUI
         _spellText = null;
         if (_tools.TryGetValue(TileDataType.ghost, out var ghost))
         {
-            _spellText = UiLayout.Label(ghost.ToolEntityBg.transform, "Spell", "", 34, UiLayout.Cream, UiLayout.Centre, new Vector2(0, -82), new Vector2(260, 48),
-                outline: new Color(0.3f, 0.2f, 0.45f, 1f));
-            _spellText.gameObject.SetActive(false);
+            // A dark pill under the ghost's card, so the count reads over sky and ground alike.
+            var pill = UiLayout.Node(ghost.ToolEntityBg.transform, "Spell", UiLayout.Centre, new Vector2(0, -88), new Vector2(220, 56));
+            var back = pill.gameObject.AddComponent<Image>();
+            back.sprite = UiLayout.SlicedSprite("Common/toast", 24);
+            back.type = Image.Type.Sliced;
+            back.raycastTarget = false;
+            _spellText = UiLayout.Label(pill, "Text", "", 36, Color.white, UiLayout.Centre, Vector2.zero, new Vector2(200, 50));
+            pill.gameObject.SetActive(false);
         }
 
         RefreshCounters();
@@ -65,12 +73,13 @@ public partial class MainUI
         }
 
         _shownSpell = left;
-        _spellText.gameObject.SetActive(left > 0);
+        var pill = _spellText.transform.parent!;
+        pill.gameObject.SetActive(left > 0);
         ScreenKit.Bind(_spellText, 1302, left);
-        _spellText.color = left <= SpellWarning ? WarningInk : UiLayout.Cream;
+        _spellText.color = left <= SpellWarning ? WarningInk : Color.white;
         if (left <= SpellWarning && left > 0)
         {
-            var t = _spellText.transform;
+            var t = pill;
             t.DOKill();
             t.localScale = new Vector3(1.35f, 1.35f, 1);
             t.DOScale(Vector3.one, 0.25f);

@@ -103,6 +103,14 @@ public partial class ModulePanel : UGuiForm
             return;
         }
 
+        // Full stamina has nothing to buy: say so instead of offering videos under "not enough stamina".
+        var strength = StrengthModule.Instance;
+        if (strength.CurStrength >= strength.MaxStrentth)
+        {
+            ScreenKit.FloatWords(this, 1300);
+            return;
+        }
+
         AdManager.Instance.SendMainPanelClick(Global.MaxLevel, 10005);
         ScreenKit.ButtonSound();
         ScreenKit.OpenStaminaScreens();

@@ -68,6 +68,8 @@ public partial class SettingUI
 
         BuildKeysPage(form, form.pages[KeysPage].transform);
         LanguageRow(form.pages[LanguagePage].transform, form, 60);
+        var version = UiLayout.Label(form.pages[AboutPage].transform, "VersionLabel", string.Empty, 42, UiLayout.Ink, UiLayout.Centre, new Vector2(0, 60), new Vector2(700, 70));
+        ScreenKit.Bind(version, 1550, PepperSnake.Engine.Hosting.AppVersion.Current);
 
         form.MainBtn = DialogFrame.PillButton(panel, "MainBtn", "Common/btn_tertiary", 1011, new Vector2(0, -PanelSize.y / 2 + 100));
         return formRoot;

@@ -12,6 +12,9 @@ public partial class SuccessUI
     public Text txt_par = null!;
 
     private const float RecordSpacing = 235f;
+
+    // The stars are drawn left, right, then the big middle one on top; this is each one's place in the earning order.
+    private static readonly int[] FillOrder = { 0, 2, 1 };
     private const float RecordY = -82f;
     public GameObject newBest = null!;
 
@@ -24,6 +27,9 @@ public partial class SuccessUI
     internal int StarsShown { get; private set; }
 
     /// <summary>The record line as shown: the visible parts in order (for tests).</summary>
+    /// <summary>Which stars are lit, left to right on the screen (for tests).</summary>
+    internal bool[] StarsLit => new[] { 0, 2, 1 }.Select(i => ReferenceEquals(stars[i].sprite, UiLayout.Sprite("Common/star"))).ToArray();
+
     internal string RecordText => string.Join(" ", new[] { txt_record, txt_best, txt_par }.Where(t => t.gameObject.activeSelf).Select(t => t.text));
 
     internal bool NewBestShown => newBest.activeSelf;
@@ -72,10 +78,11 @@ public partial class SuccessUI
 
     private void Fill()
     {
+        // Earned left to right: the left star, the big middle one, then the right one.
         StarsShown = LevelPar.Stars(_moves, _par);
         for (var i = 0; i < stars.Length; i++)
         {
-            stars[i].sprite = UiLayout.Sprite(i < StarsShown ? "Common/star" : "Common/star_empty");
+            stars[i].sprite = UiLayout.Sprite(FillOrder[i] < StarsShown ? "Common/star" : "Common/star_empty");
         }
 
         // This attempt, the best and the par side by side, centred on what there is.

@@ -51,6 +51,32 @@ public sealed class MapTemplateTests : IDisposable
         Assert.Equal("Ground/ground_" + mask, GroundTiles.SpriteName(mask));
     }
 
+    // A void cell's rim runs only where it meets the outside, which blocks; towards ground, items and other void it stays open.
+    [Theory]
+    [InlineData(2, 2, GroundTiles.Down | GroundTiles.Left)]
+    [InlineData(0, 0, GroundTiles.Up | GroundTiles.Right)]
+    [InlineData(2, 0, GroundTiles.Up | GroundTiles.Right | GroundTiles.Left)]
+    [InlineData(3, 0, GroundTiles.Up | GroundTiles.Left)]
+    public void A_void_shadow_has_its_rim_on_the_sides_that_face_the_outside(int x, int y, int openSides)
+    {
+        Assert.Equal(openSides, VoidGround.MaskAt(Layout(Island), x, y));
+    }
+
+    [Fact]
+    public void Every_listed_void_cell_and_no_other_gets_a_shadow_behind_the_ground()
+    {
+        _game = new TemplateHost(_content);
+        var shadows = VoidGround.Lay(Layout(Island), null, null);
+        Assert.Equal(new[] { (0, 0), (2, 0), (2, 2), (3, 0) },
+            shadows.Select(o => o.GetComponent<VoidGround>()!.cell).Select(c => (c.x, c.y)).Order());
+        Assert.All(shadows, o =>
+        {
+            var sr = o.GetComponent<SpriteRenderer>()!;
+            Assert.NotNull(sr.sprite);
+            Assert.True(sr.sortingOrder < -3 * Island.Length, "a shadow drawn in front of ground");
+        });
+    }
+
     [Fact]
     public void Map_template_carries_the_level_settings_a_grid_and_the_hidden_ground_layer()
     {

@@ -15,6 +15,12 @@ public sealed class MovesAndRecordsTests : IDisposable
 
     private MainUI Enter(int level)
     {
+        if (_game.Host == null)
+        {
+            // A language already chosen: the first-start offer stays away.
+            _game.Store(WordsLanguage.SettingKey, WordsLanguage.Chinese);
+        }
+
         var host = _game.Host ?? _game.Boot();
         if (_game.Game.CurScene == null)
         {
@@ -61,6 +67,21 @@ public sealed class MovesAndRecordsTests : IDisposable
     }
 
     [Fact]
+    public void The_undo_key_in_an_early_tutorial_says_why_there_is_no_undo()
+    {
+        var ui = Enter(3);
+        var floated = new List<string>();
+        GameEntry.Event.Subscribe(ShowTxtUpEventArgs.EventId, (_, e) => floated.Add(((ShowTxtUpEventArgs)e).Txt));
+        Play(ui, "D");
+        Assert.False(ui.GameBackBtn.gameObject.activeInHierarchy);
+
+        _game.Host!.Tap(PepperSnake.Engine.Input.KeyCode.Backspace);
+        _game.Host!.Step(2);
+        Assert.Equal(new[] { UiBoot.Words(1309) }, floated);
+        Assert.Equal(1, Scene.CurrentMapNode!.GetComponent<Map>()!.step);
+    }
+
+    [Fact]
     public void The_ghost_card_counts_the_spells_moves_down_and_marks_the_last_three()
     {
         var ui = Enter(29);
@@ -69,8 +90,12 @@ public sealed class MovesAndRecordsTests : IDisposable
 
         Play(ui, "LLLLLL");
         Assert.Equal(UiBoot.Words(1302).Replace("{0}", "10"), ui.SpellText);
-        Play(ui, "URRRRRR");
+        Play(ui, "URRRRR");
+        Assert.Equal(UiBoot.Words(1302).Replace("{0}", "4"), ui.SpellText);
+        Assert.False(ui.SpellWarned);
+        Play(ui, "R");
         Assert.Equal(UiBoot.Words(1302).Replace("{0}", "3"), ui.SpellText);
+        Assert.True(ui.SpellWarned);
 
         // Undo brings the count back with the move.
         Play(ui, "Z");
@@ -83,6 +108,7 @@ public sealed class MovesAndRecordsTests : IDisposable
         // Level 1's stored solution RRRDL is its par, 5 moves.
         var first = Win(Enter(1), "RRRRDLL");
         Assert.Equal(2, first.StarsShown);
+        Assert.Equal(new[] { true, true, false }, first.StarsLit);
         Assert.False(first.NewBestShown);
         Assert.Equal(string.Join(" ", new[] { (1305, 7), (1306, 7), (1307, 5) }.Select(p => UiBoot.Words(p.Item1).Replace("{0}", p.Item2.ToString()))), first.RecordText);
 

@@ -64,6 +64,20 @@ public sealed class SettingAndStaminaTests : IDisposable
     }
 
     [Fact]
+    public void The_about_page_names_the_builds_version_in_the_chosen_language()
+    {
+        Boot();
+        var settings = OpenBy<SettingUI>(Form<GameStartPanel>()!.SetBtn);
+        Assert.True(_game.Host!.Click(settings.tabButtons[SettingUI.AboutPage].gameObject));
+        _game.Host.Step();
+        var label = settings.pages[SettingUI.AboutPage].GetComponentsInChildren<PepperSnake.Engine.UI.Graphics.Text>().Single(t => t.name == "VersionLabel");
+        Assert.Equal("版本 " + PepperSnake.Engine.Hosting.AppVersion.Current, label.text);
+
+        ScreenKit.SetLanguage(WordsLanguage.English);
+        Assert.Equal("Version " + PepperSnake.Engine.Hosting.AppVersion.Current, label.text);
+    }
+
+    [Fact]
     public void The_stamina_bar_at_full_stamina_shows_ten_of_ten_without_a_count_down()
     {
         Boot();
@@ -145,6 +159,26 @@ public sealed class SettingAndStaminaTests : IDisposable
         Assert.Equal("8/10", bar.txt_strength.text);
         Assert.Empty(bar.Golds);
         Assert.Null(Form<StrengthUI>());
+
+        // The bag left on its own takes the middle and dims the game behind it.
+        var bag = Form<ModuleBagPanel>()!;
+        var pair = bag.GetComponent<OfferPair>()!;
+        Assert.False(pair.Paired);
+        Assert.Equal(0f, pair.panel.anchoredPosition.x, 0.01f);
+        Assert.True(pair.dim.activeSelf);
+    }
+
+    [Fact]
+    public void The_add_button_at_full_stamina_says_stamina_is_full_and_opens_no_offer()
+    {
+        var host = Boot();
+        var floated = new List<string>();
+        GameEntry.Event.Subscribe(ShowTxtUpEventArgs.EventId, (_, e) => floated.Add(((ShowTxtUpEventArgs)e).Txt));
+        Assert.True(host.Click(Form<ModulePanel>()!.btn_add.gameObject));
+        host.Step(3);
+        Assert.Equal(new[] { UiBoot.Words(1300) }, floated);
+        Assert.Null(Form<StrengthUI>());
+        Assert.Null(Form<ModuleBagPanel>());
     }
 
     [Fact]
@@ -184,6 +218,8 @@ public sealed class SettingAndStaminaTests : IDisposable
     {
         _game.Store("VideoCount", "1");
         var host = Boot();
+        StrengthModule.Instance.AddStrength(-1, AddStrengthEnum.Normal);
+        host.Step(2);
         var bag = OpenBy<ModuleBagPanel>(Form<ModulePanel>()!.btn_add);
         host.Step(2);
         Assert.Equal(1f / 3f, bag.ProcessSlider.value, 3);

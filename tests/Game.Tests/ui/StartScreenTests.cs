@@ -141,17 +141,23 @@ public sealed class StartScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_play_button_enters_the_highest_level_and_the_features_not_offered_only_float_their_words()
+    public void The_play_button_enters_the_highest_level_match_mode_only_floats_its_words_and_custom_levels_open_their_screen()
     {
         var host = Boot(maxLevel: 6);
         var start = Form<GameStartPanel>()!;
         Assert.True(start.SnakeAnimator!.IsPlaying(GameStartPanel.SnakeState));
 
-        Click(start.CustomLevelBtn);
         Click(start.MatchModeBtn);
         host.Step(2);
-        Assert.Equal(new[] { UiBoot.Words(4), UiBoot.Words(4) }, _floated);
+        Assert.Equal(new[] { UiBoot.Words(4) }, _floated);
         Assert.Null(_game.Game.CurScene);
+
+        Click(start.CustomLevelBtn);
+        host.Step(2);
+        Assert.True(ScreenKit.IsOpen(CustomLevelPlay.ListScreen));
+        Assert.Single(_floated);
+        ScreenKit.CloseAtOnce(CustomLevelPlay.ListScreen);
+        host.Step(2);
 
         Click(start.EnterGame);
         host.Step(2);
