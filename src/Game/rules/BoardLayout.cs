@@ -8,7 +8,7 @@ public sealed class BoardLayout
 {
     // Vertical field of view of the level camera and the reference screen shape.
     private const float FieldOfViewDegrees = 60f;
-    private const float Aspect = 16f / 9f;
+    private const float Aspect = 1920f / 1080f;
 
     private readonly sbyte[] _values;
 
@@ -26,7 +26,7 @@ public sealed class BoardLayout
         CameraY = cameraY;
         CameraLength = cameraLength;
         var depth = -cameraLength;
-        HalfViewHeight = depth * MathF.Tan(FieldOfViewDegrees * 0.5f * MathF.PI / 180f);
+        HalfViewHeight = depth * MathF.Tan(FieldOfViewDegrees * 0.5f * (MathF.PI / 180f));
         HalfViewWidth = HalfViewHeight * Aspect;
     }
 
@@ -82,8 +82,15 @@ public sealed class BoardLayout
     public bool Contains(Cell c) => Value(c) != -1;
 
     /// <summary>Whether the camera sees the centre of a cell.</summary>
-    public bool InView(Cell c) =>
-        MathF.Abs(c.X + 0.5f - CameraX) <= HalfViewWidth && MathF.Abs(c.Y + 0.5f - CameraY) <= HalfViewHeight;
+    public bool InView(Cell c) => InView(c.X + 0.5f, c.Y + 0.5f);
+
+    /// <summary>Whether the camera sees a point of the level's plane: its viewport position lies within 0 to 1 both ways.</summary>
+    public bool InView(float x, float y)
+    {
+        var vx = 0.5f + (x - CameraX) / (2 * HalfViewWidth);
+        var vy = 0.5f + (y - CameraY) / (2 * HalfViewHeight);
+        return vx >= 0 && vx <= 1 && vy >= 0 && vy <= 1;
+    }
 
     /// <summary>
     /// Reads a level's layout, the way the level loader lays it out: every listed cell with a kind of 2

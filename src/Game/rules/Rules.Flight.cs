@@ -10,6 +10,11 @@ public static partial class Rules
     // Far beyond any level: a flight that nothing can stop and nothing can lose has no end.
     private const int LongestFlight = 4096;
 
+    /// <summary>The flight's speed in cells per second, and the time between two looks at where it is.</summary>
+    public const float FlightSpeed = 10f;
+
+    public const float FrameSeconds = 1f / 60f;
+
     private partial struct Mover
     {
         private void Fly()
@@ -21,33 +26,51 @@ public static partial class Rules
             var count = 0;
             var cells = 0;
             var landed = false;
+
+            // The snake is thrown at a steady speed and looks ahead each time it crosses into a new cell. Where it
+            // is seen then is where it is between two cells, a frame's way past the crossing, as the screen shows it.
+            var along = 0f;
+            var perFrame = FlightSpeed * (v.X + v.Y) * FrameSeconds;
+            var looked = false;
+            var lastCrossing = 0;
             while (true)
             {
-                _flown = cells;
-                if (!WayIsFree(v, carried, isCarried, ref count))
+                var crossing = (int)MathF.Floor(along);
+                if (!looked || crossing != lastCrossing)
                 {
-                    landed = true;
-                    break;
+                    // The cells under the snake's nodes: the centre of each start cell carried along.
+                    var reached = Math.Abs((int)MathF.Floor(0.5f + along));
+                    for (; cells < reached; cells++)
+                    {
+                        var snake = OwnSnake();
+                        for (var k = 0; k < snake.Length; k++)
+                        {
+                            snake[k] += v;
+                        }
+
+                        var items = OwnItems();
+                        for (var c = 0; c < count; c++)
+                        {
+                            items[carried[c]] = items[carried[c]].MovedBy(v);
+                        }
+                    }
+
+                    _flown = cells;
+                    if (!WayIsFree(v, carried, isCarried, ref count))
+                    {
+                        landed = true;
+                        break;
+                    }
+
+                    looked = true;
+                    if (OutOfView(v, cells, along) || cells >= LongestFlight)
+                    {
+                        break;
+                    }
                 }
 
-                if (OutOfView() || cells >= LongestFlight)
-                {
-                    break;
-                }
-
-                var snake = OwnSnake();
-                for (var k = 0; k < snake.Length; k++)
-                {
-                    snake[k] += v;
-                }
-
-                var items = OwnItems();
-                for (var c = 0; c < count; c++)
-                {
-                    items[carried[c]] = items[carried[c]].MovedBy(v);
-                }
-
-                cells++;
+                along += perFrame;
+                lastCrossing = crossing;
             }
 
             Emit(new RuleEvent(RuleEventKind.FlewTo, Cell: Snake[0], Direction: flight, Count: cells, Flag: landed));
@@ -64,7 +87,7 @@ public static partial class Rules
                 }
             }
 
-            if (!_foodFell && OutOfView())
+            if (!_foodFell && OutOfView(v, cells, along))
             {
                 Lose(LossReason.SnakeFall);
                 return;
@@ -134,11 +157,15 @@ public static partial class Rules
             return ItemIsFree(item, v, carried, isCarried, ref count);
         }
 
-        private readonly bool OutOfView()
+        // No node's position, its start cell's centre carried along by the flight, is in the camera's view.
+        private readonly bool OutOfView(Cell v, int cells, float along)
         {
             foreach (var c in Snake)
             {
-                if (_b.Layout.InView(c))
+                var start = c - new Cell(v.X * cells, v.Y * cells);
+                var x = v.X != 0 ? along + (start.X + 0.5f) : start.X + 0.5f;
+                var y = v.Y != 0 ? along + (start.Y + 0.5f) : start.Y + 0.5f;
+                if (_b.Layout.InView(x, y))
                 {
                     return false;
                 }
