@@ -299,6 +299,24 @@ public sealed class CustomLevelScreenTests : IDisposable
     }
 
     [Fact]
+    public void Leaving_a_custom_level_from_the_settings_returns_to_the_list()
+    {
+        Store.Save(Level("garden", Garden, (2, 1), (1, 1), (0, 1)));
+        Click(OpenList().PlayBtn);
+        var host = _game.Host!;
+        Assert.True(host.RunUntil(() => Form<MainUI>() != null, 5f));
+
+        ScreenKit.Open("SettingUI", Constant.UIGroupNames.DefaultGroup);
+        Assert.True(host.RunUntil(() => Form<SettingUI>() != null, 1f));
+        host.Step(2);
+        Click(Form<SettingUI>()!.MainBtn);
+        Assert.True(host.RunUntil(() => Form<CustomLevelsUI>() != null, 1f), "the list did not open");
+        Assert.Null(Form<MainUI>());
+        Assert.NotNull(Form<GameStartPanel>());
+        Assert.Null(CustomLevelPlay.PlayingId);
+    }
+
+    [Fact]
     public void Export_then_import_on_a_fresh_folder_brings_the_level_and_a_taken_name_is_asked_about()
     {
         var id = Store.Save(Level("garden", Garden, (2, 1), (1, 1), (0, 1)))!;
