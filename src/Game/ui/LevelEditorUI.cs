@@ -16,6 +16,9 @@ public partial class LevelEditorUI : UGuiForm, IKeyCapture
 {
     public const string FormName = "LevelEditorUI";
 
+    /// <summary>The most positions a check looks at: about three seconds on one core, some 300 MB at the most.</summary>
+    public const int CheckBudget = 1_000_000;
+
     /// <summary>Seconds between two moves of the replay.</summary>
     public const float ReplayStep = 0.3f;
 
@@ -200,7 +203,7 @@ public partial class LevelEditorUI : UGuiForm, IKeyCapture
         TakePointer();
         if (Checking)
         {
-            ProgressFill.fillAmount = Math.Clamp(_searchedStates / (float)SearchOptions.DefaultMaxStates, 0f, 1f);
+            ProgressFill.fillAmount = Math.Clamp(_searchedStates / (float)CheckBudget, 0f, 1f);
             ScreenKit.Bind(StatusText, CheckingWords, _searchedStates);
         }
 
@@ -381,6 +384,8 @@ public partial class LevelEditorUI : UGuiForm, IKeyCapture
         CheckResult = null;
         _search!.Start("custom level check", level.StartBoard(), cancel => new SearchOptions
         {
+            MaxStates = CheckBudget,
+            Threads = Math.Clamp(Environment.ProcessorCount / 2, 1, 4),
             Cancel = cancel,
             Progress = p => _searchedStates = p.States,
         }, result =>

@@ -215,6 +215,30 @@ public sealed class CustomLevelScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_long_check_shows_its_progress_and_cancel_stops_it()
+    {
+        // An open field with bananas everywhere: far more positions than a check looks at.
+        var field = Enumerable.Range(0, 9).Select(y => new string('G', 13) + (y == 0 ? 'E' : y % 2 == 0 ? 'B' : 'G')).ToArray();
+        field[4] = "GBGBGBGBGBGBGB";
+        Store.Save(Level("field", field, (2, 1), (1, 1), (0, 1)));
+        var list = OpenList();
+        var editor = OpenEditor(list, list.EditBtn);
+
+        Click(editor.CheckBtn);
+        Assert.True(_game.RunUntilReal(() => editor.ProgressFill.fillAmount > 0, 20), "no progress was shown");
+        Assert.True(editor.Checking);
+        Assert.True(editor.ProgressBar.activeSelf);
+        Assert.StartsWith(UiBoot.Words(LevelEditorUI.CheckingWords)[..3], editor.StatusText.text);
+
+        Click(editor.CancelBtn);
+        Assert.False(editor.Checking);
+        _game.RunUntilReal(() => false, 0.2);
+        Assert.Null(editor.CheckResult);
+        Assert.False(editor.ProgressBar.activeSelf);
+        Assert.Equal(string.Empty, editor.StatusText.text);
+    }
+
+    [Fact]
     public void The_replay_walks_the_shortest_solution_and_an_edit_ends_it()
     {
         Store.Save(Level("garden", Garden, (2, 1), (1, 1), (0, 1)));
