@@ -139,6 +139,8 @@ public sealed class CustomLevelScreenTests : IDisposable
 
         // A dragged row of ground, one cell erased with the right button and painted again.
         Drag(editor, false, (1, 1), (6, 1));
+        Assert.All(Enumerable.Range(1, 6), x => Assert.Equal(1, editor.Draft.KindAt(new(x, 1))));
+        Assert.Equal(-1, editor.Draft.KindAt(new(1, 2)));
         Drag(editor, true, (4, 1));
         Assert.Equal(-1, editor.Draft.KindAt(new(4, 1)));
         Drag(editor, false, (4, 1));
