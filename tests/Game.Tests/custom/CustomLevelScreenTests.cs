@@ -394,7 +394,9 @@ public sealed class CustomLevelScreenTests : IDisposable
         var list = OpenList();
         Click(list.DeleteBtn);
         Assert.True(list.Confirm.activeSelf);
+        Assert.False(list.PlayBtn.IsInteractable());
         Click(list.NoBtn);
+        Assert.True(list.PlayBtn.IsInteractable());
         Assert.Single(Store.List());
 
         Click(list.DeleteBtn);
