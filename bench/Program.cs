@@ -4,5 +4,21 @@ namespace PepperSnake.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, BenchConfig.Create());
+    public static int Main(string[] args)
+    {
+        // Figures that are distributions or long runs rather than one mean run outside BenchmarkDotNet.
+        if (args.Length > 0 && args[0] == "soak")
+        {
+            return LongSoak.Run(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == "hints")
+        {
+            Hints.HintTimings.Run(args[1..]);
+            return 0;
+        }
+
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, BenchConfig.Create());
+        return 0;
+    }
 }

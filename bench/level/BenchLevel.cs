@@ -18,11 +18,11 @@ public sealed class BenchLevel : IDisposable
     private readonly Direction[] _loopMoves;
     private int _nextMove;
 
-    private BenchLevel(MapData layout, List<Vector2> snake, Direction[] loopMoves)
+    private BenchLevel(LoopBoard board)
     {
-        _loopMoves = loopMoves;
+        _loopMoves = board.Loop;
         _stage = new BareLevelStage(new Scene { CurrentStage = 7 }, withSnakeSprites: false);
-        Map = _stage.LoadLevel(layout, snake);
+        Map = _stage.LoadLevel(board.Layout, board.Snake);
         if (!_stage.RunUntilSnakeCanMove(Map, 10f))
         {
             throw new InvalidOperationException("the snake never became ready to move");
@@ -38,8 +38,12 @@ public sealed class BenchLevel : IDisposable
     public Map Map { get; }
     public MapManager Manager => MapManager.Instance;
 
+    public static BenchLevel Small() => new(SmallBoard());
+
+    public static BenchLevel Large() => new(LargeBoard());
+
     /// <summary>A 6x5 board: a 3-cell snake on a loop of 8 cells, a stone, an ice block, a banana and the exit.</summary>
-    public static BenchLevel Small()
+    public static LoopBoard SmallBoard()
     {
         var layout = Ground(6, 5);
         Put(layout, 5, 0, TileDataType.stone);
@@ -50,7 +54,7 @@ public sealed class BenchLevel : IDisposable
     }
 
     /// <summary>A 30x20 board: a 20-cell snake on a loop of 24 cells and 40 items beside it.</summary>
-    public static BenchLevel Large()
+    public static LoopBoard LargeBoard()
     {
         var layout = Ground(30, 20);
         TileDataType[] kinds = { TileDataType.stone, TileDataType.iceblock, TileDataType.wood, TileDataType.banana, TileDataType.pepper, TileDataType.ghost, TileDataType.trap, TileDataType.stone };
@@ -107,7 +111,7 @@ public sealed class BenchLevel : IDisposable
     public void Dispose() => _stage.Dispose();
 
     // The loop's cells counter-clockwise from its bottom-left corner; the snake's head on the first, its body behind it on the loop.
-    private static BenchLevel OnLoop(MapData layout, int corner, int side, int length)
+    private static LoopBoard OnLoop(MapData layout, int corner, int side, int length)
     {
         var cells = new List<Vector2>();
         for (var i = 0; i < side; i++) cells.Add(new Vector2(corner + i, corner));
@@ -127,7 +131,7 @@ public sealed class BenchLevel : IDisposable
             moves[i] = d.x > 0 ? Direction.MD_RIGHT : d.x < 0 ? Direction.MD_LEFT : d.y > 0 ? Direction.MD_UP : Direction.MD_DOWN;
         }
 
-        return new BenchLevel(layout, snake, moves);
+        return new LoopBoard(layout, snake, moves);
     }
 
     private static MapData Ground(int width, int height)
@@ -145,4 +149,16 @@ public sealed class BenchLevel : IDisposable
     }
 
     private static void Put(MapData layout, int x, int y, TileDataType kind) => layout.SetTileData(x, y, (int)kind);
+}
+
+/// <summary>A layout with the snake on a loop of ground and the moves that go once round it.</summary>
+public sealed record LoopBoard(MapData Layout, List<Vector2> Snake, Direction[] Loop)
+{
+    /// <summary>The same level as the rules see it, framed as the level scene frames it.</summary>
+    public TorvaneGames.RuleCore.Board Board(float cameraLength = -30f)
+    {
+        var (x, y) = TorvaneGames.RuleCore.BoardLayout.FramingCentre(Layout);
+        var layout = TorvaneGames.RuleCore.BoardLayout.From(Layout, x, y, cameraLength);
+        return TorvaneGames.RuleCore.Board.Start(layout, Snake.Select(c => TorvaneGames.RuleCore.Cell.Floor(c.x, c.y)).ToList());
+    }
 }

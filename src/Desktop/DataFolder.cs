@@ -48,3 +48,60 @@ public static class DataFolder
     public static DesktopOs CurrentOs =>
         OperatingSystem.IsWindows() ? DesktopOs.Windows : OperatingSystem.IsMacOS() ? DesktopOs.MacOs : DesktopOs.Linux;
 }
+
+/// <summary>
+/// The exclusive hold one running copy of the game has on its data folder: the file "game.lock",
+/// open without sharing for as long as the copy runs (the system lets go of it when the process ends,
+/// however it ends). A second copy cannot take it and runs read-only.
+/// </summary>
+public sealed class DataFolderLock : IDisposable
+{
+    public const string FileName = "game.lock";
+
+    private readonly FileStream _stream;
+
+    private DataFolderLock(FileStream stream) => _stream = stream;
+
+    /// <summary>
+    /// The lock, or null. <paramref name="holder"/> is set when another copy holds it; it stays null when the folder itself cannot be used
+    /// (then nobody can save there and the game says so at its first save).
+    /// </summary>
+    public static DataFolderLock? TryAcquire(string folder, out string? holder)
+    {
+        holder = null;
+        var path = Path.Combine(folder, FileName);
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            PepperSnake.Engine.Core.Log.Error($"the data folder {folder} cannot be used: {e.Message}");
+            return null;
+        }
+
+        try
+        {
+            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            stream.SetLength(0);
+            stream.Write(System.Text.Encoding.ASCII.GetBytes($"{Environment.ProcessId}\n"));
+            stream.Flush(true);
+            return new DataFolderLock(stream);
+        }
+        catch (IOException)
+        {
+            holder = ReadHolder(path);
+            return null;
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            PepperSnake.Engine.Core.Log.Error($"the data folder lock {path} cannot be opened: {e.Message}");
+            return null;
+        }
+    }
+
+    public void Dispose() => _stream.Dispose();
+
+    // The holder's process id is in the file for a person to read; this process cannot open it while it is held.
+    private static string ReadHolder(string path) => $"another process; see {path}";
+}

@@ -1,4 +1,5 @@
 using PepperSnake.Engine.Framework;
+using PepperSnake.Engine.Framework.Settings;
 using PepperSnake.Engine.Core;
 using PepperSnake.Engine.Hosting;
 using PepperSnake.Engine.Rendering;
@@ -29,18 +30,35 @@ public static class DesktopApp
 
         var dataDir = DataFolder.Resolve(options.DataDir);
         Log.AddSink(LogSinks.Console);
-        using var fileLog = OpenFileLog(dataDir);
+        using var folderLock = DataFolderLock.TryAcquire(dataDir, out var holder);
+        var readOnly = holder != null;
+        // A read-only copy writes nothing into the folder, its log included.
+        using var fileLog = readOnly ? null : OpenFileLog(dataDir);
         Log.Info($"Pepper Snake {AppVersion.Current} starting; player data in {dataDir}");
+        if (readOnly)
+        {
+            Log.Warning($"another copy of Pepper Snake ({holder}) is using {dataDir}; this copy runs read-only and saves nothing");
+        }
 
         if (MissingDisplay() is { } reason)
         {
             return NeedsDisplay(reason);
         }
 
+        // Pictures decode on other cores while the window and the graphics device come up.
+        using var warmup = PictureWarmup.Start(AppContext.BaseDirectory);
         PepperSnakeWindow? window = null;
         try
         {
-            window = new PepperSnakeWindow(options, renderer => Compose(renderer, dataDir, options));
+            // A second copy's settings store writes nothing, so its window is not remembered either.
+            window = new PepperSnakeWindow(options, renderer =>
+            {
+                renderer.Warmup = warmup;
+                return Compose(renderer, dataDir, options, readOnly);
+            }, StartPlacement(dataDir, options))
+            {
+                PlacementClosing = placement => placement.Save(GameEntry.Setting),
+            };
             window.Run();
         }
         catch (Exception e) when (window is not { Started: true })
@@ -68,20 +86,76 @@ public static class DesktopApp
     }
 
     /// <summary>Builds one running game on the window's renderer: the game's services and its start-up procedures.</summary>
-    public static GameLoop Compose(MonoGameRenderer renderer, string dataDir, DesktopOptions? options = null)
+    /// <remarks><paramref name="readOnly"/>: another copy owns the data folder; nothing is written there.</remarks>
+    public static GameLoop Compose(MonoGameRenderer renderer, string dataDir, DesktopOptions? options = null, bool readOnly = false)
     {
         var sound = new MonoGameSound();
         var context = new EngineContext(renderer, sound, AppContext.BaseDirectory) { DataDirectory = dataDir };
         context.WorldPass = new WorldRenderPass();
-        GameBoot.Start(context, ResourceMode.Package);
-        DesktopHost.Install(context, dataDir, GameEntry.Setting);
+        GameBoot.Start(context, options?.ResourceMode, checkVersionUrl: options?.CheckVersionUrl);
+        if (readOnly && GameEntry.ResourceMode == ResourceMode.Updatable)
+        {
+            // A read-only copy must not download into the other copy's folder; what it installed is read as it is.
+            Log.Warning("another copy owns the data folder: this run plays the installed content and fetches no update");
+            GameEntry.ResourceUpdate.InstalledOnly = true;
+        }
+
+        GameEntry.Setting.ReadOnly = readOnly;
+        DesktopHost.Install(context, dataDir, GameEntry.Setting, readOnly);
         var loop = new GameLoop(context);
         if (options?.Level is { } level && AutoPlay.Create(level, options.AutoPlay).Driver is { } driver)
         {
             loop.FrameStarted += () => driver.Tick(context.Clock.DeltaTime);
         }
 
+        if (options is { Screens.Count: > 0 })
+        {
+            OpenScreens(loop, options.Screens, options.Level != null);
+        }
+
         return loop;
+    }
+
+    /// <summary>The remembered window, with this run's options over it.</summary>
+    public static WindowPlacement StartPlacement(string dataDir, DesktopOptions options)
+    {
+        var stored = new SettingManager(dataDir);
+        stored.Load();
+        var place = WindowPlacement.Load(stored);
+        if (options.WindowSize is { } size)
+        {
+            place = place with { Width = size.Width, Height = size.Height, FullScreen = false };
+        }
+
+        return options.Fullscreen ? place with { FullScreen = true } : place;
+    }
+
+    // Once the start screen, or the entered level's screen, is up: each named screen in the group its opener uses.
+    private static void OpenScreens(GameLoop loop, IReadOnlyList<string> screens, bool inLevel)
+    {
+        void Open()
+        {
+            if (!GameEntry.UI.HasUIForm(AssetUtility.GetUIFormAsset(inLevel ? "MainUI" : "GameStartPanel")))
+            {
+                return;
+            }
+
+            loop.FrameStarted -= Open;
+            foreach (var screen in screens)
+            {
+                var location = AssetUtility.GetUIFormAsset(screen);
+                if (!GameEntry.Resource.HasTemplate(location))
+                {
+                    Log.Error($"--screen: there is no screen '{screen}'");
+                    continue;
+                }
+
+                var group = screen == nameof(LanguageOfferUI) ? Constant.UIGroupNames.DialogGroup : Constant.UIGroupNames.DefaultGroup;
+                GameEntry.UI.OpenUIForm(location, group, 0, false, screen is nameof(StrengthUI) or nameof(ModuleBagPanel) ? "1" : null);
+            }
+        }
+
+        loop.FrameStarted += Open;
     }
 
     // Leaving the main procedure stops the shell, which saves stamina and the furthest level.

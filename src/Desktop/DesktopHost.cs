@@ -41,10 +41,13 @@ public sealed class DesktopHost : IHostBridge
 
     public string AnalyticsPath { get; }
 
+    /// <summary>Another copy owns the data folder: events are not written.</summary>
+    public bool ReadOnly { get; init; }
+
     /// <summary>Makes a desktop host the game's host: <c>DesktopHost.Install(context, dataDir, GameEntry.Setting)</c>.</summary>
-    public static DesktopHost Install(EngineContext context, string dataDirectory, SettingManager? settings)
+    public static DesktopHost Install(EngineContext context, string dataDirectory, SettingManager? settings, bool readOnly = false)
     {
-        var host = new DesktopHost(context, dataDirectory, settings);
+        var host = new DesktopHost(context, dataDirectory, settings) { ReadOnly = readOnly };
         AdManager.Instance.Attach(host, context.MainThread, settings);
         return host;
     }
@@ -72,6 +75,11 @@ public sealed class DesktopHost : IHostBridge
         if (string.IsNullOrEmpty(json) || json.Contains('\n') || json.Contains('\r'))
         {
             Log.Error($"desktop host: an analytics event must be one line of JSON; dropped: {json}");
+            return;
+        }
+
+        if (ReadOnly)
+        {
             return;
         }
 

@@ -22,6 +22,15 @@ public sealed record DesktopOptions
     /// <summary>Debugging: moves (U, D, L, R, '.' to wait) played in the entered level.</summary>
     public string? AutoPlay { get; init; }
 
+    /// <summary>Where resources come from this run; null leaves it to the settings and the build info.</summary>
+    public TorvaneGames.ResourceMode? ResourceMode { get; init; }
+
+    /// <summary>The update server's check address ({0} for the platform path); implies the updatable mode.</summary>
+    public string? CheckVersionUrl { get; init; }
+
+    /// <summary>Debugging: screens opened, in order, once the game has started (over the entered level with --level).</summary>
+    public IReadOnlyList<string> Screens { get; init; } = [];
+
     /// <summary>Start in fullscreen.</summary>
     public bool Fullscreen { get; init; }
 
@@ -34,8 +43,8 @@ public sealed record DesktopOptions
     /// <summary>Print the player's options and quit.</summary>
     public bool ShowHelp { get; init; }
 
-    public const int MinWindowWidth = 320;
-    public const int MinWindowHeight = 180;
+    public const int MinWindowWidth = WindowPlacement.MinWidth;
+    public const int MinWindowHeight = WindowPlacement.MinHeight;
     public const int MaxWindowSide = 16384;
 
     /// <summary>The options a player may use, as --help lists them; the debugging ones stay out of it (see the README).</summary>
@@ -44,11 +53,13 @@ public sealed record DesktopOptions
         ("--data-dir DIR", "keep saves and logs in DIR (also the variable " + DataFolder.OverrideVariable + ")"),
         ("--fullscreen", "start in fullscreen (F11 or Alt+Enter switches back)"),
         ("--window-size WxH", "start with a window of W by H pixels, for example 1600x900"),
+        ("--resources package|updatable", "use the shipped content only, or bring it up to date from the update server first"),
+        ("--check-version-url URL", "the update server's version address, {0} for the platform (implies --resources updatable)"),
         ("--version", "print the version and quit"),
         ("--help", "print this list and quit"),
     };
 
-    public const string Usage = "usage: PepperSnake [--data-dir DIR] [--fullscreen] [--window-size WxH] [--version] [--help]";
+    public const string Usage = "usage: PepperSnake [--data-dir DIR] [--fullscreen] [--window-size WxH] [--resources package|updatable] [--check-version-url URL] [--version] [--help]";
 
     /// <summary>What --help prints: the usage line and one line per player option.</summary>
     public static string Help()
@@ -111,6 +122,33 @@ public sealed record DesktopOptions
 
                     o = o with { AutoPlay = moves };
                     break;
+                case "--resources":
+                    var mode = Value();
+                    if (mode is not ("package" or "updatable"))
+                    {
+                        return (null, "--resources needs package or updatable");
+                    }
+
+                    o = o with { ResourceMode = mode == "package" ? TorvaneGames.ResourceMode.Package : TorvaneGames.ResourceMode.Updatable };
+                    break;
+                case "--check-version-url":
+                    var url = Value();
+                    if (PepperSnake.Engine.Framework.Web.WebSafety.CheckAddress(url?.Replace("{0}", TorvaneGames.ResourceUpdateComponent.PlatformPath), out _) is { } refusal)
+                    {
+                        return (null, $"--check-version-url needs an absolute http or https address: {refusal}");
+                    }
+
+                    o = o with { CheckVersionUrl = url };
+                    break;
+                case "--screen":
+                    var names = Value()?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+                    if (names is not { Length: > 0 } || !names.All(n => n.All(char.IsAsciiLetterOrDigit)))
+                    {
+                        return (null, "--screen needs screen names such as SettingUI or StrengthUI,ModuleBagPanel");
+                    }
+
+                    o = o with { Screens = names };
+                    break;
                 case "--frame-stats":
                     o = o with { FrameStats = true };
                     break;
@@ -134,6 +172,11 @@ public sealed record DesktopOptions
                 default:
                     return (null, $"unknown option '{arg}'");
             }
+        }
+
+        if (o.CheckVersionUrl != null && o.ResourceMode == null)
+        {
+            o = o with { ResourceMode = TorvaneGames.ResourceMode.Updatable };
         }
 
         if (o.AutoPlay != null && o.Level == null)

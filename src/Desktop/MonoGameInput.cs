@@ -37,12 +37,19 @@ public static class MonoGameInput
         (PadButton.DPadRight, Buttons.DPadRight),
     };
 
+    private static readonly PadButton[] AllPadButtons = Enum.GetValues<PadButton>().Where(b => b != PadButton.None).ToArray();
+
+    // Reused every frame: reading the devices allocates nothing.
+    private static readonly List<GamePadState> Pads = new(GamePad.MaximumGamePadCount);
+    private static readonly HashSet<PadButton> HeldButtons = new();
+
     /// <summary>Reads the devices of the window.</summary>
     public static void Poll(InputState state, int screenHeight, bool windowActive)
     {
         var keyboard = windowActive ? Keyboard.GetState() : default;
         Apply(state, keyboard, Mouse.GetState(), screenHeight, windowActive);
-        var pads = new List<GamePadState>(GamePad.MaximumGamePadCount);
+        var pads = Pads;
+        pads.Clear();
         if (windowActive)
         {
             for (var i = 0; i < GamePad.MaximumGamePadCount; i++)
@@ -64,15 +71,18 @@ public static class MonoGameInput
 
         var down = windowActive && mouse.LeftButton == ButtonState.Pressed;
         state.SetPointer(new Vector2(mouse.X, screenHeight - mouse.Y), down);
+        state.SetSecondary(windowActive && mouse.RightButton == ButtonState.Pressed);
     }
 
     /// <summary>Every connected pad presses the same engine buttons; none connected lets go of all.</summary>
     public static void ApplyPads(InputState state, IReadOnlyList<GamePadState> pads)
     {
         var connected = false;
-        var held = new HashSet<PadButton>();
-        foreach (var pad in pads)
+        var held = HeldButtons;
+        held.Clear();
+        for (var p = 0; p < pads.Count; p++)
         {
+            var pad = pads[p];
             if (!pad.IsConnected)
             {
                 continue;
@@ -97,12 +107,9 @@ public static class MonoGameInput
         }
 
         state.PadConnected = connected;
-        foreach (var button in Enum.GetValues<PadButton>())
+        foreach (var button in AllPadButtons)
         {
-            if (button != PadButton.None)
-            {
-                state.SetPadButton(button, held.Contains(button));
-            }
+            state.SetPadButton(button, held.Contains(button));
         }
     }
 

@@ -102,12 +102,15 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
     public int QuadsLastFrame { get; private set; }
     private int _quadsThisFrame;
 
+    /// <summary>Pictures decoded ahead on worker threads; null decodes each one when it is asked for.</summary>
+    public PictureWarmup? Warmup { get; set; }
+
     public ITexture LoadTexture(string name, byte[] encodedImage)
     {
-        using var stream = new MemoryStream(encodedImage, writable: false);
-        // PNG files hold straight alpha; blending here is premultiplied, so convert on upload.
-        var texture = Texture2D.FromStream(_device, stream, DefaultColorProcessors.PremultiplyAlpha);
-        texture.Name = name;
+        // PNG files hold straight alpha; blending here is premultiplied, so the decoded pixels are.
+        var picture = Warmup?.Take(name, encodedImage) ?? DecodedPicture.Decode(encodedImage);
+        var texture = new Texture2D(_device, picture.Width, picture.Height) { Name = name };
+        texture.SetData(picture.Pixels);
         return new MonoGameTexture(name, texture);
     }
 

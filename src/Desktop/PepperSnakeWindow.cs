@@ -10,9 +10,10 @@ namespace PepperSnake.Desktop;
 
 /// <summary>
 /// The game's window: a fixed 60 Hz loop in which every update is one engine frame. A frame runs when
-/// the next update or draw comes, so the frame right before a draw is the one that draws.
+/// the next update or draw comes, so the frame right before a draw is the one that draws. It opens
+/// where and how it was left (size, position, full screen) and is never smaller than 640 x 480.
 /// </summary>
-public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game
+public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game, IWindowControl
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
@@ -26,22 +27,28 @@ public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game
     private GameLoop? _loop;
     private bool _frameDue;
     private int _framesRun;
-    private KeyboardState _previousKeys;
     private Point _windowedSize = new(DefaultWidth, DefaultHeight);
+    private Point? _windowedPosition;
+    private readonly bool _startFullScreen;
+    private Point? _placeAt;
     private bool _resizing;
     private long _allocatedAtLastFrame;
     private bool _startScreenDrawn;
     private static readonly string StartScreenAsset = TorvaneGames.AssetUtility.GetUIFormAsset(nameof(TorvaneGames.GameStartPanel));
 
-    public PepperSnakeWindow(DesktopOptions options, Func<MonoGameRenderer, GameLoop> compose)
+    public PepperSnakeWindow(DesktopOptions options, Func<MonoGameRenderer, GameLoop> compose, WindowPlacement? placement = null)
     {
         _options = options;
         _compose = compose;
+        var place = (placement ?? WindowPlacement.Default).Clamped();
+        _windowedSize = new Point(place.Width, place.Height);
+        _windowedPosition = place.X is { } x && place.Y is { } y ? new Point(x, y) : null;
+        _startFullScreen = place.FullScreen;
         _stats = options.FrameStats ? new FrameStats(options.Frames ?? 60 * 60 * 5) : null;
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = DefaultWidth,
-            PreferredBackBufferHeight = DefaultHeight,
+            PreferredBackBufferWidth = _windowedSize.X,
+            PreferredBackBufferHeight = _windowedSize.Y,
             HardwareModeSwitch = false,
             SynchronizeWithVerticalRetrace = true,
         };
@@ -51,19 +58,39 @@ public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game
         Window.Title = Title;
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
-        if (options.WindowSize is var (width, height))
+        Window.KeyDown += (_, e) => KeyEvent(e.Key, true);
+        Window.KeyUp += (_, e) => KeyEvent(e.Key, false);
+
+        // Level files dropped on the window wait for the custom levels screen to import them.
+        Window.FileDrop += (_, e) =>
         {
-            _windowedSize = new Point(width, height);
-            _graphics.PreferredBackBufferWidth = width;
-            _graphics.PreferredBackBufferHeight = height;
+            foreach (var file in e.Files)
+            {
+                TorvaneGames.LevelExchange.Drop(file);
+            }
+        };
+    }
+
+    public bool IsFullScreen => _graphics.IsFullScreen;
+
+    /// <summary>Called once as the window closes, with where and how it was.</summary>
+    public Action<WindowPlacement>? PlacementClosing { get; set; }
+
+    /// <summary>Where and how the window is now, to be remembered.</summary>
+    public WindowPlacement Placement => new(_windowedSize.X, _windowedSize.Y, _windowedPosition?.X, _windowedPosition?.Y, _graphics.IsFullScreen);
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        if (_windowedPosition is { } p && OnSomeDisplay(p))
+        {
+            Window.Position = p;
+            _placeAt = p;
         }
 
-        if (options.Fullscreen)
+        if (_startFullScreen)
         {
-            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            _graphics.IsFullScreen = true;
-            _graphics.PreferredBackBufferWidth = mode.Width;
-            _graphics.PreferredBackBufferHeight = mode.Height;
+            ToggleFullScreen();
         }
     }
 
@@ -79,6 +106,7 @@ public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game
         Started = true;
         _renderer = new MonoGameRenderer(GraphicsDevice);
         _loop = _compose(_renderer);
+        _loop.Context.Window = this;
         Log.Info($"window open at {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight} on {GraphicsDevice.Adapter.Description}");
     }
 
@@ -97,7 +125,11 @@ public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game
         try
         {
             MonoGameInput.Poll(_loop.Context.Input, GraphicsDevice.PresentationParameters.BackBufferHeight, IsActive);
-            HandleWindowKeys();
+            CorrectPlacement();
+            if (!_graphics.IsFullScreen && IsActive && _placeAt == null)
+            {
+                _windowedPosition = Window.Position;
+            }
         }
         catch (Exception e)
         {
@@ -147,6 +179,15 @@ public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game
         if (_stats != null)
         {
             Console.Out.WriteLine(_stats.Summary());
+        }
+
+        try
+        {
+            PlacementClosing?.Invoke(Placement);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"remembering the window failed: {e.Message}");
         }
 
         _loop?.Context.Shutdown();
@@ -199,20 +240,16 @@ public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game
         }
     }
 
-    private void HandleWindowKeys()
+    private void KeyEvent(Keys key, bool down)
     {
-        var keys = IsActive ? Keyboard.GetState() : default;
-        bool Pressed(Keys k) => keys.IsKeyDown(k) && !_previousKeys.IsKeyDown(k);
-        var alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
-        if (Pressed(Keys.F11) || (alt && Pressed(Keys.Enter)))
+        if (_loop != null && IsActive)
         {
-            ToggleFullScreen();
+            MonoGameInput.KeyEvent(_loop.Context.Input, key, down);
         }
-
-        _previousKeys = keys;
     }
 
-    private void ToggleFullScreen()
+    /// <summary>Full screen at the display's own size, or back to the window as it was.</summary>
+    public void ToggleFullScreen()
     {
         _resizing = true;
         try
@@ -226,6 +263,7 @@ public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game
             else
             {
                 _windowedSize = new Point(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+                _windowedPosition = Window.Position;
                 var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
                 _graphics.IsFullScreen = true;
                 _graphics.PreferredBackBufferWidth = mode.Width;
@@ -233,7 +271,12 @@ public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game
             }
 
             _graphics.ApplyChanges();
-            Log.Info($"fullscreen {(_graphics.IsFullScreen ? "on" : "off")}");
+            if (!_graphics.IsFullScreen && _windowedPosition is { } p)
+            {
+                Window.Position = p;
+            }
+
+            Log.Info($"fullscreen {(_graphics.IsFullScreen ? "on" : "off")} at {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight}");
         }
         finally
         {
@@ -249,23 +292,50 @@ public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game
             return;
         }
 
-        if (size.Width == _graphics.PreferredBackBufferWidth && size.Height == _graphics.PreferredBackBufferHeight)
+        var width = Math.Max(WindowPlacement.MinWidth, size.Width);
+        var height = Math.Max(WindowPlacement.MinHeight, size.Height);
+        _windowedSize = new Point(width, height);
+        if (width == _graphics.PreferredBackBufferWidth && height == _graphics.PreferredBackBufferHeight)
         {
             return;
         }
 
-        // The back buffer follows the window, so the screen size the engine sees is the window's.
+        // The back buffer follows the window, so the screen size the engine sees is the window's;
+        // a window dragged below the smallest size is put back to it.
         _resizing = true;
         try
         {
-            _graphics.PreferredBackBufferWidth = size.Width;
-            _graphics.PreferredBackBufferHeight = size.Height;
+            _graphics.PreferredBackBufferWidth = width;
+            _graphics.PreferredBackBufferHeight = height;
             _graphics.ApplyChanges();
         }
         finally
         {
             _resizing = false;
         }
+    }
+
+    // Some window managers place the frame, not the window's inside, where it was asked; once the
+    // window is up, move it by the difference so that it does not creep down by a title bar each run.
+    private void CorrectPlacement()
+    {
+        if (_placeAt is not { } want || _framesRun < 2)
+        {
+            return;
+        }
+
+        _placeAt = null;
+        var now = Window.Position;
+        if (now != want && !_graphics.IsFullScreen)
+        {
+            Window.Position = new Point(2 * want.X - now.X, 2 * want.Y - now.Y);
+        }
+    }
+
+    private static bool OnSomeDisplay(Point p)
+    {
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        return p.X > -100 && p.Y >= 0 && p.X < mode.Width - 100 && p.Y < mode.Height - 100;
     }
 
     private void SaveScreenshot(string path)

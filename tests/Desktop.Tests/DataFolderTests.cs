@@ -37,4 +37,58 @@ public class DataFolderTests
 
         Assert.Equal(Path.Combine(Environment.CurrentDirectory, "saves"), folder);
     }
+
+    [Fact]
+    public void Only_one_holder_takes_the_data_folder_lock_and_it_is_free_again_once_let_go()
+    {
+        using var dir = new TempFolder();
+
+        using (var first = DataFolderLock.TryAcquire(dir.Path, out var none))
+        {
+            Assert.NotNull(first);
+            Assert.Null(none);
+            Assert.Null(DataFolderLock.TryAcquire(dir.Path, out var holder));
+            Assert.NotNull(holder);
+        }
+
+        using var again = DataFolderLock.TryAcquire(dir.Path, out var free);
+        Assert.NotNull(again);
+        Assert.Null(free);
+    }
+
+    [Fact]
+    public void A_data_folder_that_is_a_file_is_no_lock_and_no_other_copy()
+    {
+        using var dir = new TempFolder();
+        var file = dir.File("not-a-folder");
+        File.WriteAllText(file, "x");
+
+        Assert.Null(DataFolderLock.TryAcquire(file, out var holder));
+        Assert.Null(holder);
+    }
+
+    [DisplayFact]
+    public void A_second_copy_on_the_same_folder_runs_read_only_and_writes_nothing()
+    {
+        using var dir = new TempFolder();
+        var first = Task.Run(() => GameProcess.Run(new[] { "--frames", "400", "--data-dir", dir.Path }));
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (!File.Exists(dir.File("settings.json")) && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(50);
+        }
+
+        // The second copy enters level 3, which a copy that saves would store at once.
+        var second = GameProcess.Run(new[] { "--frames", "90", "--data-dir", dir.Path, "--level", "3" });
+        var settingsAfterSecond = File.ReadAllText(dir.File("settings.json"));
+        Assert.False(first.IsCompleted, "the first copy ended before the second ran; raise its frames");
+        var firstRun = first.Result;
+
+        Assert.Equal(0, second.ExitCode);
+        Assert.Contains("runs read-only and saves nothing", second.Stderr);
+        Assert.DoesNotContain("CurrentLevel", settingsAfterSecond);
+        Assert.Equal(0, firstRun.ExitCode);
+        Assert.Contains("StrengthData", File.ReadAllText(dir.File("settings.json")));
+        Assert.DoesNotContain("read-only", File.ReadAllText(dir.File("game.log")));
+    }
 }

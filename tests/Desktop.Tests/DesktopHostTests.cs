@@ -56,6 +56,16 @@ public sealed class DesktopHostTests : IDisposable
     }
 
     [Fact]
+    public void A_read_only_copy_writes_no_analytics()
+    {
+        DesktopHost.Install(_game.Context, _data.Path, GameEntry.Setting, readOnly: true);
+
+        AdManager.Instance.SendGameStep(10008);
+
+        Assert.False(File.Exists(_data.File(DesktopHost.AnalyticsFileName)));
+    }
+
+    [Fact]
     public void Text_that_is_not_one_line_is_dropped_with_an_error()
     {
         var host = new DesktopHost(_game.Context, _data.Path, null);
@@ -85,14 +95,15 @@ public sealed class DesktopHostTests : IDisposable
         host.CallJava(HostCommand.ShowRewardVideoAd, "4");
         Assert.Equal(new[] { "HandleShowReawrdResult AdShow" }, replies);
 
-        _game.Advance(DesktopHost.VideoSeconds - 0.1f);
+        // A simulated video plays for a second and a half.
+        _game.Advance(1.4f);
         Assert.Single(replies);
         _game.Advance(0.2f);
         Assert.Equal(new[] { "HandleShowReawrdResult AdShow", "HandleShowReawrdResult AdSuccess" }, replies);
 
         host.CallJava(HostCommand.ShowFullScreen, "0");
         host.CallJava(HostCommand.ShowBanner, "10001");
-        _game.Advance(DesktopHost.VideoSeconds + 0.1f);
+        _game.Advance(1.6f);
         Assert.Equal("HandleFullScreenFinish close", replies[^1]);
         Assert.Equal(3, replies.Count);
     }

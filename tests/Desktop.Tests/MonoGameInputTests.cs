@@ -67,6 +67,47 @@ public class MonoGameInputTests
         Assert.False(state.PointerDown);
     }
 
+    [Fact]
+    public void A_key_event_between_two_polls_counts_as_a_press_and_a_release()
+    {
+        var state = new InputState();
+        MonoGameInput.KeyEvent(state, Keys.Up, true);
+        MonoGameInput.KeyEvent(state, Keys.Up, false);
+        Frame(state, new KeyboardState());
+
+        Assert.True(state.GetKeyDown(KeyCode.UpArrow));
+        Assert.True(state.GetKeyUp(KeyCode.UpArrow));
+        Assert.Equal(InputDevice.Keyboard, state.LastDevice);
+    }
+
+    [Fact]
+    public void Pads_press_buttons_the_stick_past_half_way_counts_and_unplugging_lets_go()
+    {
+        var state = new InputState();
+        var pad = new GamePadState(new GamePadThumbSticks(new Microsoft.Xna.Framework.Vector2(0.8f, 0.2f), default), default,
+            new GamePadButtons(Buttons.A | Buttons.DPadUp), default);
+        var unplugged = GamePadState.Default;
+
+        MonoGameInput.ApplyPads(state, new[] { unplugged, pad });
+        state.BeginFrame();
+        Assert.True(state.PadConnected);
+        Assert.Equal(new[] { PadButton.A, PadButton.DPadUp, PadButton.LeftStickRight },
+            Enum.GetValues<PadButton>().Where(state.GetPadButtonDown));
+        Assert.Equal(InputDevice.Pad, state.LastDevice);
+
+        MonoGameInput.ApplyPads(state, new[] { unplugged });
+        state.BeginFrame();
+        Assert.False(state.PadConnected);
+        Assert.DoesNotContain(Enum.GetValues<PadButton>(), state.GetPadButton);
+    }
+
+    [Fact]
+    public void Every_engine_key_has_a_keyboard_key()
+    {
+        var mapped = MonoGameInput.KeyMap.Select(k => k.Key).ToHashSet();
+        Assert.DoesNotContain(Enum.GetValues<KeyCode>(), k => k != KeyCode.None && !mapped.Contains(k));
+    }
+
     private static MouseState Mouse(int x, int y, ButtonState left) =>
         new(x, y, 0, left, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released);
 

@@ -16,6 +16,7 @@ public sealed class TextFitTests : IDisposable
 {
     private readonly TempFolder _dir = new();
     private readonly List<string> _problems = new();
+    private readonly HashSet<string> _seen = new();
     private HeadlessHost? _host;
 
     public void Dispose()
@@ -29,9 +30,10 @@ public sealed class TextFitTests : IDisposable
         _dir.Dispose();
     }
 
+    public static TheoryData<string> Languages => new(WordsLanguage.All.Select(l => l.Column));
+
     [Theory]
-    [InlineData(WordsLanguage.Chinese)]
-    [InlineData(WordsLanguage.English)]
+    [MemberData(nameof(Languages))]
     public void Every_text_of_every_screen_fits_its_box_on_the_screen_without_overlap(string language)
     {
         var host = Boot(language);
@@ -39,16 +41,38 @@ public sealed class TextFitTests : IDisposable
         host.Step(2);
         Check("start screen");
 
-        foreach (var dialog in new[] { "LanguageOfferUI", "SettingUI", "ChooseLevelPanel" })
+        OpenAndCheck("LanguageOfferUI", Constant.UIGroupNames.DialogGroup);
+        OpenAndCheck("ChooseLevelPanel", Constant.UIGroupNames.DefaultGroup);
+        Open("SettingUI", Constant.UIGroupNames.DefaultGroup);
+        var settings = Form<SettingUI>()!;
+        for (var page = 0; page < settings.pages.Length; page++)
         {
-            OpenAndCheck(dialog, dialog == "LanguageOfferUI" ? Constant.UIGroupNames.DialogGroup : Constant.UIGroupNames.DefaultGroup);
+            settings.ShowPage(page);
+            host.Step();
+            Check($"settings page {page}");
         }
+
+        Close("SettingUI");
 
         Open("StrengthUI", Constant.UIGroupNames.DefaultGroup, "1");
         OpenAndCheck("ModuleBagPanel", Constant.UIGroupNames.DefaultGroup, "1");
         Close("StrengthUI");
 
-        foreach (var row in new[] { 3, 4, 47, 48, 50, 51, 1024, 1025 })
+        // Screens this walk does not know by name open over the start screen (the start-up's own
+        // screen closes itself once the game has started).
+        var screens = GameEntry.Resource.TemplateLocations.Select(Path.GetFileNameWithoutExtension)
+            .Where(name => name != null && GameEntry.Resource.HasTemplate(AssetUtility.GetUIFormAsset(name))).ToList();
+        foreach (var form in screens)
+        {
+            if (!_seen.Contains(form!) && !IsOpen(form!) && form is not ("MainUI" or "GuideUI" or "TextPromptPanel" or "SuccessUI" or "FailUI" or "TextUpPanel" or UpdateUI.FormName))
+            {
+                OpenAndCheck(form!, Constant.UIGroupNames.DialogGroup);
+            }
+        }
+
+        // Any screen text may be floated as a message; the level hints show in their own dialog below.
+        var messages = GameEntry.DataTable.GetDataTable<TBWords>()!.GetAllDataRows().Select(r => r.Id).Where(id => id is < 100 or >= 1000);
+        foreach (var row in messages)
         {
             ScreenKit.FloatWords(null, row);
             host.Advance(0.6f);
@@ -116,6 +140,7 @@ public sealed class TextFitTests : IDisposable
 
     private void Open(string form, string group, object? userData = null)
     {
+        _seen.Add(form);
         GameEntry.UI.OpenUIForm(AssetUtility.GetUIFormAsset(form), group, 0, false, userData);
         Assert.True(_host!.RunUntil(() => IsOpen(form), 1f), $"{form} did not open");
         _host.Step(2);
@@ -137,7 +162,7 @@ public sealed class TextFitTests : IDisposable
     // The screen as it stands: every text that shows, measured where it is drawn.
     private void Check(string state)
     {
-        var shown = new List<(Text Text, Rect Drawn)>();
+        var shown = new List<(Text Text, Rect Drawn, UGuiForm? Form)>();
         foreach (var root in GameEntry.Context.World.Roots)
         {
             foreach (var text in root.GetComponentsInChildren<Text>(false))
@@ -162,7 +187,7 @@ public sealed class TextFitTests : IDisposable
                     _problems.Add($"{name} reaches off the screen: {drawn}");
                 }
 
-                shown.Add((text, drawn));
+                shown.Add((text, drawn, FormOf(rt)));
             }
         }
 
@@ -170,6 +195,12 @@ public sealed class TextFitTests : IDisposable
         {
             for (var j = i + 1; j < shown.Count; j++)
             {
+                // A dialog's dimmed backing covers the screens beneath it: only texts of one screen may clash.
+                if (!ReferenceEquals(shown[i].Form, shown[j].Form))
+                {
+                    continue;
+                }
+
                 var (a, b) = (shown[i].Drawn, shown[j].Drawn);
                 var w = MathF.Min(a.xMax, b.xMax) - MathF.Max(a.xMin, b.xMin);
                 var h = MathF.Min(a.yMax, b.yMax) - MathF.Max(a.yMin, b.yMin);
@@ -179,6 +210,19 @@ public sealed class TextFitTests : IDisposable
                 }
             }
         }
+    }
+
+    private static UGuiForm? FormOf(Transform? t)
+    {
+        for (; t != null; t = t.parent)
+        {
+            if (t.gameObject.GetComponent<UGuiForm>() is { } form)
+            {
+                return form;
+            }
+        }
+
+        return null;
     }
 
     // Where the lines land inside the box, by its alignment, in screen units.

@@ -34,6 +34,29 @@ public class WindowTests
         Assert.DoesNotContain("draw failed", log);
     }
 
+    [DisplayFact]
+    public void The_window_opens_again_at_the_size_it_had_and_full_screen_takes_the_display_size()
+    {
+        using var dir = new TempFolder();
+        var first = GameProcess.Run(new[] { "--frames", "10", "--window-size", "800x600", "--data-dir", dir.Path });
+        Assert.True(first.ExitCode == 0, first.Stderr);
+        Assert.Contains("\"Window\"", File.ReadAllText(dir.File("settings.json")));
+
+        var shot = dir.File("again.png");
+        var again = GameProcess.Run(new[] { "--frames", "10", "--screenshot", shot, "--data-dir", dir.Path });
+        Assert.True(again.ExitCode == 0, again.Stderr);
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+        Assert.Equal((800, 600), (image.Width, image.Height));
+
+        // Full screen from a small window draws at the display's own size, and is remembered too.
+        var full = GameProcess.Run(new[] { "--frames", "10", "--window-size", "960x540", "--fullscreen", "--data-dir", dir.Path });
+        Assert.True(full.ExitCode == 0, full.Stderr);
+        var on = System.Text.RegularExpressions.Regex.Match(File.ReadAllText(dir.File("game.log")), @"fullscreen on at (\d+)x(\d+)");
+        Assert.True(on.Success, "full screen was not switched on");
+        Assert.True(int.Parse(on.Groups[1].Value) * int.Parse(on.Groups[2].Value) > 960 * 540, $"full screen drew at {on.Value}, the window's size");
+        Assert.Contains("\"fullScreen\": true", File.ReadAllText(dir.File("settings.json")));
+    }
+
     [LinuxFact]
     public void Without_a_display_the_game_says_so_in_one_line_and_exits_with_code_1()
     {
@@ -56,6 +79,8 @@ public class WindowTests
     [InlineData("--window-size", "100x100")]
     [InlineData("--window-size", "widex900")]
     [InlineData("--nonsense")]
+    [InlineData("--screen")]
+    [InlineData("--screen", "../SettingUI")]
     public void A_wrong_option_is_refused_with_a_message(params string[] args)
     {
         var (options, error) = DesktopOptions.Parse(args);

@@ -22,11 +22,8 @@ internal sealed class BareLevelStage : IDisposable
 
     public BareLevelStage(Scene scene, bool withSnakeSprites)
     {
-        TimerManager.ResetInstance();
-        SimplePool.ResetInstance();
-        MapManager.ResetInstance();
-        SoundData.ResetInstance();
-        EntityExtension.ResetIds();
+        // Fresh single instances, exactly as a boot starts with.
+        GameBoot.ResetSingleInstances();
         Host = new HeadlessHost(AppContext.BaseDirectory, _dataDir);
         Host.Context.MakeCurrent();
         GameEntry.Install(Host.Context);

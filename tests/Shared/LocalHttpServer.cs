@@ -4,8 +4,20 @@ using System.Text;
 
 namespace PepperSnake.Testing;
 
-/// <summary>One answer of the test server: a status, headers and a body (or a body of many repeated bytes).</summary>
-public sealed record HttpReply(int Status, string Body = "", IReadOnlyDictionary<string, string>? Headers = null, long RepeatBytes = 0);
+/// <summary>
+/// One answer of the test server: a status, headers and a body (or a body of many repeated bytes);
+/// without <paramref name="NoLength"/> it declares its length, with it the body ends when the connection closes.
+/// </summary>
+public sealed record HttpReply(int Status, string Body = "", IReadOnlyDictionary<string, string>? Headers = null, long RepeatBytes = 0, bool NoLength = false);
+
+/// <summary>A request as <see cref="LocalHttpServer.Handler"/> sees it: its target ("/path") and the first byte of a range asked for.</summary>
+public sealed record HttpRequestSeen(string Target, long? RangeFrom);
+
+/// <summary>
+/// An answer of raw bytes: with <see cref="SendOnly"/> the body is announced whole but the connection
+/// closes after that many bytes; <see cref="ContentRange"/> is sent as that header; status 0 never answers.
+/// </summary>
+public sealed record ByteReply(int Status, byte[] Body, int? SendOnly = null, string? ContentRange = null);
 
 /// <summary>
 /// A tiny HTTP server on 127.0.0.1 and a free port. It answers every request with one status and body,
@@ -47,6 +59,9 @@ public sealed class LocalHttpServer : IDisposable
             }
         }
     }
+
+    /// <summary>Answers any request it does not return null for, before routes and the one answer (a server of files, or of faults).</summary>
+    public Func<HttpRequestSeen, ByteReply?>? Handler { get; set; }
 
     /// <summary>Answers requests for <paramref name="path"/> (the target without its query) with <paramref name="reply"/>.</summary>
     public LocalHttpServer Route(string path, HttpReply reply)
@@ -102,14 +117,31 @@ public sealed class LocalHttpServer : IDisposable
             var stream = client.GetStream();
             using var reader = new StreamReader(stream, Encoding.ASCII, leaveOpen: true);
             var requestLine = await reader.ReadLineAsync(_stop.Token);
-            while (!string.IsNullOrEmpty(await reader.ReadLineAsync(_stop.Token)))
+            long? rangeFrom = null;
+            string? line;
+            while (!string.IsNullOrEmpty(line = await reader.ReadLineAsync(_stop.Token)))
             {
+                if (line.StartsWith("Range: bytes=", StringComparison.OrdinalIgnoreCase) && long.TryParse(line[13..].TrimEnd('-'), out var from))
+                {
+                    rangeFrom = from;
+                }
             }
 
             var target = requestLine?.Split(' ').ElementAtOrDefault(1) ?? string.Empty;
             lock (Targets)
             {
                 Targets.Add(target);
+            }
+
+            if (Handler?.Invoke(new HttpRequestSeen(target, rangeFrom)) is { } bytes)
+            {
+                if (bytes.Status != 0)
+                {
+                    await AnswerBytes(stream, bytes);
+                    client.Close();
+                }
+
+                return;
             }
 
             HttpReply? routed;
@@ -132,11 +164,24 @@ public sealed class LocalHttpServer : IDisposable
         }
     }
 
+    private async Task AnswerBytes(NetworkStream stream, ByteReply reply)
+    {
+        var range = reply.ContentRange == null ? string.Empty : $"Content-Range: {reply.ContentRange}\r\n";
+        var head = $"HTTP/1.1 {reply.Status} X\r\nContent-Type: application/octet-stream\r\nContent-Length: {reply.Body.Length}\r\n{range}Connection: close\r\n\r\n";
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(head), _stop.Token);
+        await stream.WriteAsync(reply.Body.AsMemory(0, Math.Min(reply.SendOnly ?? reply.Body.Length, reply.Body.Length)), _stop.Token);
+    }
+
     private async Task Answer(NetworkStream stream, HttpReply reply)
     {
         var body = Encoding.UTF8.GetBytes(reply.Body);
         var length = reply.RepeatBytes > 0 ? reply.RepeatBytes : body.Length;
-        var head = new StringBuilder($"HTTP/1.1 {reply.Status} X\r\nContent-Type: application/json\r\nContent-Length: {length}\r\nConnection: close\r\n");
+        var head = new StringBuilder($"HTTP/1.1 {reply.Status} X\r\nContent-Type: application/json\r\nConnection: close\r\n");
+        if (!reply.NoLength)
+        {
+            head.Append($"Content-Length: {length}\r\n");
+        }
+
         foreach (var (name, value) in reply.Headers ?? new Dictionary<string, string>())
         {
             head.Append(name).Append(": ").Append(value).Append("\r\n");

@@ -48,6 +48,11 @@ public static class ItemArt
             int m = mask;
             s.Draw($"Ground/ground_{m}", C, C, c => Ground(c, m));
         }
+        for (int mask = 0; mask < 16; mask++)
+        {
+            int m = mask;
+            s.Draw($"Ground/void_{m}", C, C, c => Void(c, m));
+        }
         s.Draw("Bg/sky", 1920, 1080, Sky);
     }
 
@@ -375,6 +380,42 @@ public static class ItemArt
         {
             c.DrawCircle(96, 30, 3.5f, Fill(Hex("#FFF4B0")));
             c.DrawCircle(96, 30, 1.6f, Fill(Hex("#FFB23A")));
+        }
+        c.Restore();
+    }
+
+    /// <summary>
+    /// The faint shadow of a missing tile where the snake would fall: a see-through wash with a dashed
+    /// rim on the sides that face the outside of the level (mask bits as for ground, set for the sides
+    /// whose neighbour is in the level: void, ground or an item).
+    /// </summary>
+    static void Void(SKCanvas c, int mask)
+    {
+        bool up = (mask & 1) != 0, right = (mask & 2) != 0, down = (mask & 4) != 0, left = (mask & 8) != 0;
+        const float ext = 14, inset = 12, round = 24;
+        float l = left ? -ext : inset, r = right ? C + ext : C - inset, t = up ? -ext : inset, b = down ? C + ext : C - inset;
+        c.Save();
+        c.ClipRect(new SKRect(0, 0, C, C));
+        var hole = Rounded(l, t, r, b, !up && !left ? round : 0, !up && !right ? round : 0, !down && !right ? round : 0, !down && !left ? round : 0);
+        var shade = Hex("#2B3A67");
+        c.DrawPath(hole, Fill(shade.WithAlpha(28)));
+        c.Save();
+        c.ClipPath(hole, antialias: true);
+        // A soft inner shadow along the rim makes it read as a dip, not a sticker.
+        c.DrawPath(hole, Blurred(Stroke(shade.WithAlpha(64), 14), 6));
+        c.Restore();
+        // Dashes of 16 on 32: the same phase on every cell, so runs of void cells line up.
+        using var dash = Stroke(Ink.WithAlpha(120), 4, SKStrokeCap.Round);
+        dash.PathEffect = SKPathEffect.CreateDash([10, 22], -11);
+        if (!up) c.DrawLine(left ? 0 : l + round, t, right ? C : r - round, t, dash);
+        if (!down) c.DrawLine(left ? 0 : l + round, b, right ? C : r - round, b, dash);
+        if (!left) c.DrawLine(l, up ? 0 : t + round, l, down ? C : b - round, dash);
+        if (!right) c.DrawLine(r, up ? 0 : t + round, r, down ? C : b - round, dash);
+        using var corner = Stroke(Ink.WithAlpha(120), 4, SKStrokeCap.Round);
+        foreach (var (on, cx, cy, start) in new[] { (!up && !left, l + round, t + round, 180f), (!up && !right, r - round, t + round, 270f),
+                     (!down && !right, r - round, b - round, 0f), (!down && !left, l + round, b - round, 90f) })
+        {
+            if (on) c.DrawArc(new SKRect(cx - round, cy - round, cx + round, cy + round), start + 30, 30, false, corner);
         }
         c.Restore();
     }

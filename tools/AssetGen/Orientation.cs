@@ -58,7 +58,7 @@ public static class Orientation
     public sealed record Entry(string Table, string Key, string Sprite, float ScaleX, float RotZ,
         int Mood, Dir? Face, Dir[] Joins, Dir[] Cuts);
 
-    /// <summary>Every entry of the sprite tables of Parts 2.7 and 3.3, with its expectation.</summary>
+    /// <summary>Every entry of the snake and body-piece sprite tables, with its expectation.</summary>
     public static IEnumerable<Entry> Entries()
     {
         // Head table: direction is from the head to the neck; the face looks the other way.

@@ -5,6 +5,7 @@ namespace PepperSnake.AssetGen;
 /// <summary>
 /// Regenerates the game's content. Usage:
 ///   AssetGen --out Assets/GameAssets [--sheet docs/contact-sheet.png] [--no-sounds] [--no-sprites]
+///   AssetGen --icons DIR   draws the application icon into DIR (all sizes, BMP, ICO, ICNS)
 ///   AssetGen --check     checks the snake pictures against the sprite tables
 ///   AssetGen --report DIR  prints peak and length of every sound under DIR
 ///   AssetGen --montage OUT a.png b.png ... / --stack OUT a.png b.png ...   review helpers
@@ -62,6 +63,9 @@ public static class Program
                 case "--report": report = args[++i]; break;
                 case "--no-sounds": sounds = false; break;
                 case "--no-sprites": sprites = false; break;
+                case "--icons":
+                    IconArt.WriteAll(args[++i]);
+                    return 0;
                 case "--stack":
                     // --stack OUT.png a.png b.png ...: the pictures drawn on top of each other, at twice their size.
                     Stack(args[i + 1], args[(i + 2)..]);

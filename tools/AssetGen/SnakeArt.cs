@@ -46,6 +46,27 @@ public static class SnakeArt
         c.Restore();
     }
 
+    /// <summary>
+    /// The game's face for its icon: a happy head looking right over a body that curls round below
+    /// it, in a 128-pixel, centred, y-up frame (as <see cref="Draw"/> uses).
+    /// </summary>
+    public static void Portrait(SKCanvas c)
+    {
+        c.Save();
+        c.Translate(30, 32);
+        c.Save();
+        c.Translate(28, -72);
+        Tail(c, cut: false);
+        c.Restore();
+        var body = new SKPath();
+        body.MoveTo(-30, 0);
+        body.CubicTo(-80, 0, -80, -72, -36, -72);
+        body.LineTo(-30, -72);
+        Tube(c, body, [], spot: new SKPoint(-58, -36));
+        Head(c, mood: 2, neck: true);
+        c.Restore();
+    }
+
     /// <summary>Turns the frame so that +x of the canonical drawing points along d.</summary>
     static void Rotated(SKCanvas c, Dir d, Action draw)
     {

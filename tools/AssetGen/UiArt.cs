@@ -26,7 +26,7 @@ public static class UiArt
         s.Draw("StartGameSprite/snake_set_btn_y", 56, 56, c => { c.DrawCircle(28, 28, 22, Stroke(Ink, 5)); c.DrawCircle(28, 28, 22, Fill(Green)); Check(c, 28, 29, 0.8f, White); });
 
         // Level buttons: Image0 "Lock", Image1 "NowChoose", Image2 "Unlock".
-        s.Draw("LevelButton/Lock", 160, 160, c => { Tile(c, 160, Grey); LockIcon(c, 80, 84, 1.1f); });
+        s.Draw("LevelButton/Lock", 160, 160, c => { Tile(c, 160, Grey); LockIcon(c, 126, 40, 0.55f); });
         s.Draw("LevelButton/NowChoose", 160, 160, c => { c.DrawRoundRect(new SKRect(2, 2, 158, 158), 40, 40, Blurred(Fill(Gold.WithAlpha(200)), 5)); Tile(c, 160, Orange); });
         s.Draw("LevelButton/Unlock", 160, 160, c => Tile(c, 160, Green));
 
@@ -73,8 +73,8 @@ public static class UiArt
         s.Draw("Common/vibrate", 80, 80, c => Phone(c, 40, 40));
         s.Draw("Common/video", 80, 80, c => VideoIcon(c, 40, 40, 0.8f));
         s.Draw("Common/bag", 160, 160, Bag);
-        s.Draw("Common/win_badge", 360, 240, WinBadge);
         s.Draw("Common/fail_badge", 360, 240, FailBadge);
+        s.Draw("Common/win_rays", 360, 240, WinRays);
         s.Draw("Common/logo", 900, 380, Logo);
         s.Draw("Common/bg_start", 1920, 1080, c => Background(c, true));
         s.Draw("Common/bg_plain", 1920, 1080, c => Background(c, false));
@@ -438,7 +438,8 @@ public static class UiArt
         Bolt(c, 80, 104, 1.1f);
     }
 
-    static void WinBadge(SKCanvas c)
+    /// <summary>The win screen's burst: the screen puts the stars earned and its heading on it.</summary>
+    static void WinRays(SKCanvas c)
     {
         for (int i = 0; i < 12; i++)
         {
@@ -447,8 +448,6 @@ public static class UiArt
             c.DrawPath(ray, Fill(Hex("#FFE9A0").WithAlpha(140)));
             c.Restore();
         }
-        foreach (var (x, y, r) in new[] { (90f, 150f, 40f), (270f, 150f, 40f), (180f, 110f, 56f) })
-            Shape(c, Star(x, y, r, r * 0.48f), Gold, light: 0.5f);
     }
 
     static void FailBadge(SKCanvas c)

@@ -43,11 +43,6 @@ public sealed record LevelChoice(int Level, CustomLayout? Custom)
             throw new ToolException("give either --level or --layout, not both");
         }
 
-        if (snake == null)
-        {
-            throw new ToolException("--layout needs --snake \"x,y;x,y;...\" (the snake's cells, head first)");
-        }
-
         var number = asLevel ?? DefaultCustomLevel;
         if (number < 1)
         {
@@ -64,26 +59,29 @@ public sealed record LevelChoice(int Level, CustomLayout? Custom)
             throw new ToolException($"layout {layoutFile}: {e.Message}");
         }
 
-        var layout = ReadLayout(text, layoutFile);
-        var cells = ParseSnake(snake);
-        foreach (var c in cells)
-        {
-            if (layout.GetTileData(c) < 0)
-            {
-                throw new ToolException($"--snake: the cell {c.x},{c.y} is not in the layout");
-            }
-        }
-
         if (camera is { } z && (z >= 0 || float.IsNaN(z)))
         {
             throw new ToolException($"--camera must be below 0 (the camera looks from in front of the level), not {z.ToString(CultureInfo.InvariantCulture)}");
         }
 
+        if (CustomLevelFile.Is(text))
+        {
+            return new LevelChoice(number, CustomLevelFile.Read(text, layoutFile, snake, camera));
+        }
+
+        if (snake == null)
+        {
+            throw new ToolException("--layout needs --snake \"x,y;x,y;...\" (the snake's cells, head first), unless the file is a custom level");
+        }
+
+        var layout = ReadLayout(text, layoutFile);
+        var cells = ParseSnake(snake);
+        StartChecks.SnakeOnGround(layout, cells);
         return new LevelChoice(number, new CustomLayout(text, layout, cells, camera ?? FramingDistance(layout)));
     }
 
     /// <summary>The camera distance that shows the whole layout.</summary>
-    public static float FramingDistance(MapData layout) => -MathF.Max(8f, MathF.Max(layout.width, layout.height) * 1.5f);
+    public static float FramingDistance(MapData layout) => CustomLevel.FramedCamera(layout);
 
     /// <summary>Reads a tile-data text the way the game does; any fault it reports is an error here.</summary>
     public static MapData ReadLayout(string text, string name)

@@ -1,10 +1,11 @@
 using System.CommandLine;
 using System.Globalization;
 using System.Text.Json.Nodes;
+using TorvaneGames;
 
 namespace PepperSnake.LevelTool;
 
-/// <summary>levels play | solve | validate | explore | render: the real game, headless, from the command line.</summary>
+/// <summary>levels play | solve | validate | explore | render | hint: the real game, headless, from the command line.</summary>
 public static class Program
 {
     public const int Failed = 1;
@@ -21,8 +22,8 @@ public static class Program
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         var level = new Option<int?>("--level") { Description = "a level of the LevelBase table" };
-        var layout = new Option<string?>("--layout") { Description = "a tile-data file (JSON) to play instead of a level" };
-        var snake = new Option<string?>("--snake") { Description = "the snake's cells head first, \"x,y;x,y;...\" (with --layout)" };
+        var layout = new Option<string?>("--layout") { Description = "a tile-data file or a custom level file (JSON) to play instead of a level" };
+        var snake = new Option<string?>("--snake") { Description = "the snake's cells head first, \"x,y;x,y;...\" (with --layout; a custom level file holds its own)" };
         var camera = new Option<float?>("--camera") { Description = "camera distance, below 0 (default: framed to the layout)" };
         var asLevel = new Option<int?>("--as-level") { Description = $"the level number the layout plays as (default {LevelChoice.DefaultCustomLevel})" };
         var moves = new Option<string>("--moves") { Description = "U D L R (direction buttons), Z (undo), X (reset), . (wait 1 s)", Required = true };
@@ -35,7 +36,7 @@ public static class Program
 
         var play = new Command("play", "play moves through the in-level screen and report the state");
         Add(play, level, layout, snake, camera, asLevel, moves, dataDir, json);
-        play.SetAction(r => Guard(stderr, () => Play(Choice(r), r.GetValue(moves)!, r.GetValue(dataDir), r.GetValue(json), r.GetValue(Content), stdout)));
+        play.SetAction(r => Guard(stderr, () => Play(Choice(r), r.GetValue(moves)!, StartChecks.DataFolder(r.GetValue(dataDir)), r.GetValue(json), r.GetValue(Content), stdout)));
 
         var solve = new Command("solve", "find the shortest winning moves breadth-first");
         Add(solve, level, layout, snake, camera, asLevel, maxStates, json);
@@ -49,6 +50,12 @@ public static class Program
         Add(explore, level, layout, snake, camera, asLevel, maxStates, json);
         explore.SetAction(r => Guard(stderr, () => Explore(Choice(r), Positive(r.GetValue(maxStates)), r.GetValue(json), r.GetValue(Content), stdout)));
 
+        var hintMoves = new Option<string>("--moves") { Description = "the moves that reach the position to ask about (as for play)", DefaultValueFactory = _ => string.Empty };
+        var hintStates = new Option<int>("--max-states") { Description = "the most states the search explores", DefaultValueFactory = _ => HintCoach.NextMovesBudget };
+        var hint = new Command("hint", "the next moves from the position MOVES reach, or whether it can no longer be won");
+        Add(hint, level, layout, snake, camera, asLevel, hintMoves, hintStates, json);
+        hint.SetAction(r => Guard(stderr, () => Hint(Choice(r), r.GetValue(hintMoves)!, Positive(r.GetValue(hintStates)), r.GetValue(json), r.GetValue(Content), stdout)));
+
         var render = new Command("render", "draw a level's layout and snake into a PNG");
         Add(render, level, layout, snake, camera, asLevel, output);
         render.SetAction(r => Guard(stderr, () => Render(Choice(r), r.GetValue(output)!, r.GetValue(Content), stdout)));
@@ -60,6 +67,7 @@ public static class Program
         root.Subcommands.Add(validate);
         root.Subcommands.Add(explore);
         root.Subcommands.Add(render);
+        root.Subcommands.Add(hint);
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -155,6 +163,14 @@ public static class Program
         }
 
         return result.Solution != null ? 0 : Failed;
+    }
+
+    public static int Hint(LevelChoice choice, string moves, int maxStates, bool json, string? content, TextWriter stdout)
+    {
+        Session.CheckMoves(moves);
+        using var session = new Session(ContentRoot(content));
+        session.Enter(choice);
+        return HintCommand.Run(session, moves, maxStates, json, stdout);
     }
 
     private static string Stats(SolveResult r) => string.Format(CultureInfo.InvariantCulture,

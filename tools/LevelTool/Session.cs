@@ -87,12 +87,10 @@ public sealed class Session : IDisposable
     // The scene reads the level's map template from its LevelBase row: the custom layout gets both.
     private static void Register(DataTableBase table, int level, CustomLayout custom)
     {
-        table.RemoveDataRow(level);
-        table.ParseData($"\t{level}\t{CustomLayout.TemplateName}\t{level + 1}\t\tlevel tool layout");
-        var settings = new MapSettings(level, custom.Snake, custom.CameraLength);
-        GameEntry.Resource.RegisterText(AssetUtility.GetTileDataAsset(level.ToString(System.Globalization.CultureInfo.InvariantCulture)), custom.Text);
-        GameEntry.Resource.RegisterTemplate(AssetUtility.GetMapAsset(CustomLayout.TemplateName),
-            new Template(CustomLayout.TemplateName, () => MapTemplates.Build(CustomLayout.TemplateName, settings, custom.Layout)));
+        if (!CustomLevelPlay.Register(level, custom.Layout, custom.Snake, custom.CameraLength, "level tool layout", free: false, layoutText: custom.Text))
+        {
+            throw new ToolException("the game has no LevelBase table");
+        }
     }
 
     public bool IsEnded => Scene.LevelStatus is LevelStatus.LS_SUCCESS or LevelStatus.LS_FAIL;

@@ -32,8 +32,7 @@ public static class Validator
             return null;
         }
 
-        var lines = File.ReadAllLines(path).Where(l => !l.TrimStart().StartsWith('#'));
-        return string.Concat(string.Concat(lines).Where(c => !char.IsWhiteSpace(c)));
+        return LevelPar.Moves(File.ReadAllText(path));
     }
 
     /// <summary>The levels to check: the rows of LevelBase whose map file exists, or the one asked for; empty when none ship.</summary>
@@ -72,6 +71,9 @@ public static class Validator
             }
 
             problems.AddRange(TutorialProblems(session, level));
+
+            // The start, read before the agreement check below plays the level to its end.
+            var start = MapManager.Instance.ReadBoard();
             var result = Solver.Solve(session, maxStates);
             if (result.Solution == null)
             {
@@ -83,10 +85,14 @@ public static class Validator
             else
             {
                 solved = $"shortest solution {result.Solution.Length} moves, {result.States} states";
+                var disagreement = Agree(session, result.Solution);
+                if (disagreement != null)
+                {
+                    problems.Add("the rules and the in-level screen disagree on the shortest solution: " + disagreement);
+                }
             }
 
-            var board = MapManager.Instance.ReadBoard();
-            var outside = board == null ? null : Explorer.Explore(board, maxStates).Outside;
+            var outside = start == null ? null : Explorer.Explore(start, maxStates).Outside;
             if (outside != null)
             {
                 problems.Add($"the snake can end wholly outside the layout, after {Program.Moves(outside)}");
@@ -110,6 +116,25 @@ public static class Validator
         return problems.Count == 0
             ? new LevelVerdict(level, true, $"level {level}: ok ({solved}; stored solution wins)")
             : new LevelVerdict(level, false, $"level {level}: FAIL: {string.Join("; ", problems)}");
+    }
+
+    /// <summary>
+    /// Plays the rules' solution through the in-level screen beside the rules alone; null when both agree
+    /// after every move and the screen wins, else where they part.
+    /// </summary>
+    public static string? Agree(Session session, string moves)
+    {
+        var agreement = new Agreement(session);
+        foreach (var m in moves)
+        {
+            var difference = agreement.Press(m);
+            if (difference != null)
+            {
+                return $"after {agreement.Played}: {difference}";
+            }
+        }
+
+        return session.Outcomes.FirstOrDefault() == "win" ? null : $"the screen does not win (status {session.Scene.LevelStatus})";
     }
 
     /// <summary>Plays moves through the in-level screen; null when they win, else what happened instead.</summary>

@@ -42,13 +42,19 @@ public sealed class RoutineRunner
     }
 
     /// <summary>Advances every routine that is not waiting for the end of the frame.</summary>
-    public void Update(float deltaTime)
+    public void Update(float deltaTime) => Update(deltaTime, deltaTime);
+
+    /// <summary>
+    /// Advances every routine that is not waiting for the end of the frame: game-time waits by
+    /// <paramref name="deltaTime"/>, real-time waits by <paramref name="unscaledDeltaTime"/>.
+    /// </summary>
+    public void Update(float deltaTime, float unscaledDeltaTime)
     {
         foreach (var c in _running.ToArray())
         {
             if (!c.IsDone && c.Waiting is not WaitForEndOfFrame)
             {
-                Step(c, deltaTime);
+                Step(c, c.Waiting is WaitForSecondsRealtime ? unscaledDeltaTime : deltaTime);
             }
         }
     }

@@ -54,7 +54,7 @@ public sealed class GameLoop
         try
         {
             c.Tweens.Update(dt, udt);
-            c.Routines.Update(dt);
+            c.Routines.Update(dt, udt);
             c.World.FlushDestroyQueue();
             c.Sound.Update();
         }

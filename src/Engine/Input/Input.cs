@@ -20,7 +20,7 @@ public static class Input
     /// <summary>Pointer in screen pixels, origin at the bottom left.</summary>
     public static Vector3 mousePosition => State.PointerPosition;
 
-    public static bool GetMouseButton(int button) => button == 0 && State.PointerDown;
-    public static bool GetMouseButtonDown(int button) => button == 0 && State.PointerPressedThisFrame;
+    public static bool GetMouseButton(int button) => button == 0 ? State.PointerDown : button == 1 && State.SecondaryDown;
+    public static bool GetMouseButtonDown(int button) => button == 0 ? State.PointerPressedThisFrame : button == 1 && State.SecondaryPressedThisFrame;
     public static bool GetMouseButtonUp(int button) => button == 0 && State.PointerReleasedThisFrame;
 }

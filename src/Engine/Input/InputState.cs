@@ -17,6 +17,12 @@ public sealed class InputState
     public bool PointerDown { get; private set; }
     public bool PointerPressedThisFrame { get; private set; }
     public bool PointerReleasedThisFrame { get; private set; }
+
+    /// <summary>The secondary (right) mouse button; the UI ignores it, an editor erases with it.</summary>
+    public bool SecondaryDown { get; private set; }
+    public bool SecondaryPressedThisFrame { get; private set; }
+    private bool _secondaryTarget;
+    private bool _secondaryPendingPress;
     private bool _pointerTarget;
     private bool _pointerPendingPress;
     private bool _pointerPendingRelease;
@@ -54,6 +60,16 @@ public sealed class InputState
         _pointerTarget = down;
     }
 
+    public void SetSecondary(bool down)
+    {
+        if (down && !_secondaryTarget)
+        {
+            _secondaryPendingPress = true;
+        }
+
+        _secondaryTarget = down;
+    }
+
     /// <summary>Turns what arrived since the last frame into this frame's edges.</summary>
     public void BeginFrame()
     {
@@ -63,7 +79,9 @@ public sealed class InputState
         PointerPressedThisFrame = _pointerPendingPress;
         PointerReleasedThisFrame = _pointerPendingRelease;
         PointerDown = _pointerTarget || (_pointerPendingPress && !_pointerPendingRelease);
-        if (_pointerPendingPress || (_pointerMoved && PointerPosition != _lastPointerPosition))
+        SecondaryPressedThisFrame = _secondaryPendingPress;
+        SecondaryDown = _secondaryTarget || _secondaryPendingPress;
+        if (_pointerPendingPress || _secondaryPendingPress || (_pointerMoved && PointerPosition != _lastPointerPosition))
         {
             LastDevice = InputDevice.Pointer;
         }
@@ -82,6 +100,7 @@ public sealed class InputState
         _pointerMoved = false;
         _pointerPendingPress = false;
         _pointerPendingRelease = false;
+        _secondaryPendingPress = false;
     }
 
     public bool GetKey(KeyCode key) => _keys.Down.Contains(key);
@@ -96,13 +115,6 @@ public sealed class InputState
     public bool GetPadButtonUp(PadButton button) => _pad.Released.Contains(button);
 
     public IReadOnlyCollection<PadButton> PadButtonsPressedThisFrame => _pad.Pressed;
-
-    /// <summary>Lets go of every key and button at the next frame (the window lost focus, the pad was unplugged).</summary>
-    public void ReleaseAll()
-    {
-        _keys.ReleaseAll();
-        _pad.ReleaseAll();
-    }
 
     private sealed class Edges<T> where T : notnull
     {
@@ -122,12 +134,6 @@ public sealed class InputState
             {
                 _pendingRelease.Add(key);
             }
-        }
-
-        public void ReleaseAll()
-        {
-            _pendingPress.Clear();
-            _pendingRelease.UnionWith(Down);
         }
 
         public void BeginFrame()

@@ -12,13 +12,30 @@ public sealed class TextureLibrary
 
     private readonly IRenderBackend _renderer;
     private readonly string _contentRoot;
+    private readonly Func<string, string?>? _findFile;
     private readonly Dictionary<string, ITexture> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<(string, float), Sprite> _sprites = new();
 
-    public TextureLibrary(IRenderBackend renderer, string contentRoot)
+    /// <param name="findFile">The file a location reads from (installed resources win over shipped ones); null looks in the content folder.</param>
+    public TextureLibrary(IRenderBackend renderer, string contentRoot, Func<string, string?>? findFile = null)
     {
         _renderer = renderer;
         _contentRoot = contentRoot;
+        _findFile = findFile;
+    }
+
+    /// <summary>Forgets the pictures at these locations, so the next load reads their files again (after the content changed).</summary>
+    public void Forget(IReadOnlyCollection<string> locations)
+    {
+        foreach (var location in locations)
+        {
+            _textures.Remove(location);
+        }
+
+        foreach (var key in _sprites.Keys.Where(k => locations.Contains(k.Item1)).ToList())
+        {
+            _sprites.Remove(key);
+        }
     }
 
     /// <summary>The library of the running game, made on first use.</summary>
@@ -32,7 +49,13 @@ public sealed class TextureLibrary
                 return (TextureLibrary)existing;
             }
 
-            var library = new TextureLibrary(context.GetService<IRenderBackend>(), context.ContentRoot);
+            var resources = PepperSnake.Engine.Framework.Resources.ResourceManager.Of(context);
+            var library = new TextureLibrary(context.GetService<IRenderBackend>(), context.ContentRoot, resources == null ? null : resources.FilePath);
+            if (resources != null)
+            {
+                resources.ContentChanged += library.Forget;
+            }
+
             context.SetService(library);
             return library;
         }
@@ -51,7 +74,7 @@ public sealed class TextureLibrary
             return null;
         }
 
-        var path = Path.Combine(_contentRoot, assetLocation.Replace('/', Path.DirectorySeparatorChar));
+        var path = _findFile?.Invoke(assetLocation) ?? Path.Combine(_contentRoot, assetLocation.Replace('/', Path.DirectorySeparatorChar));
         if (!File.Exists(path))
         {
             Log.Error($"texture '{assetLocation}' not found at {path}");

@@ -11,7 +11,16 @@ public sealed class CanvasScaler : Component
         ScaleWithScreenSize = 1,
     }
 
+    public enum ScreenMatchMode
+    {
+        MatchWidthOrHeight = 0,
+
+        /// <summary>Scale by the smaller side, so the whole reference layout fits and the canvas only grows past it.</summary>
+        Expand = 1,
+    }
+
     public ScaleMode uiScaleMode { get; set; } = ScaleMode.ScaleWithScreenSize;
+    public ScreenMatchMode screenMatchMode { get; set; } = ScreenMatchMode.MatchWidthOrHeight;
     public Vector2 referenceResolution { get; set; } = new(1920, 1080);
 
     /// <summary>0 matches the width, 1 the height; values between blend the two on a logarithmic scale.</summary>
@@ -32,6 +41,11 @@ public sealed class CanvasScaler : Component
         if (rx <= 0 || ry <= 0 || screen.x <= 0 || screen.y <= 0)
         {
             return 1f;
+        }
+
+        if (screenMatchMode == ScreenMatchMode.Expand)
+        {
+            return MathF.Min(screen.x / rx, screen.y / ry);
         }
 
         // A logarithmic blend keeps the scale symmetric: half as wide and twice as tall gives 1.

@@ -222,7 +222,24 @@ public sealed class FocusNavigator
 
     private static bool CanFocus(Selectable s) =>
         s.navigable && s.isActiveAndEnabled && s.gameObject.activeInHierarchy && s.IsInteractable()
-        && CanvasGroup.StateAt(s.transform).BlocksRaycasts && (s.targetGraphic == null || s.targetGraphic.raycastTarget);
+        && CanvasGroup.StateAt(s.transform).BlocksRaycasts && (s.targetGraphic == null || s.targetGraphic.raycastTarget) && Unmasked(s);
+
+    // A widget scrolled out of its view (a page of the level selection off to the side) is not there to focus.
+    private static bool Unmasked(Selectable s)
+    {
+        var c = Centre(s);
+        var screenHeight = EngineContext.Current.Renderer.ScreenSize.y;
+        for (var t = s.transform.parent; t != null; t = t.parent)
+        {
+            var mask = t.gameObject.GetComponent<RectMask2D>();
+            if (mask is { isActiveAndEnabled: true } && !mask.ScreenClip(screenHeight).Contains(new Vector2(c.x, screenHeight - c.y)))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     private static int IndexOf(IReadOnlyList<Selectable> list, Selectable s)
     {

@@ -10,57 +10,27 @@ public enum Direction
     MD_RIGHT = 21,
 }
 
-/// <summary>The direction rules every part of the puzzle shares.</summary>
+/// <summary>The direction rules of the rule core, in the engine's vector types for the scene.</summary>
 public static class Directions
 {
-    public static Vector2 DirectionToVector2(Direction d) => d switch
+    public static Vector2 DirectionToVector2(Direction d)
     {
-        Direction.MD_UP => new Vector2(0, 1),
-        Direction.MD_DOWN => new Vector2(0, -1),
-        Direction.MD_LEFT => new Vector2(-1, 0),
-        Direction.MD_RIGHT => new Vector2(1, 0),
-        _ => Vector2.zero,
-    };
+        var c = RuleCore.Steps.Of(d);
+        return new Vector2(c.X, c.Y);
+    }
 
-    public static Vector2Int ToCellStep(Direction d) => d switch
+    public static Vector2Int ToCellStep(Direction d)
     {
-        Direction.MD_UP => new Vector2Int(0, 1),
-        Direction.MD_DOWN => new Vector2Int(0, -1),
-        Direction.MD_LEFT => new Vector2Int(-1, 0),
-        Direction.MD_RIGHT => new Vector2Int(1, 0),
-        _ => Vector2Int.zero,
-    };
+        var c = RuleCore.Steps.Of(d);
+        return new Vector2Int(c.X, c.Y);
+    }
 
-    public static Direction Opposite(Direction d) => d switch
-    {
-        Direction.MD_UP => Direction.MD_DOWN,
-        Direction.MD_DOWN => Direction.MD_UP,
-        Direction.MD_LEFT => Direction.MD_RIGHT,
-        Direction.MD_RIGHT => Direction.MD_LEFT,
-        _ => Direction.MD_NONE,
-    };
+    public static Direction Opposite(Direction d) => RuleCore.Steps.Opposite(d);
 
     /// <summary>Whether <paramref name="next"/> turns straight back on <paramref name="last"/>.</summary>
-    public static bool IsReversal(Direction next, Direction last) => Math.Abs((int)next - (int)last) == 1;
+    public static bool IsReversal(Direction next, Direction last) => RuleCore.Steps.IsReversal(next, last);
 
     /// <summary>The direction in which <paramref name="neighbor"/> lies seen from <paramref name="self"/>; x is tested first.</summary>
-    public static Direction GetNeighbor(Vector2Int self, Vector2Int neighbor)
-    {
-        if (neighbor.x == self.x - 1)
-        {
-            return Direction.MD_LEFT;
-        }
-
-        if (neighbor.x == self.x + 1)
-        {
-            return Direction.MD_RIGHT;
-        }
-
-        if (neighbor.y == self.y + 1)
-        {
-            return Direction.MD_UP;
-        }
-
-        return neighbor.y == self.y - 1 ? Direction.MD_DOWN : Direction.MD_NONE;
-    }
+    public static Direction GetNeighbor(Vector2Int self, Vector2Int neighbor) =>
+        RuleCore.Steps.Toward(new RuleCore.Cell(self.x, self.y), new RuleCore.Cell(neighbor.x, neighbor.y));
 }

@@ -134,7 +134,10 @@ public class Map : MonoBehaviour
     public void ClearMap() => MapManager.Instance.Clear();
 
     /// <summary>Makes a new snake on <see cref="Snake"/>, head first, and hands it to the level scene.</summary>
-    public void BuildSnake()
+    public void BuildSnake() => BuildSnake(null);
+
+    /// <summary>As <see cref="BuildSnake()"/>, taking node objects from <paramref name="reuse"/> before the pool.</summary>
+    internal void BuildSnake(List<GameObject>? reuse)
     {
         if (grid == null)
         {
@@ -143,23 +146,47 @@ public class Map : MonoBehaviour
 
         snake = new Snaker(grid);
         var pool = SimplePool.Instance.GetPool("SnakeNode");
-        if (pool == null)
+        var next = 0;
+        GameObject? Take()
+        {
+            if (reuse != null && next < reuse.Count)
+            {
+                return reuse[next++];
+            }
+
+            return pool?.Spawn();
+        }
+
+        if (pool == null && (reuse == null || reuse.Count < Snake.Count))
         {
             Log.Error("there is no object pool 'SnakeNode'; the snake cannot be built");
         }
         else if (Snake.Count == 1)
         {
-            snake.AddNode(Floor(Snake[0]), pool.Spawn(), true, true);
+            snake.AddNode(Floor(Snake[0]), Take()!, true, true);
             snake.IsOnlyHead = true;
         }
         else
         {
             for (var i = 0; i < Snake.Count; i++)
             {
-                snake.AddNode(Floor(Snake[i]), pool.Spawn(), i == 0, i == Snake.Count - 1);
+                snake.AddNode(Floor(Snake[i]), Take()!, i == 0, i == Snake.Count - 1);
             }
 
             snake.IsOnlyHead = false;
+        }
+
+        // Objects the new snake did not need go back to the pool.
+        for (; reuse != null && next < reuse.Count; next++)
+        {
+            if (pool != null)
+            {
+                pool.Recycle(reuse[next]);
+            }
+            else
+            {
+                GameObject.Destroy(reuse[next]);
+            }
         }
 
         snake.UpdateSprites();

@@ -32,52 +32,69 @@ public sealed partial class MapManager
         }
     }
 
+    /// <summary>The rules' board of the level: the state the last move, load or restore left; the undo history records it.</summary>
+    public Board? Board { get; internal set; }
+
     /// <summary>The registry, the snake and the counters as they stand now, as a board; null without a level or a snake.</summary>
-    public Board? ReadBoard(LevelStatus status = LevelStatus.LS_START)
+    /// <param name="status">the level's status: a level already won or lost gives a board that is won or lost.</param>
+    public Board? ReadBoard(LevelStatus status = LevelStatus.LS_START) => ReadBoard(false, status);
+
+    // Without a snake (its pool missing) the undo history still records the items.
+    internal Board? ReadBoard(bool withoutSnake, LevelStatus status = LevelStatus.LS_START)
     {
         var layout = BoardLayout;
         var snake = map?.snake;
-        if (layout == null || snake == null || snake.Nodes.Count == 0)
+        if (layout == null || map == null || (!withoutSnake && (snake == null || snake.Nodes.Count == 0)))
         {
             return null;
         }
 
-        var items = new List<(TileDataType, IReadOnlyList<Cell>, PieceShape?)>(_items.Count);
-        foreach (var item in _items)
+        var items = new BoardItem[_items.Count];
+        for (var i = 0; i < items.Length; i++)
         {
-            var cells = new List<Cell>(item.nodes.Count);
-            PieceShape? shape = null;
+            var item = _items[i];
             if (item.dataType == TileDataType.body)
             {
-                var toHead = new List<Direction>();
-                var toTail = new List<Direction>();
+                var n = item.nodes.Count;
+                var cells = new Cell[n];
+                var toHead = new Direction[n];
+                var toTail = new Direction[n];
                 var tail = false;
-                foreach (var n in item.nodes)
+                var k = 0;
+                foreach (var node in item.nodes)
                 {
-                    cells.Add(new Cell(n.pos.x, n.pos.y));
-                    toHead.Add(n.PreDir);
-                    toTail.Add(n.NextDir);
-                    tail = n.IsTail;
+                    cells[k] = new Cell(node.pos.x, node.pos.y);
+                    toHead[k] = node.PreDir;
+                    toTail[k] = node.NextDir;
+                    tail = node.IsTail;
+                    k++;
                 }
 
-                shape = new PieceShape(toHead.ToArray(), toTail.ToArray(), tail);
+                items[i] = new BoardItem(i, TileDataType.body, default, new Piece(cells, new PieceShape(toHead, toTail, tail)));
             }
             else
             {
                 var p = item.nodes.First?.Value.pos ?? new Vector2Int((int)item.GridPos.x, (int)item.GridPos.y);
-                cells.Add(new Cell(p.x, p.y));
+                items[i] = new BoardItem(i, item.dataType, new Cell(p.x, p.y), null);
             }
-
-            items.Add((item.dataType, cells, shape));
         }
 
-        var body = new List<Cell>(snake.Nodes.Count);
-        foreach (var n in snake.Nodes)
+        var body = new Cell[snake?.Nodes.Count ?? 0];
+        var j = 0;
+        foreach (var n in snake?.Nodes ?? new LinkedList<SnakeNode>())
         {
-            body.Add(new Cell(n.pos.x, n.pos.y));
+            body[j++] = new Cell(n.pos.x, n.pos.y);
         }
 
-        var board = Board.From(layout, items, body, map!.EatedFood, snake.IsInVisible, snake.Step, snake.LastDirection, map.step);
-        return board;
+        return new Board(layout, body, items)
+        {
+            Eaten = map.EatedFood,
+            Invisible = snake?.IsInVisible ?? false,
+            SpellSteps = snake?.Step ?? 0,
+            LastDirection = snake?.LastDirection ?? Direction.MD_NONE,
+            Moves = map.step,
+            NextItemId = items.Length,
+            Status = status switch { LevelStatus.LS_SUCCESS => BoardStatus.Won, LevelStatus.LS_FAIL => BoardStatus.Lost, _ => BoardStatus.Playing },
+        };
     }
 }

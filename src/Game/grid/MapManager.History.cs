@@ -4,50 +4,27 @@ using System.Text.Json;
 
 namespace TorvaneGames;
 
-/// <summary>The undo history: a full snapshot per completed step, kept as JSON text in memory.</summary>
+/// <summary>The undo history: a full snapshot of the rules' board per completed step, kept as JSON text in memory.</summary>
 public sealed partial class MapManager
 {
     private readonly ArrayBufferWriter<byte> _snapshotBuffer = new(1024);
 
+    // The board each snapshot text was written from: a restore of that very text needs no reading.
+    private readonly Dictionary<int, (string Text, RuleCore.Board Board)> _written = new();
+
+    /// <summary>Records the rules' board under the step: the state the move left.</summary>
     public void SaveStep(int step)
     {
-        var data = new StepData
+        var board = Board ?? ReadBoard(true);
+        if (board != null)
         {
-            Items = new List<ItemData>(_items.Count),
-            snake = new List<Vector2>(),
-            eatFoodNum = map?.EatedFood ?? 0,
-        };
-        foreach (var item in _items)
-        {
-            LinkedList<SnakeNode>? copies = null;
-            if (item.dataType == TileDataType.body)
-            {
-                copies = new LinkedList<SnakeNode>();
-                foreach (var n in item.nodes)
-                {
-                    copies.AddLast(n.CopyWithoutObject());
-                }
-            }
-
-            data.Items.Add(new ItemData { pos = item.GridPos, tileDataType = item.dataType, nodes = copies });
+            var text = Write(board);
+            stepDic[step] = text;
+            _written[step] = (text, board);
         }
-
-        var snake = map?.snake;
-        if (snake != null)
-        {
-            foreach (var n in snake.Nodes)
-            {
-                data.snake.Add(n.pos);
-            }
-
-            data.invisibleStep = snake.Step;
-            data.invisible = snake.IsInVisible;
-            data.lastDirection = snake.LastDirection;
-        }
-
-        stepDic[step] = Write(data);
     }
 
+    /// <summary>Restores the state recorded under the step: from the board it was written from, else from its text.</summary>
     public void LoadStep(int step)
     {
         if (!stepDic.TryGetValue(step, out var text))
@@ -56,66 +33,210 @@ public sealed partial class MapManager
             return;
         }
 
-        StepData data;
-        try
+        RuleCore.Board? restored = null;
+        StepData data = default;
+        if (_written.TryGetValue(step, out var written) && ReferenceEquals(written.Text, text))
         {
-            data = Read(text);
+            restored = written.Board;
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException)
+        else
         {
-            Log.Error($"the snapshot of step {step} cannot be read ({e.Message}); nothing is restored");
-            return;
+            try
+            {
+                data = Read(text);
+            }
+            catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException)
+            {
+                Log.Error($"the snapshot of step {step} cannot be read ({e.Message}); nothing is restored");
+                return;
+            }
+
+            restored = BoardOf(data, step);
         }
 
-        ClearItems();
         NewAttempt();
+        List<GameObject>? nodeObjects = null;
         if (map?.snake != null)
         {
-            map.snake.Destroy();
+            nodeObjects = map.snake.Release();
             map.snake = null;
         }
 
         ResetWorld();
-        foreach (var d in data.Items)
+        RestoreItems(restored != null ? ItemsOf(restored) : (data.Items ?? new List<ItemData>()).Select(d => (d.tileDataType, d.pos, d.nodes)).ToList());
+        if (map == null)
         {
-            if (d.tileDataType == TileDataType.body)
+            return;
+        }
+
+        map.EatedFood = restored?.Eaten ?? data.eatFoodNum;
+        var cells = new List<Vector2>();
+        if (restored != null)
+        {
+            foreach (var c in restored.Snake)
             {
-                if (d.nodes != null)
+                cells.Add(new Vector2(c.X, c.Y));
+            }
+        }
+        else
+        {
+            cells.AddRange(data.snake ?? new List<Vector2>());
+        }
+
+        map.Snake = cells;
+        map.BuildSnake(nodeObjects);
+        var snake = map.snake!;
+        var invisible = restored?.Invisible ?? data.invisible;
+        var last = restored?.LastDirection ?? data.lastDirection;
+        if (invisible)
+        {
+            snake.IsInVisible = true;
+            snake.Step = restored?.SpellSteps ?? data.invisibleStep;
+        }
+
+        snake.LastDirection = last;
+        if (snake.Nodes.Count == 1)
+        {
+            snake.Nodes.First!.Value.IsTail = true;
+            snake.UpdateOnlyHeadSprites(last);
+        }
+
+        Board = restored ?? ReadBoard();
+    }
+
+    // The items of a board as a snapshot lists them: body pieces with their nodes' directions, without objects.
+    private static List<(TileDataType, Vector2, LinkedList<SnakeNode>?)> ItemsOf(RuleCore.Board board)
+    {
+        var items = new List<(TileDataType, Vector2, LinkedList<SnakeNode>?)>(board.ItemCount);
+        foreach (var item in board.ItemList)
+        {
+            LinkedList<SnakeNode>? nodes = null;
+            if (item.Piece != null)
+            {
+                nodes = new LinkedList<SnakeNode>();
+                var shape = item.Piece.Shape;
+                for (var i = 0; i < item.CellCount; i++)
                 {
-                    CreateBreakBody(d.nodes);
+                    var c = item.CellAt(i);
+                    nodes.AddLast(new SnakeNode(new Vector2Int(c.X, c.Y), null, false, shape.EndsWithTail && i == item.CellCount - 1)
+                    {
+                        PreDir = shape.ToHead[i],
+                        NextDir = shape.ToTail[i],
+                    });
+                }
+            }
+
+            items.Add((item.Kind, new Vector2(item.Cell.X, item.Cell.Y), nodes));
+        }
+
+        return items;
+    }
+
+    // The registry becomes the snapshot's items in its order. Items that stay keep their objects: one on
+    // its cell as it is, one that moved set up again on its cell; only the rest go back to their pools.
+    private void RestoreItems(List<(TileDataType Kind, Vector2 Pos, LinkedList<SnakeNode>? Nodes)> restored)
+    {
+        var root = GetRoot();
+        var spare = new List<ItemBase>(_items);
+        _items.Clear();
+        var picked = new ItemBase?[restored.Count];
+        for (var pass = 0; pass < 2; pass++)
+        {
+            for (var i = 0; i < restored.Count; i++)
+            {
+                var d = restored[i];
+                if (picked[i] != null || d.Kind == TileDataType.body)
+                {
+                    continue;
+                }
+
+                var cell = new Vector2Int((int)Mathf.Floor(d.Pos.x), (int)Mathf.Floor(d.Pos.y));
+                for (var j = 0; j < spare.Count; j++)
+                {
+                    var item = spare[j];
+                    if (item.dataType != d.Kind || (pass == 0 && (item.nodes.First?.Value.pos != cell || item.transform.parent != root)) || !item)
+                    {
+                        continue;
+                    }
+
+                    picked[i] = item;
+                    spare.RemoveAt(j);
+                    if (pass == 1 || item is Export)
+                    {
+                        // Moved, carried, or an exit that may have opened: set up afresh on its cell.
+                        item.StopAnimations();
+                        item.Init(d.Pos, d.Kind);
+                    }
+
+                    break;
+                }
+            }
+        }
+
+        foreach (var item in spare)
+        {
+            if (item)
+            {
+                item.Destroy();
+            }
+        }
+
+        for (var i = 0; i < restored.Count; i++)
+        {
+            var d = restored[i];
+            if (picked[i] != null)
+            {
+                AddItem(picked[i]!);
+            }
+            else if (d.Kind == TileDataType.body)
+            {
+                if (d.Nodes != null)
+                {
+                    CreateBreakBody(d.Nodes);
                 }
             }
             else
             {
-                var item = CreateItem(d.pos, d.tileDataType, false);
+                var item = CreateItem(d.Pos, d.Kind, false);
                 if (item != null)
                 {
                     AddItem(item);
                 }
             }
         }
+    }
 
-        if (map == null)
+    // The state a snapshot holds, as the rules' board; a restored visible snake starts its step count afresh.
+    private RuleCore.Board? BoardOf(in StepData data, int step)
+    {
+        var layout = BoardLayout;
+        if (layout == null || data.snake.Count == 0)
         {
-            return;
+            return null;
         }
 
-        map.EatedFood = data.eatFoodNum;
-        map.Snake = data.snake;
-        map.BuildSnake();
-        var snake = map.snake!;
-        if (data.invisible)
+        var items = new List<(TileDataType, IReadOnlyList<RuleCore.Cell>, RuleCore.PieceShape?)>(data.Items.Count);
+        foreach (var d in data.Items)
         {
-            snake.IsInVisible = true;
-            snake.Step = data.invisibleStep;
+            if (d.tileDataType == TileDataType.body)
+            {
+                if (d.nodes == null || d.nodes.Count == 0)
+                {
+                    continue;
+                }
+
+                var cells = d.nodes.Select(n => new RuleCore.Cell(n.pos.x, n.pos.y)).ToArray();
+                var shape = new RuleCore.PieceShape(d.nodes.Select(n => n.PreDir).ToArray(), d.nodes.Select(n => n.NextDir).ToArray(), d.nodes.Last!.Value.IsTail);
+                items.Add((TileDataType.body, cells, shape));
+            }
+            else if (d.tileDataType is >= TileDataType.stone and <= TileDataType.ghost)
+            {
+                items.Add((d.tileDataType, new[] { RuleCore.Cell.Floor(d.pos.x, d.pos.y) }, null));
+            }
         }
 
-        snake.LastDirection = data.lastDirection;
-        if (snake.Nodes.Count == 1)
-        {
-            snake.Nodes.First!.Value.IsTail = true;
-            snake.UpdateOnlyHeadSprites(data.lastDirection);
-        }
+        var snake = data.snake.Select(c => RuleCore.Cell.Floor(c.x, c.y)).ToArray();
+        return RuleCore.Board.From(layout, items, snake, data.eatFoodNum, data.invisible, data.invisible ? data.invisibleStep : 0, data.lastDirection, step);
     }
 
     // A flight lost off the screen leaves the world moved; the next flight would check its cells off the grid.
@@ -129,34 +250,36 @@ public sealed partial class MapManager
         }
     }
 
-    private string Write(in StepData data)
+    private string Write(RuleCore.Board board)
     {
         _snapshotBuffer.Clear();
         using (var w = new Utf8JsonWriter(_snapshotBuffer))
         {
             w.WriteStartObject();
             w.WriteStartArray("Items");
-            foreach (var item in data.Items)
+            foreach (var item in board.ItemList)
             {
                 w.WriteStartObject();
-                WriteVector(w, "pos", item.pos.x, item.pos.y);
-                w.WriteNumber("tileDataType", (int)item.tileDataType);
-                if (item.nodes == null)
+                WriteVector(w, "pos", item.Cell.X, item.Cell.Y);
+                w.WriteNumber("tileDataType", (int)item.Kind);
+                if (item.Piece == null)
                 {
                     w.WriteNull("nodes");
                 }
                 else
                 {
+                    var shape = item.Piece.Shape;
                     w.WriteStartArray("nodes");
-                    foreach (var n in item.nodes)
+                    for (var i = 0; i < item.CellCount; i++)
                     {
+                        var c = item.CellAt(i);
                         w.WriteStartObject();
-                        WriteVector(w, "pos", n.pos.x, n.pos.y);
-                        w.WriteBoolean("IsHead", n.IsHead);
-                        w.WriteBoolean("IsTail", n.IsTail);
-                        w.WriteNumber("PreDir", (int)n.PreDir);
-                        w.WriteNumber("NextDir", (int)n.NextDir);
-                        w.WriteBoolean("NeedRemove", n.NeedRemove);
+                        WriteVector(w, "pos", c.X, c.Y);
+                        w.WriteBoolean("IsHead", false);
+                        w.WriteBoolean("IsTail", shape.EndsWithTail && i == item.CellCount - 1);
+                        w.WriteNumber("PreDir", (int)shape.ToHead[i]);
+                        w.WriteNumber("NextDir", (int)shape.ToTail[i]);
+                        w.WriteBoolean("NeedRemove", false);
                         w.WriteEndObject();
                     }
 
@@ -168,19 +291,19 @@ public sealed partial class MapManager
 
             w.WriteEndArray();
             w.WriteStartArray("snake");
-            foreach (var c in data.snake)
+            foreach (var c in board.Snake)
             {
                 w.WriteStartObject();
-                w.WriteNumber("x", c.x);
-                w.WriteNumber("y", c.y);
+                w.WriteNumber("x", c.X);
+                w.WriteNumber("y", c.Y);
                 w.WriteEndObject();
             }
 
             w.WriteEndArray();
-            w.WriteNumber("invisibleStep", data.invisibleStep);
-            w.WriteBoolean("invisible", data.invisible);
-            w.WriteNumber("eatFoodNum", data.eatFoodNum);
-            w.WriteNumber("lastDirection", (int)data.lastDirection);
+            w.WriteNumber("invisibleStep", board.SpellSteps);
+            w.WriteBoolean("invisible", board.Invisible);
+            w.WriteNumber("eatFoodNum", board.Eaten);
+            w.WriteNumber("lastDirection", (int)board.LastDirection);
             w.WriteEndObject();
         }
 

@@ -1,4 +1,5 @@
 using PepperSnake.Engine.Framework.Forms;
+using TorvaneGames.RuleCore;
 
 namespace TorvaneGames;
 
@@ -94,6 +95,8 @@ public sealed partial class MapManager
         _grounds ??= new List<GameObject>();
         stepDic ??= new Dictionary<int, string>();
         stepDic.Clear();
+        _written.Clear();
+        Board = null;
         Clear();
         NewAttempt();
 
@@ -147,6 +150,9 @@ public sealed partial class MapManager
             }
         }
 
+        // Void cells get a faint shadow of their own; they go with the ground on the next load.
+        _grounds.AddRange(VoidGround.Lay(mapData, root, tileLayer));
+
         foreach (var item in _items)
         {
             var cell = new Vector3Int((int)item.GridPos.x, (int)item.GridPos.y, 0);
@@ -156,6 +162,7 @@ public sealed partial class MapManager
         map.BuildSnake();
         var snake = map.snake!;
         snake.CanMove = false;
+        Board = ReadBoard();
         SaveStep(map.step);
         DropSnakeIn(snake);
     }
@@ -317,26 +324,16 @@ public sealed partial class MapManager
     /// <summary>The kind at a cell: an item there (a pushable one before a trap or the exit), else the layout; -1 outside it.</summary>
     public TileDataType GetTileType(Vector2Int cell, out ItemBase? item)
     {
-        item = GetItemByGridPos(cell);
-        if (item != null)
+        var layout = BoardLayout;
+        if (layout == null)
         {
-            if (item is Trap or Export)
-            {
-                foreach (var other in _items)
-                {
-                    if (other is ItemCanPush && HasNodeOn(other, cell))
-                    {
-                        item = other;
-                        return other.dataType;
-                    }
-                }
-            }
-
-            return item.dataType;
+            item = GetItemByGridPos(cell);
+            return item?.dataType ?? (TileDataType)(-1);
         }
 
-        var v = LayoutValue(cell);
-        return v > 2 ? TileDataType.ground : (TileDataType)v;
+        var kind = KindRule.At(new RegistryItems(_items), new Cell(cell.x, cell.y), layout, out var index);
+        item = index >= 0 ? _items[index] : null;
+        return kind;
     }
 
     public TileDataType GetTileType(Vector2Int cell) => GetTileType(cell, out _);
@@ -466,5 +463,19 @@ public sealed partial class MapManager
         }
 
         return false;
+    }
+
+    // The registry as the kind rule reads it.
+    private readonly struct RegistryItems : IItemCells
+    {
+        private readonly List<ItemBase> _list;
+
+        public RegistryItems(List<ItemBase> list) => _list = list;
+
+        public int Count => _list.Count;
+
+        public TileDataType KindOf(int i) => _list[i].dataType;
+
+        public bool Covers(int i, Cell c) => HasNodeOn(_list[i], new Vector2Int(c.X, c.Y));
     }
 }

@@ -1,3 +1,4 @@
+using PepperSnake.Engine.Framework.Forms;
 using PepperSnake.Engine.Input;
 using PepperSnake.Engine.UI;
 using PepperSnake.Engine.UI.Widgets;
@@ -49,19 +50,22 @@ public sealed class InputRouter : IFrameSystem
     /// <summary>Stores the bindings in the settings file.</summary>
     public void SaveBindings() => Bindings.Save(GameEntry.Setting);
 
+    // Index loops: these run for every action every frame, and an interface's enumerator would allocate.
     public bool Pressed(GameAction action, InputState input)
     {
-        foreach (var chord in Bindings.KeysOf(action))
+        var keys = Bindings.KeysOf(action);
+        for (var i = 0; i < keys.Count; i++)
         {
-            if (chord.PressedIn(input))
+            if (keys[i].PressedIn(input))
             {
                 return true;
             }
         }
 
-        foreach (var button in Bindings.PadsOf(action))
+        var pads = Bindings.PadsOf(action);
+        for (var i = 0; i < pads.Count; i++)
         {
-            if (input.GetPadButtonDown(button))
+            if (input.GetPadButtonDown(pads[i]))
             {
                 return true;
             }
@@ -72,17 +76,19 @@ public sealed class InputRouter : IFrameSystem
 
     public bool Held(GameAction action, InputState input)
     {
-        foreach (var chord in Bindings.KeysOf(action))
+        var keys = Bindings.KeysOf(action);
+        for (var i = 0; i < keys.Count; i++)
         {
-            if (chord.HeldIn(input))
+            if (keys[i].HeldIn(input))
             {
                 return true;
             }
         }
 
-        foreach (var button in Bindings.PadsOf(action))
+        var pads = Bindings.PadsOf(action);
+        for (var i = 0; i < pads.Count; i++)
         {
-            if (input.GetPadButton(button))
+            if (input.GetPadButton(pads[i]))
             {
                 return true;
             }
@@ -255,22 +261,10 @@ public sealed class InputRouter : IFrameSystem
     }
 
     /// <summary>The open screen highest in drawing order that takes keys.</summary>
-    public static UGuiForm? TopForm()
-    {
-        UGuiForm? top = null;
-        foreach (var form in GameEntry.UI.GetAllLoadedUIForms())
-        {
-            if (form.Logic is not UGuiForm ui || ui.KeyScope == KeyScope.PassThrough || !form.Handle.activeInHierarchy)
-            {
-                continue;
-            }
+    public static UGuiForm? TopForm() => GameEntry.UI.FindHighest(TakesKeys, DrawOrder)?.Logic as UGuiForm;
 
-            if (top == null || ui.Depth > top.Depth)
-            {
-                top = ui;
-            }
-        }
+    private static readonly Func<UIForm, bool> TakesKeys = form =>
+        form.Logic is UGuiForm { KeyScope: not KeyScope.PassThrough } && form.Handle.activeInHierarchy;
 
-        return top;
-    }
+    private static readonly Func<UIForm, int> DrawOrder = form => ((UGuiForm)form.Logic).Depth;
 }

@@ -16,10 +16,7 @@ public sealed class KeyBindings
 
     public KeyBindings() => RestoreDefaults();
 
-    /// <summary>Raised after any change, so captions can follow.</summary>
-    public event Action? Changed;
-
-    /// <summary>Grows with every change.</summary>
+    /// <summary>Grows with every change, so captions can follow.</summary>
     public int Version { get; private set; }
 
     public IReadOnlyList<KeyChord> KeysOf(GameAction action) => _keys[action];
@@ -39,13 +36,12 @@ public sealed class KeyBindings
         Set(GameAction.Reset, new[] { K(KeyCode.R) }, PadButton.Y);
         Set(GameAction.Hint, new[] { K(KeyCode.H) }, PadButton.RightShoulder);
         Set(GameAction.Back, new[] { K(KeyCode.Escape) }, PadButton.B);
-        Set(GameAction.Confirm, new[] { K(KeyCode.Return), K(KeyCode.Space), K(KeyCode.KeypadEnter) }, PadButton.A);
+        Set(GameAction.Confirm, new[] { K(KeyCode.Return), K(KeyCode.Space) }, PadButton.A);
         Set(GameAction.FocusNext, new[] { K(KeyCode.Tab) });
         Set(GameAction.FocusPrev, new[] { new KeyChord(KeyCode.Tab, Shift: true) });
         Set(GameAction.Settings, Array.Empty<KeyChord>(), PadButton.Start);
         Set(GameAction.Fullscreen, new[] { K(KeyCode.F11), new KeyChord(KeyCode.Return, Alt: true) });
         Version++;
-        Changed?.Invoke();
     }
 
     /// <summary>The action that owns a key chord, if any.</summary>
@@ -133,8 +129,16 @@ public sealed class KeyBindings
                 }
             }
 
-            bindings._keys[action] = keys;
-            bindings._pads[action] = pads;
+            // A missing list, or one whose every entry was unreadable, keeps the defaults rather than leaving the action unbound.
+            if (record.keys != null && (keys.Count > 0 || record.keys.Count == 0))
+            {
+                bindings._keys[action] = keys;
+            }
+
+            if (record.pad != null && (pads.Count > 0 || record.pad.Count == 0))
+            {
+                bindings._pads[action] = pads;
+            }
         }
 
         bindings.DropDuplicates();
@@ -214,7 +218,6 @@ public sealed class KeyBindings
         }
 
         Version++;
-        Changed?.Invoke();
         return other;
     }
 

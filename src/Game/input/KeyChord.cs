@@ -73,7 +73,6 @@ public readonly record struct KeyChord(KeyCode Key, bool Ctrl = false, bool Alt 
         KeyCode.Insert => "Ins",
         KeyCode.PageUp => "PgUp",
         KeyCode.PageDown => "PgDn",
-        KeyCode.KeypadEnter => "Num Enter",
         KeyCode.KeypadPlus => "Num +",
         KeyCode.KeypadMinus => "Num -",
         KeyCode.Minus => "-",

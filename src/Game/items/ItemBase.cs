@@ -103,6 +103,9 @@ public class ItemBase : MonoBehaviour
 
     public virtual void SetGridPos(Vector2Int pos) => GridPos = pos;
 
+    /// <summary>Stops what still runs on the item's object (a tween, a routine, a delayed call) before it is set up again.</summary>
+    internal void StopAnimations() => StopOwnAnimations();
+
     protected void StopOwnAnimations()
     {
         StopAllCoroutines();
@@ -113,5 +116,5 @@ public class ItemBase : MonoBehaviour
         }
     }
 
-    internal static bool IsFood(TileDataType kind) => kind is TileDataType.pepper or TileDataType.banana or TileDataType.ghost;
+    internal static bool IsFood(TileDataType kind) => RuleCore.Board.IsFood(kind);
 }

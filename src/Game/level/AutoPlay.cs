@@ -18,6 +18,7 @@ public sealed class AutoPlay
     private int _next;
     private float _wait;
     private bool _entered;
+    private bool _startClosed;
 
     private AutoPlay(int level, string moves)
     {
@@ -72,9 +73,11 @@ public sealed class AutoPlay
         }
 
         // The start screen opens with the shell; a player who picked a level would have closed it.
-        if (GameEntry.UI.GetUIForm(StartPanelAsset)?.Logic is GameStartPanel start)
+        // Only that first one: a level that cannot load sends the player back to a new one.
+        if (!_startClosed && GameEntry.UI.GetUIForm(StartPanelAsset)?.Logic is GameStartPanel start)
         {
             start.Close(true);
+            _startClosed = true;
         }
 
         _wait -= deltaTime;

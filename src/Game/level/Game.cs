@@ -29,6 +29,8 @@ public class Game
         OpenForm("TextUpPanel", Constant.UIGroupNames.TipGroup);
         OpenForm("ModulePanel", Constant.UIGroupNames.DefaultGroup);
         OpenForm("GameStartPanel", Constant.UIGroupNames.LowGroup);
+        // A save that failed while starting is told once the floating-text panel is up.
+        TimerManager.Instance.AddTimer(0.5f, 1, 0.5f, Global.TellUnsaved);
     }
 
     public virtual void EnterScene(int level, int sceneId)

@@ -13,15 +13,22 @@ public static class GameBoot
     /// <summary>
     /// Installs the services on <paramref name="context"/>, registers the templates and starts the
     /// procedures at launch. <paramref name="clock"/> replaces the wall clock of the stamina and
-    /// <paramref name="systemCulture"/> the machine's language.
+    /// <paramref name="systemCulture"/> the machine's language. A null <paramref name="mode"/> takes
+    /// the mode from the settings and the build info; <paramref name="checkVersionUrl"/> replaces
+    /// the update server's check address.
     /// </summary>
-    public static void Start(EngineContext context, ResourceMode mode = ResourceMode.Package, TimeProvider? clock = null, CultureInfo? systemCulture = null)
+    public static void Start(EngineContext context, ResourceMode? mode = ResourceMode.Package, TimeProvider? clock = null, CultureInfo? systemCulture = null,
+        string? checkVersionUrl = null)
     {
         context.MakeCurrent();
         UiFonts.Location = AssetUtility.FontAsset;
         ResetSingleInstances();
         GameEntry.Install(context, systemCulture);
-        GameEntry.ResourceMode = mode;
+        var update = GameEntry.ResourceUpdate;
+        update.m_BuildInfoTextAsset = ReadBuildInfo();
+        update.CheckVersionUrlOverride = checkVersionUrl;
+        GameEntry.ResourceMode = update.ChooseMode(mode);
+        Log.Info($"start-up: resource mode {GameEntry.ResourceMode}, game version {update.GameVersion}");
         if (clock != null)
         {
             StrengthModule.Instance.Clock = clock;
@@ -29,12 +36,38 @@ public static class GameBoot
 
         GameTemplates.RegisterAll(GameEntry.Resource);
         UITemplates.RegisterAll(GameEntry.Resource);
-        GameEntry.Procedure.Initialize(new ProcedureLaunch(), new ProcedureSplash(), new ProcedurePreload(), new ProcedureMain());
+        // Level templates hold their map and tile data: read them again once updated files are in use.
+        var resource = GameEntry.Resource;
+        resource.ContentChanged += changed =>
+        {
+            if (changed.Any(l => l.StartsWith(MapTemplates.MapFolder + "/", StringComparison.Ordinal) || l.StartsWith(TileDataFolder, StringComparison.Ordinal)))
+            {
+                MapTemplates.RegisterAll(resource);
+            }
+        };
+        GameEntry.Procedure.Initialize(new ProcedureLaunch(), new ProcedureSplash(), new ProcedureCheckVersion(), new ProcedureUpdateVersion(),
+            new ProcedureVerifyResources(), new ProcedureCheckResources(), new ProcedureUpdateResources(), new ProcedurePreload(), new ProcedureMain());
         GameEntry.Procedure.StartProcedure<ProcedureLaunch>();
     }
 
+    private static readonly string TileDataFolder = AssetUtility.GetTileDataAsset("0")[..^"0.txt".Length];
+
+    // The build's own description ships beside the content, never among the updatable files.
+    private static string? ReadBuildInfo()
+    {
+        try
+        {
+            return GameEntry.Resource.Exists(BuildInfo.Location) ? GameEntry.Resource.LoadText(BuildInfo.Location) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"start-up: '{BuildInfo.Location}' cannot be read: {e.Message}");
+            return null;
+        }
+    }
+
     /// <summary>Boots on a headless host and runs it until the main procedure is current; false if it never got there.</summary>
-    public static bool StartHeadless(HeadlessHost host, ResourceMode mode = ResourceMode.Package, TimeProvider? clock = null, CultureInfo? systemCulture = null, float maxSeconds = 10f)
+    public static bool StartHeadless(HeadlessHost host, ResourceMode? mode = ResourceMode.Package, TimeProvider? clock = null, CultureInfo? systemCulture = null, float maxSeconds = 10f)
     {
         Start(host.Context, mode, clock, systemCulture);
         return host.RunUntil(() => GameEntry.Procedure.CurrentProcedure is ProcedureMain, maxSeconds);
@@ -52,9 +85,11 @@ public static class GameBoot
         TimerManager.ResetInstance();
         SimplePool.ResetInstance();
         MapManager.ResetInstance();
+        LevelPar.Reset();
         EntityExtension.ResetIds();
         SoundData.ResetInstance();
         Global.ResetInstance();
+        CustomLevelPlay.Reset();
         Singleton<GuideModule>.ResetInstance();
         Singleton<StrengthModule>.ResetInstance();
         TorvaneSdk.AdManager.ResetInstance();

@@ -31,7 +31,7 @@ public static class GameEntry
     /// <summary>The one path from keys and pad buttons to the game.</summary>
     public static InputRouter Input { get; private set; } = null!;
 
-    /// <summary>The game's own service: build info and default dictionary.</summary>
+    /// <summary>The game's own service: build info, default dictionary and the state of the updatable start-up.</summary>
     public static ResourceUpdateComponent ResourceUpdate { get; private set; } = new();
 
     /// <summary>Where resources come from; chosen by the application before the procedures start.</summary>
@@ -63,6 +63,7 @@ public static class GameEntry
         Entity = new EntityManager(Resource);
         WebRequest = new WebRequestManager(context.MainThread);
         ResourceUpdate = new ResourceUpdateComponent();
+        Resource.UseEvents(Event);
         Input = new InputRouter(KeyBindings.Load(Setting));
         // Sounds load through the resource loader and are decoded by the sound output.
         Resource.RegisterReader(".mp3", (location, bytes) => context.Sound.LoadClip(location, bytes)!);

@@ -2,7 +2,7 @@ using PepperSnake.Engine.Framework.Procedures;
 
 namespace TorvaneGames;
 
-/// <summary>Readies the resource system for the resource mode, then hands over to preload.</summary>
+/// <summary>Readies the resource system for the resource mode, then hands over to preload (or, when updatable, to the version check).</summary>
 public class ProcedureSplash : ProcedureBase
 {
     private bool _started;
@@ -39,6 +39,10 @@ public class ProcedureSplash : ProcedureBase
                     ChangeState<ProcedurePreload>(procedureOwner);
                 }
 
+                break;
+            default:
+                UpdateUI.Show();
+                ChangeState(procedureOwner, GameEntry.ResourceUpdate.InstalledOnly ? typeof(ProcedureVerifyResources) : typeof(ProcedureCheckVersion));
                 break;
         }
     }

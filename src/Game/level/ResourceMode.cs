@@ -8,4 +8,7 @@ public enum ResourceMode
 
     /// <summary>Read straight from the content folder, as while authoring.</summary>
     Editor = 1,
+
+    /// <summary>Shipped, then brought up to date from the update server before preload.</summary>
+    Updatable = 2,
 }

@@ -225,7 +225,7 @@ public class Scene
         CanReset = false;
         CloseGuide();
         ScreenKit.CloseAtOnce("MainUI");
-        if (!ScreenKit.IsOpen("GameStartPanel"))
+        if (!ScreenKit.IsOpenOrOpening("GameStartPanel"))
         {
             ScreenKit.Open("GameStartPanel", Constant.UIGroupNames.LowGroup);
         }
@@ -269,9 +269,16 @@ public class Scene
         EnterStage(true);
     }
 
+    /// <summary>Whether starting this level costs stamina: the player's own levels are free.</summary>
+    public bool CostsStamina => !CustomLevelPlay.IsCustom(CurrentStage);
+
     public virtual void StartLevel()
     {
-        StrengthModule.Instance.AddStrength(-1, AddStrengthEnum.Normal);
+        if (CostsStamina)
+        {
+            StrengthModule.Instance.AddStrength(-1, AddStrengthEnum.Normal);
+        }
+
         LevelStatus = LevelStatus.LS_START;
     }
 

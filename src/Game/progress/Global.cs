@@ -27,9 +27,20 @@ public sealed class Global
     /// <summary>Whether a level has a row in "LevelBase" (any level counts while the table is not loaded).</summary>
     public static bool IsLevel(int level)
     {
+        if (_notProgress.Contains(level))
+        {
+            return false;
+        }
+
         var table = LevelTable;
         return table == null ? level >= 1 : table.HasDataRow(level);
     }
+
+    // Levels played under a stand-in row (the level tool's layouts): never stored as progress.
+    private static readonly HashSet<int> _notProgress = new();
+
+    /// <summary>Marks a level as played from a layout of the player's or a tool's, not the game's: reaching it is no progress.</summary>
+    public static void PlayAsCustomLevel(int level) => _notProgress.Add(level);
 
     /// <summary><paramref name="level"/> when it has a row; otherwise the highest level below it, or the first level.</summary>
     public static int ClampLevel(int level)
@@ -100,19 +111,52 @@ public sealed class Global
     {
         // Stored as a long: the store's in-memory SetInt value does not read back through GetInt until reloaded.
         GameEntry.Setting.SetLong(key, value);
-        GameEntry.Setting.Save();
+        Save();
     }
 
     public static void SetBoolCache(string key, bool value)
     {
         GameEntry.Setting.SetBool(key, value);
-        GameEntry.Setting.Save();
+        Save();
     }
 
     public static void SetStringCache(string key, string value)
     {
         GameEntry.Setting.SetString(key, value);
-        GameEntry.Setting.Save();
+        Save();
+    }
+
+    // Whether the last save failed, and whether the player has been told since it began failing.
+    private static bool _unsaved;
+    private static bool _toldUnsaved;
+
+    /// <summary>Saves the store; a failure is told to the player once (each later save tries again).</summary>
+    private static void Save()
+    {
+        if (GameEntry.Setting.Save())
+        {
+            _unsaved = false;
+            _toldUnsaved = false;
+            return;
+        }
+
+        _unsaved = true;
+        TellUnsaved();
+    }
+
+    /// <summary>
+    /// Floats, once, that progress is not being kept (a read-only copy, or saves failing), as soon as
+    /// the floating-text panel is open to show it. The shell calls it again once its screens are up.
+    /// </summary>
+    public static void TellUnsaved()
+    {
+        if (!_unsaved || _toldUnsaved || !ScreenKit.IsOpen("TextUpPanel"))
+        {
+            return;
+        }
+
+        _toldUnsaved = true;
+        ScreenKit.FloatWords(Instance, GameEntry.Setting.ReadOnly ? ScreenKit.DataFolderInUseWords : ScreenKit.SaveFailedWords);
     }
 
     public static int GetIntCache(string key, int defaltValue) => GameEntry.Setting.GetInt(key, defaltValue);
@@ -121,5 +165,11 @@ public sealed class Global
 
     public static string GetStringCache(string key, string defaltValue) => GameEntry.Setting.GetString(key, defaltValue);
 
-    internal static void ResetInstance() => _instance = null;
+    internal static void ResetInstance()
+    {
+        _instance = null;
+        _notProgress.Clear();
+        _unsaved = false;
+        _toldUnsaved = false;
+    }
 }

@@ -1,11 +1,16 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace TorvaneGames;
 
 /// <summary>Records kept as JSON text under one key of the settings store.</summary>
 internal static class StoredRecord
 {
-    private static readonly JsonSerializerOptions Options = new() { IncludeFields = true };
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        IncludeFields = true,
+        Converters = { new WholeNumber<int>(), new WholeNumber<long>() },
+    };
 
     public static string Write<T>(T record) => JsonSerializer.Serialize(record, Options);
 
@@ -41,4 +46,44 @@ internal static class StoredRecord
         Log.Error($"settings: the stored '{key}' could not be read ({problem}); using defaults. The stored text was: {text}");
         return null;
     }
+}
+
+/// <summary>Reads a whole number written with a fraction part ("12.0", as a hand edit may leave it) as that number.</summary>
+internal sealed class WholeNumber<T> : JsonConverter<T>
+    where T : struct, System.Numerics.INumber<T>
+{
+    public override T Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        if (reader.TokenType == JsonTokenType.Number)
+        {
+            if (reader.TryGetInt64(out var whole))
+            {
+                try
+                {
+                    return T.CreateChecked(whole);
+                }
+                catch (OverflowException)
+                {
+                    throw new JsonException($"{whole} is outside the range of {typeof(T).Name}");
+                }
+            }
+
+            var d = reader.GetDouble();
+            if (double.IsFinite(d) && d == Math.Floor(d))
+            {
+                try
+                {
+                    return T.CreateChecked(d);
+                }
+                catch (OverflowException)
+                {
+                }
+            }
+        }
+
+        throw new JsonException($"{reader.TokenType} is not a whole number of {typeof(T).Name}'s range");
+    }
+
+    public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options) =>
+        writer.WriteRawValue(value.ToString(null, System.Globalization.CultureInfo.InvariantCulture), skipInputValidation: true);
 }

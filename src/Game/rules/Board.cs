@@ -87,7 +87,7 @@ public sealed class Board
     public int NextItemId { get; internal set; }
 
     /// <summary>Whether every piece of food counted into the level has been eaten (the exit is open).</summary>
-    public bool ExitOpen => Eaten >= Layout.MaxFood;
+    public bool ExitOpen => Rules.ExitOpens(Eaten, Layout.MaxFood);
 
     /// <summary>The start of a level: its layout's items and the snake on its cells, head first.</summary>
     public static Board Start(BoardLayout layout, IReadOnlyList<Cell> snake)
@@ -145,37 +145,7 @@ public sealed class Board
     public TileDataType KindAt(Cell c) => KindAt(c, out _);
 
     /// <summary>The kind at a cell and the index of the item that decides it (-1 when the layout does).</summary>
-    public TileDataType KindAt(Cell c, out int item)
-    {
-        var items = Items;
-        for (var i = 0; i < items.Length; i++)
-        {
-            if (!items[i].Covers(c))
-            {
-                continue;
-            }
-
-            var kind = items[i].Kind;
-            if (kind is TileDataType.trap or TileDataType.export)
-            {
-                for (var j = 0; j < items.Length; j++)
-                {
-                    if (IsPushable(items[j].Kind) && items[j].Covers(c))
-                    {
-                        item = j;
-                        return items[j].Kind;
-                    }
-                }
-            }
-
-            item = i;
-            return kind;
-        }
-
-        item = -1;
-        var v = Layout.Value(c);
-        return v > 2 ? TileDataType.ground : (TileDataType)v;
-    }
+    public TileDataType KindAt(Cell c, out int item) => KindRule.At(new BoardItems(Items, null), c, Layout, out item);
 
     /// <summary>The index of the item with this id, or -1 when it is not registered.</summary>
     public int IndexOf(int id)

@@ -152,6 +152,13 @@ public sealed class BoardLayout
     /// </summary>
     public static (float X, float Y) FramingCentre(MapData layout)
     {
+        var (minX, minY, maxX, maxY) = FramingBox(layout);
+        return ((minX + maxX) / 2f, (minY + maxY) / 2f);
+    }
+
+    /// <summary>The box round every cell that is not void, in whole cells; empty at the origin for a level without any.</summary>
+    public static (float MinX, float MinY, float MaxX, float MaxY) FramingBox(MapData layout)
+    {
         var cells = layout.mapData;
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         for (var i = 0; i < cells.Count; i++)
@@ -168,6 +175,6 @@ public sealed class BoardLayout
             maxY = MathF.Max(maxY, MathF.Floor(c.y) + 1);
         }
 
-        return minX > maxX ? (0f, 0f) : ((minX + maxX) / 2f, (minY + maxY) / 2f);
+        return minX > maxX ? (0f, 0f, 0f, 0f) : (minX, minY, maxX, maxY);
     }
 }

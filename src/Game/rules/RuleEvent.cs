@@ -18,12 +18,13 @@ public enum RuleEventKind
     /// <summary>A pepper: the snake breathes fire and is thrown the other way, <see cref="RuleEvent.Direction"/>.</summary>
     BreathedFire,
 
-    /// <summary>The flight picked up item <see cref="RuleEvent.Item"/>; it is carried in front of the snake.</summary>
+    /// <summary>The flight picked up item <see cref="RuleEvent.Item"/> after <see cref="RuleEvent.Count"/> cells; it is carried in front of the snake.</summary>
     PickedUp,
 
     /// <summary>
     /// The flight ended after <see cref="RuleEvent.Count"/> cells in <see cref="RuleEvent.Direction"/>: stopped by a wall
-    /// when <see cref="RuleEvent.Flag"/> is set (the snake lands), else off the camera's view.
+    /// when <see cref="RuleEvent.Flag"/> is set (the snake lands; carried items that hang over the void fall next), else off
+    /// the camera's view.
     /// </summary>
     FlewTo,
 

@@ -23,6 +23,7 @@ public static partial class Rules
             var landed = false;
             while (true)
             {
+                _flown = cells;
                 if (!WayIsFree(v, carried, isCarried, ref count))
                 {
                     landed = true;
@@ -49,6 +50,7 @@ public static partial class Rules
                 cells++;
             }
 
+            Emit(new RuleEvent(RuleEventKind.FlewTo, Cell: Snake[0], Direction: flight, Count: cells, Flag: landed));
             if (landed)
             {
                 // Carried items take their cells where they stopped; one over nothing but the void falls.
@@ -62,7 +64,6 @@ public static partial class Rules
                 }
             }
 
-            Emit(new RuleEvent(RuleEventKind.FlewTo, Cell: Snake[0], Direction: flight, Count: cells, Flag: landed));
             if (!_foodFell && OutOfView())
             {
                 Lose(LossReason.SnakeFall);
@@ -129,7 +130,7 @@ public static partial class Rules
 
             isCarried[item] = true;
             carried[count++] = item;
-            Emit(new RuleEvent(RuleEventKind.PickedUp, _b.Items[item].Id, _b.Items[item].Cell, ItemKind: _b.Items[item].Kind));
+            Emit(new RuleEvent(RuleEventKind.PickedUp, _b.Items[item].Id, _b.Items[item].Cell, ItemKind: _b.Items[item].Kind, Count: _flown));
             return ItemIsFree(item, v, carried, isCarried, ref count);
         }
 

@@ -27,7 +27,7 @@ public static partial class Rules
                     switch (kind)
                     {
                         case TileDataType.export:
-                            if (_b.Eaten >= _b.Layout.MaxFood && !_b.Invisible)
+                            if (ExitOpens(_b.Eaten, _b.Layout.MaxFood) && !_b.Invisible)
                             {
                                 Win();
                                 return;

@@ -27,6 +27,9 @@ public static partial class Rules
         return m.Play(direction) ? m.Finish() : board;
     }
 
+    /// <summary>The exit is open once as much food has been eaten as the level placed (at once for a level without food).</summary>
+    public static bool ExitOpens(int eaten, int maxFood) => eaten >= maxFood;
+
     /// <summary>Whether a move in this direction would be refused outright (reversal, own body, or a blocked cell for a visible snake).</summary>
     public static bool IsRefused(Board board, Direction direction) => ReferenceEquals(Move(board, direction), board);
 
@@ -43,6 +46,9 @@ public static partial class Rules
         private int _seq;
         private bool _changed;
 
+        // Cells flown so far, for the events of the flight.
+        private int _flown;
+
         // A piece of food fell: the level is as good as lost; no later rule of this move may end it otherwise.
         private bool _foodFell;
 
@@ -58,6 +64,7 @@ public static partial class Rules
             _removedAt = null;
             _seq = 0;
             _changed = false;
+            _flown = 0;
             _foodFell = false;
             _decided = false;
         }
@@ -186,16 +193,20 @@ public static partial class Rules
         /// <summary>The end of every completed move: the exit, a trap or the void may end the level; the move is counted.</summary>
         private void StepEnds()
         {
-            if (!_decided && !_foodFell)
+            // After a piece of food fell the level is lost whatever follows, but the hole or the drop still plays.
+            if (!_decided)
             {
                 var head = Snake[0];
                 switch (KindAt(head, out _))
                 {
                     case TileDataType.export:
-                        if (_b.Eaten >= _b.Layout.MaxFood && !_b.Invisible)
+                        if (ExitOpens(_b.Eaten, _b.Layout.MaxFood) && !_b.Invisible)
                         {
                             Emit(new RuleEvent(RuleEventKind.EnteredHole, Cell: head, ItemKind: TileDataType.export));
-                            Win();
+                            if (!_foodFell)
+                            {
+                                Win();
+                            }
                         }
 
                         break;
@@ -207,7 +218,10 @@ public static partial class Rules
                         if (AllOverVoid())
                         {
                             Emit(new RuleEvent(RuleEventKind.Fell, -1, head));
-                            Lose(LossReason.SnakeFall);
+                            if (!_foodFell)
+                            {
+                                Lose(LossReason.SnakeFall);
+                            }
                         }
 
                         break;
@@ -289,42 +303,7 @@ public static partial class Rules
         private readonly bool Registered(int i) => _removedAt == null || _removedAt[i] == 0;
 
         /// <summary><see cref="Board.KindAt(Cell, out int)"/> over the items still registered during the move.</summary>
-        private readonly TileDataType KindAt(Cell c, out int item)
-        {
-            if (_removedAt == null)
-            {
-                return _b.KindAt(c, out item);
-            }
-
-            var items = _b.Items;
-            for (var i = 0; i < items.Length; i++)
-            {
-                if (!Registered(i) || !items[i].Covers(c))
-                {
-                    continue;
-                }
-
-                var kind = items[i].Kind;
-                if (kind is TileDataType.trap or TileDataType.export)
-                {
-                    for (var j = 0; j < items.Length; j++)
-                    {
-                        if (Registered(j) && Board.IsPushable(items[j].Kind) && items[j].Covers(c))
-                        {
-                            item = j;
-                            return items[j].Kind;
-                        }
-                    }
-                }
-
-                item = i;
-                return kind;
-            }
-
-            item = -1;
-            var v = _b.Layout.Value(c);
-            return v > 2 ? TileDataType.ground : (TileDataType)v;
-        }
+        private readonly TileDataType KindAt(Cell c, out int item) => KindRule.At(new BoardItems(_b.Items, _removedAt), c, _b.Layout, out item);
 
         private void Unregister(int i)
         {

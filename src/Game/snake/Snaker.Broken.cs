@@ -1,52 +1,30 @@
 namespace TorvaneGames;
 
-/// <summary>Where the snake stands when the ghost spell ends: lost, won, or cut where its body lies inside blocks.</summary>
+/// <summary>The cut at the spell's end: the cells inside blocks vanish and the runs behind the first cut become loose pieces.</summary>
 public partial class Snaker
 {
-    public void CheckBroken()
+    // Plays the consecutive cut events: first the cells that vanish, then the pieces in the order the rules made them.
+    private void PlayCut()
     {
-        foreach (var n in Nodes)
+        var vanished = new List<Vector2Int>();
+        var pieces = new List<RuleCore.RuleEvent>();
+        while (Peek is { Kind: RuleCore.RuleEventKind.Cut } e)
         {
-            n.NeedRemove = false;
-        }
-
-        var manager = MapManager.Instance;
-        foreach (var n in Nodes)
-        {
-            var kind = manager.GetTileType(n.pos);
-            if (kind is TileDataType.pepper or TileDataType.banana or TileDataType.ghost)
+            _nextEvent++;
+            if (e.Item < 0)
             {
-                ReportLose(LoseType.itemFall);
-                return;
+                vanished.Add(new Vector2Int(e.Cell.X, e.Cell.Y));
             }
-
-            if (n.IsHead)
+            else
             {
-                switch (kind)
-                {
-                    case TileDataType.export:
-                        if (_map == null || _map.EatedFood < _map.MaxFood || _isVisible)
-                        {
-                            continue;
-                        }
-
-                        ReportWin();
-                        return;
-                    case TileDataType.stone or TileDataType.iceblock or TileDataType.wood or TileDataType.trap:
-                        ReportLose(LoseType.itemFall);
-                        return;
-                }
-            }
-            else if (kind is TileDataType.stone or TileDataType.iceblock or TileDataType.wood)
-            {
-                n.NeedRemove = true;
+                pieces.Add(e);
             }
         }
 
         LinkedListNode<SnakeNode>? cut = null;
         for (var n = Nodes.First?.Next; n != null; n = n.Next)
         {
-            if (n.Value.NeedRemove)
+            if (vanished.Count > 0 && n.Value.pos == vanished[0])
             {
                 cut = n;
                 break;
@@ -66,55 +44,35 @@ public partial class Snaker
         }
 
         var pool = SimplePool.Instance.GetPool("SnakeNode");
+        cut.Value.NeedRemove = true;
         Recycle(pool, cut.Value);
         Nodes.Remove(cut);
         Nodes.Last!.Value.IsTail = true;
         UpdateSprites();
 
-        var pieces = new List<LinkedList<SnakeNode>>();
-        var anyMarked = false;
-        foreach (var n in cutOff)
+        for (var f = 0; f < cutOff.Count; f++)
         {
-            anyMarked |= n.NeedRemove;
-        }
-
-        if (!anyMarked)
-        {
-            if (cutOff.Count > 0)
+            if (vanished.IndexOf(cutOff[f].pos, 1) < 0)
             {
-                pieces.Add(new LinkedList<SnakeNode>(cutOff));
+                continue;
             }
+
+            Log.Debug("end:" + f);
+            cutOff[f].NeedRemove = true;
+            Recycle(pool, cutOff[f]);
         }
-        else
+
+        var manager = MapManager.Instance;
+        foreach (var e in pieces)
         {
-            var lastMarked = cutOff.FindLastIndex(n => n.NeedRemove);
-            var start = 0;
-            for (var f = 0; f < cutOff.Count; f++)
+            var first = cutOff.FindIndex(n => n.pos == new Vector2Int(e.Cell.X, e.Cell.Y) && !n.NeedRemove);
+            var piece = first < 0 ? null : manager.CreateBreakBody(new LinkedList<SnakeNode>(cutOff.GetRange(first, Math.Min(e.Count, cutOff.Count - first))));
+            while (_itemsById.Count < e.Item)
             {
-                if (!cutOff[f].NeedRemove)
-                {
-                    continue;
-                }
-
-                Log.Debug("end:" + f);
-                if (f > start)
-                {
-                    pieces.Add(new LinkedList<SnakeNode>(cutOff.GetRange(start, f - start)));
-                }
-
-                if (f == lastMarked && f < cutOff.Count - 1)
-                {
-                    pieces.Add(new LinkedList<SnakeNode>(cutOff.GetRange(f + 1, cutOff.Count - f - 1)));
-                }
-
-                Recycle(pool, cutOff[f]);
-                start = f + 1;
+                _itemsById.Add(null);
             }
-        }
 
-        foreach (var piece in pieces)
-        {
-            manager.CreateBreakBody(piece);
+            _itemsById.Add(piece);
         }
     }
 

@@ -1,9 +1,18 @@
+using TorvaneGames.RuleCore;
+
 namespace TorvaneGames;
 
-/// <summary>Fire breath: the snake is thrown backwards with everything it runs into, until a wall stops what it carries.</summary>
+/// <summary>
+/// Fire breath: the snake is thrown backwards with everything it runs into. The rules have decided where
+/// the flight ends and what it picks up on the way; the flight shows it, cell by cell, at its speed.
+/// </summary>
 public partial class Snaker
 {
-    private readonly LinkedList<SnakeNode> _searchCopy = new();
+    // The flight the rules decided: the items picked up and after how many cells, where it stops, whether it lands.
+    private readonly List<(int Cells, ItemBase Item)> _pickups = new();
+    private int _flightCells;
+    private bool _flightLands;
+    private Vector2Int _flightStart;
 
     private void Flying()
     {
@@ -42,6 +51,26 @@ public partial class Snaker
 
             _snakeNodes.AddLast(n);
         }
+
+        _flightStart = head.pos;
+        _pickups.Clear();
+        _flightCells = 0;
+        _flightLands = true;
+        while (Peek is { } e && e.Kind is RuleEventKind.PickedUp or RuleEventKind.FlewTo)
+        {
+            _nextEvent++;
+            if (e.Kind == RuleEventKind.FlewTo)
+            {
+                _flightCells = e.Count;
+                _flightLands = e.Flag;
+                break;
+            }
+
+            if (ItemOf(e.Item) is { } item)
+            {
+                _pickups.Add((e.Count, item));
+            }
+        }
     }
 
     private void FlyStep(float dt)
@@ -60,24 +89,28 @@ public partial class Snaker
         if (!_isDirty || c.x != _lastPos.x || c.y != _lastPos.y)
         {
             _moveStep++;
-            _searchCopy.Clear();
-            foreach (var n in _snakeNodes)
-            {
-                _searchCopy.AddLast(n);
-            }
-
-            if (!SerachNodes(_searchCopy, v))
-            {
-                IsFlying = false;
-                EndFlying(v);
-            }
-
+            var flown = Nodes.First == null ? 0 : (Nodes.First.Value.pos.x - _flightStart.x) * v.x + (Nodes.First.Value.pos.y - _flightStart.y) * v.y;
+            PickUp(flown, world);
             _isDirty = true;
-            if (IsSnakeOutView() && _scene!.LevelStatus == LevelStatus.LS_START)
+            if (flown >= _flightCells)
             {
-                EntityExtension.HideEffect(_penHuoId);
-                IsFlying = false;
-                ReportLose(LoseType.snakeFall);
+                if (_flightLands)
+                {
+                    IsFlying = false;
+                    EndFlying(v);
+                    if (Peek is { Kind: RuleEventKind.Lost, Reason: LossReason.SnakeFall })
+                    {
+                        _nextEvent++;
+                        LostOffView();
+                    }
+                }
+                else if (_scene!.LevelStatus == LevelStatus.LS_START)
+                {
+                    // Off the camera's view: the level is lost where the flight is. A level already lost to
+                    // falling food lets the snake fly on.
+                    _nextEvent = _events.Count;
+                    LostOffView();
+                }
             }
         }
 
@@ -100,48 +133,44 @@ public partial class Snaker
         _lastPos = c;
     }
 
-    private bool SerachNodes(LinkedList<SnakeNode> nodes, Vector2Int v)
+    private void LostOffView()
     {
-        foreach (var n in nodes)
+        if (_scene?.LevelStatus != LevelStatus.LS_START)
         {
-            _nextPos = n.pos;
-            if (!CheckAndAddPushItemNode(_nextPos, v))
-            {
-                return false;
-            }
+            return;
         }
 
-        return true;
+        EntityExtension.HideEffect(_penHuoId);
+        IsFlying = false;
+        ReportLose(LoseType.snakeFall);
     }
 
-    private bool CheckAndAddPushItemNode(Vector2Int cell, Vector2Int v)
+    // Items the flight has reached ride along in front of the snake from here on.
+    private void PickUp(int flown, Transform world)
     {
-        var kind = MapManager.Instance.GetTileType(cell + v, out var item);
-        if (kind is TileDataType.stone or TileDataType.wood)
+        for (var i = 0; i < _pickups.Count; i++)
         {
-            return false;
-        }
+            var (cells, item) = _pickups[i];
+            if (cells > flown)
+            {
+                continue;
+            }
 
-        var picked = new LinkedList<SnakeNode>();
-        if (item is ItemCanPush)
-        {
-            var world = _scene?.World;
             foreach (var n in item.nodes)
             {
-                if (n.go && world != null)
+                if (n.go)
                 {
                     n.go!.transform.SetParent(world, true);
                 }
 
                 if (!CheckIsExist(n))
                 {
-                    picked.AddLast(n);
                     _snakeNodes.AddLast(n);
                 }
             }
-        }
 
-        return SerachNodes(picked, v);
+            _pickups.RemoveAt(i--);
+        }
     }
 
     private bool CheckIsExist(SnakeNode node)
@@ -169,7 +198,42 @@ public partial class Snaker
         var delay = _moveStep <= 5 ? 1f : 0f;
         AddTimer(delay, 1, delay, Land);
 
+        // Where everything stopped is where the rules put it.
         var manager = MapManager.Instance;
+        var board = manager.Board;
+        var i = 0;
+        foreach (var n in Nodes)
+        {
+            if (board != null && i < board.Snake.Length)
+            {
+                n.pos = new Vector2Int(board.Snake[i].X, board.Snake[i].Y);
+            }
+
+            i++;
+        }
+
+        for (var k = 0; k < _itemsById.Count; k++)
+        {
+            var item = _itemsById[k];
+            var at = board?.IndexOf(k) ?? -1;
+            if (item == null || at < 0 || item.dataType is not (TileDataType.iceblock or TileDataType.pepper or TileDataType.banana or TileDataType.ghost or TileDataType.body))
+            {
+                continue;
+            }
+
+            var placed = board!.Item(at);
+            var j = 0;
+            foreach (var n in item.nodes)
+            {
+                if (j < placed.CellCount)
+                {
+                    n.pos = new Vector2Int(placed.CellAt(j).X, placed.CellAt(j).Y);
+                }
+
+                j++;
+            }
+        }
+
         var root = _scene?.Root ?? manager.GetRoot();
         foreach (var n in _snakeNodes)
         {
@@ -179,6 +243,13 @@ public partial class Snaker
             }
 
             manager.GetItemByNode(n)?.SetGridPos(n.pos);
+        }
+
+        // Carried items that stopped over nothing but the void fall.
+        while (Peek is { Kind: RuleEventKind.Fell } fell && fell.Item >= 0)
+        {
+            _nextEvent++;
+            (ItemOf(fell.Item) as ItemCanPush)?.FallDown();
         }
 
         var impactSound = false;
@@ -224,7 +295,7 @@ public partial class Snaker
         CanMove = true;
         if (_scene != null && _scene.LevelStatus == LevelStatus.LS_START)
         {
-            StepOne();
+            PlayOn();
         }
 
         GameEntry.Sound?.StopSound(_fireSoundId);

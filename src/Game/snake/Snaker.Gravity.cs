@@ -1,6 +1,6 @@
 namespace TorvaneGames;
 
-/// <summary>Falling out of the level, and what the camera can see.</summary>
+/// <summary>Falling out of the level, and the tutorial's question whether a stone stands next to an item.</summary>
 public partial class Snaker
 {
     /// <summary>Whether a stone stands next to the item.</summary>
@@ -22,21 +22,6 @@ public partial class Snaker
         }
 
         return false;
-    }
-
-    // Anything but the void under any one node holds the whole snake.
-    private bool IsSnackDrop()
-    {
-        var manager = MapManager.Instance;
-        foreach (var n in Nodes)
-        {
-            if (manager.GetTileType(n.pos) != TileDataType.none)
-            {
-                return false;
-            }
-        }
-
-        return true;
     }
 
     private void SnackDrop() => ChangeEmoji(3, 0.7f, Fall);
@@ -86,31 +71,5 @@ public partial class Snaker
         CanMove = false;
         IsFlying = false;
         ReportLose(LoseType.snakeFall);
-    }
-
-    private bool IsSnakeOutView()
-    {
-        foreach (var n in Nodes)
-        {
-            if (n.go && IsInView(n.go!.transform.position))
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
-
-    private static bool IsInView(Vector3 worldPos)
-    {
-        var camera = Camera.main;
-        if (camera == null)
-        {
-            return true;
-        }
-
-        var v = camera.WorldToViewportPoint(worldPos);
-        var toPoint = (worldPos - camera.transform.position).normalized;
-        return Vector3.Dot(toPoint, camera.forward) > 0 && v.x >= 0 && v.x <= 1 && v.y >= 0 && v.y <= 1;
     }
 }

@@ -13,7 +13,7 @@ public partial class Snaker
     public bool CanExport()
     {
         var map = MapManager.Instance.map;
-        return map != null && map.EatedFood >= map.MaxFood;
+        return map != null && RuleCore.Rules.ExitOpens(map.EatedFood, map.MaxFood);
     }
 
     public void SnackGoIntoHole(bool isWin)

@@ -28,7 +28,6 @@ public partial class Snaker
     private Map? _map;
     public float addTime;
     public int count;
-    private Vector2Int _nextPos;
     private Vector3Int _lastPos;
     private bool _isDirty;
     private float _timer;
@@ -150,77 +149,38 @@ public partial class Snaker
         return head == null ? Vector2Int.zero : head.pos + Directions.ToCellStep(direction);
     }
 
-    /// <summary>One direction input: refused, a step, a push or eating; the step is completed before it returns (a pepper excepted).</summary>
+    /// <summary>
+    /// One direction input: the rules decide the whole move (refused, a step, a push, eating, a flight, the
+    /// step's end), then the snake and the items play it; everything but a pepper's flight plays before it returns.
+    /// </summary>
     public virtual void Move(Direction direction)
     {
-        if (!CanMove || IsFlying || _scene == null || _scene.LevelStatus != LevelStatus.LS_START)
+        if (!CanMove || IsFlying || _scene == null || _scene.LevelStatus != LevelStatus.LS_START || Head == null)
+        {
+            return;
+        }
+
+        var manager = MapManager.Instance;
+        var board = manager.ReadBoard();
+        if (board == null)
+        {
+            return;
+        }
+
+        _events.Clear();
+        var next = RuleCore.Rules.Move(board, direction, _events);
+        if (ReferenceEquals(next, board))
         {
             return;
         }
 
         _curInputDirection = direction;
-        var head = Head;
-        if (head == null)
-        {
-            return;
-        }
-
-        if (Directions.IsReversal(direction, _lastDirection) && !head.IsTail)
-        {
-            return;
-        }
-
-        var ahead = head.pos + Directions.ToCellStep(direction);
-        if (IsSnakeBody(ahead))
-        {
-            return;
-        }
-
-        if (_isVisible)
-        {
-            DoMove(direction);
-            if (Step >= 10)
-            {
-                IsInVisible = false;
-                Step = 0;
-                CheckBroken();
-            }
-
-            StepOne();
-            return;
-        }
-
-        if (CheckNextGrid(direction, out var item))
-        {
-            DoMove(direction);
-            StepOne();
-            return;
-        }
-
-        if (item is ItemCanPush pushable)
-        {
-            pushable.Push(DirectionToVector2(direction), (canPush, kind) => OnPushed(canPush, kind, pushable), null);
-        }
-    }
-
-    /// <summary>Whether the head may enter the next cell, and what item stands there.</summary>
-    public bool CheckNextGrid(Direction direction, out ItemBase? item)
-    {
-        item = null;
-        var first = Nodes.First;
-        if (first == null)
-        {
-            return false;
-        }
-
-        var next = first.Value.pos + Directions.ToCellStep(direction);
-        if (IsSnakeBody(next))
-        {
-            return false;
-        }
-
-        var kind = MapManager.Instance.GetTileType(next, out item);
-        return kind is TileDataType.none or TileDataType.ground or TileDataType.trap or TileDataType.export;
+        manager.Board = next;
+        _itemsById.Clear();
+        _itemsById.AddRange(manager.GetAllItemsWithPredicate(null));
+        _counted = next.Moves != board.Moves;
+        _nextEvent = 0;
+        PlayOn();
     }
 
     /// <summary>Moves the body one cell in the direction of the input being handled; the argument is not used.</summary>
@@ -259,44 +219,12 @@ public partial class Snaker
         ShowDust();
     }
 
-    /// <summary>Completes a step: the exit, a trap or a fall may end the level; the step is counted and recorded.</summary>
+    /// <summary>Completes a step: the move is counted and recorded for undo.</summary>
     public void StepOne()
     {
-        var head = Head;
-        if (Nodes.Count == 0 || head == null)
+        if (Nodes.Count == 0 || Head == null)
         {
             return;
-        }
-
-        // An outcome already reported for this attempt decides; the step end starts no second one.
-        if (!MapManager.Instance.OutcomeReported)
-        {
-            switch (MapManager.Instance.GetTileType(head.pos))
-            {
-                case TileDataType.export:
-                    if (_map != null && _map.EatedFood >= _map.MaxFood && !_isVisible)
-                    {
-                        _scene?.GamePreEnd();
-                        CanMove = false;
-                        SnackGoIntoHole(true);
-                    }
-
-                    break;
-                case TileDataType.trap:
-                    CanMove = false;
-                    _scene?.GamePreEnd();
-                    ChangeEmoji(3, 0.5f, () => SnackGoIntoHole(false));
-                    break;
-                case TileDataType.none:
-                    if (IsSnackDrop())
-                    {
-                        _scene?.GamePreEnd();
-                        CanMove = false;
-                        SnackDrop();
-                    }
-
-                    break;
-            }
         }
 
         isMoveing = false;
@@ -323,6 +251,23 @@ public partial class Snaker
     /// <summary>Gives the snake's objects back; nothing of this snake keeps running on them.</summary>
     public void Destroy()
     {
+        var pool = SimplePool.Instance.GetPool("SnakeNode");
+        foreach (var go in Release())
+        {
+            if (pool != null)
+            {
+                pool.Recycle(go);
+            }
+            else
+            {
+                GameObject.Destroy(go);
+            }
+        }
+    }
+
+    /// <summary>Ends this snake and hands over its node objects as the pool would hand them out, for a new snake to take.</summary>
+    internal List<GameObject> Release()
+    {
         EntityExtension.HideEffect(_penHuoId);
         GameEntry.Sound?.StopSound(_fireSoundId);
         var timers = TimerManager.Instance;
@@ -340,7 +285,8 @@ public partial class Snaker
         _holeRunning = false;
         IsFlying = false;
         _snakeNodes.Clear();
-        var pool = SimplePool.Instance.GetPool("SnakeNode");
+        _events.Clear();
+        var objects = new List<GameObject>(Nodes.Count);
         foreach (var node in Nodes)
         {
             if (!node.go)
@@ -358,60 +304,11 @@ public partial class Snaker
             }
 
             node.go.SetActive(true);
-            if (pool != null)
-            {
-                pool.Recycle(node.go);
-            }
-            else
-            {
-                GameObject.Destroy(node.go);
-            }
+            objects.Add(node.go);
         }
 
         Nodes.Clear();
-    }
-
-    private void OnPushed(bool canPush, TileDataType kind, ItemCanPush item)
-    {
-        var head = Head;
-        if (Nodes.Count == 0 || head == null)
-        {
-            return;
-        }
-
-        var beyond = head.pos + Directions.ToCellStep(_curInputDirection) * 2;
-        if (IsSnakeBody(beyond))
-        {
-            kind = item.dataType;
-        }
-        else if (!canPush)
-        {
-            return;
-        }
-
-        switch (kind)
-        {
-            case TileDataType.none:
-                DoMove(_curInputDirection);
-                StepOne();
-                break;
-            case TileDataType.pepper:
-                FireEaten(kind, item);
-                DoMove(_curInputDirection);
-                EatPepper();
-                break;
-            case TileDataType.banana:
-                FireEaten(kind, item);
-                EatBanana();
-                StepOne();
-                break;
-            case TileDataType.ghost:
-                FireEaten(kind, item);
-                DoMove(_curInputDirection);
-                EatGhost();
-                StepOne();
-                break;
-        }
+        return objects;
     }
 
     private void FireEaten(TileDataType kind, ItemBase item)

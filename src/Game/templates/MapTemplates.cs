@@ -18,15 +18,15 @@ public static class MapTemplates
     /// <summary>Registers every map file found now; a map that cannot be read is left out with an error.</summary>
     public static int RegisterAll(ResourceManager resources)
     {
-        var folder = Path.Combine(resources.ContentRoot, MapFolder);
-        if (!Directory.Exists(folder))
+        var maps = resources.ListLocations(MapFolder, AssetUtility.TemplateExtension);
+        if (maps.Count == 0 && !Directory.Exists(Path.Combine(resources.ContentRoot, MapFolder)))
         {
             Log.Warning($"no level maps: the folder {MapFolder} does not exist");
             return 0;
         }
 
         var count = 0;
-        foreach (var file in Directory.GetFiles(folder, "*" + AssetUtility.TemplateExtension).Order(StringComparer.Ordinal))
+        foreach (var file in maps)
         {
             var name = Path.GetFileNameWithoutExtension(file);
             var template = Load(resources, name);
@@ -152,7 +152,10 @@ public static class MapTemplates
         map.StageId = settings.StageId;
         map.Snake = new List<Vector2>(settings.Snake);
         map.CameraLength = settings.CameraLength;
-        root.AddComponent<LevelFraming>().centre = Centre(layout);
+        var framing = root.AddComponent<LevelFraming>();
+        var box = Bounds(layout);
+        framing.centre = box.center;
+        framing.size = box.size;
         return GameTemplates.Finish(root);
     }
 
@@ -176,10 +179,13 @@ public static class MapTemplates
     }
 
     /// <summary>The middle of the box around every cell that is not void; the origin for a level without any.</summary>
-    public static Vector2 Centre(MapData layout)
+    public static Vector2 Centre(MapData layout) => Bounds(layout).center;
+
+    /// <summary>The box around every cell that is not void; empty at the origin for a level without any.</summary>
+    public static Rect Bounds(MapData layout)
     {
-        var (x, y) = RuleCore.BoardLayout.FramingCentre(layout);
-        return new Vector2(x, y);
+        var (minX, minY, maxX, maxY) = RuleCore.BoardLayout.FramingBox(layout);
+        return Rect.MinMax(minX, minY, maxX, maxY);
     }
 
     private static MapSettings? Fail(string location, string reason)

@@ -69,6 +69,7 @@ public partial class ChooseLevelPanel
         var bg = UiLayout.Button<Button>(item, "Bg", "LevelButton/Unlock", UiLayout.Centre, Vector2.zero);
         UiLayout.Label(bg.transform, "Level", "1", 64, Color.white, UiLayout.Centre, new Vector2(0, 6), new Vector2(150, 100),
             outline: new Color(0, 0, 0, 0.4f));
+        BuildRecord(item);
         return item.gameObject;
     }
 

@@ -145,6 +145,7 @@ public partial class ChooseLevelPanel : UGuiForm
         if (_index < 0)
         {
             _index = 0;
+            ScreenKit.FloatWords(this, 1304);
             return;
         }
 
@@ -236,16 +237,21 @@ public partial class ChooseLevelPanel : UGuiForm
             LevelText = bg.Find("Level")!.gameObject.GetComponent<Text>()!,
         };
         item.LevelText.text = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        item.ItemBtn.onClick.AddListener(() => OnClickItemBtn(level));
         var name = level < max ? "Unlock" : level == max ? "NowChoose" : "Lock";
         item.Bg.sprite = _sprite[name];
         if (level > max)
         {
-            item.LevelText.gameObject.SetActive(false);
-            item.ItemBtn.interactable = false;
+            // Locked: the number stays, greyed, and a tap says what opens it.
+            item.LevelText.color = LockedInk;
+            item.ItemBtn.onClick.AddListener(() => OnClickLocked(level));
+        }
+        else
+        {
+            item.ItemBtn.onClick.AddListener(() => OnClickItemBtn(level));
         }
 
         item.Bg.SetNativeSize();
+        ShowRecord(entity.transform, level);
         return item;
     }
 

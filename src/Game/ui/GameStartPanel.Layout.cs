@@ -18,7 +18,8 @@ public partial class GameStartPanel
         bg.sprite = UiLayout.Sprite("Common/bg_start");
         bg.raycastTarget = true;
 
-        UiLayout.Picture(formRoot.transform, "logo", "Common/logo", UiLayout.Centre, new Vector2(0, 250));
+        // Drawn a little under its own size so that it clears the stamina bar above and the play button below.
+        UiLayout.Picture(formRoot.transform, "logo", "Common/logo", UiLayout.Centre, new Vector2(0, 235), new Vector2(800, 338));
 
         form.EnterGame = UiLayout.Button<Button>(formRoot.transform, "EnterGame", "Common/btn_primary", UiLayout.Centre, new Vector2(0, -40), new Vector2(520, 169));
         UiLayout.Words(form.EnterGame.transform, "Label", 1003, 64, Color.white, UiLayout.Centre, new Vector2(0, 10), new Vector2(480, 110),
@@ -56,6 +57,8 @@ public partial class GameStartPanel
         SnakeCell(go.transform, "Bend", "Snake/14", new Vector2(-cell / 2, -0.5f * cell));
         SnakeCell(go.transform, "Body2", "Snake/13", new Vector2(-cell / 2, 0.5f * cell));
         SnakeCell(go.transform, "Body1", "Snake/13", new Vector2(-cell / 2, 1.5f * cell));
+        // The head bobs up away from the body; a piece of neck behind it keeps the gap from showing the sky.
+        SnakeCell(go.transform, "Neck", "Snake/13", new Vector2(-cell / 2, 2.15f * cell));
         SnakeCell(go.transform, "Head", "Snake/8", new Vector2(-cell / 2, 2.5f * cell));
 
         var animator = go.AddComponent<Animator>();

@@ -6,7 +6,7 @@ namespace TorvaneGames;
 
 /// <summary>
 /// The title screen: plays the highest level reached, opens the level selection and the settings,
-/// shows the looping snake, and answers the two features the game does not offer with a floating text.
+/// shows the looping snake, opens the player's own levels, and answers the match mode, which the game does not offer, with a floating text.
 /// </summary>
 public partial class GameStartPanel : UGuiForm
 {
@@ -54,7 +54,7 @@ public partial class GameStartPanel : UGuiForm
         ChooseLevel.onClick.AddListener(OnChooseLevelClick);
         SetBtn.onClick.AddListener(OnSetClick);
         EnterGame.onClick.AddListener(OnEnterGameClick);
-        CustomLevelBtn.onClick.AddListener(() => OnNotOfferedClick(10003));
+        CustomLevelBtn.onClick.AddListener(OnCustomLevelsClick);
         MatchModeBtn.onClick.AddListener(() => OnNotOfferedClick(10004));
 
         var copy = GameObject.Instantiate(SnakeNode, transform);
@@ -132,6 +132,13 @@ public partial class GameStartPanel : UGuiForm
         ScreenKit.ButtonSound();
         AdManager.Instance.SendMainPanelClick(Global.MaxLevel, 10006);
         ScreenKit.Open("SettingUI", Constant.UIGroupNames.DefaultGroup);
+    }
+
+    private void OnCustomLevelsClick()
+    {
+        ScreenKit.ButtonSound();
+        AdManager.Instance.SendMainPanelClick(Global.MaxLevel, 10003);
+        ScreenKit.Open(CustomLevelPlay.ListScreen, Constant.UIGroupNames.DefaultGroup);
     }
 
     private void OnNotOfferedClick(int buttonId)

@@ -11,10 +11,14 @@ public partial class GuideUI
     private const float MaxTextWidth = 760f;
     private const float MinBoxWidth = 300f;
     private const float MinBoxHeight = 130f;
-    private const float ScreenMargin = 20f;
 
     // The box's rim around its text: 40 left and right plus room to breathe, 30 below and 20 above plus the same.
     private static readonly Vector2 BoxPadding = new(90f, 70f);
+
+    // The text's room inside the box: more at the bottom, where the tail is.
+    private static readonly Vector2 TextInsetMin = new(40, 30);
+    private static readonly Vector2 TextInsetMax = new(-40, -20);
+    private const string BoxBackName = "Back";
 
     // The top of the arrow above the root; the box's bottom rests here.
     private const float ArrowTop = ArrowHeight - AboveTarget;
@@ -30,14 +34,16 @@ public partial class GuideUI
         form.arrow = UiLayout.Picture(root, "arrow", "Common/guide_arrow", UiLayout.Centre, new Vector2(0, ArrowHeight / 2 - AboveTarget)).gameObject;
 
         form.descBg = UiLayout.Node(root, "descBg", UiLayout.Centre, new Vector2(0, ArrowTop + 65), new Vector2(460, 130));
-        var box = form.descBg.gameObject.AddComponent<Image>();
+        // The speech box's picture on a child of its own: turned half round, its tail points up at a target below.
+        var back = UiLayout.Stretch(form.descBg, BoxBackName);
+        var box = back.gameObject.AddComponent<Image>();
         box.sprite = UiLayout.SlicedSprite("Common/text_box", 40);
         box.type = Image.Type.Sliced;
         box.raycastTarget = false;
 
         var text = UiLayout.Stretch(form.descBg, "desc");
-        text.offsetMin = new Vector2(40, 30);
-        text.offsetMax = new Vector2(-40, -20);
+        text.offsetMin = TextInsetMin;
+        text.offsetMax = TextInsetMax;
         form.desc = text.gameObject.AddComponent<Text>();
         form.desc.fontSize = 40;
         form.desc.color = UiLayout.Ink;

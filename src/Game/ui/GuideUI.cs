@@ -31,6 +31,8 @@ public partial class GuideUI : UGuiForm
     public int curStep;
     private List<GuideSetting>? _curGuideList;
     private WordsText? _descWords;
+    private Vector2 _followedPoint;
+    private Vector2Int _followedHead;
 
     internal IReadOnlyList<GuideSetting>? CurrentSteps => _curGuideList;
 
@@ -73,6 +75,13 @@ public partial class GuideUI : UGuiForm
             return;
         }
 
+        // Once the snake is in the exit or a trap the level is over: nothing left to point at.
+        if (_scene.LevelStatus is LevelStatus.LS_PREEND or LevelStatus.LS_SUCCESS or LevelStatus.LS_FAIL)
+        {
+            root.SetActive(false);
+            return;
+        }
+
         var snake = _scene.GetSnake();
         if (_scene.CurrentStage == 2 && curStep == 0 && snake != null && _curGuideList[0].item is { } pepper && pepper && snake.IsNearStone(pepper))
         {
@@ -106,6 +115,7 @@ public partial class GuideUI : UGuiForm
         root.SetActive(true);
         arrow.SetActive(true);
         descBg.gameObject.SetActive(step.descRow > 0);
+        _placement = default;
         ScreenKit.Bind(desc, step.descRow);
         Place(step.IsContent ? new Vector2(step.pos.x, step.pos.y) : OverlayPoint(step));
         arrow.SetActive(step.ShowArrow);
@@ -155,7 +165,17 @@ public partial class GuideUI : UGuiForm
         var step = _curGuideList[curStep];
         if (step.item != null && step.item)
         {
-            Place(OverlayPoint(step));
+            // The search for the box's place runs again only when the target or the snake has moved.
+            var point = OverlayPoint(step);
+            var head = _scene.GetSnake()?.Nodes.First?.Value.pos ?? default;
+            if (point == _followedPoint && head == _followedHead)
+            {
+                return;
+            }
+
+            _followedPoint = point;
+            _followedHead = head;
+            Place(point);
         }
     }
 
@@ -269,21 +289,12 @@ public partial class GuideUI : UGuiForm
         KeepOnScreen();
     }
 
-    // The box sits above its arrow, slid sideways as far as needed to stay inside the screen.
+    // The box takes the nearest place that hides nothing, again whenever its size or its target moves.
     private void KeepOnScreen()
     {
-        var x = 0f;
-        if (root.transform.parent is RectTransform parent)
+        if (_curGuideList != null && curStep < _curGuideList.Count)
         {
-            var half = parent.rect.width / 2 - ScreenMargin;
-            var centre = ((RectTransform)root.transform).anchoredPosition.x;
-            var reach = descBg.sizeDelta.x / 2;
-            if (half > reach)
-            {
-                x = Math.Clamp(centre, -half + reach, half - reach) - centre;
-            }
+            PlaceBox(_curGuideList[curStep]);
         }
-
-        descBg.anchoredPosition = new Vector2(x, ArrowTop + descBg.sizeDelta.y / 2);
     }
 }

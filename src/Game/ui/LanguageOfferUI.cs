@@ -43,7 +43,7 @@ public sealed class LanguageOfferUI : UGuiForm
     internal static GameObject BuildLayout()
     {
         var (formRoot, form) = UiLayout.FormRoot<LanguageOfferUI>(nameof(LanguageOfferUI));
-        var panel = DialogFrame.Build(formRoot.transform, "Panel", new Vector2(900, 560));
+        var panel = DialogFrame.Build(formRoot.transform, "Panel", new Vector2(900, 440));
         // The dim catches every click: the start screen waits for the answer.
         formRoot.transform.Find("Dim")!.gameObject.GetComponent<Image>()!.raycastTarget = true;
 
@@ -52,11 +52,11 @@ public sealed class LanguageOfferUI : UGuiForm
         {
             var (column, nameRow) = WordsLanguage.All[i];
             UiLayout.Label(panel, "Question" + column, ScreenKit.WordsIn(QuestionRow, column), 44, UiLayout.Ink, UiLayout.Centre,
-                new Vector2(0, 170 - i * 70), new Vector2(760, 64));
+                new Vector2(0, 120 - i * 66), new Vector2(760, 64));
 
             const float width = 300f;
             var x = (i - (count - 1) / 2f) * (width + 40);
-            var button = UiLayout.Button<Button>(panel, "Language" + column, "Common/btn_primary", UiLayout.Centre, new Vector2(x, -130), new Vector2(width, 98));
+            var button = UiLayout.Button<Button>(panel, "Language" + column, "Common/btn_primary", UiLayout.Centre, new Vector2(x, -90), new Vector2(width, 98));
             UiLayout.Words(button.transform, "Label", nameRow, 44, Color.white, UiLayout.Centre, new Vector2(0, 6), new Vector2(width - 40, 70),
                 outline: new Color(0, 0, 0, 0.35f));
             form.LanguageButtons.Add((column, button));

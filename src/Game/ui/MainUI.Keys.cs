@@ -28,7 +28,8 @@ public partial class MainUI
     public bool CanTakeMove =>
         _scene != null && _scene.LevelStatus is LevelStatus.LS_START or LevelStatus.LS_NONE && _scene.GetSnake() is { CanMove: true };
 
-    /// <summary>A move key: played now, or kept (one only, the latest) until the snake can take it.</summary>
+    /// <summary>A move key: played now, or kept until the snake can take it. One is kept, the first: a
+    /// player typing a known line loses the later press rather than having the line played out of order.</summary>
     public void OnMoveKey(Direction dir)
     {
         if (_scene == null)
@@ -39,7 +40,11 @@ public partial class MainUI
         var snake = _scene.GetSnake();
         if (snake != null && !snake.CanMove && _scene.LevelStatus is LevelStatus.LS_START or LevelStatus.LS_NONE)
         {
-            _queuedMove = dir;
+            if (_queuedMove == Direction.MD_NONE)
+            {
+                _queuedMove = dir;
+            }
+
             return;
         }
 
@@ -54,6 +59,11 @@ public partial class MainUI
         if (GameBackBtn.gameObject.activeInHierarchy && GameBackBtn.IsInteractable())
         {
             OnGameBackClick();
+        }
+        else if (UndoWaitsForTutorial())
+        {
+            // The first levels show no undo until their tutorial is done: say so rather than nothing.
+            ScreenKit.FloatWords(this, 1309);
         }
     }
 
@@ -106,7 +116,10 @@ public partial class MainUI
             };
             hint.Node.SetActive(!string.IsNullOrEmpty(caption));
             hint.Label.text = caption ?? string.Empty;
-            hint.Back.sprite = UiLayout.SlicedSprite(device == InputDevice.Pad ? "Common/btn_round" : "Common/toast", 20);
+            // Key caps are light pills, pad glyphs round buttons, so the two never look alike.
+            var pad = device == InputDevice.Pad;
+            hint.Back.sprite = UiLayout.SlicedSprite(pad ? "Common/btn_round" : "Common/slider_track", 20);
+            hint.Label.color = pad ? Color.white : UiLayout.Ink;
         }
     }
 
@@ -115,11 +128,11 @@ public partial class MainUI
     {
         var rt = (PepperSnake.Engine.UI.RectTransform)button.transform;
         var size = rt.sizeDelta;
-        var node = UiLayout.Node(button.transform, "KeyHint", UiLayout.Centre, new Vector2(size.x / 2 - 20, -size.y / 2 + 14), new Vector2(76, 46));
+        var node = UiLayout.Node(button.transform, "KeyHint", UiLayout.Centre, new Vector2(size.x / 2 - 22, -size.y / 2 + 16), new Vector2(96, 56));
         var back = node.gameObject.AddComponent<Image>();
         back.type = Image.Type.Sliced;
         back.raycastTarget = false;
-        var label = UiLayout.Label(node, "Label", "", 28, Color.white, UiLayout.Centre, Vector2.zero, new Vector2(72, 42));
+        var label = UiLayout.Label(node, "Label", "", 34, Color.white, UiLayout.Centre, Vector2.zero, new Vector2(92, 52));
         node.gameObject.SetActive(false);
         return new KeyHint { Action = action, Node = node.gameObject, Back = back, Label = label };
     }

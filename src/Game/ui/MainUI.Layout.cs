@@ -10,6 +10,39 @@ public partial class MainUI
 {
     private const float CounterSpacing = 215f;
 
+    // What the screen's buttons take, in reference units from the canvas edges: the band along the top
+    // (title, counters, stamina bar, settings), the row of undo / reset / hint bottom left, and the
+    // direction cross bottom right. The level is framed in what is left (LevelAreas).
+    private const float TopBand = 190f;
+    private const float ButtonRowTop = 210f;
+    private const float ButtonRowRight = 560f;
+    private const float PadTop = 520f;
+    private const float PadLeft = 520f;
+    private const float EdgeGap = 20f;
+
+    /// <summary>
+    /// The free rectangles of a screen of this size (pixels, origin bottom left) where the level can
+    /// show without meeting a button: above both button groups, left of the cross, and between the
+    /// two groups. The framing picks the one that shows the board largest.
+    /// </summary>
+    public static IReadOnlyList<Rect> LevelAreas(Vector2Int screen)
+    {
+        var s = MathF.Min(screen.x / 1920f, screen.y / 1080f);
+        if (s <= 0)
+        {
+            return Array.Empty<Rect>();
+        }
+
+        float w = screen.x / s, h = screen.y / s;
+        Rect Px(float x0, float y0, float x1, float y1) => Rect.MinMax(x0 * s, y0 * s, MathF.Max(x0, x1) * s, MathF.Max(y0, y1) * s);
+        return new[]
+        {
+            Px(EdgeGap, PadTop, w - EdgeGap, h - TopBand),
+            Px(EdgeGap, ButtonRowTop, w - PadLeft, h - TopBand),
+            Px(ButtonRowRight, EdgeGap, w - PadLeft, h - TopBand),
+        };
+    }
+
     private static readonly Template ToolEntityLayout = new("ToolEntity", BuildToolEntity);
     private static readonly Template ToolIconLayout = new("Tool", BuildToolIcon);
 
@@ -18,6 +51,8 @@ public partial class MainUI
         var (formRoot, form) = UiLayout.FormRoot<MainUI>("MainUI");
         var root = UiLayout.Stretch(formRoot.transform, "Root");
         form.root = root.gameObject;
+        form.Coach = formRoot.AddComponent<HintCoach>();
+        form.Coach.Screen = form;
 
         var title = UiLayout.Picture(root, "TitleBg", "Common/panel_header", UiLayout.TopCentre, new Vector2(0, -80), new Vector2(520, 110));
         form.txt_level = UiLayout.Label(title.transform, "txt_level", string.Empty, 54, UiLayout.Cream, UiLayout.Centre, new Vector2(0, 8), new Vector2(480, 90),
@@ -27,6 +62,8 @@ public partial class MainUI
         form.ToolEntity = ToolEntityLayout.Build();
         form.ToolEntity.transform.SetParent(form.ToolContent, false);
         form.ToolEntity.SetActive(false);
+
+        BuildCounters(form, root);
 
         form.btn_setting = UiLayout.Button<Button>(root, "btn_setting", "Common/btn_settings", UiLayout.TopRight, new Vector2(-100, -100), new Vector2(130, 130));
 

@@ -116,6 +116,7 @@ public partial class MainUI : UGuiForm
         RefreshGameBacnBtn();
         _map = FindMap();
         OpenRefreshTip();
+        OpenCounters();
     }
 
     protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
@@ -135,6 +136,7 @@ public partial class MainUI : UGuiForm
         }
 
         RefreshKeyCaptions();
+        RefreshCounters();
     }
 
     protected override void OnClose(bool isShutdown, object? userData)
@@ -159,7 +161,7 @@ public partial class MainUI : UGuiForm
         ScreenKit.ButtonSound();
         if (_scene.LevelStatus == LevelStatus.LS_NONE)
         {
-            if (!StrengthModule.Instance.CanStart())
+            if (_scene.CostsStamina && !StrengthModule.Instance.CanStart())
             {
                 OnAddClick();
                 return;
@@ -204,15 +206,7 @@ public partial class MainUI : UGuiForm
     public void OnAddClick()
     {
         ScreenKit.ButtonSound();
-        var strength = AssetUtility.GetUIFormAsset("StrengthUI");
-        var bag = AssetUtility.GetUIFormAsset("ModuleBagPanel");
-        if (GameEntry.UI.HasUIForm(strength) || GameEntry.UI.HasUIForm(bag))
-        {
-            return;
-        }
-
-        GameEntry.UI.OpenUIForm(strength, Constant.UIGroupNames.DefaultGroup, 0, false, "1");
-        GameEntry.UI.OpenUIForm(bag, Constant.UIGroupNames.DefaultGroup, 0, false, "1");
+        ScreenKit.OpenStaminaScreens();
     }
 
     private void OnTextPromptClick()
@@ -242,6 +236,15 @@ public partial class MainUI : UGuiForm
     private void OnGameBackClick()
     {
         ScreenKit.ButtonSound();
+        UndoSteps(1);
+    }
+
+    /// <summary>
+    /// The undo button's work: back <paramref name="steps"/> moves, as one use of its limit; with no
+    /// use left it offers the video instead.
+    /// </summary>
+    internal void UndoSteps(int steps)
+    {
         _queuedMove = Direction.MD_NONE;
         if (_gameBackCount <= 0)
         {
@@ -266,7 +269,11 @@ public partial class MainUI : UGuiForm
         }
 
         AdManager.Instance.SendUseReturn(_scene!.CurrentStage, Global.MaxLevel, (int)_scene.LevelTimer);
-        _map!.StepBack();
+        for (var i = 0; i < steps && _map!.step > 0; i++)
+        {
+            _map.StepBack();
+        }
+
         _scene.ResumePlay();
         _gameBackCount -= 1;
         GameBackCountText.text = _gameBackCount.ToString();
@@ -309,10 +316,16 @@ public partial class MainUI : UGuiForm
         }
     }
 
-    private void RefreshGameBacnBtn()
+    // The first levels keep undo back until their tutorial has been completed once.
+    private bool UndoWaitsForTutorial()
     {
         var stage = _scene?.CurrentStage ?? 0;
-        if (stage <= 6 && GuideModule.Instance.IsNeedGuide(stage))
+        return stage <= 6 && GuideModule.Instance.IsNeedGuide(stage);
+    }
+
+    private void RefreshGameBacnBtn()
+    {
+        if (UndoWaitsForTutorial())
         {
             GameBackBtn.gameObject.SetActive(false);
             return;

@@ -98,15 +98,22 @@ public partial class ModulePanel : UGuiForm
     private void OnAddClick()
     {
         ScreenKit.ButtonSound();
-        if (ScreenKit.IsOpen("StrengthUI") || ScreenKit.IsOpen("ModuleBagPanel"))
+        if (ScreenKit.IsOpenOrOpening("StrengthUI") || ScreenKit.IsOpenOrOpening("ModuleBagPanel"))
         {
+            return;
+        }
+
+        // Full stamina has nothing to buy: say so instead of offering videos under "not enough stamina".
+        var strength = StrengthModule.Instance;
+        if (strength.CurStrength >= strength.MaxStrentth)
+        {
+            ScreenKit.FloatWords(this, 1300);
             return;
         }
 
         AdManager.Instance.SendMainPanelClick(Global.MaxLevel, 10005);
         ScreenKit.ButtonSound();
-        ScreenKit.Open("StrengthUI", Constant.UIGroupNames.DefaultGroup, "1");
-        ScreenKit.Open("ModuleBagPanel", Constant.UIGroupNames.DefaultGroup, "1");
+        ScreenKit.OpenStaminaScreens();
     }
 
     private void OnStrengthChange(object? sender, GameEventArgs e)
@@ -147,6 +154,8 @@ public partial class ModulePanel : UGuiForm
     {
         txt_strength.DOKill();
         txt_strength.transform.DOKill();
+        // A count-up cut short would leave the figure enlarged.
+        txt_strength.transform.localScale = Vector3.one;
         if (duration <= 0)
         {
             ShowStrength(current);

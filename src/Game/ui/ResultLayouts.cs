@@ -31,10 +31,12 @@ internal static class DialogFrame
     }
 
     // The stars of a result, and its word in big outlined letters across their feet.
-    public static void Badge(Transform root, string name, string picture, int word, Color rim)
+    public static Image Badge(Transform root, string name, string picture, int word, Color rim)
     {
         var badge = UiLayout.Picture(root, name, picture, UiLayout.TopCentre, new Vector2(0, -150));
-        UiLayout.Words(badge.transform, "Word", word, 56, Color.white, UiLayout.Centre, new Vector2(0, -78), new Vector2(520, 84), outline: rim);
+        var label = UiLayout.Words(badge.transform, "Word", word, 60, rim, UiLayout.Centre, new Vector2(0, -84), new Vector2(560, 84), outline: UiLayout.Ink);
+        label.gameObject.GetComponent<Outline>()!.effectDistance = new Vector2(4, -4);
+        return badge;
     }
 }
 
@@ -47,8 +49,8 @@ public partial class SuccessUI
 
         var root = UiLayout.Stretch(panel, "root");
         form.root = root.gameObject;
-        DialogFrame.Badge(root, "win_badge", "Common/win_badge", 1026, new Color(0.36f, 0.76f, 0.23f, 1f));
-        UiLayout.Words(root, "Praise", 1013, 40, UiLayout.Ink, UiLayout.Centre, new Vector2(0, -40), new Vector2(680, 60));
+        BuildRecord(form, root);
+        UiLayout.Words(root, "Praise", 1013, 38, UiLayout.Ink, UiLayout.Centre, new Vector2(0, -26), new Vector2(680, 56));
         form.btn_next = DialogFrame.PillButton(root, "btn_next", "Common/btn_primary", 1014, new Vector2(-200, -190));
         form.share = DialogFrame.PillButton(root, "share", "Common/btn_tertiary", 1015, new Vector2(200, -190));
 
@@ -82,13 +84,24 @@ public partial class TextPromptPanel
     internal static GameObject BuildLayout()
     {
         var (formRoot, form) = UiLayout.FormRoot<TextPromptPanel>("TextPromptPanel");
-        var panel = DialogFrame.Build(formRoot.transform, "Panel", new Vector2(900, 560));
+        var panel = DialogFrame.Build(formRoot.transform, "Panel", new Vector2(1000, 680));
         var header = UiLayout.Picture(panel, "Header", "Common/panel_header", UiLayout.TopCentre, new Vector2(0, 0));
         UiLayout.Words(header.transform, "Title", 1020, 50, UiLayout.Cream, UiLayout.Centre, new Vector2(0, 8), new Vector2(400, 80),
             outline: new Color(0.55f, 0.27f, 0.05f, 1f));
-        form.DecText = UiLayout.Label(panel, "DecText", "", 40, UiLayout.Ink, UiLayout.Centre, new Vector2(0, -30), new Vector2(760, 360), TextAnchor.MiddleCenter);
+        form.DecText = UiLayout.Label(panel, "DecText", "", 40, UiLayout.Ink, UiLayout.Centre, new Vector2(0, 50), new Vector2(840, 330), TextAnchor.MiddleCenter);
         form.DecText.lineSpacing = 1.2f;
         form.CloseBtn = UiLayout.Button<Button>(panel, "CloseBtn", "Common/btn_close", UiLayout.TopRight, new Vector2(-20, -20));
+        form.NextMovesBtn = HelpButton(panel, "NextMovesBtn", "Common/btn_primary", HintCoach.NextMovesRow, new Vector2(-225, -215));
+        form.UndoWinnableBtn = HelpButton(panel, "UndoWinnableBtn", "Common/btn_secondary", HintCoach.UndoWinnableRow, new Vector2(225, -215));
         return formRoot;
+    }
+
+    // Wider than a pill, with room for two lines of the longer language.
+    private static Button HelpButton(Transform panel, string name, string atlasName, int word, Vector2 position)
+    {
+        var button = UiLayout.Button<Button>(panel, name, atlasName, UiLayout.Centre, position, new Vector2(430, 117));
+        UiLayout.Words(button.transform, "Label", word, 34, Color.white, UiLayout.Centre, new Vector2(0, 7), new Vector2(400, 96),
+            outline: new Color(0, 0, 0, 0.35f));
+        return button;
     }
 }

@@ -29,10 +29,13 @@ internal static class ScreenKit
     /// </summary>
     public static string Words(int row) => WordsIn(row, Language);
 
-    /// <summary>The text of a words row in a given language, with the same fallbacks as <see cref="Words(int)"/>.</summary>
-    public static string WordsIn(int row, string language)
+    /// <summary>
+    /// The text of a words row in a given language, with the same fallbacks as <see cref="Words(int)"/>;
+    /// from a named instance of the words table when <paramref name="table"/> is given (the start-up screen reads one before preload).
+    /// </summary>
+    public static string WordsIn(int row, string language, string table = "")
     {
-        var words = GameEntry.DataTable.GetDataTable<TBWords>()?.GetDataRow(row);
+        var words = GameEntry.DataTable.GetDataTable<TBWords>(table)?.GetDataRow(row);
         if (words == null)
         {
             Log.Error($"words row {row} is missing");
@@ -48,6 +51,8 @@ internal static class ScreenKit
 
         return text.Replace("\\n", "\n");
     }
+
+    public static bool HasWords(int row) => GameEntry.DataTable.GetDataTable<TBWords>()?.HasDataRow(row) == true;
 
     /// <summary>The words row with {0}, {1}... filled in; the bare text and an error when the arguments do not fit it.</summary>
     public static string Words(int row, params object?[] args)
@@ -107,6 +112,29 @@ internal static class ScreenKit
     }
 
     public static bool IsOpen(string form) => GameEntry.UI.HasUIForm(AssetUtility.GetUIFormAsset(form));
+
+    /// <summary>Open, or asked for and still loading.</summary>
+    public static bool IsOpenOrOpening(string form)
+    {
+        var asset = AssetUtility.GetUIFormAsset(form);
+        return GameEntry.UI.HasUIForm(asset) || GameEntry.UI.IsLoadingUIForm(asset);
+    }
+
+    /// <summary>
+    /// Opens the stamina offer and the video bag, unless they are open or still loading (a press while
+    /// they load must not open a second pair). False when nothing was opened.
+    /// </summary>
+    public static bool OpenStaminaScreens()
+    {
+        if (IsOpenOrOpening("StrengthUI") || IsOpenOrOpening("ModuleBagPanel"))
+        {
+            return false;
+        }
+
+        Open("StrengthUI", Constant.UIGroupNames.DefaultGroup, "1");
+        Open("ModuleBagPanel", Constant.UIGroupNames.DefaultGroup, "1");
+        return true;
+    }
 
     public static void Open(string form, string group, object? userData = null) =>
         GameEntry.UI.OpenUIForm(AssetUtility.GetUIFormAsset(form), group, 0, false, userData);

@@ -68,6 +68,8 @@ public partial class SettingUI
 
         BuildKeysPage(form, form.pages[KeysPage].transform);
         LanguageRow(form.pages[LanguagePage].transform, form, 60);
+        var version = UiLayout.Label(form.pages[AboutPage].transform, "VersionLabel", string.Empty, 42, UiLayout.Ink, UiLayout.Centre, new Vector2(0, 60), new Vector2(700, 70));
+        ScreenKit.Bind(version, 1550, PepperSnake.Engine.Hosting.AppVersion.Current);
 
         form.MainBtn = DialogFrame.PillButton(panel, "MainBtn", "Common/btn_tertiary", 1011, new Vector2(0, -PanelSize.y / 2 + 100));
         return formRoot;
@@ -90,7 +92,7 @@ public partial class SettingUI
     // The word, then one button per language, each named in its own language; the chosen one is lit.
     private static void LanguageRow(Transform panel, SettingUI form, float y)
     {
-        UiLayout.Words(panel, "LanguageLabel", 1012, 42, UiLayout.Ink, UiLayout.Centre, new Vector2(-250, y), new Vector2(280, 70));
+        UiLayout.Words(panel, "LanguageLabel", 1012, 42, UiLayout.Ink, UiLayout.Centre, new Vector2(-240, y), new Vector2(270, 70), TextAnchor.MiddleLeft);
         const float width = 210f;
         var left = 140f - (WordsLanguage.All.Count - 1) * (width + 20) / 2;
         for (var i = 0; i < WordsLanguage.All.Count; i++)

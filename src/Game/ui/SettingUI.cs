@@ -133,6 +133,10 @@ public partial class SettingUI : UGuiForm
         {
             OpenKeysPage();
         }
+        else
+        {
+            CloseKeysPage();
+        }
     }
 
     public void MusicValueChanged(float value)

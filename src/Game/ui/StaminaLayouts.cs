@@ -5,20 +5,24 @@ using PepperSnake.Engine.UI.Widgets;
 namespace TorvaneGames;
 
 // The two offers open together, so they stand side by side: the single video on the left, the bag
-// on the right. Only the single offer dims the screen: the bag opens above it and a second shade
-// would darken its neighbour.
+// on the right. Only the single offer dims the screen while both are up: the bag opens above it and
+// a second shade would darken its neighbour. Whichever is left alone moves to the middle and dims.
 internal static class StaminaFrame
 {
-    public static RectTransform Build(Transform parent, int title, float x, bool dims)
+    public static RectTransform Build(Transform parent, int title, float x, bool dims, string partner)
     {
-        if (dims)
-        {
-            var dim = UiLayout.Stretch(parent, "Dim");
-            var shade = dim.gameObject.AddComponent<Image>();
-            shade.color = new Color(0.1f, 0.06f, 0.02f, 0.55f);
-        }
+        var dim = UiLayout.Stretch(parent, "Dim");
+        var shade = dim.gameObject.AddComponent<Image>();
+        shade.color = new Color(0.1f, 0.06f, 0.02f, 0.55f);
+        dim.gameObject.SetActive(dims);
 
         var panel = UiLayout.Node(parent, "root", UiLayout.Centre, new Vector2(x, -30), new Vector2(760, 660));
+        var pair = parent.gameObject.AddComponent<OfferPair>();
+        pair.partner = partner;
+        pair.pairedX = x;
+        pair.dimsWhilePaired = dims;
+        pair.panel = panel;
+        pair.dim = dim.gameObject;
         var image = panel.gameObject.AddComponent<Image>();
         image.sprite = UiLayout.SlicedSprite("Common/panel", 60);
         image.type = Image.Type.Sliced;
@@ -47,7 +51,7 @@ public partial class StrengthUI
     internal static GameObject BuildLayout()
     {
         var (formRoot, form) = UiLayout.FormRoot<StrengthUI>("StrengthUI");
-        var panel = StaminaFrame.Build(formRoot.transform, 1022, -410, dims: true);
+        var panel = StaminaFrame.Build(formRoot.transform, 1022, -410, dims: true, partner: "ModuleBagPanel");
         form.root = panel.gameObject;
         UiLayout.Picture(panel, "Energy", "Common/energy", UiLayout.Centre, new Vector2(-60, 140), new Vector2(120, 120));
         form.CountText = UiLayout.Label(panel, "CountText", "x5", 64, UiLayout.Ink, UiLayout.Centre, new Vector2(60, 140), new Vector2(160, 90), TextAnchor.MiddleLeft);
@@ -63,7 +67,7 @@ public partial class ModuleBagPanel
     internal static GameObject BuildLayout()
     {
         var (formRoot, form) = UiLayout.FormRoot<ModuleBagPanel>("ModuleBagPanel");
-        var panel = StaminaFrame.Build(formRoot.transform, 1023, 410, dims: false);
+        var panel = StaminaFrame.Build(formRoot.transform, 1023, 410, dims: false, partner: "StrengthUI");
         UiLayout.Picture(panel, "Bag", "Common/bag", UiLayout.Centre, new Vector2(-70, 150), new Vector2(140, 140));
         form.ModuleText = UiLayout.Label(panel, "ModuleText", "x60", 64, UiLayout.Ink, UiLayout.Centre, new Vector2(70, 140), new Vector2(180, 90), TextAnchor.MiddleLeft);
         form.DecText = StaminaFrame.Description(panel);

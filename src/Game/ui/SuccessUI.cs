@@ -43,6 +43,7 @@ public partial class SuccessUI : UGuiForm
             rt.anchoredPosition = new Vector2(0, rt.anchoredPosition.y);
         }
 
+        ShowRecord();
         if (_scene == null)
         {
             return;
@@ -62,6 +63,12 @@ public partial class SuccessUI : UGuiForm
         }
 
         Close();
+        if (CustomLevelPlay.IsCustom(_scene.CurrentStage))
+        {
+            CustomLevelPlay.BackToList();
+            return;
+        }
+
         _scene.GotoNextStage();
         AdManager.Instance.SendLevelID(_scene.CurrentStage, Global.MaxLevel, 2);
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using PepperSnake.Engine.UI;
 using PepperSnake.Engine.UI.Graphics;
 using PepperSnake.Engine.UI.Widgets;
 using TorvaneSdk;
@@ -13,6 +14,14 @@ public partial class TextPromptPanel : UGuiForm
     public Text DecText = null!;
     public Button CloseBtn = null!;
 
+    /// <summary>Shows the next moves from the player's position over the board.</summary>
+    public Button NextMovesBtn = null!;
+
+    /// <summary>Offered once the position is proven lost: back to the latest position that can still be won.</summary>
+    public Button UndoWinnableBtn = null!;
+
+    private bool _offersLaidOut;
+
     protected override void OnInit(object? userData)
     {
         base.OnInit(userData);
@@ -21,11 +30,50 @@ public partial class TextPromptPanel : UGuiForm
             ScreenKit.ButtonSound();
             Close(true);
         });
+        NextMovesBtn.onClick.AddListener(() => Help(coach => coach.ShowNextMoves()));
+        UndoWinnableBtn.onClick.AddListener(() => Help(coach => coach.UndoToLastWinnable()));
+    }
+
+    protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(elapseSeconds, realElapseSeconds);
+        ShowOffers(Coach()?.DeadEnd == true);
+    }
+
+    // The undo offer only for a proven dead end; a lone button stands in the middle.
+    private void ShowOffers(bool deadEnd)
+    {
+        if (UndoWinnableBtn.gameObject.activeSelf == deadEnd && _offersLaidOut)
+        {
+            return;
+        }
+
+        _offersLaidOut = true;
+        UndoWinnableBtn.gameObject.SetActive(deadEnd);
+        var next = (RectTransform)NextMovesBtn.transform;
+        next.anchoredPosition = new Vector2(deadEnd ? -225 : 0, next.anchoredPosition.y);
+    }
+
+    private static HintCoach? Coach() =>
+        (GameEntry.UI.GetUIForm(AssetUtility.GetUIFormAsset("MainUI"))?.Logic as MainUI)?.Coach;
+
+    // The dialog closes so the board shows; the coach waits for the board to settle.
+    private void Help(Action<HintCoach> ask)
+    {
+        ScreenKit.ButtonSound();
+        if (Coach() is { } coach)
+        {
+            ask(coach);
+        }
+
+        Close(true);
     }
 
     protected override void OnOpen(object? userData)
     {
         base.OnOpen(userData);
+        _offersLaidOut = false;
+        ShowOffers(Coach()?.DeadEnd == true);
         var scene = ProcedureMain.CurrentGame?.CurScene;
         ScreenKit.Bind(DecText, 0);
         if (scene == null)
@@ -35,7 +83,7 @@ public partial class TextPromptPanel : UGuiForm
 
         var hints = GameEntry.DataTable.GetDataTable<TBLevelBase>()?.GetDataRow(scene.CurrentStage)?.LevelHints;
         if (int.TryParse(hints, NumberStyles.Integer, CultureInfo.InvariantCulture, out var row)
-            && GameEntry.DataTable.GetDataTable<TBWords>()?.HasDataRow(row) == true)
+            && ScreenKit.HasWords(row))
         {
             ScreenKit.Bind(DecText, row);
         }

@@ -7,12 +7,16 @@ public partial class TextUpPanel
 {
     private static readonly Template BoxLayout = new("TxtBox", BuildBox);
 
+    // Where the boxes start: the middle of the screen, or on the start screen the sky above its two pills.
+    private static readonly Vector2 MiddleBase = new(0, 40);
+    private static readonly Vector2 StartScreenBase = new(700, -150);
+
     /// <summary>The panel: an unclickable full-screen layer with the box template hidden in the middle.</summary>
     internal static GameObject BuildLayout()
     {
         var (root, form) = UiLayout.FormRoot<TextUpPanel>("TextUpPanel");
         root.GetComponent<CanvasGroup>()!.blocksRaycasts = false;
-        var templateRoot = UiLayout.Node(root.transform, "TemplateRoot", UiLayout.Centre, new Vector2(0, 40), new Vector2(10, 10));
+        var templateRoot = UiLayout.Node(root.transform, "TemplateRoot", UiLayout.Centre, MiddleBase, new Vector2(10, 10));
         var box = BoxLayout.Build();
         box.transform.SetParent(templateRoot, false);
         box.SetActive(false);

@@ -120,12 +120,17 @@ public partial class TextUpPanel : UGuiForm
         if (box.Txt != null)
         {
             box.Txt.text = text;
-            box.RootRect.sizeDelta = new Vector2(box.Txt.preferredWidth + 20, 50);
+            FitBox(box);
         }
 
         if (box.ItemCanvasGroup != null)
         {
             box.ItemCanvasGroup.alpha = 1f;
+        }
+
+        if (_FinishList.Count == 0)
+        {
+            PlaceRoot(box.RootRect.sizeDelta.x);
         }
 
         box.RootRect.DOKill();
@@ -146,6 +151,29 @@ public partial class TextUpPanel : UGuiForm
                 _FinishList[1].RootRect.DOLocalMoveY(150, 0.5f);
                 break;
         }
+    }
+
+    // Texts rise from the middle, except over the bare start screen, whose middle is the logo: there they
+    // rise on the right above the two pills, as far right as the widest box allows. Moved only while no
+    // box is on show, so boxes already up do not jump.
+    private void PlaceRoot(float boxWidth)
+    {
+        if (TemplateRoot is not RectTransform rt)
+        {
+            return;
+        }
+
+        var overStart = ScreenKit.IsOpen("GameStartPanel")
+            && !new[] { "ChooseLevelPanel", "SettingUI", "LanguageOfferUI", "StrengthUI", "ModuleBagPanel", "QuitConfirmUI" }.Any(ScreenKit.IsOpen);
+        if (!overStart)
+        {
+            rt.anchoredPosition = MiddleBase;
+            return;
+        }
+
+        var halfScreen = transform is RectTransform own && own.rect.width > 0 ? own.rect.width / 2 : 960f;
+        var x = MathF.Max(0, MathF.Min(StartScreenBase.x, halfScreen - boxWidth / 2 - 60));
+        rt.anchoredPosition = new Vector2(x, StartScreenBase.y);
     }
 
     private void BoxCom()
@@ -173,5 +201,24 @@ public partial class TextUpPanel : UGuiForm
         box.RootRect.localPosition = Vector3.zero;
         _boxList.Add(box);
         _FinishList.RemoveAt(0);
+    }
+
+    /// <summary>The widest a floating text's box grows before its words wrap onto more lines.</summary>
+    internal const float MaxBoxWidth = 1500f;
+
+    // One line for a short text; a long one wraps inside the widest box and grows downward.
+    private static void FitBox(TxtItem box)
+    {
+        var width = box.Txt!.preferredWidth + 20;
+        if (width <= MaxBoxWidth)
+        {
+            box.Txt.horizontalOverflow = HorizontalWrapMode.Overflow;
+            box.RootRect.sizeDelta = new Vector2(width, 50);
+            return;
+        }
+
+        box.Txt.horizontalOverflow = HorizontalWrapMode.Wrap;
+        box.RootRect.sizeDelta = new Vector2(MaxBoxWidth, 50);
+        box.RootRect.sizeDelta = new Vector2(MaxBoxWidth, MathF.Max(50, box.Txt.preferredHeight + 10));
     }
 }

@@ -52,10 +52,10 @@ public class UGuiGroupHelper : UIGroupHelperBase
             if (m_CachedCanvas == null)
             {
                 m_CachedCanvas = gameObject.GetComponent<Canvas>() ?? gameObject.AddComponent<Canvas>();
-                if (gameObject.GetComponent<CanvasScaler>() == null)
-                {
-                    gameObject.AddComponent<CanvasScaler>();
-                }
+                // Scaled by the window's smaller side: every screen laid out for 1920 x 1080 fits whole in
+                // any window shape, and corner anchors keep their buttons in the corners.
+                var scaler = gameObject.GetComponent<CanvasScaler>() ?? gameObject.AddComponent<CanvasScaler>();
+                scaler.screenMatchMode = CanvasScaler.ScreenMatchMode.Expand;
             }
 
             return m_CachedCanvas;

@@ -22,6 +22,9 @@ public static class UITemplates
         Register(resource, "GuideUI", GuideUI.BuildLayout);
         Register(resource, "LanguageOfferUI", LanguageOfferUI.BuildLayout);
         Register(resource, "QuitConfirmUI", QuitConfirmUI.BuildLayout);
+        Register(resource, UpdateUI.FormName, UpdateUI.BuildLayout);
+        Register(resource, CustomLevelPlay.ListScreen, CustomLevelsUI.BuildLayout);
+        Register(resource, LevelEditorUI.FormName, LevelEditorUI.BuildLayout);
     }
 
     private static void Register(ResourceManager resource, string name, Func<GameObject> build) =>

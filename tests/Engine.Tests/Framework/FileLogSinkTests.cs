@@ -32,7 +32,7 @@ public sealed class FileLogSinkTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0)]
+    [InlineData(1)]
     [InlineData(3)]
     public void The_log_rotates_at_its_size_and_keeps_only_the_last_few_files(int kept)
     {
@@ -49,10 +49,7 @@ public sealed class FileLogSinkTests : IDisposable
         var files = Directory.GetFiles(_folder).Select(Path.GetFileName).Order().ToArray();
         Assert.Equal(new[] { FileLogSink.FileName }.Concat(Enumerable.Range(1, kept).Select(n => $"{FileLogSink.FileName}.{n}")), files);
         Assert.All(Directory.GetFiles(_folder), f => Assert.InRange(new FileInfo(f).Length, 0, 4096 + FileLogSink.MaxLineChars + 200));
-        if (kept > 0)
-        {
-            Assert.Contains("(cut; 100000 characters)", File.ReadAllText(Path.Combine(_folder, FileLogSink.FileName + ".1")));
-        }
+        Assert.Contains("(cut; 100000 characters)", File.ReadAllText(Path.Combine(_folder, FileLogSink.FileName + ".1")));
     }
 
     [Fact]

@@ -119,9 +119,9 @@ public sealed class SettingManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{\"CurrentLevel\": 9, \"CurrentLevel\": 3}", "CurrentLevel", 3)]
-    [InlineData("{\"Outer\": {\"A\": 1, \"A\": 2}, \"CurrentLevel\": 4}", "CurrentLevel", 4)]
-    public void A_key_written_twice_keeps_its_last_value_and_is_saved_once(string content, string key, int expected)
+    [InlineData("{\"CurrentLevel\": 9, \"CurrentLevel\": 3}", "CurrentLevel", 3, 1)]
+    [InlineData("{\"Outer\": {\"A\": 1, \"A\": 2}, \"CurrentLevel\": 4}", "CurrentLevel", 4, 2)]
+    public void A_key_written_twice_keeps_its_last_value_and_is_saved_once(string content, string key, int expected, int keys)
     {
         using var log = new LogCapture();
         File.WriteAllText(SettingsPath, content);
@@ -129,7 +129,7 @@ public sealed class SettingManagerTests : IDisposable
         var store = new SettingManager(_folder);
         Assert.True(store.Load());
         Assert.Equal(expected, store.GetInt(key, 1));
-        Assert.Equal(content.Contains("Outer") ? 2 : 1, store.Count);
+        Assert.Equal(keys, store.Count);
         Assert.True(log.HasWarning("more than once"));
 
         Assert.True(store.Save());

@@ -16,9 +16,9 @@ public sealed class TweenCallbackTests : IDisposable
 
         public IEnumerator WaitFor(string name, Tween tween, bool waitOnTweenItself)
         {
-            Steps.Add($"{name} begins @{Timing.Time.frameCount}");
+            Steps.Add($"{name} begins @{PepperSnake.Engine.Timing.Time.frameCount}");
             yield return waitOnTweenItself ? tween : tween.WaitForCompletion();
-            Steps.Add($"{name} ends @{Timing.Time.frameCount}");
+            Steps.Add($"{name} ends @{PepperSnake.Engine.Timing.Time.frameCount}");
         }
     }
 

@@ -60,6 +60,20 @@ public sealed class RectTransformTests
         AssertNear(height / scale, rect.height);
     }
 
+    [Theory]
+    [InlineData(640, 480, 1920, 1440)]
+    [InlineData(1280, 500, 2764.8f, 1080)]
+    [InlineData(3840, 2160, 1920, 1080)]
+    public void Expanding_by_the_smaller_side_keeps_the_whole_reference_layout_on_screen(int width, int height, float canvasWidth, float canvasHeight)
+    {
+        using var ui = new UiScene(width, height);
+        var go = ui.Canvas();
+        go.GetComponent<CanvasScaler>()!.screenMatchMode = CanvasScaler.ScreenMatchMode.Expand;
+        var rect = ((RectTransform)go.transform).rect;
+        AssertNear(canvasWidth, rect.width);
+        AssertNear(canvasHeight, rect.height);
+    }
+
     [Fact]
     public void Local_position_follows_the_anchors_and_writes_back_into_the_anchored_position()
     {

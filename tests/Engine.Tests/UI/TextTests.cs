@@ -1,4 +1,5 @@
 using PepperSnake.Engine.Core;
+using PepperSnake.Engine.Rendering;
 using PepperSnake.Engine.UI;
 using PepperSnake.Engine.UI.Graphics;
 
@@ -46,6 +47,32 @@ public sealed class TextTests : IDisposable
         var drawn = _ui.Draw().Texts;
         var byLine = drawn.GroupBy(t => t.Position.y).Select(g => string.Concat(g.Select(t => t.Text)));
         Assert.Equal(lines, byLine);
+    }
+
+    /// <summary>Whole-pixel advances, as a rasteriser gives: 0.55 em rounded up, so they do not scale with the size.</summary>
+    private sealed class WholePixelFont : IFont
+    {
+        public string Name => "whole pixels";
+
+        public Vector2 Measure(string text, float pixelSize) => new(text.Length * MathF.Ceiling(pixelSize * 0.55f), LineHeight(pixelSize));
+
+        public float LineHeight(float pixelSize) => pixelSize * 1.3f;
+    }
+
+    [Fact]
+    public void A_coloured_run_starts_where_the_font_ends_the_text_before_it_at_the_drawn_size()
+    {
+        // A 1280 x 720 screen draws the 1920 x 1080 canvas at two thirds: size 30 is drawn at 20 pixels,
+        // where "is " is 3 x 11 = 33 pixels wide, not two thirds of its 3 x 17 = 51 laid-out units (34).
+        using var small = new UiScene(1280, 720);
+        var canvas = small.Canvas();
+        var text = small.TextAt(canvas, "t", "is <color=#FF0000>red</color>", 1000, 100, size: 30);
+        text.font = new WholePixelFont();
+
+        var drawn = small.Draw().Texts;
+        Assert.Equal(["is ", "red"], drawn.Select(t => t.Text));
+        Assert.Equal(20f, drawn[0].Size, 3);
+        Assert.Equal(33f, drawn[1].Position.x - drawn[0].Position.x, 3);
     }
 
     // "hello world" at 20 is 121 wide, one line 26 high; "abcdefghij" is 110 wide.

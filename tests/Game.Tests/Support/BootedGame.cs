@@ -40,6 +40,10 @@ public sealed class BootedGame : IDisposable
     public HeadlessHost? Host { get; private set; }
     public string ContentRoot { get; set; } = AppContext.BaseDirectory;
 
+    /// <summary>The headless screen's size.</summary>
+    public int Width { get; set; } = 1920;
+    public int Height { get; set; } = 1080;
+
     /// <summary>Screens registered as blank forms before the boot (so they open and count as open).</summary>
     public List<string> Screens { get; } = new();
 
@@ -50,7 +54,7 @@ public sealed class BootedGame : IDisposable
 
     public HeadlessHost Boot(ResourceMode mode = ResourceMode.Package, CultureInfo? culture = null, bool untilMain = true)
     {
-        Host = new HeadlessHost(ContentRoot, DataDir);
+        Host = new HeadlessHost(ContentRoot, DataDir, Width, Height);
         GameBoot.Start(Host.Context, mode, Clock, culture);
         var blanks = Screens.Concat(MissingScreens.Where(s => !GameEntry.Resource.HasTemplate(AssetUtility.GetUIFormAsset(s))));
         foreach (var screen in blanks.ToList())
@@ -65,17 +69,62 @@ public sealed class BootedGame : IDisposable
 
         if (untilMain)
         {
-            Assert.True(Host.RunUntil(() => GameEntry.Procedure.CurrentProcedure is ProcedureMain, 10), "start-up did not reach the main procedure");
+            var reached = mode == ResourceMode.Updatable
+                ? RunUntilReal(() => GameEntry.Procedure.CurrentProcedure is ProcedureMain, 20)
+                : Host.RunUntil(() => GameEntry.Procedure.CurrentProcedure is ProcedureMain, 10);
+            Assert.True(reached, $"start-up did not reach the main procedure (it is in {GameEntry.Procedure.CurrentProcedure?.GetType().Name})");
         }
 
         return Host;
     }
 
+    /// <summary>The procedures the waits below saw, in order, each once per stay.</summary>
+    public List<Type> ProceduresSeen { get; } = new();
+
+    /// <summary>Steps frames, letting wall-clock time pass for work off the main thread (HTTP), until the condition holds; false after <paramref name="seconds"/> real seconds.</summary>
+    public bool RunUntilReal(Func<bool> condition, double seconds = 10)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (watch.Elapsed.TotalSeconds < seconds)
+        {
+            var current = GameEntry.Procedure.CurrentProcedure?.GetType();
+            if (current != null && (ProceduresSeen.Count == 0 || ProceduresSeen[^1] != current))
+            {
+                ProceduresSeen.Add(current);
+            }
+
+            if (condition())
+            {
+                return true;
+            }
+
+            Host!.Step();
+            Thread.Sleep(1);
+        }
+
+        return condition();
+    }
+
+    /// <summary>Boots in a Chinese-speaking setting (no language offer) and waits for the start screen and the stamina bar.</summary>
+    public HeadlessHost BootToStart()
+    {
+        var host = Boot(culture: new CultureInfo("zh-CN"));
+        host.Draw = true;
+        Assert.True(host.RunUntil(() => Form<GameStartPanel>() != null && Form<ModulePanel>() != null, 2f), "the start screen did not open");
+        host.Step(2);
+        return host;
+    }
+
+    /// <summary>The open screen of a type, or null.</summary>
+    public static T? Form<T>() where T : UGuiForm =>
+        GameEntry.UI.GetUIForm(AssetUtility.GetUIFormAsset(typeof(T).Name))?.Logic as T;
+
     /// <summary>Ends the run as quitting does, then boots again on the same data folder.</summary>
-    public HeadlessHost Restart()
+    public HeadlessHost Restart(ResourceMode mode = ResourceMode.Package, bool untilMain = true)
     {
         Stop();
-        return Boot();
+        ProceduresSeen.Clear();
+        return Boot(mode, untilMain: untilMain);
     }
 
     /// <summary>Writes a value into the settings file before the game starts.</summary>

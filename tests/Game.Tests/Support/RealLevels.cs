@@ -37,6 +37,12 @@ public sealed class RealLevels : IDisposable
     }
 
     public string ContentRoot { get; }
+
+    /// <summary>The resource mode the game boots in.</summary>
+    public ResourceMode Mode { get; set; } = ResourceMode.Package;
+
+    /// <summary>The booted game underneath: its data folder, settings and restarts.</summary>
+    public BootedGame Booted => _game;
     public HeadlessHost Host => _game.Host ?? throw new InvalidOperationException("no level entered yet");
     public Game Game => _game.Game;
     public Scene Scene => _game.Game.CurScene ?? throw new InvalidOperationException("no level scene");
@@ -56,10 +62,15 @@ public sealed class RealLevels : IDisposable
     public List<string> Floated { get; } = new();
 
     /// <summary>Writes level <paramref name="stage"/> from its picture; call before <see cref="Enter"/>.</summary>
-    public void Draw(int stage, params string[] rows)
+    public void Draw(int stage, params string[] rows) => DrawInto(ContentRoot, stage, rows);
+
+    /// <summary>Writes level <paramref name="stage"/>'s tile data and map from its picture into a content folder.</summary>
+    public static void DrawInto(string contentRoot, int stage, params string[] rows)
     {
         var (layout, snake) = LevelHarness.Parse(rows);
-        var assets = Path.Combine(ContentRoot, "Assets", "GameAssets");
+        var assets = Path.Combine(contentRoot, "Assets", "GameAssets");
+        Directory.CreateDirectory(Path.Combine(assets, "TileData"));
+        Directory.CreateDirectory(Path.Combine(assets, "Maps"));
         var id = stage.ToString(CultureInfo.InvariantCulture);
         File.WriteAllText(Path.Combine(assets, "TileData", id + ".txt"), MapDataReader.Write(layout));
         var map = new
@@ -88,7 +99,15 @@ public sealed class RealLevels : IDisposable
         }
 
         Logs = new LogCapture();
-        _game.Boot();
+        _game.Boot(Mode);
+        TorvaneSdk.AdManager.Instance.Attach(HostBridge, Host.Context.MainThread, GameEntry.Setting);
+        GameEntry.Event.Subscribe(ShowTxtUpEventArgs.EventId, (_, e) => Floated.Add(((ShowTxtUpEventArgs)e).Txt));
+    }
+
+    /// <summary>Quits and starts the game again on the same folders, as a player would; <see cref="Enter"/> then enters on the new run.</summary>
+    public void Restart(bool untilMain = true)
+    {
+        _game.Restart(Mode, untilMain);
         TorvaneSdk.AdManager.Instance.Attach(HostBridge, Host.Context.MainThread, GameEntry.Setting);
         GameEntry.Event.Subscribe(ShowTxtUpEventArgs.EventId, (_, e) => Floated.Add(((ShowTxtUpEventArgs)e).Txt));
     }

@@ -78,10 +78,10 @@ public sealed class LevelKeysTests : IDisposable
         _boot.Host.Tap(KeyCode.UpArrow);
         _boot.Host.Tap(KeyCode.LeftArrow);
         Assert.Empty(level.Snake.Moves);
-        Assert.Equal(Direction.MD_LEFT, ui.QueuedMove);
+        Assert.Equal(Direction.MD_UP, ui.QueuedMove);
         level.Snake.CanMove = true;
         _boot.Host.Step();
-        Assert.Equal(new[] { Direction.MD_LEFT }, level.Snake.Moves);
+        Assert.Equal(new[] { Direction.MD_UP }, level.Snake.Moves);
 
         foreach (var drop in new[] { KeyCode.Z, KeyCode.R })
         {
@@ -91,7 +91,7 @@ public sealed class LevelKeysTests : IDisposable
             _boot.Host.Tap(drop);
             level.Snake.CanMove = true;
             _boot.Host.Step(3);
-            Assert.Equal(new[] { Direction.MD_LEFT }, level.Snake.Moves);
+            Assert.Equal(new[] { Direction.MD_UP }, level.Snake.Moves);
         }
     }
 

@@ -24,6 +24,20 @@ public sealed class AutoPlayTests : IDisposable
         Assert.Empty(_game.Logs.Errors);
     }
 
+    [Fact]
+    public void A_level_the_game_lacks_leaves_the_player_on_the_start_screen_with_a_message()
+    {
+        _game.Boot();
+        var driver = AutoPlay.Create(99999, "R").Driver!;
+        _game.Host.Loop.FrameStarted += () => driver.Tick(_game.Host.Context.Clock.DeltaTime);
+
+        _game.Host.Advance(3f);
+
+        Assert.True(_game.IsOpen("GameStartPanel"), "the start screen is not open");
+        Assert.Contains(RealLevels.Words(ScreenKit.LevelNotLoadedWords), _game.Floated);
+        Assert.Equal(1, Global.MaxLevel);
+    }
+
     [Theory]
     [InlineData("RRX", "'X'")]
     [InlineData("U D", "' '")]

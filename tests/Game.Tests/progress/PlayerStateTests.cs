@@ -98,4 +98,66 @@ public sealed class PlayerStateTests : IDisposable
         Assert.Same(Singleton<GuideModule>.Instance, GuideModule.Instance);
         Assert.Same(GuideModule.Instance, GuideModule.Instance);
     }
+
+    private List<string> BootAndListenToFloatingTexts()
+    {
+        var floated = new List<string>();
+        var host = _game.Boot();
+        Assert.True(host.RunUntil(() => GameEntry.UI.HasUIForm(AssetUtility.GetUIFormAsset("TextUpPanel")), 2f));
+        GameEntry.Event.Subscribe(ShowTxtUpEventArgs.EventId, (_, e) => floated.Add(((ShowTxtUpEventArgs)e).Txt));
+        return floated;
+    }
+
+    [Fact]
+    public void A_failing_save_is_told_once_and_the_next_save_tries_again()
+    {
+        var floated = BootAndListenToFloatingTexts();
+        var blocker = Path.Combine(_game.DataDir, "settings.json.tmp");
+        Directory.CreateDirectory(blocker);
+
+        Global.IsShake = false;
+        Global.ModuleVideoCount = 2;
+        _game.Host!.Step(2);
+        Assert.Equal(new[] { TorvaneGames.Tests.ui.UiBoot.Words(ScreenKit.SaveFailedWords) }, floated);
+
+        Directory.Delete(blocker);
+        Global.ModuleVideoCount = 3;
+        Assert.Equal((false, 3), (_game.ReadStore().GetBool("IsShake", true), _game.ReadStore().GetInt("VideoCount")));
+
+        // A new run of failures is told again.
+        Directory.CreateDirectory(blocker);
+        Global.ModuleVideoCount = 4;
+        _game.Host.Step(2);
+        Assert.Equal(2, floated.Count);
+    }
+
+    [Fact]
+    public void A_read_only_copy_says_so_once_and_writes_nothing()
+    {
+        var floated = BootAndListenToFloatingTexts();
+        var before = File.ReadAllText(Path.Combine(_game.DataDir, "settings.json"));
+        GameEntry.Setting.ReadOnly = true;
+
+        Global.MaxLevel = 7;
+        Global.IsShake = false;
+        StrengthModule.Instance.AddStrength(-1, AddStrengthEnum.Normal);
+        _game.Host!.Step(2);
+
+        Assert.Equal(new[] { TorvaneGames.Tests.ui.UiBoot.Words(ScreenKit.DataFolderInUseWords) }, floated);
+        Assert.Equal(before, File.ReadAllText(Path.Combine(_game.DataDir, "settings.json")));
+        Assert.Equal(7, Global.MaxLevel);
+    }
+
+    [Fact]
+    public void A_save_that_fails_while_starting_is_told_once_the_floating_texts_can_show()
+    {
+        var floated = new List<string>();
+        Directory.CreateDirectory(Path.Combine(_game.DataDir, "settings.json.tmp"));
+        var host = _game.Boot();
+        GameEntry.Event.Subscribe(ShowTxtUpEventArgs.EventId, (_, e) => floated.Add(((ShowTxtUpEventArgs)e).Txt));
+
+        host.Advance(1f);
+
+        Assert.Equal(new[] { TorvaneGames.Tests.ui.UiBoot.Words(ScreenKit.SaveFailedWords) }, floated);
+    }
 }

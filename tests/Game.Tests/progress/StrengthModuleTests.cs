@@ -73,6 +73,16 @@ public sealed class StrengthModuleTests : IDisposable
     }
 
     [Fact]
+    public void A_record_with_whole_numbers_written_with_a_fraction_reads_as_those_numbers()
+    {
+        _game.Store("StrengthData", $"{{\"CurStrength\":12.0,\"OfflineTimer\":{Now}.0,\"CountDown\":1.2e2}}");
+        _game.Boot();
+
+        Assert.Equal((12, 120), (Strength.CurStrength, Strength.CountDown));
+        Assert.Contains($"\"OfflineTimer\":{Now},", _game.ReadStore().GetString("StrengthData"));
+    }
+
+    [Fact]
     public void A_record_that_does_not_parse_starts_full_and_the_log_keeps_the_text()
     {
         _game.Store("StrengthData", "{\"CurStrength\":\"many\"}");
@@ -117,7 +127,7 @@ public sealed class StrengthModuleTests : IDisposable
         Strength.AddStrength(-2, AddStrengthEnum.Normal);
         Assert.Equal(600, Strength.CountDown);
 
-        Strength.AddStrength(Strength.VideoAward, AddStrengthEnum.VideoFive);
+        Strength.AddStrength(5, AddStrengthEnum.VideoFive); // the table's video award
 
         Assert.Equal(13, Strength.CurStrength);
         Assert.Equal(-1, Strength.CountDown);

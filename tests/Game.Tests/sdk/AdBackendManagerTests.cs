@@ -117,7 +117,6 @@ public sealed class AdBackendManagerTests : IDisposable
     {
         Silent,
         ServerError,
-        NoAddress,
         NotHttp,
         NotAbsolute,
         Refused,
@@ -126,16 +125,14 @@ public sealed class AdBackendManagerTests : IDisposable
     [Theory]
     [InlineData(Failure.Silent, "brevix error:no answer within 300 ms,result:")]
     [InlineData(Failure.ServerError, "brevix error:the server answered 500")]
-    [InlineData(Failure.NoAddress, null)]
     [InlineData(Failure.NotHttp, "is not an absolute http or https address")]
     [InlineData(Failure.NotAbsolute, "is not an absolute http or https address")]
     [InlineData(Failure.Refused, "brevix error:")]
-    public void A_failed_request_leaves_every_advert_off_and_rewards_free(Failure failure, string? error)
+    public void A_failed_request_leaves_every_advert_off_and_rewards_free(Failure failure, string error)
     {
         using var server = new LocalHttpServer(500, AdConfigAnswer.AllOn(evntSwitch: 1).Text(), silent: failure == Failure.Silent);
         var url = failure switch
         {
-            Failure.NoAddress => "",
             Failure.NotHttp => "file:///etc/passwd",
             Failure.NotAbsolute => "ads.example/config",
             Failure.Refused => ClosedPortUrl(),
@@ -146,18 +143,26 @@ public sealed class AdBackendManagerTests : IDisposable
 
         _sdk.InitBackend(url);
 
+        Assert.Contains(log.Errors, e => e.Contains(error));
+        AssertAdvertsOffAndRewardsFree();
+    }
+
+    [Fact]
+    public void Without_a_server_no_request_is_made_nothing_is_an_error_and_rewards_are_free()
+    {
+        using var log = new LogCapture();
+
+        _sdk.InitBackend("");
+
+        Assert.Empty(log.Errors);
+        AssertAdvertsOffAndRewardsFree();
+    }
+
+    private void AssertAdvertsOffAndRewardsFree()
+    {
         Assert.True(Backend.IsInit);
         Assert.All(Switches, Assert.False);
         Assert.Equal(0, TimerManager.Instance.Count);
-        if (error == null)
-        {
-            Assert.Empty(log.Errors);
-        }
-        else
-        {
-            Assert.Contains(log.Errors, e => e.Contains(error));
-        }
-
         var heard = new List<string>();
         AdManager.Instance.ShowRewardedAd("3", ADType.GetPrompt, heard.Add);
         Assert.Equal(new[] { "AdSuccess" }, heard);

@@ -73,40 +73,29 @@ public sealed class CutTests : IDisposable
     }
 
     [Theory]
-    [InlineData(TileDataType.stone, "lose:itemFall")]
-    [InlineData(TileDataType.trap, "lose:itemFall")]
-    [InlineData(TileDataType.banana, "lose:itemFall")]
-    [InlineData(TileDataType.ground, null)]
-    public void Where_the_head_ends_the_spell_decides(TileDataType under, string? outcome)
+    [InlineData("the head in stone", ".21H..|E....B", "4,1,stone", "lose:itemFall")]
+    [InlineData("the head on a trap under it", ".21H..|E....B", "4,1,trap", "lose:itemFall")]
+    [InlineData("the head on food", ".21H..|E....B", "4,1,banana", "lose:itemFall")]
+    [InlineData("the tail on food", ".21H..|E.....", "2,1,ghost", "lose:itemFall")]
+    [InlineData("the head on the open exit", ".21HE.", "", "win")]
+    [InlineData("the head on a trap", ".21HT.|E....B", "", "lose:itemFall")]
+    [InlineData("the head on ground", ".21H..|E....B", "4,1,ground", null)]
+    public void Where_the_snake_ends_the_spell_decides_once(string where, string rows, string under, string? outcome)
     {
-        LastInvisibleMove(new[] { ".21H..", "E....B" }, new[] { (4, 1, under) }, MD_RIGHT);
-        Assert.Equal(outcome == null ? Array.Empty<string>() : new[] { outcome }, _h.Scene.Outcomes);
-    }
-
-    [Fact]
-    public void Food_under_the_tail_loses_too()
-    {
-        LastInvisibleMove(new[] { ".21H..", "E....." }, new[] { (2, 1, TileDataType.ghost) }, MD_RIGHT);
-        Assert.Equal(new[] { "lose:itemFall" }, _h.Scene.Outcomes);
-    }
-
-    [Fact]
-    public void Ending_the_spell_on_the_open_exit_wins_once()
-    {
-        LastInvisibleMove(new[] { ".21HE." }, Array.Empty<(int, int, TileDataType)>(), MD_RIGHT);
+        var cells = under.Length == 0 ? Array.Empty<(int, int, TileDataType)>() : new[] { Cell(under) };
+        LastInvisibleMove(rows.Split('|'), cells, MD_RIGHT);
         _h.Host.Advance(2f);
-        Assert.Equal(new[] { "win" }, _h.Scene.Outcomes);
-        Assert.Equal(LevelStatus.LS_SUCCESS, _h.Scene.LevelStatus);
+
+        Assert.True((outcome == null ? Array.Empty<string>() : new[] { outcome }).SequenceEqual(_h.Scene.Outcomes), where);
+        var status = outcome switch { null => LevelStatus.LS_START, "win" => LevelStatus.LS_SUCCESS, _ => LevelStatus.LS_FAIL };
+        Assert.Equal(status, _h.Scene.LevelStatus);
         Assert.False(_h.Scene.HoleMaskImage!.activeSelf);
-    }
 
-    [Fact]
-    public void Ending_the_spell_on_a_trap_loses_once()
-    {
-        LastInvisibleMove(new[] { ".21HT.", "E....B" }, Array.Empty<(int, int, TileDataType)>(), MD_RIGHT);
-        _h.Host.Advance(2f);
-        Assert.Equal(new[] { "lose:itemFall" }, _h.Scene.Outcomes);
-        Assert.Equal(LevelStatus.LS_FAIL, _h.Scene.LevelStatus);
+        static (int, int, TileDataType) Cell(string text)
+        {
+            var p = text.Split(',');
+            return (int.Parse(p[0]), int.Parse(p[1]), Enum.Parse<TileDataType>(p[2]));
+        }
     }
 
     [Fact]

@@ -110,7 +110,13 @@ public sealed class EatingTests : IDisposable
         _h.Host.Advance(0.45f);
         Assert.False(_h.Snake.IsFlying);
         _h.Host.Advance(0.1f);
-        Assert.True(_h.Snake.IsFlying || _h.Map.step == 1);
+        Assert.True(_h.Snake.IsFlying);
+        Assert.Equal(0, _h.Map.step);
         Assert.True(_h.Scene.CanReset);
+
+        // The flight ends against the stone; landing closes the move.
+        Assert.True(_h.Host.RunUntil(() => _h.Snake.CanMove, 3f));
+        Assert.False(_h.Snake.IsFlying);
+        Assert.Equal(1, _h.Map.step);
     }
 }

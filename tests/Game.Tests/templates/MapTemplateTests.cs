@@ -51,6 +51,32 @@ public sealed class MapTemplateTests : IDisposable
         Assert.Equal("Ground/ground_" + mask, GroundTiles.SpriteName(mask));
     }
 
+    // A void cell's rim runs only where it meets the outside, which blocks; towards ground, items and other void it stays open.
+    [Theory]
+    [InlineData(2, 2, GroundTiles.Down | GroundTiles.Left)]
+    [InlineData(0, 0, GroundTiles.Up | GroundTiles.Right)]
+    [InlineData(2, 0, GroundTiles.Up | GroundTiles.Right | GroundTiles.Left)]
+    [InlineData(3, 0, GroundTiles.Up | GroundTiles.Left)]
+    public void A_void_shadow_has_its_rim_on_the_sides_that_face_the_outside(int x, int y, int openSides)
+    {
+        Assert.Equal(openSides, VoidGround.MaskAt(Layout(Island), x, y));
+    }
+
+    [Fact]
+    public void Every_listed_void_cell_and_no_other_gets_a_shadow_behind_the_ground()
+    {
+        _game = new TemplateHost(_content);
+        var shadows = VoidGround.Lay(Layout(Island), null, null);
+        Assert.Equal(new[] { (0, 0), (2, 0), (2, 2), (3, 0) },
+            shadows.Select(o => o.GetComponent<VoidGround>()!.cell).Select(c => (c.x, c.y)).Order());
+        Assert.All(shadows, o =>
+        {
+            var sr = o.GetComponent<SpriteRenderer>()!;
+            Assert.NotNull(sr.sprite);
+            Assert.True(sr.sortingOrder < -3 * Island.Length, "a shadow drawn in front of ground");
+        });
+    }
+
     [Fact]
     public void Map_template_carries_the_level_settings_a_grid_and_the_hidden_ground_layer()
     {
@@ -95,13 +121,16 @@ public sealed class MapTemplateTests : IDisposable
         level.transform.localPosition = Vector3.zero;
         _game.Host.Step();
 
-        // The island covers cells 0..3 across and 0..2 up: its middle is (2, 1.5).
+        // The island covers cells 0..3 across and 0..2 up: the box (0, 0)..(4, 3), its middle (2, 1.5).
+        // It shows whole inside one of the spaces the in-level buttons leave, centred in it.
         var camera = Camera.main!;
-        Assert.Equal(2f, camera.transform.position.x, 3);
-        Assert.Equal(1.5f, camera.transform.position.y, 3);
-        Assert.Equal(SceneTemplate.DefaultCameraZ, camera.transform.position.z);
-        var middle = camera.WorldToViewportPoint(level.GetComponent<Grid>()!.GetCellCenterWorld(new Vector3Int(1, 1, 0)));
-        Assert.InRange(middle.x, 0.4f, 0.5f);
+        var screen = _game.Host.Context.Renderer.ScreenSize;
+        var lowLeft = camera.WorldToScreenPoint(new Vector3(0, 0, 0));
+        var upRight = camera.WorldToScreenPoint(new Vector3(4, 3, 0));
+        var middle = camera.WorldToScreenPoint(new Vector3(2, 1.5f, 0));
+        var area = MainUI.LevelAreas(screen).Single(a => a.Contains(new Vector2(middle.x, middle.y)) && MathF.Abs(a.center.x - middle.x) < 1 && MathF.Abs(a.center.y - middle.y) < 1);
+        Assert.True(lowLeft.x >= area.xMin && lowLeft.y >= area.yMin && upRight.x <= area.xMax && upRight.y <= area.yMax, $"board {lowLeft}..{upRight} outside {area}");
+        Assert.True(camera.transform.position.z < 0, "the camera looks from in front of the level");
         // Without the start-up there are no pools for the level's items; that is not this test's concern.
         Assert.DoesNotContain(_game.Log.Errors, e => !e.Contains("object pool"));
     }

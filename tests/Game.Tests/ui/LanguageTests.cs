@@ -46,6 +46,27 @@ public sealed class LanguageTests : IDisposable
         Assert.Equal("Play", Word(Form<GameStartPanel>()!, "EnterGame/Label"));
     }
 
+    [Fact]
+    public void A_switch_during_a_level_retitles_it_and_rewrites_the_tutorial_step_in_a_box_that_grows_to_fit()
+    {
+        var host = BootToStart();
+        _game.Game.EnterScene(3, GameStartPanel.SceneId);
+        Assert.True(host.RunUntil(() => Form<MainUI>() != null && Form<GuideUI>()?.CurrentSteps != null, 5f), "level 3 and its tutorial did not open");
+        host.Step(2);
+        var guide = Form<GuideUI>()!;
+        Assert.Equal(("关卡 3", "当辣椒<color=#FF0000>靠近墙体</color>，可<color=#FF0000>面向墙体</color>吃掉辣椒"),
+            (Form<MainUI>()!.txt_level.text, guide.desc.text));
+        var chineseBox = guide.descBg.sizeDelta;
+
+        ScreenKit.SetLanguage(WordsLanguage.English);
+        Assert.Equal("Level 3", Form<MainUI>()!.txt_level.text);
+        Assert.StartsWith("When the pepper is", guide.desc.text);
+        var box = ((RectTransform)guide.desc.transform).rect;
+        Assert.NotEqual(chineseBox, guide.descBg.sizeDelta);
+        Assert.True(guide.desc.drawnSize.x <= box.width && guide.desc.drawnSize.y <= box.height && !guide.desc.drawnWordBroken,
+            $"the step's text needs {guide.desc.drawnSize}, its box is {box.size}");
+    }
+
     [Theory]
     [InlineData("en-US", true)]
     [InlineData("fr-FR", true)]
@@ -114,6 +135,18 @@ public sealed class LanguageTests : IDisposable
         _game.Restart();
         Assert.Equal(WordsLanguage.English, ScreenKit.Language);
         Assert.Equal("English", _game.ReadStore().GetString(WordsLanguage.SettingKey));
+    }
+
+    [Fact]
+    public void Every_shipped_words_row_has_a_text_in_every_language_with_the_same_placeholders_and_colour_tags()
+    {
+        _game.Boot();
+        static string Marks(string text) => string.Concat(System.Text.RegularExpressions.Regex.Matches(text, @"\{\d+\}|</?color[^>]*>").Select(m => m.Value + " "));
+        var problems = GameEntry.DataTable.GetDataTable<TBWords>()!.GetAllDataRows()
+            .SelectMany(row => WordsLanguage.All.Select(l => (row, text: row.Text(l.Column), l.Column)))
+            .Where(t => t.text.Length == 0 || Marks(t.text) != Marks(t.row.Chinese))
+            .Select(t => $"row {t.row.Id} {t.Column}: \"{t.text}\"").ToList();
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
     [Fact]

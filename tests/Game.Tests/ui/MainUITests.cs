@@ -106,9 +106,10 @@ public class MainUITests
         Assert.Equal(new[] { Direction.MD_UP }, level.Snake.Moves);
         Assert.True(ui.btn_up.transform.localScale.x > 1.1f, "a held button grows");
 
+        // Released with the pointer still on it, it settles to its hover size.
         boot.Host.Context.Input.SetPointer(at, false);
         boot.Host.Step(20);
-        Assert.Equal(1f, ui.btn_up.transform.localScale.x, 0.01f);
+        Assert.Equal(UIButtonPressScale.HoverGrowth, ui.btn_up.transform.localScale.x, 0.01f);
         boot.Host.Context.Input.SetPointer(at, true);
         boot.Host.Step();
         Assert.Equal(new[] { Direction.MD_UP, Direction.MD_UP }, level.Snake.Moves);

@@ -64,6 +64,20 @@ public sealed class SettingAndStaminaTests : IDisposable
     }
 
     [Fact]
+    public void The_about_page_names_the_builds_version_in_the_chosen_language()
+    {
+        Boot();
+        var settings = OpenBy<SettingUI>(Form<GameStartPanel>()!.SetBtn);
+        Assert.True(_game.Host!.Click(settings.tabButtons[SettingUI.AboutPage].gameObject));
+        _game.Host.Step();
+        var label = settings.pages[SettingUI.AboutPage].GetComponentsInChildren<PepperSnake.Engine.UI.Graphics.Text>().Single(t => t.name == "VersionLabel");
+        Assert.Equal("版本 " + PepperSnake.Engine.Hosting.AppVersion.Current, label.text);
+
+        ScreenKit.SetLanguage(WordsLanguage.English);
+        Assert.Equal("Version " + PepperSnake.Engine.Hosting.AppVersion.Current, label.text);
+    }
+
+    [Fact]
     public void The_stamina_bar_at_full_stamina_shows_ten_of_ten_without_a_count_down()
     {
         Boot();
@@ -78,6 +92,46 @@ public sealed class SettingAndStaminaTests : IDisposable
         _game.Host.Advance(1.1f);
         Assert.True(bar.countBg.activeSelf);
         Assert.StartsWith("09:5", bar.txt_count.text);
+    }
+
+    [Fact]
+    public void Presses_while_the_stamina_screens_load_open_them_only_once()
+    {
+        var host = Boot();
+        StrengthModule.Instance.AddStrength(-10, AddStrengthEnum.Normal);
+        host.Step(2);
+        var bar = Form<ModulePanel>()!;
+
+        for (var press = 0; press < 4; press++)
+        {
+            Assert.True(host.Click(bar.btn_add.gameObject));
+            Assert.False(ScreenKit.OpenStaminaScreens());
+        }
+
+        Assert.True(host.RunUntil(() => Form<ModuleBagPanel>() != null, 1f));
+        host.Step(5);
+        Assert.Single(GameEntry.UI.GetUIForms(AssetUtility.GetUIFormAsset("StrengthUI")));
+        Assert.Single(GameEntry.UI.GetUIForms(AssetUtility.GetUIFormAsset("ModuleBagPanel")));
+    }
+
+    [Theory]
+    [InlineData(AddStrengthEnum.Normal, 5)]
+    [InlineData(AddStrengthEnum.VideoSixty, 20)]
+    public void A_count_up_cut_short_by_a_level_start_leaves_the_figure_at_its_size(AddStrengthEnum kind, int add)
+    {
+        var host = Boot();
+        StrengthModule.Instance.AddStrength(-8, AddStrengthEnum.Normal);
+        host.Advance(2f);
+        var bar = Form<ModulePanel>()!;
+
+        StrengthModule.Instance.AddStrength(add, kind);
+        host.RunUntil(() => bar.txt_strength.transform.localScale.x > 1.05f, 5f);
+        Assert.True(bar.txt_strength.transform.localScale.x > 1.05f, "the count-up never enlarged the figure");
+        StrengthModule.Instance.AddStrength(-1, AddStrengthEnum.Normal);
+        host.Advance(3f);
+
+        Assert.Equal(1f, bar.txt_strength.transform.localScale.x, 3);
+        Assert.Equal($"{StrengthModule.Instance.CurStrength}/10", bar.txt_strength.text);
     }
 
     [Fact]
@@ -105,6 +159,26 @@ public sealed class SettingAndStaminaTests : IDisposable
         Assert.Equal("8/10", bar.txt_strength.text);
         Assert.Empty(bar.Golds);
         Assert.Null(Form<StrengthUI>());
+
+        // The bag left on its own takes the middle and dims the game behind it.
+        var bag = Form<ModuleBagPanel>()!;
+        var pair = bag.GetComponent<OfferPair>()!;
+        Assert.False(pair.Paired);
+        Assert.Equal(0f, pair.panel.anchoredPosition.x, 0.01f);
+        Assert.True(pair.dim.activeSelf);
+    }
+
+    [Fact]
+    public void The_add_button_at_full_stamina_says_stamina_is_full_and_opens_no_offer()
+    {
+        var host = Boot();
+        var floated = new List<string>();
+        GameEntry.Event.Subscribe(ShowTxtUpEventArgs.EventId, (_, e) => floated.Add(((ShowTxtUpEventArgs)e).Txt));
+        Assert.True(host.Click(Form<ModulePanel>()!.btn_add.gameObject));
+        host.Step(3);
+        Assert.Equal(new[] { UiBoot.Words(1300) }, floated);
+        Assert.Null(Form<StrengthUI>());
+        Assert.Null(Form<ModuleBagPanel>());
     }
 
     [Fact]
@@ -144,6 +218,8 @@ public sealed class SettingAndStaminaTests : IDisposable
     {
         _game.Store("VideoCount", "1");
         var host = Boot();
+        StrengthModule.Instance.AddStrength(-1, AddStrengthEnum.Normal);
+        host.Step(2);
         var bag = OpenBy<ModuleBagPanel>(Form<ModulePanel>()!.btn_add);
         host.Step(2);
         Assert.Equal(1f / 3f, bag.ProcessSlider.value, 3);

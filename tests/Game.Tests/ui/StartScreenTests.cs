@@ -57,7 +57,7 @@ public sealed class StartScreenTests : IDisposable
     }
 
     [Fact]
-    public void Max_level_eleven_opens_on_the_second_page_with_eleven_chosen_and_later_levels_locked()
+    public void Max_level_eleven_opens_on_the_second_page_with_eleven_chosen_and_later_levels_locked_but_numbered()
     {
         Boot(maxLevel: 11, levels: 25);
         var panel = OpenSelection();
@@ -71,13 +71,20 @@ public sealed class StartScreenTests : IDisposable
         Assert.All(items.Skip(11), i =>
         {
             Assert.Equal("Lock", panel.SpriteNameOf(i));
-            Assert.False(i.LevelText.gameObject.activeSelf);
-            Assert.False(i.ItemBtn.interactable);
+            Assert.True(i.LevelText.gameObject.activeSelf);
+            Assert.Equal(i.Level.ToString(System.Globalization.CultureInfo.InvariantCulture), i.LevelText.text);
         });
+
+        // A locked level names the level to win first and enters nothing.
+        Click(items[14].ItemBtn);
+        _game.Host!.Step(2);
+        Assert.Equal(new[] { UiBoot.Words(1303).Replace("{0}", "14") }, _floated);
+        Assert.NotNull(Form<ChooseLevelPanel>());
+        Assert.Null(_game.Game.CurScene);
     }
 
     [Fact]
-    public void Next_page_on_the_last_page_floats_the_last_page_words_and_previous_glides_back()
+    public void Next_on_the_last_page_and_previous_on_the_first_float_their_words_and_previous_glides_back()
     {
         Boot(maxLevel: 25, levels: 25);
         var panel = OpenSelection();
@@ -98,13 +105,27 @@ public sealed class StartScreenTests : IDisposable
         Assert.Equal(0.5f, panel.Bar.value);
         Assert.Equal(ChooseLevelPanel.ScrollbarState.None, panel.GlideState);
 
-        // Previous on the first page: the click sound only.
+        // Previous on the first page says so, as next does on the last.
         Click(panel.LeftBtn);
         Click(panel.LeftBtn);
         _game.Host.Advance(1f);
         Assert.Equal(0, panel.Index);
         Assert.Equal(0f, panel.Bar.value);
-        Assert.Single(_floated);
+        Assert.Equal(new[] { UiBoot.Words(3), UiBoot.Words(1304) }, _floated);
+    }
+
+    [Fact]
+    public void Won_levels_show_their_stars_by_par_and_their_best_and_the_others_nothing()
+    {
+        // Level 1's par is 5: 5 moves earn three stars, 7 two; level 3 has no best, level 4 was never won.
+        _game.Store(BestMoves.Key, "{\"Levels\":{\"1\":7,\"2\":900}}");
+        Boot(maxLevel: 4);
+        var panel = OpenSelection();
+        _game.Host!.Step(3);
+        var items = panel.PagesDatas[0].Items;
+        Assert.Equal(new[] { 2, 1, 0, 0 }, items.Take(4).Select(ChooseLevelPanel.StarsOf));
+        Assert.Equal(UiBoot.Words(1310).Replace("{0}", "7"), ChooseLevelPanel.BestOf(items[0]));
+        Assert.Equal(string.Empty, ChooseLevelPanel.BestOf(items[2]));
     }
 
     [Fact]
@@ -120,17 +141,23 @@ public sealed class StartScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_play_button_enters_the_highest_level_and_the_features_not_offered_only_float_their_words()
+    public void The_play_button_enters_the_highest_level_match_mode_only_floats_its_words_and_custom_levels_open_their_screen()
     {
         var host = Boot(maxLevel: 6);
         var start = Form<GameStartPanel>()!;
         Assert.True(start.SnakeAnimator!.IsPlaying(GameStartPanel.SnakeState));
 
-        Click(start.CustomLevelBtn);
         Click(start.MatchModeBtn);
         host.Step(2);
-        Assert.Equal(new[] { UiBoot.Words(4), UiBoot.Words(4) }, _floated);
+        Assert.Equal(new[] { UiBoot.Words(4) }, _floated);
         Assert.Null(_game.Game.CurScene);
+
+        Click(start.CustomLevelBtn);
+        host.Step(2);
+        Assert.True(ScreenKit.IsOpen(CustomLevelPlay.ListScreen));
+        Assert.Single(_floated);
+        ScreenKit.CloseAtOnce(CustomLevelPlay.ListScreen);
+        host.Step(2);
 
         Click(start.EnterGame);
         host.Step(2);

@@ -32,6 +32,37 @@ public class TextUpPanelTests
     }
 
     [Fact]
+    public void Over_the_start_screen_texts_rise_clear_of_the_logo_and_inside_the_screen()
+    {
+        using var boot = new UiBoot();
+        GameEntry.Setting.SetBool(WordsLanguage.OfferedKey, true);
+        var start = boot.Open<GameStartPanel>(Constant.UIGroupNames.LowGroup);
+        var panel = boot.Open<TextUpPanel>(Constant.UIGroupNames.TipGroup);
+        Assert.False(boot.IsOpen("LanguageOfferUI"));
+        for (var i = 0; i < 3; i++)
+        {
+            UiBoot.Float(UiBoot.Words(4));
+        }
+
+        boot.Host.Advance(2f);
+        Rect Screen(Transform t)
+        {
+            var corners = new Vector3[4];
+            ((RectTransform)t).GetWorldCorners(corners);
+            return Rect.MinMax(corners[0].x, corners[0].y, corners[2].x, corners[2].y);
+        }
+
+        var logo = Screen(start.transform.Find("logo")!);
+        Assert.Equal(3, panel.Shown.Count);
+        foreach (var box in panel.Shown)
+        {
+            var r = Screen(box.RootRect);
+            Assert.False(r.Overlaps(logo), $"a box at {r} covers the logo at {logo}");
+            Assert.True(r.xMin >= 0 && r.xMax <= 1920 && r.yMin >= 0 && r.yMax <= 1080, $"a box at {r} leaves the screen");
+        }
+    }
+
+    [Fact]
     public void Twelve_texts_in_one_frame_show_ten_and_drop_two()
     {
         using var boot = new UiBoot();

@@ -21,4 +21,10 @@ public static class FrameworkEventId
     public const int OpenUIFormFailure = 90031;
     public const int ShowEntitySuccess = 90040;
     public const int ShowEntityFailure = 90041;
+    public const int ResourceVerifySuccess = 90050;
+    public const int ResourceVerifyFailure = 90051;
+    public const int ResourceUpdateStart = 90052;
+    public const int ResourceUpdateChanged = 90053;
+    public const int ResourceUpdateSuccess = 90054;
+    public const int ResourceUpdateFailure = 90055;
 }

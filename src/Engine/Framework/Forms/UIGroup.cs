@@ -92,6 +92,9 @@ internal sealed class UIGroup : IUIGroup
 
     public UIForm[] GetAllUIForms() => _entries.Select(e => e.Form).ToArray();
 
+    /// <summary>The form at a position of the group (0 is the top), for lookups that run every frame without allocating.</summary>
+    public UIForm UIFormAt(int index) => _entries[index].Form;
+
     public void TellHelper()
     {
         try

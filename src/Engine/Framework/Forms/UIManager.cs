@@ -169,6 +169,34 @@ public sealed class UIManager : IFrameSystem
 
     public UIForm[] GetAllLoadedUIForms() => _groups.SelectMany(g => g.GetAllUIForms()).ToArray();
 
+    /// <summary>Of the open forms that <paramref name="match"/> accepts, the one <paramref name="rank"/> puts highest; no allocation.</summary>
+    public UIForm? FindHighest(Func<UIForm, bool> match, Func<UIForm, int> rank)
+    {
+        UIForm? best = null;
+        var bestRank = int.MinValue;
+        for (var g = 0; g < _groups.Count; g++)
+        {
+            var group = _groups[g];
+            for (var i = 0; i < group.UIFormCount; i++)
+            {
+                var form = group.UIFormAt(i);
+                if (!match(form))
+                {
+                    continue;
+                }
+
+                var r = rank(form);
+                if (best == null || r > bestRank)
+                {
+                    best = form;
+                    bestRank = r;
+                }
+            }
+        }
+
+        return best;
+    }
+
     /// <summary>Closes an open form, or cancels one still loading so that it never opens.</summary>
     public void CloseUIForm(int serialId, object? userData = null)
     {

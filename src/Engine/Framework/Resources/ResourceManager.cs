@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using PepperSnake.Engine.Core;
+using PepperSnake.Engine.Framework.Events;
 using PepperSnake.Engine.Timing;
 
 namespace PepperSnake.Engine.Framework.Resources;
@@ -8,21 +9,28 @@ namespace PepperSnake.Engine.Framework.Resources;
 /// <summary>
 /// Loads assets by location from the content folder, or hands out templates registered under a
 /// location. Each load completes during a later frame's update, highest priority first, through its
-/// success or failure callback; a failure is also logged.
+/// success or failure callback; a failure is also logged. Once the updatable resources have been
+/// verified, a file installed in the read-write folder wins over the shipped one at its location.
 /// </summary>
 public sealed class ResourceManager : IResourceLoader, IFrameSystem
 {
+    /// <summary>The read-write folder inside the player's data folder.</summary>
+    public const string ReadWriteFolderName = "resources";
+
     private readonly EngineScope _context;
     private readonly FrameClock _clock;
     private readonly Dictionary<string, Func<string, byte[], object>> _readers = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
     private readonly List<Request> _pending = new();
+    private IReadOnlyDictionary<string, string> _overlay = new Dictionary<string, string>();
+    private ResourceUpdater? _updater;
     private long _sequence;
 
     public ResourceManager(EngineScope context)
     {
         _context = context;
+        context.SetService(this);
         _clock = context.GetService<FrameClock>();
         RegisterReader(".txt", (_, bytes) => DecodeText(bytes));
         RegisterReader(".json", (_, bytes) => DecodeText(bytes));
@@ -34,6 +42,112 @@ public sealed class ResourceManager : IResourceLoader, IFrameSystem
     public int PendingCount => _pending.Count;
 
     public string ContentRoot => _context.ContentRoot;
+
+    /// <summary>Where downloaded resources live: "resources" in the player's data folder.</summary>
+    public string ReadWritePath => Path.Combine(_context.DataDirectory, ReadWriteFolderName);
+
+    /// <summary>The updatable side: resource lists, verification and updates; made on first use.</summary>
+    public ResourceUpdater Updater => _updater ??= new ResourceUpdater(ReadWritePath, _context.MainThread, PackagedPath, UseOverlay);
+
+    /// <summary>Where the update's files are fetched from (absolute http or https).</summary>
+    public string UpdatePrefixUri
+    {
+        get => Updater.UpdatePrefixUri;
+        set => Updater.UpdatePrefixUri = value;
+    }
+
+    /// <summary>Locations now served from the read-write folder.</summary>
+    public IReadOnlyCollection<string> InstalledLocations => _overlay.Keys.ToArray();
+
+    /// <summary>Raised with the locations whose file changed (installed, updated or no longer installed); caches drop what they hold of them.</summary>
+    public event Action<IReadOnlyCollection<string>>? ContentChanged;
+
+    /// <summary>The resource manager of the running game, if one was made for it.</summary>
+    public static ResourceManager? Of(EngineScope context) =>
+        context.Services.TryGetValue(typeof(ResourceManager), out var r) ? (ResourceManager)r : null;
+
+    /// <summary>The file a location reads from now (installed or shipped), or null when it is none inside the content.</summary>
+    public string? FilePath(string location)
+    {
+        if (string.IsNullOrEmpty(location))
+        {
+            return null;
+        }
+
+        if (_overlay.TryGetValue(Normalize(location), out var installed))
+        {
+            return installed;
+        }
+
+        return PackagedPath(location);
+    }
+
+    /// <summary>Every location of a file directly in a content folder ending in the extension, shipped or installed.</summary>
+    public IReadOnlyList<string> ListLocations(string folder, string extension)
+    {
+        folder = Normalize(folder).TrimEnd('/');
+        var found = new SortedSet<string>(StringComparer.Ordinal);
+        if (PackagedPath(folder) is { } dir && Directory.Exists(dir))
+        {
+            foreach (var file in Directory.GetFiles(dir, "*" + extension))
+            {
+                found.Add(folder + "/" + Path.GetFileName(file));
+            }
+        }
+
+        foreach (var location in _overlay.Keys)
+        {
+            if (location.StartsWith(folder + "/", StringComparison.Ordinal) && location.IndexOf('/', folder.Length + 1) < 0
+                && location.EndsWith(extension, StringComparison.Ordinal))
+            {
+                found.Add(location);
+            }
+        }
+
+        return found.ToList();
+    }
+
+    /// <summary>Readies the updatable side: the update's per-resource events go to <paramref name="events"/>.</summary>
+    public void UseEvents(EventManager events) => Updater.Events = events;
+
+    /// <summary>Compares the local resource list with the server's resource version.</summary>
+    public CheckVersionListResult CheckVersionList(int latestInternalResourceVersion) => Updater.CheckVersionList(latestInternalResourceVersion);
+
+    public void UpdateVersionList(int length, int hashCode, int compressedLength, int compressedHashCode, Action onSuccess, Action<string> onFailure) =>
+        Updater.UpdateVersionList(length, hashCode, compressedLength, compressedHashCode, onSuccess, onFailure);
+
+    /// <summary>Verifies the installed resources; the callback says whether every one read back as recorded.</summary>
+    public void VerifyResources(Action<bool> onComplete) => Updater.VerifyResources(onComplete);
+
+    /// <summary>Finds the resources to fetch; the callback gets their count and total compressed length.</summary>
+    public void CheckResources(Action<int, long> onComplete) => Updater.CheckResources(onComplete);
+
+    public void UpdateResources(Action onComplete, Action<string> onFailure) => Updater.UpdateResources(onComplete, onFailure);
+
+    private void UseOverlay(IReadOnlyDictionary<string, string> overlay)
+    {
+        var changed = overlay.Where(p => !_overlay.TryGetValue(p.Key, out var was) || was != p.Value).Select(p => p.Key)
+            .Concat(_overlay.Keys.Where(k => !overlay.ContainsKey(k))).ToList();
+        _overlay = overlay;
+        if (changed.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var listener in ContentChanged?.GetInvocationList() ?? Array.Empty<Delegate>())
+        {
+            try
+            {
+                ((Action<IReadOnlyCollection<string>>)listener)(changed);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"a listener of changed content failed: {e}");
+            }
+        }
+    }
+
+    private string? PackagedPath(string location) => TryResolvePackaged(location, out var path) ? path : null;
 
     /// <summary>Decides what a file of this extension (".png", with the dot) becomes; replaces an earlier reader.</summary>
     public void RegisterReader(string extension, Func<string, byte[], object> read)
@@ -52,6 +166,9 @@ public sealed class ResourceManager : IResourceLoader, IFrameSystem
     }
 
     public bool HasTemplate(string location) => _templates.ContainsKey(Normalize(location));
+
+    /// <summary>The locations of every registered template.</summary>
+    public IEnumerable<string> TemplateLocations => _templates.Keys;
 
     /// <summary>Makes a location load as this text, in place of a file (tools that play a layout from elsewhere).</summary>
     public void RegisterText(string location, string text)
@@ -205,7 +322,7 @@ public sealed class ResourceManager : IResourceLoader, IFrameSystem
             return null;
         }
 
-        var extension = Path.GetExtension(path);
+        var extension = Path.GetExtension(Normalize(location));
         if (!_readers.TryGetValue(extension, out var reader))
         {
             error = $"'{location}': no reader for files ending in '{extension}'";
@@ -243,6 +360,17 @@ public sealed class ResourceManager : IResourceLoader, IFrameSystem
     }
 
     private bool TryResolve(string location, out string path)
+    {
+        if (!string.IsNullOrEmpty(location) && _overlay.TryGetValue(Normalize(location), out var installed))
+        {
+            path = installed;
+            return true;
+        }
+
+        return TryResolvePackaged(location, out path);
+    }
+
+    private bool TryResolvePackaged(string location, out string path)
     {
         path = string.Empty;
         if (string.IsNullOrEmpty(location) || Path.IsPathRooted(location))

@@ -37,6 +37,9 @@ public sealed class SettingManager
 
     public string Folder { get; }
     public string FilePath => Path.Combine(Folder, FileName);
+
+    /// <summary>Set when another copy of the game owns the folder: values change in memory, nothing reaches the disk.</summary>
+    public bool ReadOnly { get; set; }
     public int Count => _values.Count;
 
     public string[] GetAllSettingNames() => _values.Select(p => p.Key).ToArray();
@@ -98,6 +101,11 @@ public sealed class SettingManager
     {
         var path = FilePath;
         var tmp = path + ".tmp";
+        if (ReadOnly)
+        {
+            return false;
+        }
+
         if (_keepOffDisk)
         {
             Log.Error($"settings: not saving over {path}, which could not be read or moved aside");

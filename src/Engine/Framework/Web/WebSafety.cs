@@ -107,12 +107,16 @@ public static class WebSafety
     /// Sends a GET and follows redirects itself: only to http or https addresses and at most
     /// <see cref="MaxRedirects"/> times. The response's headers are read; its body is not.
     /// </summary>
-    public static async Task<HttpResponseMessage> GetFollowingSafeRedirects(HttpClient client, Uri uri, CancellationToken token)
+    public static Task<HttpResponseMessage> GetFollowingSafeRedirects(HttpClient client, Uri uri, CancellationToken token) =>
+        SendFollowingSafeRedirects(client, u => new HttpRequestMessage(HttpMethod.Get, u), uri, token);
+
+    /// <summary>As <see cref="GetFollowingSafeRedirects"/>, with each hop's request made by <paramref name="request"/> (a download adds its range).</summary>
+    public static async Task<HttpResponseMessage> SendFollowingSafeRedirects(HttpClient client, Func<Uri, HttpRequestMessage> request, Uri uri, CancellationToken token)
     {
         var current = uri;
         for (var hop = 0; ; hop++)
         {
-            var response = await client.GetAsync(current, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            var response = await client.SendAsync(request(current), HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
             var status = (int)response.StatusCode;
             if (status is not (301 or 302 or 303 or 307 or 308))
             {

@@ -154,9 +154,14 @@ public sealed class Text : Graphic, Layout.ILayoutElement
 
             var line = layout.Lines[i];
             var left = r.xMin + (r.width - line.Width) * h;
-            foreach (var run in line.Runs)
+            // Pixels drawn per unit of the rectangle; runs after the first start where the font puts them at the drawn size.
+            var perUnit = pixelSize / _fitSize;
+            var starts = line.Runs.Count > 1 && perUnit > 0 ? line.DrawnStarts(f, pixelSize) : null;
+            for (var k = 0; k < line.Runs.Count; k++)
             {
-                var world = rt.TransformPoint(new Vector3(left + run.X + offset.x, lineTop + offset.y, 0));
+                var run = line.Runs[k];
+                var x = starts == null ? run.X : starts[k] / perUnit;
+                var world = rt.TransformPoint(new Vector3(left + x + offset.x, lineTop + offset.y, 0));
                 var c = baseColor;
                 if (!flat && run.Color is { } tag)
                 {

@@ -8,8 +8,37 @@ internal sealed record TextRun(string Text, Color? Color, float X);
 
 internal sealed class TextLine
 {
+    private float[] _drawnStarts = [];
+    private float _drawnSize = -1f;
+    private IFont? _drawnFont;
+
     public List<TextRun> Runs { get; } = new();
     public float Width { get; set; }
+
+    /// <summary>
+    /// Where each run starts, in pixels from the line's start, when drawn at <paramref name="pixelSize"/>:
+    /// measured at that size, because a font's advances do not scale exactly with its size and a run
+    /// placed by the laid-out size would run into the next one or leave a gap. Kept until the size changes.
+    /// </summary>
+    public float[] DrawnStarts(IFont font, float pixelSize)
+    {
+        if (pixelSize == _drawnSize && ReferenceEquals(font, _drawnFont))
+        {
+            return _drawnStarts;
+        }
+
+        _drawnSize = pixelSize;
+        _drawnFont = font;
+        _drawnStarts = new float[Runs.Count];
+        var before = new System.Text.StringBuilder();
+        for (var i = 0; i < Runs.Count; i++)
+        {
+            _drawnStarts[i] = i == 0 ? 0f : font.Measure(before.ToString(), pixelSize).x;
+            before.Append(Runs[i].Text);
+        }
+
+        return _drawnStarts;
+    }
 }
 
 /// <summary>

@@ -1,4 +1,5 @@
 using PepperSnake.Engine.Core;
+using PepperSnake.Engine.Framework.Resources;
 using PepperSnake.Engine.Rendering;
 
 namespace PepperSnake.Engine.UI.Graphics;
@@ -12,6 +13,7 @@ public static class UiFonts
     private static string? _location;
     private static IRenderBackend? _loadedFor;
     private static IFont? _font;
+    private static ResourceManager? _watched;
 
     /// <summary>The font file, relative to the content folder; null: texts without a font are not drawn.</summary>
     public static string? Location
@@ -52,7 +54,21 @@ public static class UiFonts
 
     private static IFont? Load(IRenderBackend renderer, string contentRoot, string location)
     {
-        var path = Path.Combine(contentRoot, location);
+        // An updated font (new texts bring new glyphs) is read again once the content changes.
+        var resources = ResourceManager.Of(EngineScope.Current);
+        if (resources != null && !ReferenceEquals(resources, _watched))
+        {
+            _watched = resources;
+            resources.ContentChanged += changed =>
+            {
+                if (_location != null && changed.Contains(_location.Replace('\\', '/')))
+                {
+                    _loadedFor = null;
+                }
+            };
+        }
+
+        var path = resources?.FilePath(location) ?? Path.Combine(contentRoot, location);
         try
         {
             if (!File.Exists(path))

@@ -107,29 +107,38 @@ public sealed class WebRequestManagerTests : IDisposable
         Assert.InRange(_server.RequestCount, 1, 1 + WebSafety.MaxRedirects + 1);
     }
 
-    [Theory]
-    [InlineData(100L * 1024 * 1024, 64 * 1024, false)]
-    [InlineData(64 * 1024, 64 * 1024, true)]
-    [InlineData(70 * 1024, 128 * 1024, true)]
-    public void An_answer_larger_than_the_cap_fails_without_being_read_whole(long bytes, long cap, bool success)
+    private WebResult Big(long bytes, long cap, bool undeclaredLength)
     {
-        _server.Route("/big", new HttpReply(200, "ab\n", RepeatBytes: bytes));
+        _server.Route("/big", new HttpReply(200, "ab\n", RepeatBytes: bytes, NoLength: undeclaredLength));
         WebResult? result = null;
+        _web.Get(_server.BaseUrl + "/big", TimeSpan.FromSeconds(10), r => result = r, cap);
+        Assert.True(WaitDelivered(() => result != null), "no result arrived");
+        return result!;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_answer_larger_than_the_cap_fails_without_being_read_whole(bool undeclaredLength)
+    {
         var before = GC.GetTotalAllocatedBytes();
 
-        _web.Get(_server.BaseUrl + "/big", TimeSpan.FromSeconds(10), r => result = r, cap);
-        Assert.True(_t.Host.RunUntil(() => result != null, 10f) || WaitDelivered(() => result != null));
+        var result = Big(100L * 1024 * 1024, 64 * 1024, undeclaredLength);
 
-        Assert.Equal(success, result!.Success);
-        if (!success)
-        {
-            Assert.Contains("larger than", result.Error);
-            Assert.InRange(GC.GetTotalAllocatedBytes() - before, 0, 16L * 1024 * 1024);
-        }
-        else
-        {
-            Assert.Equal(bytes, result.Text.Length);
-        }
+        Assert.False(result.Success);
+        Assert.Contains("larger than the 65536 bytes accepted", result.Error);
+        Assert.InRange(GC.GetTotalAllocatedBytes() - before, 0, 16L * 1024 * 1024);
+    }
+
+    [Theory]
+    [InlineData(64 * 1024, 64 * 1024, false)]
+    [InlineData(70 * 1024, 128 * 1024, true)]
+    public void An_answer_within_the_cap_arrives_whole(long bytes, long cap, bool undeclaredLength)
+    {
+        var result = Big(bytes, cap, undeclaredLength);
+
+        Assert.True(result.Success, result.Error);
+        Assert.Equal(bytes, result.Text.Length);
     }
 
     [Fact]

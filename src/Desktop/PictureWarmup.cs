@@ -1,0 +1,119 @@
+using System.Collections.Concurrent;
+using PepperSnake.Engine.Core;
+using StbImageSharp;
+
+namespace PepperSnake.Desktop;
+
+/// <summary>Pixels of one picture, premultiplied by alpha, rows from the top left.</summary>
+public sealed record DecodedPicture(int Width, int Height, byte[] Pixels)
+{
+    /// <summary>Decodes a PNG (or any format the decoder reads) and premultiplies it.</summary>
+    public static DecodedPicture Decode(byte[] encoded)
+    {
+        var image = ImageResult.FromMemory(encoded, ColorComponents.RedGreenBlueAlpha);
+        var p = image.Data;
+        for (var i = 0; i < p.Length; i += 4)
+        {
+            var a = p[i + 3];
+            if (a == 255)
+            {
+                continue;
+            }
+
+            p[i] = (byte)((p[i] * a + 127) / 255);
+            p[i + 1] = (byte)((p[i + 1] * a + 127) / 255);
+            p[i + 2] = (byte)((p[i + 2] * a + 127) / 255);
+        }
+
+        return new DecodedPicture(image.Width, image.Height, p);
+    }
+}
+
+/// <summary>
+/// Decodes the packaged pictures on worker threads while the window opens, so that the first screens
+/// find their pixels ready instead of decoding one file after another on the main thread. A picture
+/// is used only when the bytes the game reads are the bytes that were decoded (an installed update
+/// may have replaced the file); whatever is not taken within <see cref="KeepFor"/> is let go.
+/// </summary>
+public sealed class PictureWarmup : IDisposable
+{
+    public static readonly TimeSpan KeepFor = TimeSpan.FromSeconds(20);
+
+    private readonly ConcurrentDictionary<string, (byte[] Source, DecodedPicture Picture)> _ready = new(StringComparer.Ordinal);
+    private readonly CancellationTokenSource _stop = new();
+    private readonly long _startedAt = Environment.TickCount64;
+
+    private PictureWarmup()
+    {
+    }
+
+    /// <summary>Starts decoding every PNG under <paramref name="contentRoot"/>/Assets, user-interface pictures first.</summary>
+    public static PictureWarmup Start(string contentRoot)
+    {
+        var warmup = new PictureWarmup();
+        var root = Path.Combine(contentRoot, "Assets");
+        Task.Run(() => warmup.DecodeAll(contentRoot, root));
+        return warmup;
+    }
+
+    /// <summary>Pictures decoded and not yet taken.</summary>
+    public int Waiting => _ready.Count;
+
+    /// <summary>The decoded pixels of <paramref name="assetLocation"/> if they were made from exactly <paramref name="encoded"/>.</summary>
+    public DecodedPicture? Take(string assetLocation, byte[] encoded)
+    {
+        if (Environment.TickCount64 - _startedAt > KeepFor.TotalMilliseconds)
+        {
+            Dispose();
+            return null;
+        }
+
+        return _ready.TryRemove(assetLocation, out var entry) && entry.Source.AsSpan().SequenceEqual(encoded) ? entry.Picture : null;
+    }
+
+    public void Dispose()
+    {
+        _stop.Cancel();
+        _ready.Clear();
+    }
+
+    private void DecodeAll(string contentRoot, string root)
+    {
+        try
+        {
+            if (!Directory.Exists(root))
+            {
+                return;
+            }
+
+            var files = Directory.EnumerateFiles(root, "*.png", SearchOption.AllDirectories)
+                .OrderBy(f => f.Contains(Path.DirectorySeparatorChar + "UI" + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? 0 : 1)
+                .ThenBy(f => f, StringComparer.Ordinal)
+                .ToList();
+            var options = new ParallelOptions { CancellationToken = _stop.Token, MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
+            Parallel.ForEach(files, options, file =>
+            {
+                try
+                {
+                    var bytes = File.ReadAllBytes(file);
+                    var location = Path.GetRelativePath(contentRoot, file).Replace(Path.DirectorySeparatorChar, '/');
+                    if (!_stop.IsCancellationRequested)
+                    {
+                        _ready[location] = (bytes, DecodedPicture.Decode(bytes));
+                    }
+                }
+                catch (Exception e) when (e is not OperationCanceledException)
+                {
+                    // The main thread decodes it again when it is asked for and reports the failure then.
+                }
+            });
+        }
+        catch (OperationCanceledException)
+        {
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"decoding pictures ahead failed: {e.Message}");
+        }
+    }
+}

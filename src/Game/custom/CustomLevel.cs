@@ -1,0 +1,310 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using PepperSnake.Engine.Core;
+using TorvaneGames.RuleCore;
+
+namespace TorvaneGames;
+
+/// <summary>
+/// A player's own level as one JSON file: the layout in the tile-data form, the snake head first, the
+/// camera distance, a name, and what the search and the player found (shortest solution, best moves).
+/// </summary>
+public sealed class CustomLevel
+{
+    public const int Format = 1;
+    public const int MaxSide = 40;
+    public const int MaxCoordinate = 200;
+    public const int MaxNameLength = 40;
+    public const int MaxSnake = 64;
+
+    /// <summary>Larger files are refused before they are parsed.</summary>
+    public const long MaxFileBytes = 256 * 1024;
+
+    public string Name { get; set; } = string.Empty;
+    public MapData Layout { get; set; } = new();
+    public List<Vector2Int> Snake { get; set; } = new();
+    public float CameraLength { get; set; } = -12f;
+
+    /// <summary>The search's shortest solution length, when the layout has been checked since its last edit.</summary>
+    public int? Shortest { get; set; }
+
+    /// <summary>The player's fewest moves to a win.</summary>
+    public int? Best { get; set; }
+
+    public string ToJson()
+    {
+        var root = new JsonObject
+        {
+            ["format"] = Format,
+            ["name"] = Name,
+            ["tileData"] = JsonNode.Parse(MapDataReader.Write(Layout)),
+            ["snake"] = new JsonArray(Snake.Select(c => (JsonNode)new JsonObject { ["x"] = c.x, ["y"] = c.y }).ToArray()),
+            ["cameraLength"] = CameraLength,
+            ["shortest"] = Shortest,
+            ["best"] = Best,
+        };
+        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+    }
+
+    /// <summary>Reads a file's text; every fault is one message and no level.</summary>
+    public static CustomLevel? Parse(string text, out string? error)
+    {
+        try
+        {
+            var level = ParseOrThrow(text);
+            error = level.Check().FirstOrDefault(p => p.Refuses)?.Message;
+            return error == null ? level : null;
+        }
+        catch (FormatException e)
+        {
+            error = e.Message;
+            return null;
+        }
+        catch (JsonException e)
+        {
+            error = "the file is not valid JSON: " + e.Message;
+            return null;
+        }
+    }
+
+    private static CustomLevel ParseOrThrow(string text)
+    {
+        using var doc = JsonDocument.Parse(text);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            throw new FormatException("the file is not a JSON object");
+        }
+
+        var format = WholeNumber(Member(root, "format"), "format");
+        if (format != Format)
+        {
+            throw new FormatException($"\"format\" {format} is not known (this game reads {Format})");
+        }
+
+        var level = new CustomLevel
+        {
+            Name = Member(root, "name").ValueKind == JsonValueKind.String
+                ? Member(root, "name").GetString()!.Trim()
+                : throw new FormatException("\"name\" must be a text"),
+            Layout = ReadLayout(Member(root, "tileData")),
+            Snake = ReadCells(Member(root, "snake"), "snake"),
+            CameraLength = (float)Number(Member(root, "cameraLength"), "cameraLength"),
+            Shortest = OptionalCount(root, "shortest"),
+            Best = OptionalCount(root, "best"),
+        };
+        return level;
+    }
+
+    /// <summary>What keeps the layout from being played (refusing) or from being winnable at all.</summary>
+    public List<CustomLevelProblem> Check()
+    {
+        var problems = new List<CustomLevelProblem>();
+        void Refuse(string message, int row = CustomLevelProblem.Other) => problems.Add(new CustomLevelProblem(message, true, row));
+
+        if (Name.Length == 0 || Name.Length > MaxNameLength || Name.Any(char.IsControl))
+        {
+            Refuse($"the name must be 1 to {MaxNameLength} characters without control characters");
+        }
+
+        if (!float.IsFinite(CameraLength) || CameraLength >= 0 || CameraLength < -200)
+        {
+            Refuse("the camera distance must be below 0 and at least -200");
+        }
+
+        var cells = Layout.mapData;
+        if (Layout.width < 1 || Layout.height < 1 || Layout.width > MaxSide || Layout.height > MaxSide)
+        {
+            Refuse($"the size must be 1 to {MaxSide} cells each way");
+        }
+
+        var seen = new HashSet<Vector2Int>();
+        for (var i = 0; i < cells.Count; i++)
+        {
+            var k = cells.klist[i];
+            var cell = new Vector2Int((int)k.x, (int)k.y);
+            if (!seen.Add(cell))
+            {
+                Refuse($"the cell {cell.x},{cell.y} is listed twice");
+            }
+
+            if (Math.Abs(cell.x) > MaxCoordinate || Math.Abs(cell.y) > MaxCoordinate)
+            {
+                Refuse($"the cell {cell.x},{cell.y} lies too far out");
+            }
+
+            if (cells.vlist[i] < (int)TileDataType.none || cells.vlist[i] > (int)TileDataType.ghost)
+            {
+                Refuse($"the cell {cell.x},{cell.y} has the unknown kind {cells.vlist[i]}");
+            }
+        }
+
+        if (seen.Count > MaxSide * MaxSide)
+        {
+            Refuse($"the layout lists more than {MaxSide * MaxSide} cells");
+        }
+
+        if (Snake.Count == 0)
+        {
+            Refuse("there is no snake", CustomLevelProblem.NoSnake);
+        }
+        else if (Snake.Count > MaxSnake)
+        {
+            Refuse($"the snake is longer than {MaxSnake} cells");
+        }
+
+        for (var i = 0; i < Snake.Count; i++)
+        {
+            var c = Snake[i];
+            if (KindAt(c) != (int)TileDataType.ground)
+            {
+                Refuse($"the snake's cell {c.x},{c.y} is not on ground", CustomLevelProblem.SnakeOffGround);
+            }
+
+            if (Snake.IndexOf(c) != i)
+            {
+                Refuse($"the snake's cell {c.x},{c.y} is listed twice");
+            }
+
+            if (i > 0 && Math.Abs(c.x - Snake[i - 1].x) + Math.Abs(c.y - Snake[i - 1].y) != 1)
+            {
+                Refuse($"the snake's cell {c.x},{c.y} is not next to {Snake[i - 1].x},{Snake[i - 1].y}", CustomLevelProblem.BrokenSnake);
+            }
+        }
+
+        var exits = cells.vlist.Count(v => v == (int)TileDataType.export);
+        if (exits == 0)
+        {
+            problems.Add(new CustomLevelProblem("there is no exit", false, CustomLevelProblem.NoExit));
+        }
+        else if (exits > 1)
+        {
+            Refuse("there is more than one exit", CustomLevelProblem.TwoExits);
+        }
+
+        return problems;
+    }
+
+    public int KindAt(Vector2Int cell) => Layout.mapData[new Vector2(cell.x, cell.y)];
+
+    /// <summary>The start of play as the rules see it, the camera centred as the level scene frames it.</summary>
+    public Board StartBoard()
+    {
+        var (x, y) = BoardLayout.FramingCentre(Layout);
+        return Board.Start(BoardLayout.From(Layout, x, y, CameraLength), Snake.Select(c => new Cell(c.x, c.y)).ToList());
+    }
+
+    /// <summary>A camera distance that shows the whole layout, for a level that names none of its own.</summary>
+    public static float FramedCamera(MapData layout) => -MathF.Max(8f, MathF.Max(layout.width, layout.height) * 1.5f);
+
+    private static MapData ReadLayout(JsonElement element)
+    {
+        if (element.ValueKind != JsonValueKind.Object)
+        {
+            throw new FormatException("\"tileData\" must be an object in the tile-data form");
+        }
+
+        var layout = new MapData(WholeNumber(Member(element, "width"), "tileData.width"), WholeNumber(Member(element, "height"), "tileData.height"));
+        var data = Member(element, "mapData");
+        var keys = ReadCells(Member(data, "klist"), "tileData.mapData.klist");
+        var kinds = Member(data, "vlist");
+        if (kinds.ValueKind != JsonValueKind.Array || kinds.GetArrayLength() != keys.Count)
+        {
+            throw new FormatException("\"tileData.mapData.vlist\" must list one kind per cell of \"klist\"");
+        }
+
+        var i = 0;
+        foreach (var kind in kinds.EnumerateArray())
+        {
+            var cell = new Vector2(keys[i].x, keys[i].y);
+            if (layout.mapData.ContainsKey(cell))
+            {
+                throw new FormatException($"the cell {keys[i].x},{keys[i].y} is listed twice");
+            }
+
+            layout.SetTileData(cell, WholeNumber(kind, $"tileData.mapData.vlist[{i}]"));
+            i++;
+        }
+
+        return layout;
+    }
+
+    private static List<Vector2Int> ReadCells(JsonElement element, string name)
+    {
+        if (element.ValueKind != JsonValueKind.Array)
+        {
+            throw new FormatException($"\"{name}\" must be a list of cells");
+        }
+
+        if (element.GetArrayLength() > MaxSide * MaxSide)
+        {
+            throw new FormatException($"\"{name}\" lists more than {MaxSide * MaxSide} cells");
+        }
+
+        var cells = new List<Vector2Int>();
+        foreach (var cell in element.EnumerateArray())
+        {
+            if (cell.ValueKind != JsonValueKind.Object)
+            {
+                throw new FormatException($"\"{name}\" holds something that is not a cell {{\"x\": .., \"y\": ..}}");
+            }
+
+            cells.Add(new Vector2Int(WholeNumber(Member(cell, "x"), name + ".x"), WholeNumber(Member(cell, "y"), name + ".y")));
+        }
+
+        return cells;
+    }
+
+    private static JsonElement Member(JsonElement element, string name) =>
+        element.ValueKind == JsonValueKind.Object && element.TryGetProperty(name, out var value)
+            ? value
+            : throw new FormatException($"\"{name}\" is missing");
+
+    private static double Number(JsonElement element, string name) =>
+        element.ValueKind == JsonValueKind.Number && element.TryGetDouble(out var d) && double.IsFinite(d)
+            ? d
+            : throw new FormatException($"\"{name}\" must be a number, not {Excerpt(element)}");
+
+    private static int WholeNumber(JsonElement element, string name)
+    {
+        var d = Number(element, name);
+        if (d != Math.Floor(d) || Math.Abs(d) > 100_000)
+        {
+            throw new FormatException($"\"{name}\" must be a whole number, not {d.ToString(CultureInfo.InvariantCulture)}");
+        }
+
+        return (int)d;
+    }
+
+    private static int? OptionalCount(JsonElement root, string name)
+    {
+        if (!root.TryGetProperty(name, out var value) || value.ValueKind == JsonValueKind.Null)
+        {
+            return null;
+        }
+
+        var n = WholeNumber(value, name);
+        return n >= 0 ? n : throw new FormatException($"\"{name}\" must not be negative");
+    }
+
+    private static string Excerpt(JsonElement element)
+    {
+        var raw = element.GetRawText();
+        return raw.Length <= 20 ? raw : raw[..20] + "...";
+    }
+}
+
+/// <summary>
+/// One fault of a custom level; a refusing one keeps it from being saved, imported or played.
+/// <see cref="Row"/> is the words row that tells the player.
+/// </summary>
+public sealed record CustomLevelProblem(string Message, bool Refuses, int Row = CustomLevelProblem.Other)
+{
+    public const int NoSnake = 1758;
+    public const int NoExit = 1759;
+    public const int TwoExits = 1760;
+    public const int SnakeOffGround = 1761;
+    public const int Other = 1762;
+    public const int BrokenSnake = 1763;
+}

@@ -1,0 +1,353 @@
+using PepperSnake.Engine.UI;
+using PepperSnake.Engine.UI.Graphics;
+
+namespace TorvaneGames;
+
+// Where a step's speech box goes: the first place around its target, nearest first, where it covers
+// no item, no cell of the snake, no edge of the ground and none of the in-level screen's controls.
+// The arrow keeps pointing at the target from the box's side.
+public partial class GuideUI
+{
+    // Room kept between the box and the edge of the window, in pixels.
+    private const float ScreenMargin = 12f;
+
+    // How far an edge reaches either side of its line, in cells; a bottom edge also has its earth cliff.
+    private const float EdgeReach = 0.12f;
+    private const float CliffDepth = 0.32f;
+
+    /// <summary>The sides of the target the box may stand on; the arrow points from the box to the target.</summary>
+    internal enum Side
+    {
+        Above,
+        Below,
+        Left,
+        Right,
+    }
+
+    /// <summary>One place for the box: a side of the target and how far the box is moved along that side and out from it, in overlay units.</summary>
+    internal readonly record struct Placement(Side Side, float Along, float Out);
+
+    // A text step may move anywhere on the reference screen from its place in the table, in overlay units.
+    private const float TextReachX = 1920f;
+    private const float TextReachY = 1080f;
+    private const float TextGrid = 40f;
+
+    private static readonly Placement[] TextPlacements = BuildTextPlacements();
+
+    private Placement _placement;
+
+    /// <summary>The place the current step's box took (for tests).</summary>
+    internal Placement CurrentPlacement => _placement;
+
+    /// <summary>Shows step <paramref name="index"/> of the current level as if the tutorial had reached it (for tests and tools).</summary>
+    internal void ShowStep(int index)
+    {
+        curStep = index;
+        ShowItemGuide();
+    }
+
+    /// <summary>The box's rectangle on the screen, in pixels (for tests).</summary>
+    internal Rect BoxScreenRect() => ScreenRect((RectTransform)descBg.transform);
+
+    // Item steps: every side, slid along it and moved out from it, the box nearest the arrow's tail first.
+    private static IEnumerable<Placement> ItemPlacements(Vector2 box)
+    {
+        var list = new List<(Placement Place, float Gap)>();
+        foreach (var side in new[] { Side.Above, Side.Below, Side.Left, Side.Right })
+        {
+            var across = side is Side.Above or Side.Below ? box.x : box.y;
+            for (var outward = 0f; outward <= 280f; outward += TextGrid)
+            {
+                for (var along = -across; along <= across + 0.01f; along += TextGrid)
+                {
+                    // How far the box's nearest point is from the arrow's tail: zero when the box rests on it.
+                    var half = across / 2;
+                    var slip = MathF.Max(0, MathF.Abs(along) - half);
+                    list.Add((new Placement(side, along, outward), MathF.Sqrt(slip * slip + outward * outward)));
+                }
+            }
+        }
+
+        return list.OrderBy(c => c.Gap).ThenBy(c => MathF.Abs(c.Place.Along)).ThenBy(c => c.Place.Side).Select(c => c.Place);
+    }
+
+    // Text steps have no target: any free place near their own, nearest first.
+    private static Placement[] BuildTextPlacements()
+    {
+        var list = new List<Placement>();
+        for (var dx = -TextReachX; dx <= TextReachX; dx += TextGrid)
+        {
+            for (var dy = -TextReachY; dy <= TextReachY; dy += TextGrid)
+            {
+                list.Add(new Placement(Side.Above, dx, dy));
+            }
+        }
+
+        return list.OrderBy(p => p.Along * p.Along + p.Out * p.Out).ToArray();
+    }
+
+    /// <summary>Puts the box (and the arrow) of the current step where it hides the least, keeping the current place while it is free.</summary>
+    private void PlaceBox(GuideSetting step)
+    {
+        var box = (RectTransform)descBg.transform;
+        if (!descBg.gameObject.activeSelf)
+        {
+            Apply(step, default);
+            return;
+        }
+
+        var blocked = BlockedRects();
+        var arrowRt = (RectTransform)arrow.transform;
+        var best = _placement;
+        var bestCover = float.MaxValue;
+        var candidates = step.IsContent ? TextPlacements : ItemPlacements(box.sizeDelta);
+        foreach (var candidate in candidates.Prepend(_placement))
+        {
+            Apply(step, candidate);
+
+            // The box comes first: the arrow's shaft only decides between places where the box hides the same.
+            var cover = Cover(ScreenRect(box), blocked) * 1000f;
+            if (cover >= bestCover)
+            {
+                continue;
+            }
+
+            if (step.ShowArrow)
+            {
+                cover += Cover(ArrowShaft(ScreenRect(arrowRt), candidate.Side, step.IsContent), blocked);
+            }
+
+            if (cover < bestCover)
+            {
+                best = candidate;
+                bestCover = cover;
+            }
+
+            if (cover == 0)
+            {
+                break;
+            }
+        }
+
+        Apply(step, best);
+    }
+
+    // Text steps move as a whole from their place in the table; item steps turn the arrow to the box's side.
+    private void Apply(GuideSetting step, Placement p)
+    {
+        _placement = p;
+        TurnTail(!step.IsContent && p.Side == Side.Below);
+        var box = (RectTransform)descBg.transform;
+        var size = box.sizeDelta;
+        var arrowRt = (RectTransform)arrow.transform;
+        if (step.IsContent)
+        {
+            var shift = new Vector2(p.Along, p.Out);
+            box.anchoredPosition = new Vector2(0, ArrowTop + size.y / 2) + shift;
+            arrowRt.anchoredPosition = new Vector2(0, ArrowHeight / 2 - AboveTarget) + shift;
+            arrowRt.localEulerAngles = Vector3.zero;
+            return;
+        }
+
+        // The target is AboveTarget under the root; the arrow's tip touches it from the box's side.
+        var target = new Vector2(0, -AboveTarget);
+        switch (p.Side)
+        {
+            case Side.Above:
+                arrowRt.anchoredPosition = target + new Vector2(0, ArrowHeight / 2);
+                arrowRt.localEulerAngles = Vector3.zero;
+                box.anchoredPosition = target + new Vector2(p.Along, ArrowHeight + size.y / 2 + p.Out);
+                break;
+            case Side.Below:
+                arrowRt.anchoredPosition = target - new Vector2(0, ArrowHeight / 2);
+                arrowRt.localEulerAngles = new Vector3(0, 0, 180);
+                box.anchoredPosition = target + new Vector2(p.Along, -(ArrowHeight + size.y / 2 + p.Out));
+                break;
+            case Side.Left:
+                arrowRt.anchoredPosition = target - new Vector2(ArrowHeight / 2, 0);
+                arrowRt.localEulerAngles = new Vector3(0, 0, 90);
+                box.anchoredPosition = target + new Vector2(-(ArrowHeight + size.x / 2 + p.Out), p.Along);
+                break;
+            default:
+                arrowRt.anchoredPosition = target + new Vector2(ArrowHeight / 2, 0);
+                arrowRt.localEulerAngles = new Vector3(0, 0, -90);
+                box.anchoredPosition = target + new Vector2(ArrowHeight + size.x / 2 + p.Out, p.Along);
+                break;
+        }
+    }
+
+    // Below its target the box's tail points up: the picture turns half round and the text keeps clear of the tail.
+    private void TurnTail(bool up)
+    {
+        if (descBg.Find(BoxBackName) is RectTransform back)
+        {
+            back.localEulerAngles = new Vector3(0, 0, up ? 180 : 0);
+        }
+
+        if (desc.transform is RectTransform text)
+        {
+            text.offsetMin = up ? new Vector2(TextInsetMin.x, -TextInsetMax.y) : TextInsetMin;
+            text.offsetMax = up ? new Vector2(TextInsetMax.x, -TextInsetMin.y) : TextInsetMax;
+        }
+    }
+
+    // The arrow without its tip's half: the tip lies on the target itself, which it is meant to cover.
+    private static Rect ArrowShaft(Rect arrowRect, Side side, bool isContent)
+    {
+        if (isContent)
+        {
+            return arrowRect;
+        }
+
+        var w = arrowRect.width;
+        var h = arrowRect.height;
+        return side switch
+        {
+            Side.Above => Rect.MinMax(arrowRect.xMin, arrowRect.yMin + h * 0.45f, arrowRect.xMax, arrowRect.yMax),
+            Side.Below => Rect.MinMax(arrowRect.xMin, arrowRect.yMin, arrowRect.xMax, arrowRect.yMax - h * 0.45f),
+            Side.Left => Rect.MinMax(arrowRect.xMin, arrowRect.yMin, arrowRect.xMax - w * 0.45f, arrowRect.yMax),
+            _ => Rect.MinMax(arrowRect.xMin + w * 0.45f, arrowRect.yMin, arrowRect.xMax, arrowRect.yMax),
+        };
+    }
+
+    /// <summary>What the box must not hide, in screen pixels: items, the snake, the ground's edges and the in-level controls.</summary>
+    internal List<Rect> BlockedRects()
+    {
+        var found = new List<Rect>();
+        var camera = _scene?.MainCamera ?? Camera.main;
+        var snake = _scene?.GetSnake();
+        if (camera == null || snake == null)
+        {
+            return found;
+        }
+
+        foreach (var item in MapManager.Instance.GetAllItemsWithPredicate(null))
+        {
+            foreach (var node in item.nodes)
+            {
+                found.Add(CellRect(camera, snake, node.pos, 0, 0, 0, 0));
+            }
+        }
+
+        foreach (var node in snake.Nodes)
+        {
+            found.Add(CellRect(camera, snake, node.pos, 0, 0, 0, 0));
+        }
+
+        if (MapManager.Instance.CurrentLayout is { } layout)
+        {
+            AddEdges(found, camera, snake, layout);
+        }
+
+        AddControls(found);
+        return found;
+    }
+
+    // A side of a ground cell that faces a cell without ground is an edge the player has to see.
+    private static void AddEdges(List<Rect> found, Camera camera, Snaker snake, MapData layout)
+    {
+        var cells = layout.mapData;
+        for (var i = 0; i < cells.Count; i++)
+        {
+            if (cells.vlist[i] < (int)TileDataType.ground)
+            {
+                continue;
+            }
+
+            var x = (int)MathF.Floor(cells.klist[i].x);
+            var y = (int)MathF.Floor(cells.klist[i].y);
+            var cell = new Vector2Int(x, y);
+            const float inside = 1 - EdgeReach;
+            if (layout.GetTileData(x, y + 1) < (int)TileDataType.ground)
+            {
+                found.Add(CellRect(camera, snake, cell, 0, -inside, 0, EdgeReach));
+            }
+
+            if (layout.GetTileData(x, y - 1) < (int)TileDataType.ground)
+            {
+                found.Add(CellRect(camera, snake, cell, 0, CliffDepth, 0, -inside));
+            }
+
+            if (layout.GetTileData(x - 1, y) < (int)TileDataType.ground)
+            {
+                found.Add(CellRect(camera, snake, cell, EdgeReach, 0, -inside, 0));
+            }
+
+            if (layout.GetTileData(x + 1, y) < (int)TileDataType.ground)
+            {
+                found.Add(CellRect(camera, snake, cell, -inside, 0, EdgeReach, 0));
+            }
+        }
+    }
+
+    // Everything drawn by the in-level screen and the stamina bar: title, counters and buttons.
+    private static void AddControls(List<Rect> found)
+    {
+        foreach (var name in new[] { "MainUI", "ModulePanel" })
+        {
+            var form = GameEntry.UI.GetUIForm(AssetUtility.GetUIFormAsset(name));
+            if (form?.Logic is not UGuiForm logic)
+            {
+                continue;
+            }
+
+            foreach (var graphic in logic.gameObject.GetComponentsInChildren<Graphic>())
+            {
+                if (graphic.transform is RectTransform rt && graphic.gameObject.activeInHierarchy && graphic.color.a > 0.01f)
+                {
+                    found.Add(ScreenRect(rt));
+                }
+            }
+        }
+    }
+
+    /// <summary>A cell's rectangle on the screen, grown (or shrunk, for negative values) by the given parts of a cell on each side.</summary>
+    private static Rect CellRect(Camera camera, Snaker snake, Vector2Int cell, float left, float bottom, float right, float top)
+    {
+        var centre = snake.GetCellWord(cell);
+        var a = camera.WorldToScreenPoint(centre + new Vector3(-0.5f - left, -0.5f - bottom, 0));
+        var b = camera.WorldToScreenPoint(centre + new Vector3(0.5f + right, 0.5f + top, 0));
+        return Rect.MinMax(MathF.Min(a.x, b.x), MathF.Min(a.y, b.y), MathF.Max(a.x, b.x), MathF.Max(a.y, b.y));
+    }
+
+    private static Rect ScreenRect(RectTransform rt)
+    {
+        var corners = new Vector3[4];
+        rt.GetWorldCorners(corners);
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var c in corners)
+        {
+            minX = MathF.Min(minX, c.x);
+            minY = MathF.Min(minY, c.y);
+            maxX = MathF.Max(maxX, c.x);
+            maxY = MathF.Max(maxY, c.y);
+        }
+
+        return Rect.MinMax(minX, minY, maxX, maxY);
+    }
+
+    // The area the box hides; anything off the window counts as fully hidden.
+    private static float Cover(Rect box, List<Rect> blocked)
+    {
+        var camera = Camera.main;
+        var width = camera?.pixelWidth ?? 0;
+        var height = camera?.pixelHeight ?? 0;
+        var cover = 0f;
+        if (width > 0 && height > 0 && (box.xMin < ScreenMargin || box.yMin < ScreenMargin || box.xMax > width - ScreenMargin || box.yMax > height - ScreenMargin))
+        {
+            cover += box.width * box.height;
+        }
+
+        foreach (var r in blocked)
+        {
+            var w = MathF.Min(box.xMax, r.xMax) - MathF.Max(box.xMin, r.xMin);
+            var h = MathF.Min(box.yMax, r.yMax) - MathF.Max(box.yMin, r.yMin);
+            if (w > 0 && h > 0)
+            {
+                cover += w * h;
+            }
+        }
+
+        return cover;
+    }
+}

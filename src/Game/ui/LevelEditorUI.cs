@@ -1,0 +1,493 @@
+using PepperSnake.Engine.Input;
+using PepperSnake.Engine.UI;
+using PepperSnake.Engine.UI.Graphics;
+using PepperSnake.Engine.UI.Widgets;
+using TorvaneGames.RuleCore;
+
+namespace TorvaneGames;
+
+/// <summary>
+/// The level editor: the draft drawn with the level's own pictures, painted with the mouse (left
+/// paints, right erases, a drag paints a line) or the keyboard (a cursor and a key per brush), with
+/// undo and redo, a check by the rule core's search in the background, a replay of the shortest
+/// solution, save and play. It takes every key while it is open.
+/// </summary>
+public partial class LevelEditorUI : UGuiForm, IKeyCapture
+{
+    public const string FormName = "LevelEditorUI";
+
+    /// <summary>Seconds between two moves of the replay.</summary>
+    public const float ReplayStep = 0.3f;
+
+    public const int CheckingWords = 1736;
+    public const int SolvableWords = 1738;
+    public const int UnwinnableWords = 1739;
+    public const int UndecidedWords = 1740;
+
+    /// <summary>The brushes in palette order, each with its words row and the key that picks it.</summary>
+    public static readonly (DraftBrush Brush, int Word, KeyCode Key)[] Palette =
+    {
+        (DraftBrush.Ground, 1744, KeyCode.Alpha1), (DraftBrush.Void, 1745, KeyCode.Alpha0), (DraftBrush.Outside, 1746, KeyCode.O),
+        (DraftBrush.Stone, 1747, KeyCode.Alpha2), (DraftBrush.Ice, 1748, KeyCode.Alpha3), (DraftBrush.Wood, 1749, KeyCode.Alpha4),
+        (DraftBrush.Trap, 1750, KeyCode.Alpha5), (DraftBrush.Exit, 1751, KeyCode.Alpha6), (DraftBrush.Pepper, 1752, KeyCode.Alpha7),
+        (DraftBrush.Banana, 1753, KeyCode.Alpha8), (DraftBrush.Ghost, 1754, KeyCode.Alpha9), (DraftBrush.Snake, 1755, KeyCode.S),
+    };
+
+    public List<Button> paletteButtons = new();
+    public RectTransform BoardArea = null!;
+    public Text TitleText = null!;
+    public Text BrushText = null!;
+    public Text StatusText = null!;
+    public GameObject ProgressBar = null!;
+    public Image ProgressFill = null!;
+    public Button CancelBtn = null!;
+    public Button UndoBtn = null!;
+    public Button RedoBtn = null!;
+    public Button CheckBtn = null!;
+    public Button ReplayBtn = null!;
+    public Button SaveBtn = null!;
+    public Button PlayBtn = null!;
+    public Button BackBtn = null!;
+
+    private BackgroundSearch? _search;
+    private volatile int _searchedStates;
+    private CustomLevelStore _store = null!;
+    private LevelDraft _draft = new();
+    private string? _id;
+    private string _name = string.Empty;
+    private float? _camera;
+    private int? _best;
+    private int? _shortest;
+    private bool _editedSinceLoad;
+    private Vector2Int? _lastPainted;
+    private bool _painting;
+    private DraftBrush _paintingWith;
+    private Board? _replay;
+    private int _replayMove;
+    private float _replayClock;
+
+    public LevelDraft Draft => _draft;
+
+    public DraftBrush Brush { get; private set; } = DraftBrush.Ground;
+
+    public Vector2Int Cursor { get; private set; }
+
+    /// <summary>The stored level's id once saved; null for a level never saved.</summary>
+    public string? LevelId => _id;
+
+    /// <summary>What the last finished check of the draft as it stands found; null before one or after an edit.</summary>
+    public SearchResult? CheckResult { get; private set; }
+
+    public bool Checking => _search?.Running == true;
+
+    public bool Replaying => _replay != null;
+
+    public override bool OnBackKey() => PressIfShown(BackBtn);
+
+    protected override void OnInit(object? userData)
+    {
+        base.OnInit(userData);
+        for (var i = 0; i < Palette.Length; i++)
+        {
+            var brush = Palette[i].Brush;
+            paletteButtons[i].onClick.AddListener(() => Pressed(() => ChooseBrush(brush)));
+        }
+
+        UndoBtn.onClick.AddListener(() => Pressed(() => _draft.Undo()));
+        RedoBtn.onClick.AddListener(() => Pressed(() => _draft.Redo()));
+        CheckBtn.onClick.AddListener(() => Pressed(StartCheck));
+        CancelBtn.onClick.AddListener(() => Pressed(CancelCheck));
+        ReplayBtn.onClick.AddListener(() => Pressed(StartReplay));
+        SaveBtn.onClick.AddListener(() => Pressed(() => Save()));
+        PlayBtn.onClick.AddListener(() => Pressed(Play));
+        BackBtn.onClick.AddListener(() => Pressed(Back));
+    }
+
+    /// <summary>Opens on the stored level named by <paramref name="userData"/> (its id), or on an empty draft.</summary>
+    protected override void OnOpen(object? userData)
+    {
+        base.OnOpen(userData);
+        _store = new CustomLevelStore(GameEntry.Context.DataDirectory);
+        _search ??= new BackgroundSearch(GameEntry.Context.MainThread);
+        _id = userData as string;
+        var level = _id == null ? null : _store.Load(_id, out _);
+        if (level == null)
+        {
+            _id = null;
+            _name = ScreenKit.Words(1718, _store.List().Count + 1);
+            _camera = null;
+            _best = null;
+            _shortest = null;
+            Load(new LevelDraft(14, 9));
+        }
+        else
+        {
+            _name = level.Name;
+            _camera = level.CameraLength;
+            _best = level.Best;
+            _shortest = level.Shortest;
+            Load(LevelDraft.From(level, 14, 9));
+            if (level.Shortest is { } shortest)
+            {
+                ScreenKit.Bind(StatusText, SolvableWords, shortest);
+            }
+        }
+
+        TitleText.text = _name;
+        GameEntry.Input.Capture = this;
+    }
+
+    protected override void OnClose(bool isShutdown, object? userData)
+    {
+        CancelCheck();
+        _replay = null;
+        if (GameEntry.Input?.Capture == this)
+        {
+            GameEntry.Input.Capture = null;
+        }
+
+        base.OnClose(isShutdown, userData);
+    }
+
+    private void Load(LevelDraft draft)
+    {
+        _draft.Changed -= OnDraftChanged;
+        _draft = draft;
+        _draft.Changed += OnDraftChanged;
+        _editedSinceLoad = false;
+        CheckResult = null;
+        _replay = null;
+        Cursor = new Vector2Int(_draft.Columns / 2, _draft.Rows / 2);
+        ScreenKit.Bind(StatusText, 0);
+        ChooseBrush(DraftBrush.Ground);
+        BuildCells();
+        Redraw();
+    }
+
+    private void OnDraftChanged()
+    {
+        _editedSinceLoad = true;
+        CancelCheck();
+        CheckResult = null;
+        _replay = null;
+        ScreenKit.Bind(StatusText, 0);
+        Redraw();
+    }
+
+    protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(elapseSeconds, realElapseSeconds);
+        TakePointer();
+        if (Checking)
+        {
+            ProgressFill.fillAmount = Math.Clamp(_searchedStates / (float)SearchOptions.DefaultMaxStates, 0f, 1f);
+            ScreenKit.Bind(StatusText, CheckingWords, _searchedStates);
+        }
+
+        ProgressBar.SetActive(Checking);
+        CancelBtn.gameObject.SetActive(Checking);
+        UndoBtn.interactable = _draft.CanUndo;
+        RedoBtn.interactable = _draft.CanRedo;
+        ReplayBtn.interactable = CheckResult?.Solution != null;
+        StepReplay(elapseSeconds);
+    }
+
+    public void ChooseBrush(DraftBrush brush)
+    {
+        Brush = brush;
+        var at = Array.FindIndex(Palette, p => p.Brush == brush);
+        ScreenKit.Bind(BrushText, 1742, ScreenKit.Words(Palette[at].Word));
+        for (var i = 0; i < paletteButtons.Count; i++)
+        {
+            paletteButtons[i].image!.color = i == at ? new Color(1f, 0.85f, 0.45f) : Color.white;
+        }
+    }
+
+    /// <summary>The cell under a screen point, or null off the drawing area.</summary>
+    public Vector2Int? CellAt(Vector2 screenPoint)
+    {
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(BoardArea, screenPoint, out var local))
+        {
+            return null;
+        }
+
+        var x = (int)MathF.Floor((local.x - _origin.x) / _cellSize);
+        var y = (int)MathF.Floor((local.y - _origin.y) / _cellSize);
+        var cell = new Vector2Int(x, y);
+        return _draft.Contains(cell) ? cell : null;
+    }
+
+    // Left paints with the brush, right erases; while a button is held the cells between are painted too.
+    private void TakePointer()
+    {
+        var input = GameEntry.Context.Input;
+        if (_painting)
+        {
+            var held = _paintingWith == DraftBrush.Outside && Brush != DraftBrush.Outside ? input.SecondaryDown : input.PointerDown;
+            if (!held)
+            {
+                _painting = false;
+                _draft.EndStroke();
+                return;
+            }
+
+            if (CellAt(input.PointerPosition) is { } cell && cell != _lastPainted)
+            {
+                _draft.PaintLine(_lastPainted ?? cell, cell, _paintingWith);
+                _lastPainted = cell;
+                Cursor = cell;
+            }
+
+            return;
+        }
+
+        var left = input.PointerPressedThisFrame;
+        var right = input.SecondaryPressedThisFrame;
+        if ((left || right) && CellAt(input.PointerPosition) is { } start)
+        {
+            _painting = true;
+            _paintingWith = left ? Brush : DraftBrush.Outside;
+            _draft.BeginStroke();
+            _draft.Paint(start, _paintingWith);
+            _lastPainted = start;
+            Cursor = start;
+            Redraw();
+        }
+    }
+
+    void IKeyCapture.Take(InputState input)
+    {
+        var ctrl = input.GetKey(KeyCode.LeftControl) || input.GetKey(KeyCode.RightControl);
+        foreach (var key in input.KeysPressedThisFrame.ToList())
+        {
+            TakeKey(key, ctrl);
+        }
+    }
+
+    /// <summary>One key of the editor's keyboard controls.</summary>
+    public void TakeKey(KeyCode key, bool ctrl = false)
+    {
+        switch (key)
+        {
+            case KeyCode.Escape:
+                if (Checking)
+                {
+                    CancelCheck();
+                }
+                else
+                {
+                    PressIfShown(BackBtn);
+                }
+
+                return;
+            case KeyCode.Z when ctrl:
+                _draft.Undo();
+                return;
+            case KeyCode.Y when ctrl:
+                _draft.Redo();
+                return;
+            case KeyCode.S when ctrl:
+                Save();
+                return;
+            case KeyCode.UpArrow or KeyCode.W:
+                MoveCursor(0, 1);
+                return;
+            case KeyCode.DownArrow:
+                MoveCursor(0, -1);
+                return;
+            case KeyCode.LeftArrow or KeyCode.A:
+                MoveCursor(-1, 0);
+                return;
+            case KeyCode.RightArrow or KeyCode.D:
+                MoveCursor(1, 0);
+                return;
+            case KeyCode.Space or KeyCode.Return:
+                _draft.Paint(Cursor, Brush);
+                return;
+            case KeyCode.Delete or KeyCode.Backspace:
+                _draft.Paint(Cursor, DraftBrush.Outside);
+                return;
+            case KeyCode.C:
+                StartCheck();
+                return;
+            case KeyCode.R:
+                StartReplay();
+                return;
+            case KeyCode.P:
+                Play();
+                return;
+        }
+
+        foreach (var (brush, _, pick) in Palette)
+        {
+            if (pick == key)
+            {
+                ChooseBrush(brush);
+            }
+        }
+    }
+
+    private void MoveCursor(int dx, int dy)
+    {
+        Cursor = new Vector2Int(Math.Clamp(Cursor.x + dx, 0, _draft.Columns - 1), Math.Clamp(Cursor.y + dy, 0, _draft.Rows - 1));
+        Redraw();
+    }
+
+    /// <summary>The draft as a level file would hold it: its name, the camera, and the check's length when it is current.</summary>
+    public CustomLevel CurrentLevel()
+    {
+        var level = _draft.ToLevel(_name, 0f);
+        level.CameraLength = _camera is { } camera && !_editedSinceLoad ? camera : CustomLevel.FramedCamera(level.Layout);
+        level.Shortest = CheckResult is { Verdict: Verdict.Winnable, Solution: { } s } ? s.Length
+            : _editedSinceLoad ? null : _shortest;
+        level.Best = _editedSinceLoad ? null : _best;
+        return level;
+    }
+
+    /// <summary>Lists what keeps the draft from being played, then searches it in the background.</summary>
+    public void StartCheck()
+    {
+        _replay = null;
+        var level = CurrentLevel();
+        var problems = level.Check();
+        if (problems.Count > 0)
+        {
+            ShowProblems(problems);
+            return;
+        }
+
+        _searchedStates = 0;
+        CheckResult = null;
+        _search!.Start("custom level check", level.StartBoard(), cancel => new SearchOptions
+        {
+            Cancel = cancel,
+            Progress = p => _searchedStates = p.States,
+        }, result =>
+        {
+            CheckResult = result;
+            switch (result.Verdict)
+            {
+                case Verdict.Winnable:
+                    ScreenKit.Bind(StatusText, SolvableWords, result.Solution!.Length);
+                    break;
+                case Verdict.Unwinnable:
+                    ScreenKit.Bind(StatusText, UnwinnableWords);
+                    break;
+                default:
+                    ScreenKit.Bind(StatusText, UndecidedWords);
+                    break;
+            }
+        });
+        ScreenKit.Bind(StatusText, CheckingWords, 0);
+    }
+
+    private void ShowProblems(List<CustomLevelProblem> problems)
+    {
+        var rows = problems.Select(p => p.Row).Distinct().ToList();
+        ScreenKit.Bind(StatusText, 0);
+        StatusText.text = string.Join("\n", rows.Select(r => ScreenKit.Words(r)));
+    }
+
+    public void CancelCheck()
+    {
+        if (_search?.Running == true)
+        {
+            _search.Cancel();
+            ScreenKit.Bind(StatusText, 0);
+        }
+    }
+
+    /// <summary>Plays the check's shortest solution on the board, one move at a time; any edit ends it.</summary>
+    public void StartReplay()
+    {
+        if (CheckResult?.Solution == null)
+        {
+            return;
+        }
+
+        _replay = CurrentLevel().StartBoard();
+        _replayMove = 0;
+        _replayClock = 0f;
+        Redraw();
+    }
+
+    private void StepReplay(float elapsed)
+    {
+        if (_replay == null || CheckResult?.Solution is not { } solution)
+        {
+            return;
+        }
+
+        _replayClock += elapsed;
+        if (_replayClock < ReplayStep)
+        {
+            return;
+        }
+
+        _replayClock = 0f;
+        if (_replayMove >= solution.Length)
+        {
+            // The winning position stays a moment, then the draft comes back.
+            _replay = null;
+        }
+        else
+        {
+            _replay = Rules.Move(_replay, solution[_replayMove++]);
+        }
+
+        Redraw();
+    }
+
+    /// <summary>Saves the draft to its file (a new one the first time); false with the reason shown when it cannot be saved.</summary>
+    public bool Save()
+    {
+        var level = CurrentLevel();
+        var refusal = level.Check().FirstOrDefault(p => p.Refuses);
+        if (refusal != null)
+        {
+            ScreenKit.Bind(StatusText, refusal.Row == CustomLevelProblem.Other ? CustomLevelProblem.Other : refusal.Row);
+            return false;
+        }
+
+        var id = _store.Save(level, _id);
+        if (id == null)
+        {
+            ScreenKit.Bind(StatusText, ScreenKit.SaveFailedWords);
+            return false;
+        }
+
+        _id = id;
+        ScreenKit.Bind(StatusText, 1741);
+        return true;
+    }
+
+    private void Play()
+    {
+        if (!Save() || _id == null || _store.Load(_id, out _) is not { } level)
+        {
+            return;
+        }
+
+        if (CustomLevelPlay.Play(_id, level))
+        {
+            ScreenKit.CloseAtOnce(CustomLevelPlay.ListScreen);
+            ScreenKit.CloseAtOnce("GameStartPanel");
+            Close(true);
+        }
+    }
+
+    private void Back()
+    {
+        Close(true);
+        if (GameEntry.UI.GetUIForm(AssetUtility.GetUIFormAsset(CustomLevelPlay.ListScreen))?.Logic is CustomLevelsUI list)
+        {
+            list.Refresh(_id);
+        }
+    }
+
+    private static void Pressed(Action action)
+    {
+        ScreenKit.ButtonSound();
+        action();
+    }
+}

@@ -1,0 +1,29 @@
+using System.Text.RegularExpressions;
+using FontStashSharp;
+
+namespace PepperSnake.Desktop.Tests;
+
+public sealed class FontCoverageTests
+{
+    [Fact]
+    public void The_font_has_a_glyph_for_every_character_of_every_language_of_the_words_table()
+    {
+        var assets = Path.Combine(AppContext.BaseDirectory, "Assets", "GameAssets");
+        var font = new FontStashSharp.Rasterizers.StbTrueTypeSharp.StbTrueTypeSharpLoader(new FontStashSharp.Rasterizers.StbTrueTypeSharp.StbTrueTypeSharpSettings()).Load(File.ReadAllBytes(Path.Combine(assets, "Fonts", "NotoSansSC.ttf")));
+        var missing = new SortedDictionary<char, string>();
+        foreach (var line in File.ReadLines(Path.Combine(assets, "Configs", "Tables", "Words.txt")).Where(l => !l.StartsWith('#')))
+        {
+            var columns = line.Split('\t');
+            // Columns: marker, Id, then the languages and the scene note; every one but the id is shown or may be.
+            foreach (var text in columns.Skip(2))
+            {
+                foreach (var ch in Regex.Replace(text, "</?color[^>]*>", "").Where(c => !char.IsControl(c) && font.GetGlyphId(c) == null))
+                {
+                    missing.TryAdd(ch, $"row {columns[1]}");
+                }
+            }
+        }
+
+        Assert.True(missing.Count == 0, "no glyph (run tools/AssetGen/subset-font.sh) for " + string.Join(", ", missing.Select(m => $"'{m.Key}' ({m.Value})")));
+    }
+}

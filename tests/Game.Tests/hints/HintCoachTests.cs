@@ -1,0 +1,118 @@
+using TorvaneGames.RuleCore;
+using TorvaneGames.Testing;
+using TorvaneGames.Tests.Support;
+using static TorvaneGames.Direction;
+
+namespace TorvaneGames.Tests.hints;
+
+/// <summary>The hints from the player's position, over real levels of the booted game.</summary>
+public sealed class HintCoachTests : IDisposable
+{
+    private readonly RealLevels _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    // Two moves right reach the open exit; the way up is a pocket the snake cannot turn round in.
+    private MainUI EnterPocket()
+    {
+        _game.Draw(7,
+            "x.xx",
+            "x.xx",
+            "1H.E");
+        return _game.Enter(7);
+    }
+
+    private HintCoach Settle(MainUI ui)
+    {
+        Assert.True(_game.Host.RunUntil(() => ui.Coach.JudgedStep == _game.Map.step && ui.Coach.Current != null && !ui.Coach.Checking, 5f), "the dead-end check never answered");
+        return ui.Coach;
+    }
+
+    private int DeadEndTexts => _game.Floated.Count(t => t == ScreenKit.Words(HintCoach.DeadEndRow));
+
+    [Fact]
+    public void A_move_into_the_pocket_is_a_dead_end_said_once_and_undo_goes_back_to_the_last_winnable_position_as_one_use()
+    {
+        var ui = EnterPocket();
+        Assert.Equal(Verdict.Winnable, Settle(ui).Current);
+
+        _game.Press(ui, MD_UP);
+        Assert.Equal(Verdict.Unwinnable, Settle(ui).Current);
+        Assert.Equal(1, DeadEndTexts);
+        _game.Host.Advance(0.5f);
+        Assert.NotEqual(1f, ui.GameBackBtn.transform.localScale.x); // the undo button pulses
+
+        _game.Press(ui, MD_UP);
+        Assert.Equal(Verdict.Unwinnable, Settle(ui).Current);
+        Assert.Equal(1, DeadEndTexts);
+
+        var uses = ui.GameBackCount;
+        ui.Coach.UndoToLastWinnable();
+        Assert.True(_game.Host.RunUntil(() => _game.Map.step == 0 && !ui.Coach.Thinking, 5f));
+        Assert.Equal(uses - 1, ui.GameBackCount);
+        Assert.Equal(Verdict.Winnable, Settle(ui).Current);
+        Assert.Equal(1f, ui.GameBackBtn.transform.localScale.x);
+        Assert.Empty(_game.Logs.Errors);
+    }
+
+    [Fact]
+    public void The_next_moves_are_drawn_advance_when_followed_and_clear_on_another_move()
+    {
+        _game.Draw(7,
+            "......",
+            "1H...E");
+        var ui = _game.Enter(7);
+        Settle(ui);
+
+        ui.Coach.ShowNextMoves();
+        Assert.True(_game.Host.RunUntil(() => ui.Coach.Path.Any(), 5f), "no path was shown");
+        Assert.Equal(new[] { MD_RIGHT, MD_RIGHT, MD_RIGHT }, ui.Coach.Path);
+        Assert.Equal(3, ui.Coach.PathView!.Count);
+
+        _game.Press(ui, MD_RIGHT);
+        Settle(ui);
+        Assert.Equal(new[] { MD_RIGHT, MD_RIGHT }, ui.Coach.Path);
+        Assert.Equal(2, ui.Coach.PathView.Count);
+
+        _game.Press(ui, MD_UP);
+        Settle(ui);
+        Assert.Empty(ui.Coach.Path);
+        Assert.Equal(0, ui.Coach.PathView.Count);
+    }
+
+    [Fact]
+    public void A_newer_search_cancels_the_one_before_and_only_its_answer_arrives()
+    {
+        var queue = new PepperSnake.Engine.Core.MainThreadQueue();
+        var search = new BackgroundSearch(queue);
+        var open = BoardPicture.Read(new[] { "..........", "..B....P..", "..........", "....H12...", "..........", ".........E" });
+        var answers = new List<string>();
+
+        search.Start("first", open, c => new SearchOptions { MaxStates = int.MaxValue, Cancel = c }, r => answers.Add("first"));
+        search.Start("second", BoardPicture.Read(new[] { "1H.E" }), c => new SearchOptions { MaxStates = 100, Cancel = c }, r => answers.Add("second " + r.Moves));
+        Assert.True(SpinWait.SpinUntil(() => queue.PendingOffThread == 0, TimeSpan.FromSeconds(10)), "the cancelled search did not stop");
+        queue.Drain();
+
+        Assert.Equal(new[] { "second RR" }, answers);
+        Assert.False(search.Running);
+    }
+
+    [Theory]
+    [InlineData(9)]
+    [InlineData(14)]
+    [InlineData(20)]
+    public void From_every_position_of_a_stored_solution_the_next_moves_continue_a_shortest_way(int level)
+    {
+        var stored = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Assets", "GameAssets", "Solutions", $"{level}.txt")).Trim();
+        var board = ShippedBoards.Start(level);
+        for (var made = 0; made < stored.Length; made++)
+        {
+            var result = Search.Solve(board, HintCoach.NextMovesOptions(CancellationToken.None));
+            Assert.Equal(Verdict.Winnable, result.Verdict);
+            Assert.True(made + result.Solution!.Length <= stored.Length, $"level {level} after {made} moves: {result.Solution.Length} more");
+            board = Rules.Move(board, Steps.FromLetter(stored[made]));
+        }
+
+        Assert.Equal(BoardStatus.Won, board.Status);
+    }
+}

@@ -1,0 +1,197 @@
+using PepperSnake.Engine.Input;
+using PepperSnake.Engine.UI.Widgets;
+using TorvaneGames.Tests.Support;
+
+namespace TorvaneGames.Tests.input;
+
+/// <summary>Menus and dialogs by keyboard and pad in the whole booted game.</summary>
+public sealed class MenuKeysTests : IDisposable
+{
+    private readonly BootedGame _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    private HeadlessHost Boot() => _game.BootToStart();
+
+    private static T? Form<T>() where T : UGuiForm => BootedGame.Form<T>();
+
+    private T Opened<T>(float seconds = 1f) where T : UGuiForm
+    {
+        Assert.True(_game.Host!.RunUntil(() => Form<T>() != null, seconds), $"{typeof(T).Name} did not open");
+        _game.Host.Step();
+        return Form<T>()!;
+    }
+
+    private static string FocusName => GameEntry.Input.Navigator.Focused?.name ?? "(none)";
+
+    [Fact]
+    public void Enter_on_the_start_screen_plays_the_focused_play_button()
+    {
+        var host = Boot();
+        Assert.Equal("EnterGame", FocusName);
+        host.Tap(KeyCode.Return);
+        Opened<MainUI>(5f);
+        Assert.Null(Form<GameStartPanel>());
+    }
+
+    [Fact]
+    public void Escape_on_the_start_screen_asks_before_quitting_and_only_quit_quits()
+    {
+        var host = Boot();
+        host.Tap(KeyCode.Escape);
+        var question = Opened<QuitConfirmUI>();
+        Assert.Equal("StayBtn", FocusName);
+        host.Tap(KeyCode.Escape);
+        Assert.True(host.RunUntil(() => Form<QuitConfirmUI>() == null, 1f));
+        Assert.False(host.Context.QuitRequested);
+
+        host.Tap(PadButton.B);
+        Opened<QuitConfirmUI>();
+        host.Tap(PadButton.DPadLeft);
+        Assert.Equal("QuitBtn", FocusName);
+        host.Tap(PadButton.A);
+        Assert.True(host.Context.QuitRequested);
+    }
+
+    public static TheoryData<string> Menus => new() { "GameStartPanel", "SettingUI", "SettingUI/Keys", "ChooseLevelPanel", "QuitConfirmUI" };
+
+    [Theory]
+    [MemberData(nameof(Menus))]
+    public void Tab_walks_every_button_of_a_menu_once_in_reading_order_and_arrows_reach_them_all(string menu)
+    {
+        var host = Boot();
+        var name = menu.Split('/')[0];
+        if (name != "GameStartPanel")
+        {
+            GameEntry.UI.OpenUIForm(AssetUtility.GetUIFormAsset(name), Constant.UIGroupNames.DialogGroup);
+            Assert.True(host.RunUntil(() => InputRouter.TopForm()?.name == name, 1f), $"{name} did not come on top");
+            host.Step();
+        }
+
+        if (menu == "SettingUI/Keys")
+        {
+            Form<SettingUI>()!.ShowPage(SettingUI.KeysPage);
+            host.Step();
+        }
+
+        var nav = GameEntry.Input.Navigator;
+        var all = nav.Candidates().ToList();
+        Assert.True(all.Count >= 2, $"{menu} offers {all.Count} buttons");
+        Assert.All(all, s => Assert.True(s.transform.IsChildOf(InputRouter.TopForm()!.transform) && s.navigable));
+
+        // Tab: each once, then round to the start; rows read from the top.
+        var visited = new List<Selectable>();
+        nav.Focus(all[0]);
+        for (var i = 0; i < all.Count; i++)
+        {
+            visited.Add(nav.Focused!);
+            host.Tap(KeyCode.Tab);
+        }
+
+        Assert.Equal(all, visited);
+        Assert.Same(all[0], nav.Focused);
+        var tops = visited.Select(s => s.transform.position.y).ToList();
+        Assert.True(tops.Zip(tops.Skip(1)).All(p => p.Second <= p.First + 80), $"{menu}: Tab does not read from the top");
+
+        // Arrows: every button can be reached from the first.
+        var reached = new HashSet<Selectable> { all[0] };
+        var frontier = new Queue<Selectable>(reached);
+        while (frontier.Count > 0)
+        {
+            var from = frontier.Dequeue();
+            foreach (var dir in new[] { Vector2.up, Vector2.down, Vector2.left, Vector2.right })
+            {
+                nav.Focus(from);
+                if (nav.Move(dir) && reached.Add(nav.Focused!))
+                {
+                    frontier.Enqueue(nav.Focused!);
+                }
+            }
+        }
+
+        Assert.Equal(all.Count, reached.Count);
+    }
+
+    [Fact]
+    public void In_the_settings_the_arrows_move_a_focused_slider_and_escape_closes_the_dialog()
+    {
+        var host = Boot();
+        host.Tap(PadButton.Start);
+        var settings = Opened<SettingUI>();
+        Assert.False(settings.MainBtn.gameObject.activeSelf);
+        GameEntry.Input.Navigator.Focus(settings.slider_music);
+        host.Tap(KeyCode.RightArrow);
+        Assert.Equal(0.6f, settings.slider_music.value, 3);
+        Assert.Equal(0.6, Math.Round(SoundVolumeData.GetData().BgmVolume, 3));
+        host.Tap(KeyCode.Escape);
+        Assert.True(host.RunUntil(() => Form<SettingUI>() == null, 1f));
+    }
+
+    [Fact]
+    public void A_key_chosen_on_the_keys_page_swaps_with_the_action_that_had_it_and_survives_a_restart()
+    {
+        var host = Boot();
+        host.Click(Form<GameStartPanel>()!.SetBtn.gameObject);
+        var settings = Opened<SettingUI>();
+        Assert.True(host.Click(settings.tabButtons[SettingUI.KeysPage].gameObject));
+        host.Step();
+        SettingUI.KeyRow Row(GameAction a) => settings.keyRows.Single(r => r.Action == a);
+
+        // Escape gives up the choice and changes nothing, and the dialog stays.
+        Assert.True(host.Click(Row(GameAction.Reset).KeyButton.gameObject));
+        Assert.Equal(GameAction.Reset, settings.Capturing);
+        host.Tap(KeyCode.Escape);
+        Assert.Null(settings.Capturing);
+        Assert.NotNull(Form<SettingUI>());
+        Assert.Equal(new KeyChord(KeyCode.R), GameEntry.Input.Bindings.KeysOf(GameAction.Reset)[0]);
+
+        Assert.True(host.Click(Row(GameAction.Reset).KeyButton.gameObject));
+        host.Tap(KeyCode.T);
+        Assert.Equal("T", Row(GameAction.Reset).KeyLabel.text);
+        Assert.Equal(string.Empty, settings.KeysMessage.text);
+
+        // H belongs to the hint: undo takes it, and the hint takes undo's first key.
+        Assert.True(host.Click(Row(GameAction.Undo).KeyButton.gameObject));
+        host.Tap(KeyCode.H);
+        Assert.Equal(ScreenKit.Words(1209, ScreenKit.Words(GameAction.Hint.WordsRow())), settings.KeysMessage.text);
+        Assert.Equal("Z", Row(GameAction.Hint).KeyLabel.text);
+
+        // A pad button chosen for the undo row binds the pad.
+        Assert.True(host.Click(Row(GameAction.Undo).PadButton.gameObject));
+        host.Tap(PadButton.LeftShoulder);
+
+        host = _game.Restart();
+        var bindings = GameEntry.Input.Bindings;
+        Assert.Equal(new KeyChord(KeyCode.T), bindings.KeysOf(GameAction.Reset)[0]);
+        Assert.Equal(new KeyChord(KeyCode.H), bindings.KeysOf(GameAction.Undo)[0]);
+        Assert.Equal(new KeyChord(KeyCode.Z), bindings.KeysOf(GameAction.Hint)[0]);
+        Assert.Equal(PadButton.LeftShoulder, bindings.PadsOf(GameAction.Undo)[0]);
+        Assert.Equal(GameAction.Undo, bindings.OwnerOf(new KeyChord(KeyCode.H)));
+
+        // Defaults put everything back, and that is stored too.
+        bindings.RestoreDefaults();
+        GameEntry.Input.SaveBindings();
+        _game.Restart();
+        Assert.Equal(new KeyChord(KeyCode.R), GameEntry.Input.Bindings.KeysOf(GameAction.Reset)[0]);
+    }
+
+    [Theory]
+    [InlineData(KeyCode.F11, false, true)]
+    [InlineData(KeyCode.Return, true, true)]
+    [InlineData(KeyCode.Return, false, false)]
+    public void Full_screen_follows_F11_and_Alt_Enter_only(KeyCode key, bool alt, bool toggles)
+    {
+        var host = Boot();
+        if (alt)
+        {
+            host.Press(KeyCode.LeftAlt);
+        }
+
+        host.Tap(key);
+        Assert.Equal(toggles, host.Window.IsFullScreen);
+        if (alt)
+        {
+            Assert.NotNull(Form<GameStartPanel>());
+        }
+    }
+}
