@@ -59,6 +59,8 @@ for rid in "${rids[@]}"; do
     win-*) extra=(-p:OutputType=WinExe) ;; # no console window behind the game
   esac
   echo "publish.sh: $name"
+  # Intermediate ReadyToRun and trimming output of an earlier publish with other settings must not leak in.
+  rm -rf "src/Desktop/obj/Release/net10.0/$rid"
   dotnet publish "$project" -c Release -r "$rid" --self-contained -o "$app" "${props[@]}" "${extra[@]}" -nologo -v:q
   licences "$rid" "$root/licenses"
   case $rid in

@@ -118,10 +118,10 @@ public partial class CustomLevelsUI : UGuiForm
     public void Refresh(string? select = null)
     {
         _levels = _store.List();
-        var at = _levels.FindIndex(l => l.Id == select);
-        Selected = at >= 0 ? select : null;
+        var at = Math.Max(0, _levels.FindIndex(l => l.Id == select));
+        Selected = _levels.Count > 0 ? _levels[at].Id : null;
         EmptyText.gameObject.SetActive(_levels.Count == 0);
-        ShowPage(at >= 0 ? at / RowsPerPage : Math.Min(_page, PageCount - 1));
+        ShowPage(at / RowsPerPage);
     }
 
     private int PageCount => Math.Max(1, (_levels.Count + RowsPerPage - 1) / RowsPerPage);

@@ -24,6 +24,13 @@ public partial class LevelEditorUI
     public (string? Tile, string? Item, string? Snake) PictureAt(Vector2Int cell) =>
         _cells.TryGetValue(cell, out var c) ? (Name(c.Tile), Name(c.Item), Name(c.Snake)) : (null, null, null);
 
+    /// <summary>The middle of a cell of the drawing area on the screen (pixels, origin bottom left).</summary>
+    public Vector2 ScreenPointOf(Vector2Int cell)
+    {
+        var local = _origin + new Vector2((cell.x + 0.5f) * _cellSize, (cell.y + 0.5f) * _cellSize);
+        return RectTransformUtility.WorldToScreenPoint(BoardArea.TransformPoint(new Vector3(local.x, local.y, 0)));
+    }
+
     private string? Name(Image image) => image.gameObject.activeSelf && _shown.TryGetValue(image, out var name) ? name : null;
 
     private void BuildCells()

@@ -61,6 +61,7 @@ public partial class LevelEditorUI : UGuiForm, IKeyCapture
     private bool _editedSinceLoad;
     private Vector2Int? _lastPainted;
     private bool _painting;
+    private bool _paintingRight;
     private DraftBrush _paintingWith;
     private Board? _replay;
     private int _replayMove;
@@ -110,7 +111,7 @@ public partial class LevelEditorUI : UGuiForm, IKeyCapture
         _store = new CustomLevelStore(GameEntry.Context.DataDirectory);
         _search ??= new BackgroundSearch(GameEntry.Context.MainThread);
         _id = userData as string;
-        var level = _id == null ? null : _store.Load(_id, out _);
+        var level = _id == null ? null : LoadStored(_id);
         if (level == null)
         {
             _id = null;
@@ -147,6 +148,25 @@ public partial class LevelEditorUI : UGuiForm, IKeyCapture
         }
 
         base.OnClose(isShutdown, userData);
+    }
+
+    private CustomLevel? LoadStored(string id)
+    {
+        try
+        {
+            var level = _store.Load(id, out var error);
+            if (level == null)
+            {
+                Log.Error($"custom level {id} cannot be edited: {error}");
+            }
+
+            return level;
+        }
+        catch (ArgumentException e)
+        {
+            Log.Error(e.Message);
+            return null;
+        }
     }
 
     private void Load(LevelDraft draft)
@@ -223,7 +243,7 @@ public partial class LevelEditorUI : UGuiForm, IKeyCapture
         var input = GameEntry.Context.Input;
         if (_painting)
         {
-            var held = _paintingWith == DraftBrush.Outside && Brush != DraftBrush.Outside ? input.SecondaryDown : input.PointerDown;
+            var held = _paintingRight ? input.SecondaryDown : input.PointerDown;
             if (!held)
             {
                 _painting = false;
@@ -246,6 +266,7 @@ public partial class LevelEditorUI : UGuiForm, IKeyCapture
         if ((left || right) && CellAt(input.PointerPosition) is { } start)
         {
             _painting = true;
+            _paintingRight = !left;
             _paintingWith = left ? Brush : DraftBrush.Outside;
             _draft.BeginStroke();
             _draft.Paint(start, _paintingWith);
@@ -289,16 +310,16 @@ public partial class LevelEditorUI : UGuiForm, IKeyCapture
             case KeyCode.S when ctrl:
                 Save();
                 return;
-            case KeyCode.UpArrow or KeyCode.W:
+            case KeyCode.UpArrow:
                 MoveCursor(0, 1);
                 return;
             case KeyCode.DownArrow:
                 MoveCursor(0, -1);
                 return;
-            case KeyCode.LeftArrow or KeyCode.A:
+            case KeyCode.LeftArrow:
                 MoveCursor(-1, 0);
                 return;
-            case KeyCode.RightArrow or KeyCode.D:
+            case KeyCode.RightArrow:
                 MoveCursor(1, 0);
                 return;
             case KeyCode.Space or KeyCode.Return:

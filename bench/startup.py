@@ -1,0 +1,64 @@
+#!/usr/bin/env python3
+"""Start-up time to the first drawn start screen, from the moment the process is started.
+
+usage: python3 bench/startup.py [-n RUNS] NAME=COMMAND [NAME=COMMAND ...]
+
+Each COMMAND is started RUNS times (round robin, so that a busy machine slows every choice alike)
+on the current display with a fresh data folder in place of {DATA}, and timed until it prints a
+line with "start screen drawn" (the game with --frame-stats) or "first frame drawn" (a bare
+window); then it is stopped. Prints the median, the fastest and the slowest run of each.
+Example:
+  xvfb-run -a -s "-screen 0 1280x720x24" python3 bench/startup.py -n 10 \\
+    "package=dist/unpacked/PepperSnake --data-dir {DATA} --frame-stats"
+"""
+import shlex, shutil, statistics, subprocess, sys, tempfile, threading, time
+
+MARKERS = ("start screen drawn", "first frame drawn")
+
+
+def once(cmd, timeout=30.0):
+    data = tempfile.mkdtemp()
+    args = [a.replace("{DATA}", data) for a in cmd]
+    start = time.perf_counter()
+    p = subprocess.Popen(args, stdout=subprocess.PIPE, stderr=subprocess.DEVNULL, text=True)
+    timer = threading.Timer(timeout, p.kill)
+    timer.start()
+    took = None
+    try:
+        for line in p.stdout:
+            if any(m in line for m in MARKERS):
+                took = (time.perf_counter() - start) * 1000
+                break
+    finally:
+        timer.cancel()
+        p.kill()
+        p.wait()
+        shutil.rmtree(data, ignore_errors=True)
+    return took
+
+
+def main(argv):
+    runs = 10
+    if len(argv) >= 2 and argv[0] == "-n":
+        runs, argv = int(argv[1]), argv[2:]
+    if not argv:
+        print(__doc__)
+        return 2
+    choices = [(a.split("=", 1)[0], shlex.split(a.split("=", 1)[1])) for a in argv]
+    times = {name: [] for name, _ in choices}
+    for _ in range(runs):
+        for name, cmd in choices:
+            took = once(cmd)
+            if took is not None:
+                times[name].append(took)
+    for name, t in times.items():
+        if not t:
+            print(f"{name:16s} never drew its first frame")
+            continue
+        t.sort()
+        print(f"{name:16s} median {statistics.median(t):5.0f} ms  fastest {t[0]:5.0f}  slowest {t[-1]:5.0f}  ({len(t)} of {runs} runs)")
+    return 0
+
+
+if __name__ == "__main__":
+    sys.exit(main(sys.argv[1:]))
