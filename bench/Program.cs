@@ -12,6 +12,11 @@ public static class Program
             return LongSoak.Run(args[1..]);
         }
 
+        if (args.Length > 0 && args[0] == "agree")
+        {
+            return Agree.LongAgreement.Run(args[1..]);
+        }
+
         if (args.Length > 0 && args[0] == "hints")
         {
             Hints.HintTimings.Run(args[1..]);

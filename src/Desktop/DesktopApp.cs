@@ -141,8 +141,11 @@ public static class DesktopApp
             }
 
             loop.FrameStarted -= Open;
-            foreach (var screen in screens)
+            foreach (var named in screens)
             {
+                // "LevelEditorUI=level-001" opens a screen on one thing of its own (the editor on a stored level).
+                var screen = named.Split('=')[0];
+                var given = named.Contains('=') ? named[(screen.Length + 1)..] : null;
                 var location = AssetUtility.GetUIFormAsset(screen);
                 if (!GameEntry.Resource.HasTemplate(location))
                 {
@@ -151,7 +154,7 @@ public static class DesktopApp
                 }
 
                 var group = screen == nameof(LanguageOfferUI) ? Constant.UIGroupNames.DialogGroup : Constant.UIGroupNames.DefaultGroup;
-                GameEntry.UI.OpenUIForm(location, group, 0, false, screen is nameof(StrengthUI) or nameof(ModuleBagPanel) ? "1" : null);
+                GameEntry.UI.OpenUIForm(location, group, 0, false, screen is nameof(StrengthUI) or nameof(ModuleBagPanel) ? "1" : given);
             }
         }
 

@@ -142,7 +142,7 @@ public sealed record DesktopOptions
                     break;
                 case "--screen":
                     var names = Value()?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-                    if (names is not { Length: > 0 } || !names.All(n => n.All(char.IsAsciiLetterOrDigit)))
+                    if (names is not { Length: > 0 } || !names.All(n => n.All(c => char.IsAsciiLetterOrDigit(c) || c is '=' or '-')))
                     {
                         return (null, "--screen needs screen names such as SettingUI or StrengthUI,ModuleBagPanel");
                     }

@@ -22,10 +22,8 @@ public sealed record ToolRun(int Code, string Out, string Err)
 }
 
 /// <summary>
-/// A temporary folder with layouts drawn as text, one character per cell, top row first:
-/// <c>.</c> ground, space void, <c>x</c> not in the layout, <c>#</c> stone, <c>W</c> wood, <c>I</c> ice,
-/// <c>T</c> trap, <c>E</c> exit, <c>B</c> banana, <c>P</c> pepper, <c>G</c> ghost; the snake is <c>H</c>
-/// (head) then <c>1</c>..<c>9</c> toward the tail, on ground. The bottom row is y = 0.
+/// A temporary folder with layouts drawn in the picture format of the game's boards
+/// (<see cref="TorvaneGames.RuleCore.BoardPicture"/>); the bottom row is y = 0.
 /// </summary>
 public sealed class Boards : IDisposable
 {
@@ -46,42 +44,8 @@ public sealed class Boards : IDisposable
 
     public static (string Json, string Snake) Draw(string[] rows)
     {
-        var cells = new JsonArray();
-        var kinds = new JsonArray();
-        var snake = new SortedDictionary<int, string>();
-        for (var r = 0; r < rows.Length; r++)
-        {
-            var y = rows.Length - 1 - r;
-            for (var x = 0; x < rows[r].Length; x++)
-            {
-                var ch = rows[r][x];
-                if (ch == 'x')
-                {
-                    continue;
-                }
-
-                var kind = ch switch
-                {
-                    ' ' => 0, '.' or 'H' or (>= '1' and <= '9') => 1, '#' => 2, 'I' => 3, 'W' => 4, 'T' => 5, 'E' => 6, 'P' => 7, 'B' => 8, 'G' => 9,
-                    _ => throw new ArgumentException($"unknown board character '{ch}'"),
-                };
-                if (ch == 'H' || ch is >= '1' and <= '9')
-                {
-                    snake[ch == 'H' ? 0 : ch - '0'] = $"{x},{y}";
-                }
-
-                cells.Add(new JsonObject { ["x"] = x, ["y"] = y });
-                kinds.Add(kind);
-            }
-        }
-
-        var json = new JsonObject
-        {
-            ["mapData"] = new JsonObject { ["klist"] = cells, ["vlist"] = kinds },
-            ["width"] = rows.Max(r => r.Length),
-            ["height"] = rows.Length,
-        };
-        return (json.ToJsonString(), string.Join(';', snake.Values));
+        var (layout, snake) = TorvaneGames.RuleCore.BoardPicture.Parse(rows);
+        return (TorvaneGames.MapDataReader.Write(layout), string.Join(';', snake.Select(c => $"{c.X},{c.Y}")));
     }
 
     public void Dispose()

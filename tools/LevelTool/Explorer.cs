@@ -30,55 +30,67 @@ public static class Explorer
         string? outside = OutsideLayout(start) ? "" : null;
         var complete = true;
 
+        // The moves of a chunk of the frontier are played on several cores, then taken in order.
+        const int chunk = 4096;
+        var children = new Board?[chunk * 4];
+        var keys = new StateKey[chunk * 4];
+        var boards = new List<Board>();
         while (frontier.Count > 0 && complete)
         {
-            foreach (var (board, node) in frontier)
+            boards.Clear();
+            foreach (var (b, _) in frontier)
             {
-                var children = Search.Successors(board);
-                for (var d = 0; d < children.Length; d++)
+                boards.Add(b);
+            }
+
+            for (var start0 = 0; start0 < frontier.Count && complete; start0 += chunk)
+            {
+                var end = Math.Min(frontier.Count, start0 + chunk);
+                Search.Expand(boards, start0, end, children, keys, Solver.Threads);
+                for (var f = start0; f < end && complete; f++)
                 {
-                    var child = children[d];
-                    if (child == null)
+                    var node = frontier[f].Node;
+                    for (var d = 0; d < 4; d++)
                     {
-                        continue;
-                    }
-
-                    if (child.Status == BoardStatus.Won)
-                    {
-                        winnable[node] = true;
-                        continue;
-                    }
-
-                    var key = child.Key();
-                    if (!index.TryGetValue(key, out var at))
-                    {
-                        if (index.Count >= maxStates)
+                        var child = children[(f - start0) * 4 + d];
+                        if (child == null)
                         {
-                            complete = false;
-                            break;
+                            continue;
                         }
 
-                        at = index.Count;
-                        index[key] = at;
-                        parents.Add((node, (byte)d));
-                        from.Add(null);
-                        winnable.Add(false);
-                        next.Add((child, at));
-                        if (outside == null && OutsideLayout(child))
+                        if (child.Status == BoardStatus.Won)
                         {
-                            outside = Path(parents, at);
+                            winnable[node] = true;
+                            continue;
                         }
+
+                        var key = keys[(f - start0) * 4 + d];
+                        if (!index.TryGetValue(key, out var at))
+                        {
+                            if (index.Count >= maxStates)
+                            {
+                                complete = false;
+                                break;
+                            }
+
+                            at = index.Count;
+                            index[key] = at;
+                            parents.Add((node, (byte)d));
+                            from.Add(null);
+                            winnable.Add(false);
+                            next.Add((child, at));
+                            if (outside == null && OutsideLayout(child))
+                            {
+                                outside = Path(parents, at);
+                            }
+                        }
+
+                        (from[at] ??= new List<int>(2)).Add(node);
                     }
-
-                    (from[at] ??= new List<int>(2)).Add(node);
-                }
-
-                if (!complete)
-                {
-                    break;
                 }
             }
 
+            Array.Clear(children);
             (frontier, next) = (next, frontier);
             next.Clear();
         }

@@ -71,9 +71,13 @@ public static class Validator
             }
 
             problems.AddRange(TutorialProblems(session, level));
-
-            // The start, read before the agreement check below plays the level to its end.
             var start = MapManager.Instance.ReadBoard();
+            var outside = start == null ? null : Explorer.Explore(start, maxStates).Outside;
+            if (outside != null)
+            {
+                problems.Add($"the snake can end wholly outside the layout, after {Program.Moves(outside)}");
+            }
+
             var result = Solver.Solve(session, maxStates);
             if (result.Solution == null)
             {
@@ -90,12 +94,6 @@ public static class Validator
                 {
                     problems.Add("the rules and the in-level screen disagree on the shortest solution: " + disagreement);
                 }
-            }
-
-            var outside = start == null ? null : Explorer.Explore(start, maxStates).Outside;
-            if (outside != null)
-            {
-                problems.Add($"the snake can end wholly outside the layout, after {Program.Moves(outside)}");
             }
         }
 

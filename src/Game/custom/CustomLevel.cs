@@ -183,6 +183,18 @@ public sealed class CustomLevel
             Refuse("there is more than one exit", CustomLevelProblem.TwoExits);
         }
 
+        // The outside only blocks: food or an exit with no listed cell beside it can never be reached.
+        for (var i = 0; i < cells.Count; i++)
+        {
+            var kind = cells.vlist[i];
+            var at = new Vector2Int((int)cells.klist[i].x, (int)cells.klist[i].y);
+            if (kind is (int)TileDataType.export or (int)TileDataType.pepper or (int)TileDataType.banana or (int)TileDataType.ghost
+                && !Steps.Moves.Any(d => KindAt(at + new Vector2Int(Steps.Of(d).X, Steps.Of(d).Y)) >= 0))
+            {
+                problems.Add(new CustomLevelProblem($"the {(TileDataType)kind} at {at.x},{at.y} has no cell beside it", false, CustomLevelProblem.WalledIn));
+            }
+        }
+
         return problems;
     }
 
@@ -307,4 +319,5 @@ public sealed record CustomLevelProblem(string Message, bool Refuses, int Row = 
     public const int SnakeOffGround = 1761;
     public const int Other = 1762;
     public const int BrokenSnake = 1763;
+    public const int WalledIn = 1769;
 }

@@ -55,23 +55,7 @@ public static class BoardPicture
             }
         }
 
-        var body = new List<Cell>(snake.Count);
-        var expected = 0;
-        foreach (var (order, cell) in snake)
-        {
-            if (order != expected++)
-            {
-                throw new FormatException($"the snake's cells must run H, 1, 2, ... without a gap; '{SnakeOrder[expected - 1]}' is missing");
-            }
-
-            if (body.Count > 0 && Math.Abs(body[^1].X - cell.X) + Math.Abs(body[^1].Y - cell.Y) != 1)
-            {
-                throw new FormatException($"the snake's cells {body[^1]} and {cell} are not neighbours");
-            }
-
-            body.Add(cell);
-        }
-
+        var body = new List<Cell>(snake.Values);
         // Width spaces the entry animation (its delays must not go negative) and height orders the drawing.
         var minX = cells.Count == 0 ? 0 : cells.Min(c => c.X);
         var minY = cells.Count == 0 ? 0 : cells.Min(c => c.Y);
@@ -84,6 +68,47 @@ public static class BoardPicture
         }
 
         return (layout, body);
+    }
+
+    /// <summary>Why a picture's snake is not one a level may start with (a gap in its characters, or cells that are not neighbours), or null.</summary>
+    public static string? SnakeFault(IReadOnlyList<string> rows)
+    {
+        var drawn = new SortedDictionary<int, Cell>();
+        for (var r = 0; r < rows.Count; r++)
+        {
+            for (var c = 0; c < rows[r].Length; c++)
+            {
+                var order = SnakeOrder.IndexOf(rows[r][c]);
+                if (order >= 0)
+                {
+                    drawn[order] = new Cell(c, -r);
+                }
+            }
+        }
+
+        if (drawn.Count == 0)
+        {
+            return "no snake is drawn (H, then 1, 2, ... toward the tail)";
+        }
+
+        var expected = 0;
+        Cell? last = null;
+        foreach (var (order, cell) in drawn)
+        {
+            if (order != expected++)
+            {
+                return $"the snake's cells must run H, 1, 2, ... without a gap; '{SnakeOrder[expected - 1]}' is missing";
+            }
+
+            if (last is { } l && Math.Abs(l.X - cell.X) + Math.Abs(l.Y - cell.Y) != 1)
+            {
+                return $"the snake's '{SnakeOrder[order - 1]}' and '{SnakeOrder[order]}' are not neighbours";
+            }
+
+            last = cell;
+        }
+
+        return null;
     }
 
     /// <summary>A board from a picture, the camera framed on it at the given distance.</summary>

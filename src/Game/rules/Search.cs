@@ -66,6 +66,7 @@ public static class Search
         var seen = new HashSet<StateKey> { start.Key() };
         var frontier = new List<(Board Board, int Node)> { (start, 0) };
         var next = new List<(Board Board, int Node)>();
+        var boards = new BoardsOf(frontier);
         var threads = Math.Max(1, options.Threads);
         var children = Array.Empty<Board?>();
         var keys = Array.Empty<StateKey>();
@@ -91,7 +92,7 @@ public static class Search
                     keys = new StateKey[n];
                 }
 
-                Expand(frontier, from, to, children, keys, threads);
+                Expand(boards, from, to, children, keys, threads);
                 for (var i = 0; i < n; i++)
                 {
                     var child = children[i];
@@ -134,6 +135,7 @@ public static class Search
 
             (frontier, next) = (next, frontier);
             next.Clear();
+            boards = new BoardsOf(frontier);
             depth++;
         }
 
@@ -171,20 +173,21 @@ public static class Search
         return child.Status == BoardStatus.Won || child.Moves != board.Moves ? child : null;
     }
 
-    private static void Expand(List<(Board Board, int Node)> frontier, int from, int to, Board?[] children, StateKey[] keys, int threads)
+    /// <summary>
+    /// The successors (as <see cref="Successors(Board)"/>, four per board) of boards[from..to], written to
+    /// children from index 0 with the keys of those still in play, on up to <paramref name="threads"/> cores.
+    /// </summary>
+    public static void Expand(IReadOnlyList<Board> boards, int from, int to, Board?[] children, StateKey[] keys, int threads)
     {
         void One(int f)
         {
-            var b = frontier[f].Board;
+            var b = boards[f];
             var at = (f - from) * 4;
             for (var d = 0; d < 4; d++)
             {
                 var child = Follow(b, Steps.Moves[d]);
                 children[at + d] = child;
-                if (child is { Status: BoardStatus.Playing })
-                {
-                    keys[at + d] = child.Key();
-                }
+                keys[at + d] = child is { Status: BoardStatus.Playing } ? child.Key() : default;
             }
         }
 
@@ -206,6 +209,22 @@ public static class Search
                 One(f);
             }
         });
+    }
+
+    // The boards of a frontier of (board, node) pairs, without copying them.
+    private sealed class BoardsOf : IReadOnlyList<Board>
+    {
+        private readonly List<(Board Board, int Node)> _list;
+
+        public BoardsOf(List<(Board Board, int Node)> list) => _list = list;
+
+        public int Count => _list.Count;
+
+        public Board this[int index] => _list[index].Board;
+
+        public IEnumerator<Board> GetEnumerator() => _list.Select(p => p.Board).GetEnumerator();
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
     }
 
     private static SearchResult Stop(SearchOptions options, int states, int depth, Stopwatch watch, bool cancelled)

@@ -98,6 +98,7 @@ public partial class CustomLevelsUI : UGuiForm
         ScreenKit.Bind(FolderText, FolderWords, _exchange.Folder);
         ScreenKit.Bind(Message, 0);
         Confirm.SetActive(false);
+        SetListInteractable(true);
         Refresh(CustomLevelPlay.PlayingId ?? Selected);
     }
 
@@ -118,10 +119,10 @@ public partial class CustomLevelsUI : UGuiForm
     public void Refresh(string? select = null)
     {
         _levels = _store.List();
-        var at = _levels.FindIndex(l => l.Id == select);
-        Selected = at >= 0 ? select : null;
+        var at = Math.Max(0, _levels.FindIndex(l => l.Id == select));
+        Selected = _levels.Count > 0 ? _levels[at].Id : null;
         EmptyText.gameObject.SetActive(_levels.Count == 0);
-        ShowPage(at >= 0 ? at / RowsPerPage : Math.Min(_page, PageCount - 1));
+        ShowPage(at / RowsPerPage);
     }
 
     private int PageCount => Math.Max(1, (_levels.Count + RowsPerPage - 1) / RowsPerPage);
@@ -319,12 +320,23 @@ public partial class CustomLevelsUI : UGuiForm
         _onYes = onYes;
         _onNo = onNo;
         Confirm.SetActive(true);
+        SetListInteractable(false);
+    }
+
+    // While a question is open only its two answers take the pointer and the focus.
+    private void SetListInteractable(bool on)
+    {
+        foreach (var button in rows.Select(r => r.Button).Concat(new[] { NewBtn, EditBtn, PlayBtn, CopyBtn, DeleteBtn, ImportBtn, ExportBtn, BackBtn, PrevBtn, NextBtn }))
+        {
+            button.interactable = on;
+        }
     }
 
     private void Answer(Action? action)
     {
         ScreenKit.ButtonSound();
         Confirm.SetActive(false);
+        SetListInteractable(true);
         _onYes = _onNo = null;
         action?.Invoke();
     }

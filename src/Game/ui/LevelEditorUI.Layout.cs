@@ -67,7 +67,7 @@ public partial class LevelEditorUI
         (form.UndoBtn, form.RedoBtn, form.CheckBtn, form.ReplayBtn) = (made[0], made[1], made[2], made[3]);
         (form.SaveBtn, form.PlayBtn, form.BackBtn) = (made[4], made[5], made[6]);
 
-        UiLayout.Words(root, "Help", 1743, 24, UiLayout.Cream, UiLayout.Centre, new Vector2(0, -508), new Vector2(1880, 44), outline: UiLayout.Ink);
+        UiLayout.Words(root, "Help", 1743, 26, UiLayout.Cream, UiLayout.Centre, new Vector2(0, -505), new Vector2(1400, 64), outline: UiLayout.Ink);
         return formRoot;
     }
 

@@ -5,12 +5,10 @@ using TorvaneGames.Testing;
 namespace TorvaneGames.Tests.Support;
 
 /// <summary>
-/// A level played through the real loop without a window. The board is drawn as text, one character
-/// per cell, top row first:
-/// <c>.</c> ground, space void, <c>x</c> not in the layout, <c>#</c> stone, <c>W</c> wood, <c>I</c> ice,
-/// <c>T</c> trap, <c>E</c> exit, <c>B</c> banana, <c>P</c> pepper, <c>G</c> ghost; the snake is <c>H</c>
-/// (head) then <c>1</c>..<c>9</c> toward the tail, on ground. The game shell's update (scene step, then
-/// timers) runs at the start of every frame, as the main procedure runs it.
+/// A level played through the real loop without a window. The board is drawn as text in the picture
+/// format of <see cref="RuleCore.BoardPicture"/> (space or <c>~</c> void, <c>x</c> not in the layout,
+/// the snake <c>H</c> then <c>1</c>..<c>9</c>). The game shell's update (scene step, then timers) runs at
+/// the start of every frame, as the main procedure runs it.
 /// </summary>
 public sealed class LevelHarness : IDisposable
 {
@@ -151,42 +149,11 @@ public sealed class LevelHarness : IDisposable
         }
     }
 
-    /// <summary>The layout and the snake's cells (head first) of a picture.</summary>
+    /// <summary>The layout and the snake's cells (head first) of a picture, in the one picture format of the game's boards.</summary>
     public static (MapData Layout, List<Vector2> Snake) Parse(string[] rows)
     {
-        var height = rows.Length;
-        var width = rows.Max(r => r.Length);
-        var layout = new MapData(width, height);
-        var snake = new SortedDictionary<int, Vector2>();
-        for (var r = 0; r < height; r++)
-        {
-            var y = height - 1 - r;
-            for (var x = 0; x < rows[r].Length; x++)
-            {
-                var ch = rows[r][x];
-                var v = ch switch
-                {
-                    '.' => 1, ' ' => 0, 'x' => -1, '#' => 2, 'I' => 3, 'W' => 4, 'T' => 5, 'E' => 6, 'P' => 7, 'B' => 8, 'G' => 9,
-                    'H' or (>= '1' and <= '9') => 1,
-                    _ => throw new ArgumentException($"unknown board character '{ch}'"),
-                };
-                if (ch == 'H')
-                {
-                    snake[0] = new Vector2(x, y);
-                }
-                else if (ch is >= '1' and <= '9')
-                {
-                    snake[ch - '0'] = new Vector2(x, y);
-                }
-
-                if (v != -1)
-                {
-                    layout.SetTileData(x, y, v);
-                }
-            }
-        }
-
-        return (layout, snake.Values.ToList());
+        var (layout, snake) = RuleCore.BoardPicture.Parse(rows);
+        return (layout, snake.Select(c => new Vector2(c.X, c.Y)).ToList());
     }
 }
 

@@ -87,6 +87,21 @@ public sealed class CustomLevelTests : IDisposable
         Assert.Contains(reason, error);
     }
 
+    [Theory]
+    [InlineData(5, 0, false)] // the exit moved one cell on, beside the row's end
+    [InlineData(7, 0, true)] // a pepper two cells past the row's end, with the outside between
+    [InlineData(2, 2, true)] // a banana two rows up
+    public void Food_or_an_exit_with_only_the_outside_around_it_is_listed_but_does_not_refuse(int x, int y, bool walledIn)
+    {
+        var level = Small();
+        level.Layout.SetTileData(x, y, x == 5 ? 6 : 7);
+        level.Layout.SetTileData(4, 0, 1);
+        var problems = level.Check();
+
+        Assert.Equal(walledIn, problems.Any(p => p.Row == CustomLevelProblem.WalledIn));
+        Assert.DoesNotContain(problems, p => p.Row == CustomLevelProblem.WalledIn && p.Refuses);
+    }
+
     [Fact]
     public void Import_refuses_an_oversized_file_before_reading_it()
     {

@@ -4,12 +4,12 @@ namespace TorvaneGames.Tests.templates;
 
 public sealed class MapTemplateTests : IDisposable
 {
-    // A small island drawn top row first: '#' ground, 'S' stone, 'B' banana, '.' void, ' ' outside the level.
+    // A small island in the picture format of the game's boards: '.' ground, '#' stone, 'B' banana, '~' void, 'x' outside.
     private static readonly string[] Island =
     {
-        "##. ",
-        "#SB#",
-        ".#..",
+        "..~x",
+        ".#B.",
+        "~.~~",
     };
 
     private readonly string _content = Path.Combine(Path.GetTempPath(), "pepper-maps-" + Guid.NewGuid().ToString("N"));
@@ -170,31 +170,7 @@ public sealed class MapTemplateTests : IDisposable
         Assert.Contains(_game.Log.Errors, e => e.Contains("Maps/Level1.prefab") && e.Contains("TileData/7.txt"));
     }
 
-    private static MapData Layout(string[] rows)
-    {
-        var map = new MapData(rows.Max(r => r.Length), rows.Length);
-        for (var row = 0; row < rows.Length; row++)
-        {
-            var y = rows.Length - 1 - row;
-            for (var x = 0; x < rows[row].Length; x++)
-            {
-                var kind = rows[row][x] switch
-                {
-                    '#' => 1,
-                    'S' => 2,
-                    'B' => 8,
-                    '.' => 0,
-                    _ => -1,
-                };
-                if (kind >= 0)
-                {
-                    map.SetTileData(x, y, kind);
-                }
-            }
-        }
-
-        return map;
-    }
+    private static MapData Layout(string[] rows) => RuleCore.BoardPicture.Parse(rows).Layout;
 
     private void WriteTileData(int stage, string[] rows) =>
         File.WriteAllText(Path.Combine(_content, AssetUtility.GetTileDataAsset(stage.ToString())), MapDataReader.Write(Layout(rows)));
