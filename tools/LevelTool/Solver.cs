@@ -15,7 +15,8 @@ public sealed record SolveResult(string? Solution, int States, TimeSpan Elapsed,
 /// </summary>
 public static class Solver
 {
-    public const int DefaultMaxStates = SearchOptions.DefaultMaxStates;
+    // The hardest shipped levels explore well over a million positions; a game hint keeps the rule core's smaller budget.
+    public const int DefaultMaxStates = 3000000;
 
     /// <summary>Cores a search uses: the moves of one depth are played in parallel.</summary>
     public static int Threads { get; set; } = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);

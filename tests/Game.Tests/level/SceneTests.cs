@@ -94,7 +94,7 @@ public sealed class SceneTests : IDisposable
         Assert.Null(GameObject.Find("TempCamera"));
         Assert.Same(scene.Root, scene.CurrentMapNode!.transform.parent);
         Assert.Equal(3, scene.CurrentMapNode.GetComponent<Map>()!.StageId);
-        Assert.Equal(30, scene.MaxLevel);
+        Assert.Equal(60, scene.MaxLevel);
         Assert.False(scene.HoleMaskImage!.activeSelf);
         Assert.Equal("Mask", scene.HoleMask!.name);
         Assert.Equal(3, Global.MaxLevel);

@@ -8,15 +8,17 @@ public sealed class StartScreenTests : IDisposable
     private readonly BootedGame _game = new();
     private readonly List<string> _floated = new();
 
+    private const int ShippedLevels = 60;
+
     public void Dispose() => _game.Dispose();
 
-    private HeadlessHost Boot(int maxLevel = 1, int levels = 30)
+    private HeadlessHost Boot(int maxLevel = 1, int levels = ShippedLevels)
     {
         _game.Store("CurrentLevel", maxLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var host = _game.Boot();
         host.Draw = true;
         var table = (DataTable<TBLevelBase>)GameEntry.DataTable.GetDataTable<TBLevelBase>()!;
-        for (var id = levels + 1; id <= 30; id++)
+        foreach (var id in table.GetAllDataRows().Select(r => r.Id).Where(id => id > levels).ToList())
         {
             table.RemoveDataRow(id);
         }
@@ -46,6 +48,7 @@ public sealed class StartScreenTests : IDisposable
     [Theory]
     [InlineData(25, new[] { 10, 10, 5 })]
     [InlineData(30, new[] { 10, 10, 10 })]
+    [InlineData(ShippedLevels, new[] { 10, 10, 10, 10, 10, 10 })]
     [InlineData(7, new[] { 7 })]
     public void Levels_are_laid_out_in_pages_of_ten(int levels, int[] buttons)
     {
@@ -166,8 +169,8 @@ public sealed class StartScreenTests : IDisposable
     }
 
     [Theory]
-    [InlineData("99999", 30)]
-    [InlineData("1000", 30)]
+    [InlineData("99999", ShippedLevels)]
+    [InlineData("1000", ShippedLevels)]
     [InlineData("-5", 1)]
     [InlineData("12.0", 12)]
     public void A_stored_level_outside_the_table_reads_as_a_level_that_exists_and_play_enters_it(string stored, int expected)
