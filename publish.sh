@@ -53,15 +53,13 @@ for rid in "${rids[@]}"; do
   rm -rf "$stage"
   root="$stage/$name"
   app="$root"
-  extra=()
   case $rid in
     osx-*) app="$root/PepperSnake.app/Contents/MacOS" ;;
-    win-*) extra=(-p:OutputType=WinExe) ;; # no console window behind the game
   esac
   echo "publish.sh: $name"
   # Intermediate ReadyToRun and trimming output of an earlier publish with other settings must not leak in.
   rm -rf "src/Desktop/obj/Release/net10.0/$rid"
-  dotnet publish "$project" -c Release -r "$rid" --self-contained -o "$app" "${props[@]}" "${extra[@]}" -nologo -v:q
+  dotnet publish "$project" -c Release -r "$rid" --self-contained -o "$app" "${props[@]}" -nologo -v:q
   licences "$rid" "$root/licenses"
   case $rid in
     linux-*)

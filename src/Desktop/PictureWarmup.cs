@@ -90,7 +90,7 @@ public sealed class PictureWarmup : IDisposable
                 .OrderBy(f => f.Contains(Path.DirectorySeparatorChar + "UI" + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? 0 : 1)
                 .ThenBy(f => f, StringComparer.Ordinal)
                 .ToList();
-            var options = new ParallelOptions { CancellationToken = _stop.Token, MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
+            var options = new ParallelOptions { CancellationToken = _stop.Token, MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 1, 1, 4) };
             Parallel.ForEach(files, options, file =>
             {
                 try

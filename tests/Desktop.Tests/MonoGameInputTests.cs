@@ -68,6 +68,25 @@ public class MonoGameInputTests
     }
 
     [Fact]
+    public void The_right_button_is_its_own_press_and_leaves_the_pointer_up()
+    {
+        var state = new InputState();
+        var right = new MouseState(10, 10, 0, ButtonState.Released, ButtonState.Released, ButtonState.Pressed, ButtonState.Released, ButtonState.Released);
+
+        Frame(state, new KeyboardState(), right);
+        Assert.True(state.SecondaryPressedThisFrame);
+        Assert.True(state.SecondaryDown);
+        Assert.False(state.PointerDown);
+
+        Frame(state, new KeyboardState(), right);
+        Assert.False(state.SecondaryPressedThisFrame);
+        Assert.True(state.SecondaryDown);
+
+        Frame(state, new KeyboardState());
+        Assert.False(state.SecondaryDown);
+    }
+
+    [Fact]
     public void A_key_event_between_two_polls_counts_as_a_press_and_a_release()
     {
         var state = new InputState();

@@ -12,6 +12,7 @@ public sealed class HintTests : IDisposable
     [Theory]
     [InlineData("", "winnable", "RR", 2)]
     [InlineData("R", "winnable", "R", 1)]
+    [InlineData("RR", "winnable", "", 0)]
     [InlineData("U", "unwinnable", null, null)]
     [InlineData("UU", "unwinnable", null, null)]
     public void Hint_answers_from_the_position_the_moves_reach(string moves, string verdict, string? next, int? left)

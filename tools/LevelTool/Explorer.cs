@@ -22,8 +22,9 @@ public static class Explorer
     {
         var index = new Dictionary<StateKey, int> { [start.Key()] = 0 };
         var parents = new List<(int Parent, byte Move)> { (-1, 0) };
-        // Who leads to each position, to walk back from the positions that win in one move.
-        var from = new List<List<int>?> { null };
+        // Who leads to each position (child, parent), to walk back from the positions that win in one move.
+        var edgeChild = new List<int>();
+        var edgeParent = new List<int>();
         var winnable = new List<bool> { false };
         var frontier = new List<(Board Board, int Node)> { (start, 0) };
         var next = new List<(Board Board, int Node)>();
@@ -76,7 +77,6 @@ public static class Explorer
                             at = index.Count;
                             index[key] = at;
                             parents.Add((node, (byte)d));
-                            from.Add(null);
                             winnable.Add(false);
                             next.Add((child, at));
                             if (outside == null && OutsideLayout(child))
@@ -85,7 +85,8 @@ public static class Explorer
                             }
                         }
 
-                        (from[at] ??= new List<int>(2)).Add(node);
+                        edgeChild.Add(at);
+                        edgeParent.Add(node);
                     }
                 }
             }
@@ -98,6 +99,25 @@ public static class Explorer
         var dead = 0;
         if (complete)
         {
+            // The parents of each position in one array, grouped by position.
+            var first = new int[winnable.Count + 1];
+            foreach (var c in edgeChild)
+            {
+                first[c + 1]++;
+            }
+
+            for (var i = 0; i < winnable.Count; i++)
+            {
+                first[i + 1] += first[i];
+            }
+
+            var fill = (int[])first.Clone();
+            var from = new int[edgeChild.Count];
+            for (var e = 0; e < edgeChild.Count; e++)
+            {
+                from[fill[edgeChild[e]]++] = edgeParent[e];
+            }
+
             var stack = new Stack<int>();
             for (var i = 0; i < winnable.Count; i++)
             {
@@ -109,8 +129,10 @@ public static class Explorer
 
             while (stack.Count > 0)
             {
-                foreach (var p in from[stack.Pop()] ?? (IEnumerable<int>)Array.Empty<int>())
+                var c = stack.Pop();
+                for (var e = first[c]; e < first[c + 1]; e++)
                 {
+                    var p = from[e];
                     if (!winnable[p])
                     {
                         winnable[p] = true;

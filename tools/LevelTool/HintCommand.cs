@@ -15,8 +15,15 @@ public static class HintCommand
         }
 
         session.Drain();
-        var board = MapManager.Instance.ReadBoard(session.Scene.LevelStatus) ?? throw new ToolException($"level {session.Level} has no snake to search from");
-        var (verdict, next, left) = Answer(board, maxStates);
+
+        // A level that has ended is judged by its outcome: a won snake has gone into the exit.
+        var (verdict, next, left) = session.Scene.LevelStatus switch
+        {
+            LevelStatus.LS_SUCCESS => (Verdict.Winnable, string.Empty, 0),
+            LevelStatus.LS_FAIL => (Verdict.Unwinnable, null, (int?)null),
+            _ => Answer(MapManager.Instance.ReadBoard(session.Scene.LevelStatus)
+                ?? throw new ToolException($"level {session.Level} has no snake to search from"), maxStates),
+        };
         if (json)
         {
             stdout.WriteLine(new JsonObject

@@ -81,7 +81,7 @@ public sealed record LevelChoice(int Level, CustomLayout? Custom)
     }
 
     /// <summary>The camera distance that shows the whole layout.</summary>
-    public static float FramingDistance(MapData layout) => CustomLevel.FramedCamera(layout);
+    public static float FramingDistance(MapData layout) => (float)LevelFraming.CameraDistance(layout);
 
     /// <summary>Reads a tile-data text the way the game does; any fault it reports is an error here.</summary>
     public static MapData ReadLayout(string text, string name)

@@ -60,6 +60,15 @@ public static class Program
         Add(render, level, layout, snake, camera, asLevel, output);
         render.SetAction(r => Guard(stderr, () => Render(Choice(r), r.GetValue(output)!, r.GetValue(Content), stdout)));
 
+        var source = new Argument<string?>("pictures") { Description = "the level pictures (default: tools/levels/levels.txt of the repository)", Arity = ArgumentArity.ZeroOrOne };
+        var repo = new Option<string?>("--root") { Description = "the repository to write Assets/GameAssets/TileData and Maps into (default: the one holding the pictures)" };
+        var only = new Option<int?>("--only") { Description = "build only level N" };
+        var show = new Option<bool>("--print") { Description = "print each level's size, camera, snake and items" };
+        var build = new Command("build", "turn the level pictures into tile-data and map files");
+        build.Arguments.Add(source);
+        Add(build, repo, only, show);
+        build.SetAction(r => Guard(stderr, () => Build(r.GetValue(source), r.GetValue(repo), r.GetValue(only), r.GetValue(show), stdout)));
+
         var root = new RootCommand("Pepper Snake level tool: play, solve, validate and render levels with the real game");
         root.Options.Add(Content);
         root.Subcommands.Add(play);
@@ -67,6 +76,7 @@ public static class Program
         root.Subcommands.Add(validate);
         root.Subcommands.Add(explore);
         root.Subcommands.Add(render);
+        root.Subcommands.Add(build);
         root.Subcommands.Add(hint);
 
         var parsed = root.Parse(args);
@@ -229,6 +239,27 @@ public static class Program
 
         stdout.WriteLine(failed == 0 ? $"{levels.Count} levels ok" : $"{failed} of {levels.Count} levels failed");
         return failed == 0 ? 0 : Failed;
+    }
+
+    public static int Build(string? pictures, string? root, int? only, bool print, TextWriter stdout)
+    {
+        var file = pictures ?? Path.Combine(RepositoryRoot(), "tools", "levels", "levels.txt");
+        var into = root ?? Path.GetFullPath(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(file))!, "..", ".."));
+        return LevelBuild.Run(file, into, only, print, stdout);
+    }
+
+    // The repository holding the tool's sources: the first folder up from here with tools/levels.
+    private static string RepositoryRoot()
+    {
+        for (var d = new DirectoryInfo(Environment.CurrentDirectory); d != null; d = d.Parent)
+        {
+            if (File.Exists(Path.Combine(d.FullName, "tools", "levels", "levels.txt")))
+            {
+                return d.FullName;
+            }
+        }
+
+        throw new ToolException("no tools/levels/levels.txt in this folder or above it; name the pictures file");
     }
 
     public static int Render(LevelChoice choice, string file, string? content, TextWriter stdout)

@@ -95,6 +95,31 @@ public sealed class Session : IDisposable
 
     public bool IsEnded => Scene.LevelStatus is LevelStatus.LS_SUCCESS or LevelStatus.LS_FAIL;
 
+    /// <summary>
+    /// The level from its start again, as the fail screen's retry does: a result screen still open is
+    /// closed, the level reloads and its entry runs until the snake takes the first press.
+    /// </summary>
+    public void Restart()
+    {
+        foreach (var screen in new[] { "SuccessUI", "FailUI" })
+        {
+            if (GameEntry.UI.GetUIForm(AssetUtility.GetUIFormAsset(screen)) is { } form)
+            {
+                GameEntry.UI.CloseUIForm(form);
+            }
+        }
+
+        Scene.EnterStage(true);
+        if (!Host.RunUntil(() => IsReady && Scene.LevelStatus == LevelStatus.LS_NONE, SettleSeconds))
+        {
+            throw new ToolException($"level {Level} did not become playable again" + LastError());
+        }
+
+        Outcomes.Clear();
+        Sounds.Clear();
+        Bridge.Events.Clear();
+    }
+
     /// <summary>The snake takes a press: in play, or before the first move once the level has appeared.</summary>
     public bool IsReady
     {

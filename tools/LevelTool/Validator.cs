@@ -95,19 +95,29 @@ public static class Validator
                     problems.Add("the rules and the in-level screen disagree on the shortest solution: " + disagreement);
                 }
             }
-        }
 
-        var stored = ReadSolution(contentRoot, level);
-        if (stored == null)
-        {
-            problems.Add($"no stored solution ({SolutionFolder}/{level}.txt)");
-        }
-        else
-        {
-            var outcome = Replay(contentRoot, level, stored);
-            if (outcome != null)
+            var stored = ReadSolution(contentRoot, level);
+            if (stored == null)
             {
-                problems.Add("stored solution " + outcome);
+                problems.Add($"no stored solution ({SolutionFolder}/{level}.txt)");
+            }
+            else
+            {
+                string? outcome;
+                try
+                {
+                    session.Restart();
+                    outcome = Play(session, stored);
+                }
+                catch (ToolException e)
+                {
+                    outcome = "cannot be played: " + e.Message;
+                }
+
+                if (outcome != null)
+                {
+                    problems.Add("stored solution " + outcome);
+                }
             }
         }
 
@@ -143,25 +153,32 @@ public static class Validator
             Session.CheckMoves(moves);
             using var session = new Session(contentRoot);
             session.Enter(new LevelChoice(level, null));
-            foreach (var m in moves)
-            {
-                session.Press(m);
-            }
-
-            session.Drain();
-            if (session.Outcomes.FirstOrDefault() == "win" && session.Scene.LevelStatus == LevelStatus.LS_SUCCESS)
-            {
-                return null;
-            }
-
-            return session.Outcomes.Count == 0
-                ? $"does not win (status {session.Scene.LevelStatus})"
-                : $"does not win (outcomes {string.Join(", ", session.Outcomes)})";
+            return Play(session, moves);
         }
         catch (ToolException e)
         {
             return "cannot be played: " + e.Message;
         }
+    }
+
+    // Presses the moves from the level's start; null when they win, else what happened instead.
+    private static string? Play(Session session, string moves)
+    {
+        Session.CheckMoves(moves);
+        foreach (var m in moves)
+        {
+            session.Press(m);
+        }
+
+        session.Drain();
+        if (session.Outcomes.FirstOrDefault() == "win" && session.Scene.LevelStatus == LevelStatus.LS_SUCCESS)
+        {
+            return null;
+        }
+
+        return session.Outcomes.Count == 0
+            ? $"does not win (status {session.Scene.LevelStatus})"
+            : $"does not win (outcomes {string.Join(", ", session.Outcomes)})";
     }
 
     /// <summary>The tutorial overlay's own step table for a level; empty when it has no tutorial.</summary>

@@ -79,10 +79,9 @@ public sealed class FileLogSink : IDisposable
                 + level.ToString().ToUpperInvariant() + " " + message;
             _writer.WriteLine(line);
             _bytes += Utf8.GetByteCount(line) + _writer.NewLine.Length;
-            if (level >= LogLevel.Error)
-            {
-                _writer.Flush();
-            }
+
+            // Every line reaches the file at once, so a game that is killed keeps its log.
+            _writer.Flush();
 
             if (_bytes >= _maxFileBytes)
             {

@@ -208,7 +208,7 @@ public sealed class CustomLevel
     }
 
     /// <summary>A camera distance that shows the whole layout, for a level that names none of its own.</summary>
-    public static float FramedCamera(MapData layout) => -MathF.Max(8f, MathF.Max(layout.width, layout.height) * 1.5f);
+    public static float FramedCamera(MapData layout) => (float)LevelFraming.CameraDistance(layout);
 
     private static MapData ReadLayout(JsonElement element)
     {

@@ -100,9 +100,17 @@ public sealed class LevelExchange
     {
         var result = new ImportResult();
         var files = new List<string>();
-        if (Directory.Exists(Folder))
+        try
         {
-            files.AddRange(Directory.GetFiles(Folder, "*.json").Order(StringComparer.Ordinal));
+            if (Directory.Exists(Folder))
+            {
+                files.AddRange(Directory.GetFiles(Folder, "*.json").Order(StringComparer.Ordinal));
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"the folder {Folder} cannot be read: {e.Message}");
+            result.Refused.Add((Folder, e.Message));
         }
 
         files.AddRange(more);

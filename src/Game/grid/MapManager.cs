@@ -339,9 +339,6 @@ public sealed partial class MapManager
     public TileDataType GetTileType(Vector2Int cell) => GetTileType(cell, out _);
 
     /// <summary>True exactly when the layout lists the cell as void; outside the layout is not empty.</summary>
-    /// <summary>Whether the layout lists the cell at all; cells it does not list are outside the level.</summary>
-    public bool IsInLayout(Vector2Int cell) => LayoutValue(cell) != -1;
-
     public bool IsEmpetTile(Vector2 cell) => _mapData != null && _mapData.GetTileData(cell) == (int)TileDataType.none;
 
     public int GetMapEatableItemNumber(TileDataType kind) => kind switch

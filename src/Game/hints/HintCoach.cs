@@ -11,13 +11,14 @@ namespace TorvaneGames;
 public sealed class HintCoach : MonoBehaviour
 {
     /// <summary>States the after-move check may explore; past it the game says nothing.</summary>
-    public const int DeadEndBudget = 60_000;
+    public const int DeadEndBudget = 200_000;
 
     /// <summary>States a requested search may explore.</summary>
     public const int NextMovesBudget = 3_000_000;
 
-    /// <summary>The after-move check: one core, a small budget.</summary>
-    public static SearchOptions DeadEndOptions(CancellationToken cancel) => new() { MaxStates = DeadEndBudget, Cancel = cancel };
+    /// <summary>The after-move check: a small budget on up to two cores, so a frame never waits for it.</summary>
+    public static SearchOptions DeadEndOptions(CancellationToken cancel) =>
+        new() { MaxStates = DeadEndBudget, Cancel = cancel, Threads = Math.Clamp(Environment.ProcessorCount / 4, 1, 2) };
 
     /// <summary>A search the player waits for: a larger budget over several cores.</summary>
     public static SearchOptions NextMovesOptions(CancellationToken cancel) =>

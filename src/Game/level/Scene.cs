@@ -316,6 +316,12 @@ public class Scene
         OpenForm("SuccessUI", Constant.UIGroupNames.DefaultGroup);
         AdManager.Instance.SendLevelOver(CurrentStage, Global.MaxLevel, (int)_levelTimer);
         GuideModule.Instance.CompeleteGuide(CurrentStage);
+
+        // The win itself opens the next level: a player who quits on the win screen keeps it.
+        if (_levelBase?.GetDataRow(CurrentStage) is { } row && int.TryParse(row.NextLevel, out var next))
+        {
+            Global.MaxLevel = next;
+        }
     }
 
     public virtual void GameLose(LoseType loseType)

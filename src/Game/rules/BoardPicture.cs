@@ -11,7 +11,7 @@ namespace TorvaneGames.RuleCore;
 /// </summary>
 public static class BoardPicture
 {
-    /// <summary>The snake's characters in order from the head.</summary>
+    /// <summary>The snake's characters in order from the head ('x' among them always means outside the layout).</summary>
     public const string SnakeOrder = "H123456789abcdefghijklmnopqrstuvwxyz";
 
     /// <summary>
@@ -78,7 +78,7 @@ public static class BoardPicture
         {
             for (var c = 0; c < rows[r].Length; c++)
             {
-                var order = SnakeOrder.IndexOf(rows[r][c]);
+                var order = rows[r][c] == 'x' ? -1 : SnakeOrder.IndexOf(rows[r][c]);
                 if (order >= 0)
                 {
                     drawn[order] = new Cell(c, -r);

@@ -17,7 +17,7 @@ public readonly record struct Cell(int X, int Y)
 public static class Steps
 {
     /// <summary>The four moves in the order searches try them (U, D, L, R).</summary>
-    public static readonly Direction[] Moves = { Direction.MD_UP, Direction.MD_DOWN, Direction.MD_LEFT, Direction.MD_RIGHT };
+    public static IReadOnlyList<Direction> Moves { get; } = Array.AsReadOnly(new[] { Direction.MD_UP, Direction.MD_DOWN, Direction.MD_LEFT, Direction.MD_RIGHT });
 
     public static Cell Of(Direction d) => d switch
     {

@@ -2,7 +2,7 @@ using TorvaneSdk;
 
 namespace TorvaneGames;
 
-/// <summary>The snake and every rule that starts from the player's input.</summary>
+/// <summary>The snake: it takes the player's input, asks the rule core what the move does, and plays it.</summary>
 public partial class Snaker
 {
     public LinkedList<SnakeNode> Nodes = new();

@@ -11,6 +11,19 @@ public sealed class LevelFraming : MonoBehaviour
     /// <summary>Cells of room kept round the board inside the free space.</summary>
     public const float Margin = 0.6f;
 
+    /// <summary>
+    /// The camera distance (below 0) a level is authored with when its map gives none: the box of its
+    /// tiles seen whole on a 1920 x 1080 screen (60 degrees high) with room round it for the buttons.
+    /// The level pictures' build and the level tool's layouts both frame with it.
+    /// </summary>
+    public static double CameraDistance(MapData layout)
+    {
+        var (minX, minY, maxX, maxY) = RuleCore.BoardLayout.FramingBox(layout);
+        var width = (double)(maxX - minX);
+        var height = (double)(maxY - minY);
+        return -Math.Round(Math.Max(7.0, Math.Max(1.3 * height + 1, 0.72 * width + 1)), 1, MidpointRounding.ToEven);
+    }
+
     /// <summary>The middle of the level's cells in the level object's own space.</summary>
     public Vector2 centre;
 

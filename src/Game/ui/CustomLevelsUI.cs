@@ -98,6 +98,7 @@ public partial class CustomLevelsUI : UGuiForm
         ScreenKit.Bind(FolderText, FolderWords, _exchange.Folder);
         ScreenKit.Bind(Message, 0);
         Confirm.SetActive(false);
+        SetListInteractable(true);
         Refresh(CustomLevelPlay.PlayingId ?? Selected);
     }
 
@@ -319,12 +320,23 @@ public partial class CustomLevelsUI : UGuiForm
         _onYes = onYes;
         _onNo = onNo;
         Confirm.SetActive(true);
+        SetListInteractable(false);
+    }
+
+    // While a question is open only its two answers take the pointer and the focus.
+    private void SetListInteractable(bool on)
+    {
+        foreach (var button in rows.Select(r => r.Button).Concat(new[] { NewBtn, EditBtn, PlayBtn, CopyBtn, DeleteBtn, ImportBtn, ExportBtn, BackBtn, PrevBtn, NextBtn }))
+        {
+            button.interactable = on;
+        }
     }
 
     private void Answer(Action? action)
     {
         ScreenKit.ButtonSound();
         Confirm.SetActive(false);
+        SetListInteractable(true);
         _onYes = _onNo = null;
         action?.Invoke();
     }

@@ -130,8 +130,9 @@ public partial class LevelEditorUI
             });
             Show(item, items.TryGetValue(cell, out var k) ? ItemSprite(k, exitOpen) : null);
             var at = snake.IndexOf(cell);
-            Show(body, at < 0 ? null : SnakeSprite(at, snake.Count));
-            body.rectTransform.localEulerAngles = new Vector3(0, 0, at < 0 ? 0 : SnakeAngle(snake, at));
+            var (piece, angle) = at < 0 ? (null, 0f) : SnakePiece(snake, at);
+            Show(body, piece);
+            body.rectTransform.localEulerAngles = new Vector3(0, 0, angle);
         }
 
         PlaceBounds(layout);
@@ -194,22 +195,49 @@ public partial class LevelEditorUI
         _ => null,
     };
 
-    private static string SnakeSprite(int at, int length) => at == 0 ? "Snake/8" : at == length - 1 ? "Snake/15" : "Snake/13";
-
-    // The head faces away from the next cell; the tail points away from the cell before it; the body follows its link.
-    private static float SnakeAngle(List<Vector2Int> snake, int at)
+    // The head looks up at 0 degrees, a straight body piece runs up and down, a bend joins up and right,
+    // and the tail points right; each turns to fit its neighbours.
+    private static (string Sprite, float Angle) SnakePiece(List<Vector2Int> snake, int at)
     {
-        if (snake.Count == 1)
+        if (snake.Count == 1 || at == 0)
         {
-            return 0f;
+            return ("Snake/8", snake.Count == 1 ? 0f : Facing(snake[0] - snake[1]));
         }
 
-        var step = at == 0 ? snake[0] - snake[1] : snake[at] - snake[at - 1];
-        if (at == snake.Count - 1 && at > 0)
+        if (at == snake.Count - 1)
         {
-            return step.x > 0 ? 0f : step.x < 0 ? 180f : step.y > 0 ? 90f : -90f;
+            return ("Snake/15", Facing(snake[at] - snake[at - 1]) + 90f);
         }
 
-        return step.y > 0 ? 0f : step.y < 0 ? 180f : step.x < 0 ? 90f : -90f;
+        var a = snake[at - 1] - snake[at];
+        var b = snake[at + 1] - snake[at];
+        if (a.x == -b.x && a.y == -b.y)
+        {
+            return ("Snake/13", a.x == 0 ? 0f : 90f);
+        }
+
+        // The bend's two sides, turned until they are up and right.
+        foreach (var angle in new[] { 0f, 90f, 180f, -90f })
+        {
+            var up = Turn(new Vector2Int(0, 1), angle);
+            var right = Turn(new Vector2Int(1, 0), angle);
+            if ((a == up && b == right) || (a == right && b == up))
+            {
+                return ("Snake/14", angle);
+            }
+        }
+
+        return ("Snake/13", 0f);
     }
+
+    // Degrees turned from looking up toward a step.
+    private static float Facing(Vector2Int step) => step.y > 0 ? 0f : step.y < 0 ? 180f : step.x < 0 ? 90f : -90f;
+
+    private static Vector2Int Turn(Vector2Int v, float degrees) => degrees switch
+    {
+        90f => new Vector2Int(-v.y, v.x),
+        180f => new Vector2Int(-v.x, -v.y),
+        -90f => new Vector2Int(v.y, -v.x),
+        _ => v,
+    };
 }

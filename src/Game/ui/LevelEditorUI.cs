@@ -16,6 +16,9 @@ public partial class LevelEditorUI : UGuiForm, IKeyCapture
 {
     public const string FormName = "LevelEditorUI";
 
+    /// <summary>The most positions a check looks at: about three seconds on one core, some 300 MB at the most.</summary>
+    public const int CheckBudget = 1_000_000;
+
     /// <summary>Seconds between two moves of the replay.</summary>
     public const float ReplayStep = 0.3f;
 
@@ -200,7 +203,7 @@ public partial class LevelEditorUI : UGuiForm, IKeyCapture
         TakePointer();
         if (Checking)
         {
-            ProgressFill.fillAmount = Math.Clamp(_searchedStates / (float)SearchOptions.DefaultMaxStates, 0f, 1f);
+            ProgressFill.fillAmount = Math.Clamp(_searchedStates / (float)CheckBudget, 0f, 1f);
             ScreenKit.Bind(StatusText, CheckingWords, _searchedStates);
         }
 
@@ -363,100 +366,6 @@ public partial class LevelEditorUI : UGuiForm, IKeyCapture
             : _editedSinceLoad ? null : _shortest;
         level.Best = _editedSinceLoad ? null : _best;
         return level;
-    }
-
-    /// <summary>Lists what keeps the draft from being played, then searches it in the background.</summary>
-    public void StartCheck()
-    {
-        _replay = null;
-        var level = CurrentLevel();
-        var problems = level.Check();
-        if (problems.Count > 0)
-        {
-            ShowProblems(problems);
-            return;
-        }
-
-        _searchedStates = 0;
-        CheckResult = null;
-        _search!.Start("custom level check", level.StartBoard(), cancel => new SearchOptions
-        {
-            Cancel = cancel,
-            Progress = p => _searchedStates = p.States,
-        }, result =>
-        {
-            CheckResult = result;
-            switch (result.Verdict)
-            {
-                case Verdict.Winnable:
-                    ScreenKit.Bind(StatusText, SolvableWords, result.Solution!.Length);
-                    break;
-                case Verdict.Unwinnable:
-                    ScreenKit.Bind(StatusText, UnwinnableWords);
-                    break;
-                default:
-                    ScreenKit.Bind(StatusText, UndecidedWords);
-                    break;
-            }
-        });
-        ScreenKit.Bind(StatusText, CheckingWords, 0);
-    }
-
-    private void ShowProblems(List<CustomLevelProblem> problems)
-    {
-        var rows = problems.Select(p => p.Row).Distinct().ToList();
-        ScreenKit.Bind(StatusText, 0);
-        StatusText.text = string.Join("\n", rows.Select(r => ScreenKit.Words(r)));
-    }
-
-    public void CancelCheck()
-    {
-        if (_search?.Running == true)
-        {
-            _search.Cancel();
-            ScreenKit.Bind(StatusText, 0);
-        }
-    }
-
-    /// <summary>Plays the check's shortest solution on the board, one move at a time; any edit ends it.</summary>
-    public void StartReplay()
-    {
-        if (CheckResult?.Solution == null)
-        {
-            return;
-        }
-
-        _replay = CurrentLevel().StartBoard();
-        _replayMove = 0;
-        _replayClock = 0f;
-        Redraw();
-    }
-
-    private void StepReplay(float elapsed)
-    {
-        if (_replay == null || CheckResult?.Solution is not { } solution)
-        {
-            return;
-        }
-
-        _replayClock += elapsed;
-        if (_replayClock < ReplayStep)
-        {
-            return;
-        }
-
-        _replayClock = 0f;
-        if (_replayMove >= solution.Length)
-        {
-            // The winning position stays a moment, then the draft comes back.
-            _replay = null;
-        }
-        else
-        {
-            _replay = Rules.Move(_replay, solution[_replayMove++]);
-        }
-
-        Redraw();
     }
 
     /// <summary>Saves the draft to its file (a new one the first time); false with the reason shown when it cannot be saved.</summary>

@@ -164,6 +164,14 @@ public partial class SettingUI : UGuiForm
     private void MainClick()
     {
         ScreenKit.ButtonSound();
+        if (CustomLevelPlay.PlayingId != null)
+        {
+            // From the player's own level the way out leads back to their list.
+            CustomLevelPlay.BackToList();
+            Close(true);
+            return;
+        }
+
         ScreenKit.CloseAtOnce("MainUI");
         _scene?.CloseGuide();
         if (!ScreenKit.IsOpen("GameStartPanel"))

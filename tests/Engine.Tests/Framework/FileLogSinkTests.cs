@@ -10,13 +10,14 @@ public sealed class FileLogSinkTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, true);
 
     [Fact]
-    public void Errors_reach_the_file_at_once_and_later_runs_append()
+    public void Every_line_reaches_the_file_at_once_and_later_runs_append()
     {
         using (var sink = new FileLogSink(_folder).Install())
         {
             Log.Info("first run " + _folder);
+            Assert.Contains("INFO first run", ReadShared(sink.Path)); // a killed game keeps it
             Log.Error("it broke " + _folder);
-            var text = File.ReadAllText(sink.Path);
+            var text = ReadShared(sink.Path);
             Assert.Contains("INFO first run", text);
             Assert.Matches(@"\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} ERROR it broke", text);
         }
@@ -29,6 +30,12 @@ public sealed class FileLogSinkTests : IDisposable
         var lines = File.ReadAllLines(Path.Combine(_folder, FileLogSink.FileName)).Where(l => l.Contains(_folder)).ToArray();
         Assert.Equal(3, lines.Length);
         Assert.Contains("WARNING second run", lines[2]);
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return new StreamReader(stream).ReadToEnd();
     }
 
     [Theory]

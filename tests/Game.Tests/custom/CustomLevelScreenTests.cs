@@ -139,6 +139,8 @@ public sealed class CustomLevelScreenTests : IDisposable
 
         // A dragged row of ground, one cell erased with the right button and painted again.
         Drag(editor, false, (1, 1), (6, 1));
+        Assert.All(Enumerable.Range(1, 6), x => Assert.Equal(1, editor.Draft.KindAt(new(x, 1))));
+        Assert.Equal(-1, editor.Draft.KindAt(new(1, 2)));
         Drag(editor, true, (4, 1));
         Assert.Equal(-1, editor.Draft.KindAt(new(4, 1)));
         Drag(editor, false, (4, 1));
@@ -212,6 +214,30 @@ public sealed class CustomLevelScreenTests : IDisposable
         var expected = words == LevelEditorUI.SolvableWords ? UiBoot.Words(words).Replace("{0}", "11") : UiBoot.Words(words);
         Assert.Equal(expected, editor.StatusText.text);
         Assert.False(editor.ProgressBar.activeSelf);
+    }
+
+    [Fact]
+    public void A_long_check_shows_its_progress_and_cancel_stops_it()
+    {
+        // An open field with bananas everywhere: far more positions than a check looks at.
+        var field = Enumerable.Range(0, 9).Select(y => new string('G', 13) + (y == 0 ? 'E' : y % 2 == 0 ? 'B' : 'G')).ToArray();
+        field[4] = "GBGBGBGBGBGBGB";
+        Store.Save(Level("field", field, (2, 1), (1, 1), (0, 1)));
+        var list = OpenList();
+        var editor = OpenEditor(list, list.EditBtn);
+
+        Click(editor.CheckBtn);
+        Assert.True(_game.RunUntilReal(() => editor.ProgressFill.fillAmount > 0, 20), "no progress was shown");
+        Assert.True(editor.Checking);
+        Assert.True(editor.ProgressBar.activeSelf);
+        Assert.StartsWith(UiBoot.Words(LevelEditorUI.CheckingWords)[..3], editor.StatusText.text);
+
+        Click(editor.CancelBtn);
+        Assert.False(editor.Checking);
+        _game.RunUntilReal(() => false, 0.2);
+        Assert.Null(editor.CheckResult);
+        Assert.False(editor.ProgressBar.activeSelf);
+        Assert.Equal(string.Empty, editor.StatusText.text);
     }
 
     [Fact]
@@ -299,6 +325,24 @@ public sealed class CustomLevelScreenTests : IDisposable
     }
 
     [Fact]
+    public void Leaving_a_custom_level_from_the_settings_returns_to_the_list()
+    {
+        Store.Save(Level("garden", Garden, (2, 1), (1, 1), (0, 1)));
+        Click(OpenList().PlayBtn);
+        var host = _game.Host!;
+        Assert.True(host.RunUntil(() => Form<MainUI>() != null, 5f));
+
+        ScreenKit.Open("SettingUI", Constant.UIGroupNames.DefaultGroup);
+        Assert.True(host.RunUntil(() => Form<SettingUI>() != null, 1f));
+        host.Step(2);
+        Click(Form<SettingUI>()!.MainBtn);
+        Assert.True(host.RunUntil(() => Form<CustomLevelsUI>() != null, 1f), "the list did not open");
+        Assert.Null(Form<MainUI>());
+        Assert.NotNull(Form<GameStartPanel>());
+        Assert.Null(CustomLevelPlay.PlayingId);
+    }
+
+    [Fact]
     public void Export_then_import_on_a_fresh_folder_brings_the_level_and_a_taken_name_is_asked_about()
     {
         var id = Store.Save(Level("garden", Garden, (2, 1), (1, 1), (0, 1)))!;
@@ -350,7 +394,9 @@ public sealed class CustomLevelScreenTests : IDisposable
         var list = OpenList();
         Click(list.DeleteBtn);
         Assert.True(list.Confirm.activeSelf);
+        Assert.False(list.PlayBtn.IsInteractable());
         Click(list.NoBtn);
+        Assert.True(list.PlayBtn.IsInteractable());
         Assert.Single(Store.List());
 
         Click(list.DeleteBtn);

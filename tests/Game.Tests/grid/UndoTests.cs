@@ -20,6 +20,39 @@ public sealed class UndoTests : IDisposable
     }
 
     [Fact]
+    public void A_snapshot_text_written_by_an_earlier_build_still_restores_and_plays_on()
+    {
+        _h.Load("......", "E.1H.B");
+
+        // Written by hand in the history's text form: a banana moved, a body piece, an invisible two-cell snake.
+        _h.Manager.stepDic[0] = """
+            {"Items":[{"pos":{"x":0,"y":0},"tileDataType":6,"nodes":null},{"pos":{"x":4,"y":1},"tileDataType":8,"nodes":null},
+            {"pos":{"x":1,"y":1},"tileDataType":10,"nodes":[
+              {"pos":{"x":1,"y":1},"IsHead":false,"IsTail":false,"PreDir":21,"NextDir":20,"NeedRemove":false},
+              {"pos":{"x":0,"y":1},"IsHead":false,"IsTail":true,"PreDir":21,"NextDir":0,"NeedRemove":false}]}],
+             "snake":[{"x":3,"y":0},{"x":2,"y":0}],"invisibleStep":4,"invisible":true,"eatFoodNum":0,"lastDirection":21}
+            """;
+        _h.Map.step = 1;
+        _h.Map.StepBackZore();
+        _h.Host.Step();
+
+        Assert.Equal(new[] { "bb..B.", "E.1H.." }, _h.Board());
+        Assert.True(_h.Snake.IsInVisible);
+        Assert.Equal(4, _h.Snake.Step);
+        var board = _h.Manager.Board!;
+        Assert.Equal(4, board.SpellSteps);
+        Assert.Equal(TileDataType.body, board.Item(2).Kind);
+        Assert.True(board.Item(2).Piece!.Shape.EndsWithTail);
+
+        // The restored state plays on: invisible, the snake walks through the banana's cell.
+        _h.Move(MD_UP);
+        _h.Move(MD_RIGHT);
+        Assert.Equal(new[] { "bb.1H.", "E....." }, _h.Board());
+        Assert.Equal(1, _h.Manager.GetCurrentEatableItemNumber(TileDataType.banana));
+        Assert.Equal(2, _h.Map.step);
+    }
+
+    [Fact]
     public void Undo_after_the_last_banana_puts_it_back_and_closes_the_exit()
     {
         _h.Load(".1HB#", "E....");

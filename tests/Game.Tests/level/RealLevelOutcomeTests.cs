@@ -76,7 +76,7 @@ public sealed class RealLevelOutcomeTests : IDisposable
     }
 
     [Fact]
-    public void Eating_the_banana_and_crawling_into_the_exit_wins_and_opens_the_win_screen()
+    public void Eating_the_banana_and_crawling_into_the_exit_wins_opens_the_win_screen_and_the_next_level()
     {
         _game.Draw(7,
             "#BH1",
@@ -86,6 +86,9 @@ public sealed class RealLevelOutcomeTests : IDisposable
 
         Assert.True(_game.Host.RunUntil(() => _game.IsOpen("SuccessUI"), 5f), "the win screen did not open");
         Assert.Equal(LevelStatus.LS_SUCCESS, _game.Scene.LevelStatus);
+
+        // Stored at once: quitting on the win screen keeps level 8 open.
+        Assert.Equal(8, GameEntry.Setting.GetInt("CurrentLevel"));
         Assert.False(_game.IsOpen("FailUI"));
         Assert.Equal("1", Assert.Single(_game.Events("Settle"))["result"]);
         Assert.Empty(_game.Logs.Errors);

@@ -37,6 +37,21 @@ public sealed class DependencyTests
         Assert.True(offending.Count == 0, string.Join("\n", offending.Distinct()));
     }
 
+    private static readonly HashSet<Type> Mutable = new() { typeof(List<>), typeof(Dictionary<,>), typeof(HashSet<>), typeof(Stack<>), typeof(Queue<>) };
+
+    [Fact]
+    public void The_rule_core_keeps_no_static_state_that_searches_on_other_threads_could_share()
+    {
+        var shared = typeof(Board).Assembly.GetTypes().Where(t => t.Namespace == typeof(Board).Namespace)
+            .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            // The compiler's caches of lambdas are set once to the same value and do not count.
+            .Where(f => !f.DeclaringType!.Name.StartsWith('<') && !f.IsLiteral
+                && (!f.IsInitOnly || f.FieldType.IsArray || (f.FieldType.IsGenericType && Mutable.Contains(f.FieldType.GetGenericTypeDefinition()))))
+            .Select(f => $"{f.DeclaringType!.Name}.{f.Name}")
+            .ToList();
+        Assert.True(shared.Count == 0, string.Join(", ", shared));
+    }
+
     // A type and what it is made of: element types and generic arguments.
     private static IEnumerable<Type> Parts(Type t)
     {
