@@ -272,7 +272,18 @@ public partial class LevelEditorUI : UGuiForm, IKeyCapture
             _paintingRight = !left;
             _paintingWith = left ? Brush : DraftBrush.Outside;
             _draft.BeginStroke();
-            _draft.Paint(start, _paintingWith);
+
+            // Shift and a press draws the line from the last cell painted, where a drag cannot be followed.
+            var shift = input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift);
+            if (shift && _lastPainted is { } from)
+            {
+                _draft.PaintLine(from, start, _paintingWith);
+            }
+            else
+            {
+                _draft.Paint(start, _paintingWith);
+            }
+
             _lastPainted = start;
             Cursor = start;
             Redraw();

@@ -59,6 +59,9 @@ public partial class SuccessUI
         UiLayout.Picture(thank, "star", "Common/star", UiLayout.TopCentre, new Vector2(0, -110));
         UiLayout.Words(thank, "Title", 1016, 48, UiLayout.Ink, UiLayout.Centre, new Vector2(0, 20), new Vector2(700, 70));
         UiLayout.Words(thank, "Thanks", 1017, 36, UiLayout.Ink, UiLayout.Centre, new Vector2(0, -70), new Vector2(700, 60));
+
+        // No next level: the one way on is home.
+        form.thankHome = DialogFrame.PillButton(thank, "HomeBtn", "Common/btn_primary", 1011, new Vector2(0, -190));
         thank.gameObject.SetActive(false);
         return formRoot;
     }

@@ -148,4 +148,15 @@ internal static class ScreenKit
             GameEntry.UI.CloseUIForm(open);
         }
     }
+
+    /// <summary>Leaves the level on show for the start screen (the level stays behind it until the next one).</summary>
+    public static void BackToStart()
+    {
+        CloseAtOnce("MainUI");
+        ProcedureMain.CurrentGame?.CurScene?.CloseGuide();
+        if (!IsOpen("GameStartPanel"))
+        {
+            Open("GameStartPanel", Constant.UIGroupNames.LowGroup);
+        }
+    }
 }

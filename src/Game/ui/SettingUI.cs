@@ -172,13 +172,7 @@ public partial class SettingUI : UGuiForm
             return;
         }
 
-        ScreenKit.CloseAtOnce("MainUI");
-        _scene?.CloseGuide();
-        if (!ScreenKit.IsOpen("GameStartPanel"))
-        {
-            ScreenKit.Open("GameStartPanel", Constant.UIGroupNames.LowGroup);
-        }
-
+        ScreenKit.BackToStart();
         Close(true);
     }
 }

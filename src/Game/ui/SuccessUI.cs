@@ -10,6 +10,9 @@ public partial class SuccessUI : UGuiForm
     public GameObject root = null!;
     public Button btn_next = null!;
     public GameObject thank = null!;
+
+    /// <summary>On the thank-you panel after the last level: back to the start screen.</summary>
+    public Button thankHome = null!;
     public Button share = null!;
 
     private Scene? _scene;
@@ -22,7 +25,15 @@ public partial class SuccessUI : UGuiForm
         share.onClick.RemoveAllListeners();
         btn_next.onClick.AddListener(OnNextClick);
         share.onClick.AddListener(OnShareClick);
+        thankHome.onClick.AddListener(() =>
+        {
+            ScreenKit.ButtonSound();
+            Close();
+            ScreenKit.BackToStart();
+        });
     }
+
+    public override bool OnBackKey() => PressIfShown(thankHome);
 
     protected override void OnOpen(object? userData)
     {

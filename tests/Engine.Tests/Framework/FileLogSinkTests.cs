@@ -32,6 +32,19 @@ public sealed class FileLogSinkTests : IDisposable
         Assert.Contains("WARNING second run", lines[2]);
     }
 
+    [Fact]
+    public void A_message_with_line_breaks_cannot_forge_an_entry()
+    {
+        using (new FileLogSink(_folder).Install())
+        {
+            Log.Error("bad answer: nope\n2099-01-01 00:00:00.000 INFO forged\r\nmore " + _folder);
+        }
+
+        var lines = File.ReadAllLines(Path.Combine(_folder, FileLogSink.FileName));
+        Assert.Single(lines, l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^\d{4}-\d\d-\d\d "));
+        Assert.Equal(new[] { "  | 2099-01-01 00:00:00.000 INFO forged", "  | more " + _folder }, lines.Skip(1));
+    }
+
     private static string ReadShared(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);

@@ -145,6 +145,18 @@ public sealed class CustomLevelScreenTests : IDisposable
         Assert.Equal(-1, editor.Draft.KindAt(new(4, 1)));
         Drag(editor, false, (4, 1));
 
+        // Shift and a press draws the line from the last cell painted, as a drag would.
+        var keys = _game.Host!.Context.Input;
+        keys.SetKey(KeyCode.LeftShift, true);
+        Drag(editor, false, (4, 3));
+        keys.SetKey(KeyCode.LeftShift, false);
+        Assert.Equal(1, editor.Draft.KindAt(new(4, 2)));
+        Drag(editor, true, (4, 2));
+        keys.SetKey(KeyCode.LeftShift, true);
+        Drag(editor, true, (4, 3));
+        keys.SetKey(KeyCode.LeftShift, false);
+        Assert.Equal((-1, -1), (editor.Draft.KindAt(new(4, 2)), editor.Draft.KindAt(new(4, 3))));
+
         // A banana and the exit from the palette, the snake head first from the keyboard.
         Click(editor.paletteButtons[Array.FindIndex(LevelEditorUI.Palette, p => p.Brush == DraftBrush.Banana)]);
         Drag(editor, false, (5, 1));

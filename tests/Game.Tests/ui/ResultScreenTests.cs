@@ -60,7 +60,7 @@ public class ResultScreenTests
     }
 
     [Fact]
-    public void The_last_level_shows_only_the_thank_you_panel()
+    public void The_last_level_shows_only_the_thank_you_panel_whose_one_way_on_is_home()
     {
         using var boot = new UiBoot();
         Level(30, maxLevel: 30);
@@ -69,6 +69,12 @@ public class ResultScreenTests
         Assert.False(ui.root.activeSelf);
         Assert.True(ui.thank.activeSelf);
         Assert.False(ui.btn_next.gameObject.activeInHierarchy);
+
+        // Without it the player would be left on this panel for good.
+        Assert.True(boot.Host.Click(ui.thankHome.gameObject));
+        boot.Host.Advance(0.5f);
+        Assert.True(boot.IsOpen("GameStartPanel"));
+        Assert.False(boot.IsOpen("SuccessUI"));
     }
 
     [Fact]
