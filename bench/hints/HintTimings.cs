@@ -10,19 +10,21 @@ namespace PepperSnake.Bench.Hints;
 /// How long the in-level hints take from positions a player reaches: every position along each stored
 /// solution and random positions per level, each searched as the game does (the next moves with their
 /// budget and cores, the after-move check with its small budget). Prints percentiles per search.
+/// Arguments: random positions per level (default 1000), the last level to time (default all).
 /// </summary>
 public static class HintTimings
 {
     public static void Run(string[] args)
     {
         var random = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 1000;
+        var lastLevel = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : int.MaxValue;
         var folder = Path.Combine(AppContext.BaseDirectory, "Assets", "GameAssets");
         var next = new List<double>();
         var nextUnwinnable = new List<double>();
         var check = new List<double>();
         var verdicts = new Dictionary<Verdict, int>();
         var rng = new Random(20261224);
-        for (var level = 1; File.Exists(Path.Combine(folder, "Solutions", $"{level}.txt")); level++)
+        for (var level = 1; level <= lastLevel && File.Exists(Path.Combine(folder, "Solutions", $"{level}.txt")); level++)
         {
             var start = ShippedBoards.Start(level);
             var positions = Along(start, File.ReadAllText(Path.Combine(folder, "Solutions", $"{level}.txt")).Trim()).ToList();
