@@ -19,7 +19,7 @@ public static class Solver
     public const int DefaultMaxStates = 3000000;
 
     /// <summary>Cores a search uses: the moves of one depth are played in parallel.</summary>
-    public static int Threads { get; set; } = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+    public static int Threads { get; set; } = SearchOptions.WaitedForThreads;
 
     /// <summary>Searches from the state the session's level shows now.</summary>
     public static SolveResult Solve(Session session, int maxStates = DefaultMaxStates)

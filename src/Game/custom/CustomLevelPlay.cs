@@ -105,17 +105,9 @@ public static class CustomLevelPlay
     {
         PlayingId = null;
         Playing = null;
-        foreach (var form in new[] { "MainUI", "SuccessUI", "FailUI" })
-        {
-            ScreenKit.CloseAtOnce(form);
-        }
-
-        ProcedureMain.CurrentGame?.CurScene?.CloseGuide();
-        if (!ScreenKit.IsOpen("GameStartPanel"))
-        {
-            ScreenKit.Open("GameStartPanel", Constant.UIGroupNames.LowGroup);
-        }
-
+        ScreenKit.CloseAtOnce("SuccessUI");
+        ScreenKit.CloseAtOnce("FailUI");
+        ScreenKit.BackToStart();
         ScreenKit.Open(ListScreen, Constant.UIGroupNames.DefaultGroup);
     }
 

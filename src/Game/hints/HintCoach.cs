@@ -22,7 +22,7 @@ public sealed class HintCoach : MonoBehaviour
 
     /// <summary>A search the player waits for: a larger budget over several cores.</summary>
     public static SearchOptions NextMovesOptions(CancellationToken cancel) =>
-        new() { MaxStates = NextMovesBudget, Cancel = cancel, Threads = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) };
+        new() { MaxStates = NextMovesBudget, Cancel = cancel, Threads = SearchOptions.WaitedForThreads };
 
     /// <summary>Moves the path shows at a time.</summary>
     public const int PathLength = 3;

@@ -30,6 +30,9 @@ public sealed record SearchOptions
 
     /// <summary>Cores that play the moves of one depth at once; 1 keeps the search on the calling thread.</summary>
     public int Threads { get; init; } = 1;
+
+    /// <summary>The cores a search someone waits for uses: half the machine's, at most four.</summary>
+    public static int WaitedForThreads => Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
 }
 
 /// <summary>What a search found: the shortest winning moves (or none), the distinct states it explored and the time it took.</summary>

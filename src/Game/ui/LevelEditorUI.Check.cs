@@ -23,7 +23,7 @@ public partial class LevelEditorUI
         _search!.Start("custom level check", level.StartBoard(), cancel => new SearchOptions
         {
             MaxStates = CheckBudget,
-            Threads = Math.Clamp(Environment.ProcessorCount / 2, 1, 4),
+            Threads = SearchOptions.WaitedForThreads,
             Cancel = cancel,
             Progress = p => _searchedStates = p.States,
         }, result =>

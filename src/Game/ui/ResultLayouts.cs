@@ -22,10 +22,10 @@ internal static class DialogFrame
     }
 
     /// <summary>A pill button with its word on it.</summary>
-    public static Button PillButton(Transform parent, string name, string atlasName, int word, Vector2 position)
+    public static Button PillButton(Transform parent, string name, string atlasName, int word, Vector2 position, float width = 360, int fontSize = 46)
     {
-        var button = UiLayout.Button<Button>(parent, name, atlasName, UiLayout.Centre, position, new Vector2(360, 117));
-        UiLayout.Words(button.transform, "Label", word, 46, Color.white, UiLayout.Centre, new Vector2(0, 7), new Vector2(340, 90),
+        var button = UiLayout.Button<Button>(parent, name, atlasName, UiLayout.Centre, position, new Vector2(width, 117));
+        UiLayout.Words(button.transform, "Label", word, fontSize, Color.white, UiLayout.Centre, new Vector2(0, 7), new Vector2(width - 30, 90),
             outline: new Color(0, 0, 0, 0.35f));
         return button;
     }
@@ -94,17 +94,10 @@ public partial class TextPromptPanel
         form.DecText = UiLayout.Label(panel, "DecText", "", 40, UiLayout.Ink, UiLayout.Centre, new Vector2(0, 50), new Vector2(840, 330), TextAnchor.MiddleCenter);
         form.DecText.lineSpacing = 1.2f;
         form.CloseBtn = UiLayout.Button<Button>(panel, "CloseBtn", "Common/btn_close", UiLayout.TopRight, new Vector2(-20, -20));
-        form.NextMovesBtn = HelpButton(panel, "NextMovesBtn", "Common/btn_primary", HintCoach.NextMovesRow, new Vector2(-225, -215));
-        form.UndoWinnableBtn = HelpButton(panel, "UndoWinnableBtn", "Common/btn_secondary", HintCoach.UndoWinnableRow, new Vector2(225, -215));
-        return formRoot;
-    }
 
-    // Wider than a pill, with room for two lines of the longer language.
-    private static Button HelpButton(Transform panel, string name, string atlasName, int word, Vector2 position)
-    {
-        var button = UiLayout.Button<Button>(panel, name, atlasName, UiLayout.Centre, position, new Vector2(430, 117));
-        UiLayout.Words(button.transform, "Label", word, 34, Color.white, UiLayout.Centre, new Vector2(0, 7), new Vector2(400, 96),
-            outline: new Color(0, 0, 0, 0.35f));
-        return button;
+        // Wider than a pill, with room for two lines of the longer language.
+        form.NextMovesBtn = DialogFrame.PillButton(panel, "NextMovesBtn", "Common/btn_primary", HintCoach.NextMovesRow, new Vector2(-225, -215), 430, 34);
+        form.UndoWinnableBtn = DialogFrame.PillButton(panel, "UndoWinnableBtn", "Common/btn_secondary", HintCoach.UndoWinnableRow, new Vector2(225, -215), 430, 34);
+        return formRoot;
     }
 }

@@ -100,7 +100,6 @@ public sealed class SettingManager
     public bool Save()
     {
         var path = FilePath;
-        var tmp = path + ".tmp";
         if (ReadOnly)
         {
             return false;
@@ -112,24 +111,9 @@ public sealed class SettingManager
             return false;
         }
 
-        try
-        {
-            Directory.CreateDirectory(Folder);
-            var bytes = Encoding.UTF8.GetBytes(_values.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(true);
-            }
-
-            File.Move(tmp, path, overwrite: true);
-            return true;
-        }
-        catch (Exception e)
-        {
-            Log.Error($"settings: saving {path} failed; the file on disk is unchanged: {e.Message}");
-            return false;
-        }
+        // The atomic writer logs a failure and leaves the file on disk as it was.
+        var bytes = Encoding.UTF8.GetBytes(_values.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        return AtomicFile.Write(path, bytes);
     }
 
     public bool HasSetting(string name) => _values.ContainsKey(name);
