@@ -53,6 +53,42 @@ public sealed class MenuKeysTests : IDisposable
         Assert.True(host.Context.QuitRequested);
     }
 
+    // The play button, the round buttons under it, then the pills on the right, top first: the pills'
+    // centres lie between the rows, and Tab once went from play to the upper pill and back left.
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 720)]
+    [InlineData(1280, 500)]
+    public void On_the_start_screen_tab_and_the_arrows_go_through_the_buttons_in_reading_order(int width, int height)
+    {
+        _game.Width = width;
+        _game.Height = height;
+        var host = Boot();
+        string[] reading = { "EnterGame", "ChooseLevel", "SetBtn", "CustomLevelBtn", "MatchModeBtn" };
+        List<string> Walk(int presses, Action press)
+        {
+            var seen = new List<string> { FocusName };
+            for (var i = 0; i < presses; i++)
+            {
+                press();
+                seen.Add(FocusName);
+            }
+
+            return seen;
+        }
+
+        Assert.Equal(reading.Append("EnterGame"), Walk(5, () => host.Tap(KeyCode.Tab)));
+        host.Press(KeyCode.LeftShift);
+        Assert.Equal(reading.Reverse().Prepend("EnterGame"), Walk(5, () => host.Tap(KeyCode.Tab)));
+        host.Release(KeyCode.LeftShift);
+
+        // Down goes below while something is there, else on in reading order; up and left come back.
+        Assert.Equal(reading.Append("MatchModeBtn"), Walk(5, () => host.Tap(KeyCode.DownArrow)));
+        Assert.Equal(new[] { "MatchModeBtn", "CustomLevelBtn", "SetBtn", "EnterGame", "EnterGame" }, Walk(4, () => host.Tap(KeyCode.UpArrow)));
+        GameEntry.Input.Navigator.Focus(Form<GameStartPanel>()!.MatchModeBtn);
+        Assert.Equal(new[] { "MatchModeBtn", "SetBtn", "ChooseLevel", "EnterGame" }, Walk(3, () => host.Tap(PadButton.DPadLeft)));
+    }
+
     public static TheoryData<string> Menus => new() { "GameStartPanel", "SettingUI", "SettingUI/Keys", "ChooseLevelPanel", "QuitConfirmUI" };
 
     [Theory]
