@@ -211,6 +211,64 @@ public sealed class MenuKeysTests : IDisposable
         Assert.Equal(new KeyChord(KeyCode.R), GameEntry.Input.Bindings.KeysOf(GameAction.Reset)[0]);
     }
 
+    [Fact]
+    public void On_the_keys_page_a_second_choice_or_insert_adds_a_key_and_delete_takes_the_last_away()
+    {
+        var host = Boot();
+        host.Click(Form<GameStartPanel>()!.SetBtn.gameObject);
+        var settings = Opened<SettingUI>();
+        Assert.True(host.Click(settings.tabButtons[SettingUI.KeysPage].gameObject));
+        host.Step();
+        SettingUI.KeyRow Row(GameAction a) => settings.keyRows.Single(r => r.Action == a);
+        var bindings = GameEntry.Input.Bindings;
+        var nav = GameEntry.Input.Navigator;
+
+        // Choosing the reset field twice adds the next key after R.
+        Assert.True(host.Click(Row(GameAction.Reset).KeyButton.gameObject));
+        Assert.False(settings.Adding);
+        Assert.True(host.Click(Row(GameAction.Reset).KeyButton.gameObject));
+        Assert.True(settings.Adding);
+        Assert.Equal(ScreenKit.Words(1250), settings.KeysMessage.text);
+        host.Tap(KeyCode.T);
+        Assert.Equal("R / T", Row(GameAction.Reset).KeyLabel.text);
+
+        // Insert on the focused hint field: another action's key is refused and says whose it is.
+        nav.Focus(Row(GameAction.Hint).KeyButton);
+        host.Tap(KeyCode.Insert);
+        Assert.True(settings.Adding);
+        host.Tap(KeyCode.R);
+        Assert.Equal(ScreenKit.Words(1253, ScreenKit.Words(GameAction.Reset.WordsRow())), settings.KeysMessage.text);
+        Assert.Equal(new[] { new KeyChord(KeyCode.H) }, bindings.KeysOf(GameAction.Hint));
+
+        // Undo has three keys already: a fourth is refused.
+        nav.Focus(Row(GameAction.Undo).KeyButton);
+        host.Tap(KeyCode.Insert);
+        host.Tap(KeyCode.U);
+        Assert.Equal(ScreenKit.Words(1254), settings.KeysMessage.text);
+        Assert.Equal(3, bindings.KeysOf(GameAction.Undo).Count);
+
+        // Delete takes reset's keys away one by one, down to none; Backspace does the same.
+        nav.Focus(Row(GameAction.Reset).KeyButton);
+        host.Tap(KeyCode.Delete);
+        Assert.Equal(ScreenKit.Words(1251, "T"), settings.KeysMessage.text);
+        host.Tap(KeyCode.Backspace);
+        Assert.Empty(bindings.KeysOf(GameAction.Reset));
+        host.Tap(KeyCode.Delete);
+        Assert.Equal(ScreenKit.Words(1256), settings.KeysMessage.text);
+        Assert.NotNull(Form<SettingUI>());
+
+        // Confirm keeps its last key, so a keyboard can still press a button.
+        nav.Focus(Row(GameAction.Confirm).KeyButton);
+        host.Tap(KeyCode.Delete);
+        host.Tap(KeyCode.Delete);
+        Assert.Equal(ScreenKit.Words(1252, ScreenKit.Words(GameAction.Confirm.WordsRow())), settings.KeysMessage.text);
+        Assert.Equal(new[] { new KeyChord(KeyCode.Return) }, bindings.KeysOf(GameAction.Confirm));
+
+        _game.Restart();
+        Assert.Empty(GameEntry.Input.Bindings.KeysOf(GameAction.Reset));
+        Assert.Equal(new[] { new KeyChord(KeyCode.Return) }, GameEntry.Input.Bindings.KeysOf(GameAction.Confirm));
+    }
+
     [Theory]
     [InlineData(KeyCode.F11, false, true)]
     [InlineData(KeyCode.Return, true, true)]
