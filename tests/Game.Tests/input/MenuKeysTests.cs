@@ -163,14 +163,21 @@ public sealed class MenuKeysTests : IDisposable
         Assert.True(host.RunUntil(() => Form<SettingUI>() == null, 1f));
     }
 
-    [Fact]
-    public void A_key_chosen_on_the_keys_page_swaps_with_the_action_that_had_it_and_survives_a_restart()
+    // The settings dialog opened from the start screen, on its keys page.
+    private (HeadlessHost Host, SettingUI Settings) OpenKeysPage()
     {
         var host = Boot();
         host.Click(Form<GameStartPanel>()!.SetBtn.gameObject);
         var settings = Opened<SettingUI>();
         Assert.True(host.Click(settings.tabButtons[SettingUI.KeysPage].gameObject));
         host.Step();
+        return (host, settings);
+    }
+
+    [Fact]
+    public void A_key_chosen_on_the_keys_page_swaps_with_the_action_that_had_it_and_survives_a_restart()
+    {
+        var (host, settings) = OpenKeysPage();
         SettingUI.KeyRow Row(GameAction a) => settings.keyRows.Single(r => r.Action == a);
 
         // Escape gives up the choice and changes nothing, and the dialog stays.
@@ -214,11 +221,7 @@ public sealed class MenuKeysTests : IDisposable
     [Fact]
     public void On_the_keys_page_a_second_choice_or_insert_adds_a_key_and_delete_takes_the_last_away()
     {
-        var host = Boot();
-        host.Click(Form<GameStartPanel>()!.SetBtn.gameObject);
-        var settings = Opened<SettingUI>();
-        Assert.True(host.Click(settings.tabButtons[SettingUI.KeysPage].gameObject));
-        host.Step();
+        var (host, settings) = OpenKeysPage();
         SettingUI.KeyRow Row(GameAction a) => settings.keyRows.Single(r => r.Action == a);
         var bindings = GameEntry.Input.Bindings;
         var nav = GameEntry.Input.Navigator;
