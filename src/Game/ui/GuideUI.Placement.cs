@@ -17,8 +17,8 @@ public partial class GuideUI
     private const float EdgeReach = 0.12f;
     private const float CliffDepth = 0.32f;
 
-    // An item step's box moves at most this far out from the arrow's tail, in overlay units, and slides
-    // along its side only while the arrow's tail stays under it.
+    // An item step's box stands at most this far from the arrow's tail, in overlay units: out from the
+    // side, and along it past the point where the tail still lies under the box (TailRoom in from its end).
     private const float ItemReach = 160f;
     private const float TailRoom = 20f;
 
@@ -60,33 +60,40 @@ public partial class GuideUI
     internal Rect BoxScreenRect() => ScreenRect((RectTransform)descBg.transform);
 
     // Item steps: every side, moved out from it and slid along it, nearest the arrow's tail first.
-    private static IEnumerable<Placement> ItemPlacements(Vector2 box)
+    private static IEnumerable<(Placement Place, float Gap)> ItemPlacements(Vector2 box)
     {
-        var list = new List<Placement>();
+        var list = new List<(Placement, float)>();
         foreach (var side in new[] { Side.Above, Side.Below, Side.Left, Side.Right })
         {
-            var across = side is Side.Above or Side.Below ? box.x : box.y;
-            var slide = MathF.Max(0, across / 2 - TailRoom);
             for (var outward = 0f; outward <= ItemReach; outward += TextGrid)
             {
-                for (var along = 0f; along <= slide + 0.01f; along += TextGrid)
+                for (var along = 0f; ; along += TextGrid)
                 {
-                    list.Add(new Placement(side, along, outward));
+                    var gap = Gap(new Placement(side, along, outward), box);
+                    if (gap > ItemReach)
+                    {
+                        break;
+                    }
+
+                    list.Add((new Placement(side, along, outward), gap));
                     if (along > 0)
                     {
-                        list.Add(new Placement(side, -along, outward));
+                        list.Add((new Placement(side, -along, outward), gap));
                     }
-                }
-
-                if (slide % TextGrid > 0.01f)
-                {
-                    list.Add(new Placement(side, slide, outward));
-                    list.Add(new Placement(side, -slide, outward));
                 }
             }
         }
 
-        return list.OrderBy(p => p.Out).ThenBy(p => MathF.Abs(p.Along)).ThenBy(p => p.Side);
+        return list.OrderBy(c => c.Item2).ThenBy(c => MathF.Abs(c.Item1.Along)).ThenBy(c => c.Item1.Side);
+    }
+
+    // How far the box's edge stands from the arrow's tail: out from the side and, once the tail no
+    // longer lies under the box (TailRoom in from its end), along it.
+    private static float Gap(Placement p, Vector2 box)
+    {
+        var across = p.Side is Side.Above or Side.Below ? box.x : box.y;
+        var slip = MathF.Max(0, MathF.Abs(p.Along) - MathF.Max(0, across / 2 - TailRoom));
+        return MathF.Sqrt(slip * slip + p.Out * p.Out);
     }
 
     // Text steps have no target: any free place near their own, nearest first.
@@ -141,13 +148,14 @@ public partial class GuideUI
             return cover.Box.Total == 0 && cover.Arrow == 0;
         }
 
-        // The current place first: a box that hides nothing stays where it is.
-        if (!Free(_placement, fitted))
+        // The current place first: a box that hides nothing stays where it is, as long as it is near
+        // at the box's size now (a text grown since may have moved its edge away).
+        if ((!step.IsContent && Gap(_placement, fitted) > ItemReach) || !Free(_placement, fitted))
         {
             var candidates = step.IsContent
                 ? TextPlacements.Select(p => (Place: p, Size: fitted))
-                : BoxSizes(fitted).SelectMany((size, wide) => ItemPlacements(size).Select(p => (Place: p, Size: size, Wide: wide)))
-                    .OrderBy(c => c.Place.Out).ThenBy(c => c.Wide).Select(c => (c.Place, c.Size));
+                : BoxSizes(fitted).SelectMany((size, wide) => ItemPlacements(size).Select(c => (c.Place, c.Gap, Size: size, Wide: wide)))
+                    .OrderBy(c => c.Gap).ThenBy(c => c.Wide).Select(c => (c.Place, c.Size));
             foreach (var (place, size) in candidates)
             {
                 if (Free(place, size))

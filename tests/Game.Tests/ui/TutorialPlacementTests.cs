@@ -129,9 +129,8 @@ public sealed class TutorialPlacementTests : IDisposable
     private static IEnumerable<Vector2Int> TargetCells(GuideSetting step) =>
         step.item != null && step.item ? step.item.nodes.Select(n => n.pos) : new[] { step.pos };
 
-    // An item step's box stands by its arrow: squarely beside the target (the target within its span
-    // across or along) and no further from it than about two arrows' lengths, in the overlay's own units
-    // (the box's size on the screen gives their scale).
+    // An item step's box stands by its arrow: its nearest point no further from the arrow's tail than
+    // about an arrow's length, in the overlay's own units (the box's size on the screen gives their scale).
     private static void AssertNear(GuideUI guide, int step, Snaker snake, Camera camera, string where)
     {
         var setting = guide.CurrentSteps![step];
@@ -144,11 +143,16 @@ public sealed class TutorialPlacementTests : IDisposable
         var scale = box.width / guide.descBg.sizeDelta.x;
         var world = setting.item != null && setting.item ? setting.item.transform.position : snake.GetCellWord(setting.pos);
         var target = camera.WorldToScreenPoint(world);
-        var dx = MathF.Max(0, MathF.Max(box.xMin - target.x, target.x - box.xMax));
-        var dy = MathF.Max(0, MathF.Max(box.yMin - target.y, target.y - box.yMax));
-        Assert.True(dx == 0 || dy == 0, $"{where}: stands off to a corner of its target, not beside it");
-        var distance = MathF.Max(dx, dy) / scale;
-        Assert.True(distance <= 2 * NearArrow + 40, $"{where}: {distance:0} units from its target");
+
+        // The arrow's tip touches the target, so its tail lies as far beyond its middle.
+        var corners = new Vector3[4];
+        ((RectTransform)guide.arrow.transform).GetWorldCorners(corners);
+        var middle = (corners[0] + corners[2]) / 2;
+        var tail = new Vector2(2 * middle.x - target.x, 2 * middle.y - target.y);
+        var dx = MathF.Max(0, MathF.Max(box.xMin - tail.x, tail.x - box.xMax));
+        var dy = MathF.Max(0, MathF.Max(box.yMin - tail.y, tail.y - box.yMax));
+        var distance = MathF.Sqrt(dx * dx + dy * dy) / scale;
+        Assert.True(distance <= NearArrow + 40, $"{where}: {distance:0} units from its arrow's tail");
     }
 
     // The arrow's length in the overlay.
