@@ -55,9 +55,12 @@ public static class Program
         Add(validate, level, maxStates);
         validate.SetAction(r => Guard(stderr, () => Validate(r.GetValue(level), Positive(r.GetValue(maxStates)), r.GetValue(Content), stdout)));
 
+        var sample = new Option<int?>("--sample") { Description = "instead of walking everything, decide N positions met by random play with the game's own dead-end check" };
         var explore = new Command("explore", "walk every reachable position: dead ends and a snake left outside the layout");
-        Add(explore, level, layout, snake, camera, asLevel, replace, maxStates, json);
-        explore.SetAction(r => Guard(stderr, () => Explore(Choice(r), Positive(r.GetValue(maxStates)), r.GetValue(json), r.GetValue(Content), stdout)));
+        Add(explore, level, layout, snake, camera, asLevel, replace, maxStates, sample, json);
+        explore.SetAction(r => Guard(stderr, () => r.GetValue(sample) is { } n
+            ? Sample(Choice(r), n > 0 ? n : throw new ToolException($"--sample must be above 0, not {n}"), r.GetValue(json), r.GetValue(Content), stdout)
+            : Explore(Choice(r), Positive(r.GetValue(maxStates)), r.GetValue(json), r.GetValue(Content), stdout)));
 
         var hintMoves = new Option<string>("--moves") { Description = "the moves that reach the position to ask about (as for play)", DefaultValueFactory = _ => string.Empty };
         var hintStates = new Option<int>("--max-states") { Description = "the most states the search explores", DefaultValueFactory = _ => HintCoach.NextMovesBudget };
@@ -224,6 +227,35 @@ public static class Program
         }
 
         return e.Outside == null ? 0 : Failed;
+    }
+
+    public static int Sample(LevelChoice choice, int count, bool json, string? content, TextWriter stdout)
+    {
+        using var session = new Session(ContentRoot(content));
+        session.Enter(choice);
+        var board = TorvaneGames.MapManager.Instance.ReadBoard() ?? throw new ToolException($"level {session.Level} has no snake to search with");
+        var s = Explorer.Sample(board, count, HintCoach.DeadEndBudget);
+        if (json)
+        {
+            stdout.WriteLine(new JsonObject
+            {
+                ["sampled"] = s.Positions,
+                ["deadEnds"] = s.DeadEnds,
+                ["undecided"] = s.Undecided,
+                ["deadEndShare"] = s.Decided > 0 ? Math.Round(s.DeadEndShare, 4) : null,
+                ["margin"] = s.Decided > 0 ? Math.Round(s.Margin, 4) : null,
+            }.ToJsonString());
+        }
+        else
+        {
+            stdout.WriteLine($"sampled: {s.Positions} positions by random play (walks of up to {Explorer.SampleWalk} moves)");
+            stdout.WriteLine(s.Decided > 0
+                ? string.Format(CultureInfo.InvariantCulture, "dead ends: {0} of {1} decided ({2:0.0}% ± {3:0.0}%)", s.DeadEnds, s.Decided, 100 * s.DeadEndShare, 100 * s.Margin)
+                : "dead ends: none decided");
+            stdout.WriteLine($"undecided: {s.Undecided} within {s.Budget} states each");
+        }
+
+        return 0;
     }
 
     public static string Moves(string moves) => moves.Length == 0 ? "no move" : moves;
