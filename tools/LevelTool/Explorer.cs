@@ -15,8 +15,51 @@ public sealed record Exploration(int States, int DeadEnds, bool Complete, string
     public double DeadEndShare => States > 0 ? (double)DeadEnds / States : 0;
 }
 
+/// <summary>Positions met by random play, each decided by a bounded search: the dead-end share where the whole space is too large to walk.</summary>
+public sealed record Sampling(int Positions, int DeadEnds, int Undecided, int Budget)
+{
+    public int Decided => Positions - Undecided;
+
+    public double DeadEndShare => Decided > 0 ? (double)DeadEnds / Decided : 0;
+
+    /// <summary>Half the width of the 95% interval of the share (normal approximation).</summary>
+    public double Margin => Decided > 0 ? 1.96 * Math.Sqrt(DeadEndShare * (1 - DeadEndShare) / Decided) : 0;
+}
+
 public static class Explorer
 {
+    /// <summary>The longest random walk a sample takes from the start; each walk's length is drawn evenly up to it.</summary>
+    public const int SampleWalk = 60;
+
+    /// <summary>
+    /// <paramref name="count"/> positions still in play, each reached by a random walk of counted moves
+    /// from the start (the same seed gives the same positions), decided within <paramref name="budget"/> states.
+    /// </summary>
+    public static Sampling Sample(Board start, int count, int budget, int seed = 1)
+    {
+        var verdicts = new Verdict[count];
+        Parallel.For(0, count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) }, i =>
+        {
+            var random = new Random(seed * 1_000_003 + i);
+            var board = start;
+            var length = random.Next(SampleWalk + 1);
+            for (var step = 0; step < length; step++)
+            {
+                var ways = Array.FindAll(Search.Successors(board), b => b is { Status: BoardStatus.Playing });
+                if (ways.Length == 0)
+                {
+                    break;
+                }
+
+                board = ways[random.Next(ways.Length)]!;
+            }
+
+            verdicts[i] = Search.VerdictOf(board, new SearchOptions { MaxStates = budget });
+        });
+
+        return new Sampling(count, verdicts.Count(v => v == Verdict.Unwinnable), verdicts.Count(v => v == Verdict.Unknown), budget);
+    }
+
     /// <summary>Breadth-first over every counted move (the search's own successors), up to the bound.</summary>
     public static Exploration Explore(Board start, int maxStates)
     {
