@@ -23,6 +23,19 @@ public sealed class ExploreTests : IDisposable
         Assert.Null(e["outside"]);
     }
 
+    [Theory]
+    // rows, the share of sampled positions that can no longer win (each layout's positions are all alike)
+    [InlineData("1H.E", 0.0)]
+    [InlineData("E.1H..", 1.0)]
+    public void Sampling_decides_positions_met_by_random_play(string rows, double share)
+    {
+        var e = ToolRun.Of(["explore", .. _boards.Layout(rows.Split('/')), "--sample", "40", "--json"]).Json();
+
+        Assert.Equal(40, (int)e["sampled"]!);
+        Assert.Equal(0, (int)e["undecided"]!);
+        Assert.Equal(share, (double)e["deadEndShare"]!);
+    }
+
     [Fact]
     public void A_flight_that_lands_wholly_outside_the_layout_is_reported_with_the_moves_that_lead_there()
     {

@@ -13,6 +13,9 @@ public sealed record CustomLayout(string Text, MapData Layout, IReadOnlyList<Vec
 /// <summary>Which level to play: a shipped one, or a custom layout standing in as level <see cref="Level"/>.</summary>
 public sealed record LevelChoice(int Level, CustomLayout? Custom)
 {
+    /// <summary>Kinds drawn as others before the level is played (see <see cref="Replacement"/>).</summary>
+    public IReadOnlyList<Replacement> Replace { get; init; } = Array.Empty<Replacement>();
+
     /// <summary>Above the levels with revival and undo rules, and without a tutorial.</summary>
     public const int DefaultCustomLevel = 1000;
 

@@ -25,6 +25,12 @@ public static class Program
         var layout = new Option<string?>("--layout") { Description = "a tile-data file or a custom level file (JSON) to play instead of a level" };
         var snake = new Option<string?>("--snake") { Description = "the snake's cells head first, \"x,y;x,y;...\" (with --layout; a custom level file holds its own)" };
         var camera = new Option<float?>("--camera") { Description = "camera distance, below 0 (default: framed to the layout)" };
+        var replace = new Option<string[]>("--replace")
+        {
+            Description = "play the level with every cell of a kind replaced: " + Replacement.Usage + " (repeatable; a level then plays as a layout)",
+            AllowMultipleArgumentsPerToken = false,
+            DefaultValueFactory = _ => Array.Empty<string>(),
+        };
         var asLevel = new Option<int?>("--as-level") { Description = $"the level number the layout plays as (default {LevelChoice.DefaultCustomLevel})" };
         var moves = new Option<string>("--moves") { Description = "U D L R (direction buttons), Z (undo), X (reset), . (wait 1 s)", Required = true };
         var dataDir = new Option<string?>("--data-dir") { Description = "player data folder (default: a fresh temporary one)" };
@@ -32,32 +38,38 @@ public static class Program
         var maxStates = new Option<int>("--max-states") { Description = "the most states a search explores", DefaultValueFactory = _ => Solver.DefaultMaxStates };
         var output = new Option<string>("--out") { Description = "the PNG file to write", Required = true };
 
-        LevelChoice Choice(ParseResult r) => LevelChoice.From(r.GetValue(level), r.GetValue(layout), r.GetValue(snake), r.GetValue(camera), r.GetValue(asLevel));
+        LevelChoice Choice(ParseResult r) => LevelChoice.From(r.GetValue(level), r.GetValue(layout), r.GetValue(snake), r.GetValue(camera), r.GetValue(asLevel)) with
+        {
+            Replace = r.GetValue(replace)!.Select(Replacement.Parse).ToList(),
+        };
 
         var play = new Command("play", "play moves through the in-level screen and report the state");
-        Add(play, level, layout, snake, camera, asLevel, moves, dataDir, json);
+        Add(play, level, layout, snake, camera, asLevel, replace, moves, dataDir, json);
         play.SetAction(r => Guard(stderr, () => Play(Choice(r), r.GetValue(moves)!, StartChecks.DataFolder(r.GetValue(dataDir)), r.GetValue(json), r.GetValue(Content), stdout)));
 
         var solve = new Command("solve", "find the shortest winning moves breadth-first");
-        Add(solve, level, layout, snake, camera, asLevel, maxStates, json);
+        Add(solve, level, layout, snake, camera, asLevel, replace, maxStates, json);
         solve.SetAction(r => Guard(stderr, () => Solve(Choice(r), Positive(r.GetValue(maxStates)), r.GetValue(json), r.GetValue(Content), stdout)));
 
         var validate = new Command("validate", "check every level (or one): solvable, stored solution wins, tutorial cells");
         Add(validate, level, maxStates);
         validate.SetAction(r => Guard(stderr, () => Validate(r.GetValue(level), Positive(r.GetValue(maxStates)), r.GetValue(Content), stdout)));
 
+        var sample = new Option<int?>("--sample") { Description = "instead of walking everything, decide N positions met by random play with the game's own dead-end check" };
         var explore = new Command("explore", "walk every reachable position: dead ends and a snake left outside the layout");
-        Add(explore, level, layout, snake, camera, asLevel, maxStates, json);
-        explore.SetAction(r => Guard(stderr, () => Explore(Choice(r), Positive(r.GetValue(maxStates)), r.GetValue(json), r.GetValue(Content), stdout)));
+        Add(explore, level, layout, snake, camera, asLevel, replace, maxStates, sample, json);
+        explore.SetAction(r => Guard(stderr, () => r.GetValue(sample) is { } n
+            ? Sample(Choice(r), n > 0 ? n : throw new ToolException($"--sample must be above 0, not {n}"), r.GetValue(json), r.GetValue(Content), stdout)
+            : Explore(Choice(r), Positive(r.GetValue(maxStates)), r.GetValue(json), r.GetValue(Content), stdout)));
 
         var hintMoves = new Option<string>("--moves") { Description = "the moves that reach the position to ask about (as for play)", DefaultValueFactory = _ => string.Empty };
         var hintStates = new Option<int>("--max-states") { Description = "the most states the search explores", DefaultValueFactory = _ => HintCoach.NextMovesBudget };
         var hint = new Command("hint", "the next moves from the position MOVES reach, or whether it can no longer be won");
-        Add(hint, level, layout, snake, camera, asLevel, hintMoves, hintStates, json);
+        Add(hint, level, layout, snake, camera, asLevel, replace, hintMoves, hintStates, json);
         hint.SetAction(r => Guard(stderr, () => Hint(Choice(r), r.GetValue(hintMoves)!, Positive(r.GetValue(hintStates)), r.GetValue(json), r.GetValue(Content), stdout)));
 
         var render = new Command("render", "draw a level's layout and snake into a PNG");
-        Add(render, level, layout, snake, camera, asLevel, output);
+        Add(render, level, layout, snake, camera, asLevel, replace, output);
         render.SetAction(r => Guard(stderr, () => Render(Choice(r), r.GetValue(output)!, r.GetValue(Content), stdout)));
 
         var source = new Argument<string?>("pictures") { Description = "the level pictures (default: tools/levels/levels.txt of the repository)", Arity = ArgumentArity.ZeroOrOne };
@@ -215,6 +227,35 @@ public static class Program
         }
 
         return e.Outside == null ? 0 : Failed;
+    }
+
+    public static int Sample(LevelChoice choice, int count, bool json, string? content, TextWriter stdout)
+    {
+        using var session = new Session(ContentRoot(content));
+        session.Enter(choice);
+        var board = TorvaneGames.MapManager.Instance.ReadBoard() ?? throw new ToolException($"level {session.Level} has no snake to search with");
+        var s = Explorer.Sample(board, count, HintCoach.DeadEndBudget);
+        if (json)
+        {
+            stdout.WriteLine(new JsonObject
+            {
+                ["sampled"] = s.Positions,
+                ["deadEnds"] = s.DeadEnds,
+                ["undecided"] = s.Undecided,
+                ["deadEndShare"] = s.Decided > 0 ? Math.Round(s.DeadEndShare, 4) : null,
+                ["margin"] = s.Decided > 0 ? Math.Round(s.Margin, 4) : null,
+            }.ToJsonString());
+        }
+        else
+        {
+            stdout.WriteLine($"sampled: {s.Positions} positions by random play (walks of up to {Explorer.SampleWalk} moves)");
+            stdout.WriteLine(s.Decided > 0
+                ? string.Format(CultureInfo.InvariantCulture, "dead ends: {0} of {1} decided ({2:0.0}% ± {3:0.0}%)", s.DeadEnds, s.Decided, 100 * s.DeadEndShare, 100 * s.Margin)
+                : "dead ends: none decided");
+            stdout.WriteLine($"undecided: {s.Undecided} within {s.Budget} states each");
+        }
+
+        return 0;
     }
 
     public static string Moves(string moves) => moves.Length == 0 ? "no move" : moves;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using PepperSnake.Engine.Core;
 using PepperSnake.Engine.Framework.DataTables;
 using PepperSnake.Engine.Hosting;
@@ -54,6 +55,11 @@ public sealed class Session : IDisposable
     /// <summary>Enters the level and runs its entry until the snake takes the first press.</summary>
     public void Enter(LevelChoice choice)
     {
+        if (choice.Replace.Count > 0)
+        {
+            choice = Replaced(choice);
+        }
+
         Level = choice.Level;
         var table = GameEntry.DataTable.GetDataTable<TBLevelBase>() as DataTableBase
             ?? throw new ToolException("the game has no LevelBase table" + LastError());
@@ -82,6 +88,29 @@ public sealed class Session : IDisposable
         _restingTimers = TimerManager.Instance.Count;
         Sounds.Clear();
         Bridge.Events.Clear();
+    }
+
+    // A level with kinds replaced is no longer that level: it plays as a layout, with the level's snake and camera.
+    private LevelChoice Replaced(LevelChoice choice)
+    {
+        if (choice.Custom is { } custom)
+        {
+            var changed = Replacement.Apply(custom.Layout, choice.Replace, "the layout");
+            return new LevelChoice(choice.Level, custom with { Text = MapDataReader.Write(changed), Layout = changed });
+        }
+
+        var row = GameEntry.DataTable.GetDataTable<TBLevelBase>()?.GetDataRow(choice.Level) ?? throw new ToolException($"level {choice.Level} has no LevelBase row");
+        var mapAsset = AssetUtility.GetMapAsset(row.LevelTemplate);
+        var settings = GameEntry.Resource.Exists(mapAsset) ? MapTemplates.Parse(GameEntry.Resource.LoadText(mapAsset), mapAsset) : null;
+        var tileAsset = settings != null ? AssetUtility.GetTileDataAsset(settings.StageId.ToString(CultureInfo.InvariantCulture)) : null;
+        if (settings == null || tileAsset == null || !GameEntry.Resource.Exists(tileAsset))
+        {
+            throw new ToolException($"level {choice.Level}: its map {mapAsset} or its tile data is missing or broken" + LastError());
+        }
+
+        var layout = LevelChoice.ReadLayout(GameEntry.Resource.LoadText(tileAsset), tileAsset);
+        var replaced = Replacement.Apply(layout, choice.Replace, $"level {choice.Level}");
+        return new LevelChoice(LevelChoice.DefaultCustomLevel, new CustomLayout(MapDataReader.Write(replaced), replaced, settings.Snake, settings.CameraLength));
     }
 
     // The scene reads the level's map template from its LevelBase row: the custom layout gets both.

@@ -19,6 +19,8 @@ public readonly struct StateKey : IEquatable<StateKey>
 
     public int Length => _bytes?.Length ?? 0;
 
+    internal ReadOnlySpan<byte> Bytes => _bytes;
+
     public bool Equals(StateKey other) => _hash == other._hash && _bytes.AsSpan().SequenceEqual(other._bytes);
 
     public override bool Equals(object? obj) => obj is StateKey k && Equals(k);
