@@ -61,13 +61,15 @@ public sealed class FocusNavigator
             }
         }
 
+        // A widget joins the row above when it shares enough of the height of one already in it: a pill
+        // beside a round button with its label reads as one row with it, whatever their centres.
         var centres = _candidates.ToDictionary(s => s, Centre);
         _candidates.Sort((a, b) => centres[b].y.CompareTo(centres[a].y));
         var rows = new List<List<Selectable>>();
         foreach (var s in _candidates)
         {
             var row = rows.Count > 0 ? rows[^1] : null;
-            if (row == null || MathF.Abs(centres[row[0]].y - centres[s].y) > RowTolerance(row[0], s))
+            if (row == null || !row.Exists(other => SameRow(other, s, centres)))
             {
                 rows.Add(row = new List<Selectable>());
             }
@@ -78,7 +80,8 @@ public sealed class FocusNavigator
         _candidates.Clear();
         foreach (var row in rows)
         {
-            row.Sort((a, b) => centres[a].x.CompareTo(centres[b].x));
+            // Left to right; one above another in the row, the upper first.
+            row.Sort((a, b) => MathF.Abs(centres[a].x - centres[b].x) > 1f ? centres[a].x.CompareTo(centres[b].x) : centres[b].y.CompareTo(centres[a].y));
             _candidates.AddRange(row);
         }
 
@@ -123,7 +126,11 @@ public sealed class FocusNavigator
         Focused = list[((at + step) % list.Count + list.Count) % list.Count];
     }
 
-    /// <summary>The nearest widget whose centre lies in the direction (screen axes, y up); false when none does.</summary>
+    /// <summary>
+    /// The nearest widget whose centre lies in the direction (screen axes, y up), within 45 degrees of
+    /// it; when none does, down and right go on to the next widget in reading order and up and left
+    /// back to the one before, so no press jumps across the screen. False at the ends.
+    /// </summary>
     public bool Move(Vector2 direction)
     {
         if (Focused == null)
@@ -135,7 +142,8 @@ public sealed class FocusNavigator
         var from = Centre(Focused);
         Selectable? best = null;
         var bestScore = float.MaxValue;
-        foreach (var s in Candidates())
+        var list = Candidates();
+        foreach (var s in list)
         {
             if (s == Focused)
             {
@@ -144,12 +152,12 @@ public sealed class FocusNavigator
 
             var d = Centre(s) - from;
             var along = d.x * direction.x + d.y * direction.y;
-            if (along <= 1f)
+            var across = MathF.Abs(d.x * direction.y - d.y * direction.x);
+            if (along <= 1f || across > along)
             {
                 continue;
             }
 
-            var across = MathF.Abs(d.x * direction.y - d.y * direction.x);
             var score = along + 2f * across;
             if (score < bestScore)
             {
@@ -160,7 +168,14 @@ public sealed class FocusNavigator
 
         if (best == null)
         {
-            return false;
+            var at = IndexOf(list, Focused);
+            var next = at + (direction.x - direction.y > 0 ? 1 : -1);
+            if (at < 0 || next < 0 || next >= list.Count)
+            {
+                return false;
+            }
+
+            best = list[next];
         }
 
         Focused = best;
@@ -266,10 +281,13 @@ public sealed class FocusNavigator
         return new Vector2(w.x, w.y);
     }
 
-    private static float RowTolerance(Selectable a, Selectable b)
+    // Two widgets share a row when their heights on the screen overlap by at least a quarter of the smaller one.
+    private static bool SameRow(Selectable a, Selectable b, Dictionary<Selectable, Vector2> centres)
     {
         static float Half(Selectable s) => s.transform is RectTransform rt ? rt.rect.height * MathF.Abs(rt.lossyScale.y) / 2 : 10f;
-        return MathF.Min(Half(a), Half(b));
+        float ha = Half(a), hb = Half(b);
+        var overlap = MathF.Min(centres[a].y + ha, centres[b].y + hb) - MathF.Max(centres[a].y - ha, centres[b].y - hb);
+        return overlap >= MathF.Min(ha, hb) / 2;
     }
 }
 

@@ -210,6 +210,11 @@ public sealed class InputRouter : IFrameSystem
     {
         Navigator.Scope = top.gameObject;
         Navigator.Refresh();
+        if (top.TakeMenuKeys(input, Navigator.Focused))
+        {
+            return;
+        }
+
         GameAction? move = pressedMove;
         if (move == null && _repeat.Due && _repeat.Held is { } held)
         {

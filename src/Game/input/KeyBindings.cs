@@ -6,6 +6,7 @@ namespace TorvaneGames;
 /// <summary>
 /// The keys and pad buttons of every action, kept in the settings file under "KeyBindings". A key
 /// belongs to one action at a time: binding it elsewhere swaps it with the action's own first key.
+/// An action may have up to three keys, and none (but Confirm and Back keep one).
 /// </summary>
 public sealed class KeyBindings
 {
@@ -79,6 +80,60 @@ public sealed class KeyBindings
 
     /// <summary>The same for a pad button.</summary>
     public GameAction? Bind(GameAction action, PadButton button) => Swap(_pads, action, button);
+
+    /// <summary>The most keys one action takes.</summary>
+    public const int MaxKeys = 3;
+
+    /// <summary>What adding a key came to.</summary>
+    public enum AddOutcome
+    {
+        Added,
+        AlreadyOwn,
+        Full,
+        TakenByAnother,
+    }
+
+    /// <summary>Adds <paramref name="chord"/> after the action's keys. A key of another action is refused (the page tells whose it is), as is a fourth key.</summary>
+    public AddOutcome AddKey(GameAction action, KeyChord chord)
+    {
+        var own = _keys[action];
+        if (own.Contains(chord))
+        {
+            return AddOutcome.AlreadyOwn;
+        }
+
+        if (OwnerOf(chord) != null)
+        {
+            return AddOutcome.TakenByAnother;
+        }
+
+        if (own.Count >= MaxKeys)
+        {
+            return AddOutcome.Full;
+        }
+
+        own.Add(chord);
+        Version++;
+        return AddOutcome.Added;
+    }
+
+    /// <summary>Confirm and Back keep their last key: without them a keyboard could not leave a dialog or press "defaults".</summary>
+    public static bool KeepsOneKey(GameAction action) => action is GameAction.Confirm or GameAction.Back;
+
+    /// <summary>Takes the action's last key away and returns it; null when it has none, or only the one it must keep.</summary>
+    public KeyChord? RemoveLastKey(GameAction action)
+    {
+        var own = _keys[action];
+        if (own.Count == 0 || (own.Count == 1 && KeepsOneKey(action)))
+        {
+            return null;
+        }
+
+        var last = own[^1];
+        own.RemoveAt(own.Count - 1);
+        Version++;
+        return last;
+    }
 
     /// <summary>Reads the bindings from the settings; a missing or broken entry keeps that action's defaults.</summary>
     public static KeyBindings Load(SettingManager settings)

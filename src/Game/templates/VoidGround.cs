@@ -3,7 +3,9 @@ namespace TorvaneGames;
 /// <summary>
 /// Draws the level's void cells as the faint shadow of missing ground, so a player can tell a cell
 /// the snake falls through from the sky outside the level, which only blocks. Neighbouring void
-/// cells share one wash, and a dashed rim marks where the void meets the outside.
+/// cells share one wash, and a dashed rim marks where the void meets the outside. Only void next to
+/// the ground and its items is drawn, where a step or a push can drop something, fading one cell
+/// further out: a wide band of void around a level leaves the sky readable beyond it.
 /// </summary>
 public sealed class VoidGround : MonoBehaviour
 {
@@ -12,6 +14,9 @@ public sealed class VoidGround : MonoBehaviour
 
     private const float FadeSeconds = 0.5f;
 
+    /// <summary>How strong the wash is on a void cell by its distance to the nearest ground or item, in cells (counting diagonal steps as one); none beyond.</summary>
+    public static readonly float[] AlphaByDistance = { 0f, 1f, 0.3f };
+
     /// <summary>The cell this shadow stands for.</summary>
     public Vector2Int cell;
 
@@ -19,18 +24,9 @@ public sealed class VoidGround : MonoBehaviour
     public static List<GameObject> Lay(MapData layout, Transform? root, Tilemap? tileLayer)
     {
         var made = new List<GameObject>();
-        var cells = layout.mapData;
         var halfWidth = layout.width / 2;
-        for (var i = 0; i < cells.Count; i++)
+        foreach (var ((x, y), distance) in NearVoid(layout))
         {
-            if (cells.vlist[i] != (int)TileDataType.none)
-            {
-                continue;
-            }
-
-            var c = cells.klist[i];
-            var x = (int)MathF.Floor(c.x);
-            var y = (int)MathF.Floor(c.y);
             var go = new GameObject("void");
             go.transform.SetParent(root, false);
             go.transform.position = tileLayer != null ? tileLayer.GetCellCenterWorld(new Vector3Int(x, y, 0)) : new Vector3(x + 0.5f, y + 0.5f, 0);
@@ -39,7 +35,7 @@ public sealed class VoidGround : MonoBehaviour
             sr.sprite = GameTemplates.LoadSprite(SpriteName(MaskAt(layout, x, y)));
             sr.sortingOrder = SortingOrder;
             sr.color = new Color(1, 1, 1, 0);
-            sr.DOFade(1, FadeSeconds).SetDelay((x + halfWidth) * 0.02f);
+            sr.DOFade(AlphaByDistance[distance], FadeSeconds).SetDelay((x + halfWidth) * 0.02f);
             made.Add(go);
         }
 
@@ -51,6 +47,56 @@ public sealed class VoidGround : MonoBehaviour
     {
         GetComponent<SpriteRenderer>()?.DOKill();
         base.OnDestroy();
+    }
+
+    /// <summary>The listed void cells within reach of the wash, each with its distance to the nearest ground or item, in the layout's order.</summary>
+    public static List<((int X, int Y) Cell, int Distance)> NearVoid(MapData layout)
+    {
+        var cells = layout.mapData;
+        var voids = new List<(int X, int Y)>();
+        var solid = new HashSet<(int, int)>();
+        for (var i = 0; i < cells.Count; i++)
+        {
+            var cell = ((int)MathF.Floor(cells.klist[i].x), (int)MathF.Floor(cells.klist[i].y));
+            if (cells.vlist[i] == (int)TileDataType.none)
+            {
+                voids.Add(cell);
+            }
+            else
+            {
+                solid.Add(cell);
+            }
+        }
+
+        int Distance((int X, int Y) c)
+        {
+            for (var d = 1; d < AlphaByDistance.Length; d++)
+            {
+                for (var dx = -d; dx <= d; dx++)
+                {
+                    for (var dy = -d; dy <= d; dy++)
+                    {
+                        if (solid.Contains((c.X + dx, c.Y + dy)))
+                        {
+                            return d;
+                        }
+                    }
+                }
+            }
+
+            return 0;
+        }
+
+        var near = new List<((int, int), int)>();
+        foreach (var cell in voids)
+        {
+            if (Distance(cell) is > 0 and var d)
+            {
+                near.Add((cell, d));
+            }
+        }
+
+        return near;
     }
 
     public static string SpriteName(int mask) => "Ground/void_" + mask;

@@ -3,9 +3,11 @@ using PepperSnake.Engine.UI.Graphics;
 
 namespace TorvaneGames;
 
-// Where a step's speech box goes: the first place around its target, nearest first, where it covers
-// no item, no cell of the snake, no edge of the ground and none of the in-level screen's controls.
-// The arrow keeps pointing at the target from the box's side.
+// Where a step's speech box goes: the nearest place around its target where it hides nothing the
+// player needs. The snake, the target itself, the in-level controls and the window's edge are never
+// hidden while any near place avoids them; other items and the ground's edges only when every near
+// place hides something. A box that finds no room at its widest tries narrower, with more lines,
+// before it moves further out. The arrow keeps pointing at the target from the box's side.
 public partial class GuideUI
 {
     // Room kept between the box and the edge of the window, in pixels.
@@ -14,6 +16,14 @@ public partial class GuideUI
     // How far an edge reaches either side of its line, in cells; a bottom edge also has its earth cliff.
     private const float EdgeReach = 0.12f;
     private const float CliffDepth = 0.32f;
+
+    // An item step's box stands at most this far from the arrow's tail, in overlay units: out from the
+    // side, and along it past the point where the tail still lies under the box (TailRoom in from its end).
+    private const float ItemReach = 160f;
+    private const float TailRoom = 20f;
+
+    // The narrower widths a box tries, as parts of the width its text asks for.
+    private static readonly float[] Narrower = { 0.75f, 0.6f, 0.5f };
 
     /// <summary>The sides of the target the box may stand on; the arrow points from the box to the target.</summary>
     internal enum Side
@@ -49,26 +59,41 @@ public partial class GuideUI
     /// <summary>The box's rectangle on the screen, in pixels (for tests).</summary>
     internal Rect BoxScreenRect() => ScreenRect((RectTransform)descBg.transform);
 
-    // Item steps: every side, slid along it and moved out from it, the box nearest the arrow's tail first.
-    private static IEnumerable<Placement> ItemPlacements(Vector2 box)
+    // Item steps: every side, moved out from it and slid along it, nearest the arrow's tail first.
+    private static IEnumerable<(Placement Place, float Gap)> ItemPlacements(Vector2 box)
     {
-        var list = new List<(Placement Place, float Gap)>();
+        var list = new List<(Placement, float)>();
         foreach (var side in new[] { Side.Above, Side.Below, Side.Left, Side.Right })
         {
-            var across = side is Side.Above or Side.Below ? box.x : box.y;
-            for (var outward = 0f; outward <= 280f; outward += TextGrid)
+            for (var outward = 0f; outward <= ItemReach; outward += TextGrid)
             {
-                for (var along = -across; along <= across + 0.01f; along += TextGrid)
+                for (var along = 0f; ; along += TextGrid)
                 {
-                    // How far the box's nearest point is from the arrow's tail: zero when the box rests on it.
-                    var half = across / 2;
-                    var slip = MathF.Max(0, MathF.Abs(along) - half);
-                    list.Add((new Placement(side, along, outward), MathF.Sqrt(slip * slip + outward * outward)));
+                    var gap = Gap(new Placement(side, along, outward), box);
+                    if (gap > ItemReach)
+                    {
+                        break;
+                    }
+
+                    list.Add((new Placement(side, along, outward), gap));
+                    if (along > 0)
+                    {
+                        list.Add((new Placement(side, -along, outward), gap));
+                    }
                 }
             }
         }
 
-        return list.OrderBy(c => c.Gap).ThenBy(c => MathF.Abs(c.Place.Along)).ThenBy(c => c.Place.Side).Select(c => c.Place);
+        return list.OrderBy(c => c.Item2).ThenBy(c => MathF.Abs(c.Item1.Along)).ThenBy(c => c.Item1.Side);
+    }
+
+    // How far the box's edge stands from the arrow's tail: out from the side and, once the tail no
+    // longer lies under the box (TailRoom in from its end), along it.
+    private static float Gap(Placement p, Vector2 box)
+    {
+        var across = p.Side is Side.Above or Side.Below ? box.x : box.y;
+        var slip = MathF.Max(0, MathF.Abs(p.Along) - MathF.Max(0, across / 2 - TailRoom));
+        return MathF.Sqrt(slip * slip + p.Out * p.Out);
     }
 
     // Text steps have no target: any free place near their own, nearest first.
@@ -96,40 +121,71 @@ public partial class GuideUI
             return;
         }
 
-        var blocked = BlockedRects();
+        var blocked = BlockedRects(step);
         var arrowRt = (RectTransform)arrow.transform;
-        var best = _placement;
-        var bestCover = float.MaxValue;
-        var candidates = step.IsContent ? TextPlacements : ItemPlacements(box.sizeDelta);
-        foreach (var candidate in candidates.Prepend(_placement))
+        var fitted = _fittedSize == default ? box.sizeDelta : _fittedSize;
+        var best = (Place: _placement, Size: fitted);
+        var bestCover = (Box: Hiding.All, Arrow: float.MaxValue);
+
+        // What the box hides comes first, what must be seen before items and items before edges; the
+        // arrow's shaft only decides between places where the box hides the same.
+        bool Free(Placement candidate, Vector2 size)
         {
+            box.sizeDelta = size;
             Apply(step, candidate);
-
-            // The box comes first: the arrow's shaft only decides between places where the box hides the same.
-            var cover = Cover(ScreenRect(box), blocked) * 1000f;
-            if (cover >= bestCover)
+            var cover = (Box: Cover(ScreenRect(box), blocked), Arrow: 0f);
+            if (step.ShowArrow && cover.Box.CompareTo(bestCover.Box) <= 0)
             {
-                continue;
+                cover.Arrow = Cover(ArrowShaft(ScreenRect(arrowRt), candidate.Side, step.IsContent), blocked).Total;
             }
 
-            if (step.ShowArrow)
+            if (cover.CompareTo(bestCover) < 0)
             {
-                cover += Cover(ArrowShaft(ScreenRect(arrowRt), candidate.Side, step.IsContent), blocked);
-            }
-
-            if (cover < bestCover)
-            {
-                best = candidate;
+                best = (candidate, size);
                 bestCover = cover;
             }
 
-            if (cover == 0)
+            return cover.Box.Total == 0 && cover.Arrow == 0;
+        }
+
+        // The current place first: a box that hides nothing stays where it is, as long as it is near
+        // at the box's size now (a text grown since may have moved its edge away).
+        if ((!step.IsContent && Gap(_placement, fitted) > ItemReach) || !Free(_placement, fitted))
+        {
+            var candidates = step.IsContent
+                ? TextPlacements.Select(p => (Place: p, Size: fitted))
+                : BoxSizes(fitted).SelectMany((size, wide) => ItemPlacements(size).Select(c => (c.Place, c.Gap, Size: size, Wide: wide)))
+                    .OrderBy(c => c.Gap).ThenBy(c => c.Wide).Select(c => (c.Place, c.Size));
+            foreach (var (place, size) in candidates)
             {
-                break;
+                if (Free(place, size))
+                {
+                    break;
+                }
             }
         }
 
-        Apply(step, best);
+        box.sizeDelta = best.Size;
+        Apply(step, best.Place);
+    }
+
+    // The box at the width its text asks for, then narrower with more lines.
+    private List<Vector2> BoxSizes(Vector2 fitted)
+    {
+        var box = (RectTransform)descBg.transform;
+        var sizes = new List<Vector2> { fitted };
+        foreach (var part in Narrower)
+        {
+            var width = MathF.Max(MinBoxWidth, fitted.x * part);
+            if (width < sizes[^1].x - 1)
+            {
+                box.sizeDelta = new Vector2(width, fitted.y);
+                sizes.Add(new Vector2(width, MathF.Max(MinBoxHeight, desc.preferredHeight + BoxPadding.y)));
+            }
+        }
+
+        box.sizeDelta = fitted;
+        return sizes;
     }
 
     // Text steps move as a whole from their place in the table; item steps turn the arrow to the box's side.
@@ -210,10 +266,10 @@ public partial class GuideUI
         };
     }
 
-    /// <summary>What the box must not hide, in screen pixels: items, the snake, the ground's edges and the in-level controls.</summary>
-    internal List<Rect> BlockedRects()
+    /// <summary>What the box should not hide, in screen pixels, each with what hiding it costs: the snake, the step's target and the in-level controls above all, then the other items and the ground's edges.</summary>
+    internal List<(Rect Rect, Seen Seen)> BlockedRects(GuideSetting step)
     {
-        var found = new List<Rect>();
+        var found = new List<(Rect, Seen)>();
         var camera = _scene?.MainCamera ?? Camera.main;
         var snake = _scene?.GetSnake();
         if (camera == null || snake == null)
@@ -221,17 +277,23 @@ public partial class GuideUI
             return found;
         }
 
+        var target = step.IsContent ? null : step.item != null && step.item ? step.item : null;
         foreach (var item in MapManager.Instance.GetAllItemsWithPredicate(null))
         {
             foreach (var node in item.nodes)
             {
-                found.Add(CellRect(camera, snake, node.pos, 0, 0, 0, 0));
+                found.Add((CellRect(camera, snake, node.pos, 0, 0, 0, 0), ReferenceEquals(item, target) ? Seen.Always : Seen.Item));
             }
+        }
+
+        if (!step.IsContent && target == null)
+        {
+            found.Add((CellRect(camera, snake, step.pos, 0, 0, 0, 0), Seen.Always));
         }
 
         foreach (var node in snake.Nodes)
         {
-            found.Add(CellRect(camera, snake, node.pos, 0, 0, 0, 0));
+            found.Add((CellRect(camera, snake, node.pos, 0, 0, 0, 0), Seen.Always));
         }
 
         if (MapManager.Instance.CurrentLayout is { } layout)
@@ -244,7 +306,7 @@ public partial class GuideUI
     }
 
     // A side of a ground cell that faces a cell without ground is an edge the player has to see.
-    private static void AddEdges(List<Rect> found, Camera camera, Snaker snake, MapData layout)
+    private static void AddEdges(List<(Rect, Seen)> found, Camera camera, Snaker snake, MapData layout)
     {
         var cells = layout.mapData;
         for (var i = 0; i < cells.Count; i++)
@@ -260,28 +322,28 @@ public partial class GuideUI
             const float inside = 1 - EdgeReach;
             if (layout.GetTileData(x, y + 1) < (int)TileDataType.ground)
             {
-                found.Add(CellRect(camera, snake, cell, 0, -inside, 0, EdgeReach));
+                found.Add((CellRect(camera, snake, cell, 0, -inside, 0, EdgeReach), Seen.Edge));
             }
 
             if (layout.GetTileData(x, y - 1) < (int)TileDataType.ground)
             {
-                found.Add(CellRect(camera, snake, cell, 0, CliffDepth, 0, -inside));
+                found.Add((CellRect(camera, snake, cell, 0, CliffDepth, 0, -inside), Seen.Edge));
             }
 
             if (layout.GetTileData(x - 1, y) < (int)TileDataType.ground)
             {
-                found.Add(CellRect(camera, snake, cell, EdgeReach, 0, -inside, 0));
+                found.Add((CellRect(camera, snake, cell, EdgeReach, 0, -inside, 0), Seen.Edge));
             }
 
             if (layout.GetTileData(x + 1, y) < (int)TileDataType.ground)
             {
-                found.Add(CellRect(camera, snake, cell, -inside, 0, EdgeReach, 0));
+                found.Add((CellRect(camera, snake, cell, -inside, 0, EdgeReach, 0), Seen.Edge));
             }
         }
     }
 
     // Everything drawn by the in-level screen and the stamina bar: title, counters and buttons.
-    private static void AddControls(List<Rect> found)
+    private static void AddControls(List<(Rect, Seen)> found)
     {
         foreach (var name in new[] { "MainUI", "ModulePanel" })
         {
@@ -295,7 +357,7 @@ public partial class GuideUI
             {
                 if (graphic.transform is RectTransform rt && graphic.gameObject.activeInHierarchy && graphic.color.a > 0.01f)
                 {
-                    found.Add(ScreenRect(rt));
+                    found.Add((ScreenRect(rt), Seen.Always));
                 }
             }
         }
@@ -326,28 +388,46 @@ public partial class GuideUI
         return Rect.MinMax(minX, minY, maxX, maxY);
     }
 
-    // The area the box hides; anything off the window counts as fully hidden.
-    private static float Cover(Rect box, List<Rect> blocked)
+    /// <summary>How much the player needs to see a thing the box might hide.</summary>
+    internal enum Seen
+    {
+        Always,
+        Item,
+        Edge,
+    }
+
+    // The areas a box hides, in square pixels, of what must always be seen, of items and of edges; compared in that order.
+    private readonly record struct Hiding(float Always, float Items, float Edges) : IComparable<Hiding>
+    {
+        public static readonly Hiding All = new(float.MaxValue, float.MaxValue, float.MaxValue);
+
+        public float Total => Always + Items + Edges;
+
+        public int CompareTo(Hiding other) => (Always, Items, Edges).CompareTo((other.Always, other.Items, other.Edges));
+    }
+
+    // What the box hides; anything off the window counts as hiding all of its area of what must be seen.
+    private static Hiding Cover(Rect box, List<(Rect Rect, Seen Seen)> blocked)
     {
         var camera = Camera.main;
         var width = camera?.pixelWidth ?? 0;
         var height = camera?.pixelHeight ?? 0;
-        var cover = 0f;
+        var hidden = new float[3];
         if (width > 0 && height > 0 && (box.xMin < ScreenMargin || box.yMin < ScreenMargin || box.xMax > width - ScreenMargin || box.yMax > height - ScreenMargin))
         {
-            cover += box.width * box.height;
+            hidden[(int)Seen.Always] += box.width * box.height;
         }
 
-        foreach (var r in blocked)
+        foreach (var (r, seen) in blocked)
         {
             var w = MathF.Min(box.xMax, r.xMax) - MathF.Max(box.xMin, r.xMin);
             var h = MathF.Min(box.yMax, r.yMax) - MathF.Max(box.yMin, r.yMin);
             if (w > 0 && h > 0)
             {
-                cover += w * h;
+                hidden[(int)seen] += w * h;
             }
         }
 
-        return cover;
+        return new Hiding(hidden[0], hidden[1], hidden[2]);
     }
 }

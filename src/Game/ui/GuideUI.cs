@@ -32,7 +32,10 @@ public partial class GuideUI : UGuiForm
     private List<GuideSetting>? _curGuideList;
     private WordsText? _descWords;
     private Vector2 _followedPoint;
-    private Vector2Int _followedHead;
+    private (Vector2Int Head, Vector2Int Tail, int Length) _followedSnake;
+
+    // The box's size at the width its text asks for; the placement may narrow it.
+    private Vector2 _fittedSize;
 
     internal IReadOnlyList<GuideSetting>? CurrentSteps => _curGuideList;
 
@@ -155,27 +158,37 @@ public partial class GuideUI : UGuiForm
         return skipped;
     }
 
+    // The box looks for a new place whenever what it points at moves (on the levels that follow their
+    // item) or the snake has come to rest somewhere else: a flight must not end under the box.
     private void GuideFollow()
     {
-        if (!NeedFollow.Contains(_scene!.CurrentStage) || curStep >= _curGuideList!.Count)
+        if (curStep >= _curGuideList!.Count || !root.activeSelf)
         {
             return;
         }
 
         var step = _curGuideList[curStep];
-        if (step.item != null && step.item)
+        if (NeedFollow.Contains(_scene!.CurrentStage) && step.item != null && step.item)
         {
-            // The search for the box's place runs again only when the target or the snake has moved.
             var point = OverlayPoint(step);
-            var head = _scene.GetSnake()?.Nodes.First?.Value.pos ?? default;
-            if (point == _followedPoint && head == _followedHead)
+            if (point != _followedPoint)
             {
-                return;
+                _followedPoint = point;
+                Place(point);
             }
+        }
 
-            _followedPoint = point;
-            _followedHead = head;
-            Place(point);
+        var snake = _scene.GetSnake();
+        if (snake == null || snake.isMoveing || snake.IsFlying || snake.Nodes.Count == 0)
+        {
+            return;
+        }
+
+        var shape = (snake.Nodes.First!.Value.pos, snake.Nodes.Last!.Value.pos, snake.Nodes.Count);
+        if (shape != _followedSnake)
+        {
+            _followedSnake = shape;
+            KeepOnScreen();
         }
     }
 
@@ -280,6 +293,7 @@ public partial class GuideUI : UGuiForm
         var width = MathF.Max(MinBoxWidth, MathF.Min(desc.preferredWidth, MaxTextWidth) + BoxPadding.x);
         descBg.sizeDelta = new Vector2(width, descBg.sizeDelta.y);
         descBg.sizeDelta = new Vector2(width, MathF.Max(MinBoxHeight, desc.preferredHeight + BoxPadding.y));
+        _fittedSize = descBg.sizeDelta;
         KeepOnScreen();
     }
 

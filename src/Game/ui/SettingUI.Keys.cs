@@ -8,6 +8,8 @@ namespace TorvaneGames;
 // The keys page: every action with its keys and its pad button in two columns. Choosing a row's key
 // or pad button waits for the next key or pad button and binds it to that action; a key another
 // action had is swapped, and the line at the bottom says with which. Escape gives up the choice.
+// Choosing the same key field again while it waits (or Insert on it) adds the next key instead, up
+// to three; Delete or Backspace on a focused key field takes its last key away.
 public partial class SettingUI : IKeyCapture
 {
     private const int RowsPerColumn = 7;
@@ -26,8 +28,11 @@ public partial class SettingUI : IKeyCapture
     public List<KeyRow> keyRows = new();
     public Button DefaultsBtn = null!;
     public Text KeysMessage = null!;
+    public Text KeysHint = null!;
 
     private GameAction? _capturing;
+    private bool _adding;
+    private bool _capturingPad;
     private int _keysVersion = -1;
 
     /// <summary>The action waiting for its new key, if any.</summary>
@@ -53,6 +58,7 @@ public partial class SettingUI : IKeyCapture
         UiLayout.Words(form.DefaultsBtn.transform, "Label", 1207, 30, Color.white, UiLayout.Centre, new Vector2(0, 3), new Vector2(240, 50),
             outline: new Color(0, 0, 0, 0.35f));
         form.KeysMessage = UiLayout.Label(page, "KeysMessage", string.Empty, 30, UiLayout.Ink, UiLayout.Centre, new Vector2(0, lastY - 66), new Vector2(1000, 50));
+        form.KeysHint = UiLayout.Words(page, "KeysHint", 1255, 24, new Color(0.45f, 0.36f, 0.28f), UiLayout.Centre, new Vector2(0, lastY - 108), new Vector2(1040, 40));
     }
 
     private static (Button, Text) CaptionButton(Transform page, string name, Vector2 position, float width)
@@ -70,8 +76,9 @@ public partial class SettingUI : IKeyCapture
         foreach (var row in keyRows)
         {
             var action = row.Action;
-            row.KeyButton.onClick.AddListener(() => BeginCapture(action));
-            row.PadButton.onClick.AddListener(() => BeginCapture(action));
+            // A second choice of the same field while it waits adds a key instead of changing the first.
+            row.KeyButton.onClick.AddListener(() => BeginCapture(action, adding: _capturing == action && !_adding && !_capturingPad));
+            row.PadButton.onClick.AddListener(() => BeginCapture(action, pad: true));
         }
 
         DefaultsBtn.onClick.AddListener(() =>
@@ -101,14 +108,56 @@ public partial class SettingUI : IKeyCapture
         }
     }
 
-    /// <summary>Waits for the next key or pad button for <paramref name="action"/>.</summary>
-    public void BeginCapture(GameAction action)
+    /// <summary>Waits for the next key or pad button for <paramref name="action"/>; with <paramref name="adding"/> a key joins its keys instead of replacing the first.</summary>
+    public void BeginCapture(GameAction action, bool adding = false, bool pad = false)
     {
         ScreenKit.ButtonSound();
         _capturing = action;
+        _adding = adding;
+        _capturingPad = pad;
         GameEntry.Input.Capture = this;
-        KeysMessage.text = ScreenKit.Words(1208);
+        KeysMessage.text = ScreenKit.Words(adding ? 1250 : 1208);
         RefreshKeyRows(force: true);
+    }
+
+    /// <summary>Whether the waiting choice adds a key.</summary>
+    public bool Adding => _capturing != null && _adding;
+
+    public override bool TakeMenuKeys(InputState input, Selectable? focused)
+    {
+        if (_page != KeysPage || _capturing != null || focused == null || keyRows.Find(r => r.KeyButton == focused) is not { } row)
+        {
+            return false;
+        }
+
+        if (input.GetKeyDown(KeyCode.Delete) || input.GetKeyDown(KeyCode.Backspace))
+        {
+            RemoveLastKey(row.Action);
+            return true;
+        }
+
+        if (input.GetKeyDown(KeyCode.Insert))
+        {
+            BeginCapture(row.Action, adding: true);
+            return true;
+        }
+
+        return false;
+    }
+
+    private void RemoveLastKey(GameAction action)
+    {
+        ScreenKit.ButtonSound();
+        var bindings = GameEntry.Input.Bindings;
+        if (bindings.RemoveLastKey(action) is { } removed)
+        {
+            GameEntry.Input.SaveBindings();
+            KeysMessage.text = ScreenKit.Words(1251, removed.Caption);
+        }
+        else
+        {
+            KeysMessage.text = bindings.KeysOf(action).Count == 0 ? ScreenKit.Words(1256) : ScreenKit.Words(1252, ScreenKit.Words(action.WordsRow()));
+        }
     }
 
     void IKeyCapture.Take(InputState input)
@@ -133,6 +182,12 @@ public partial class SettingUI : IKeyCapture
 
             if (!KeyChord.IsModifier(key))
             {
+                if (_adding)
+                {
+                    AddKey(action, KeyChord.Held(key, input));
+                    return;
+                }
+
                 swapped = bindings.Bind(action, KeyChord.Held(key, input));
                 bound = true;
                 break;
@@ -159,9 +214,29 @@ public partial class SettingUI : IKeyCapture
         KeysMessage.text = swapped is { } other ? ScreenKit.Words(1209, ScreenKit.Words(other.WordsRow())) : string.Empty;
     }
 
+    private void AddKey(GameAction action, KeyChord chord)
+    {
+        var bindings = GameEntry.Input.Bindings;
+        var outcome = bindings.AddKey(action, chord);
+        EndCapture();
+        if (outcome == KeyBindings.AddOutcome.Added)
+        {
+            GameEntry.Input.SaveBindings();
+        }
+
+        KeysMessage.text = outcome switch
+        {
+            KeyBindings.AddOutcome.TakenByAnother => ScreenKit.Words(1253, ScreenKit.Words(bindings.OwnerOf(chord)!.Value.WordsRow())),
+            KeyBindings.AddOutcome.Full => ScreenKit.Words(1254),
+            _ => string.Empty,
+        };
+    }
+
     private void EndCapture()
     {
         _capturing = null;
+        _adding = false;
+        _capturingPad = false;
         if (GameEntry.Input?.Capture == this)
         {
             GameEntry.Input.Capture = null;

@@ -89,7 +89,8 @@ public partial class SettingUI : UGuiForm
 
         // On the start screen itself the way home leads nowhere.
         MainBtn.gameObject.SetActive(!ScreenKit.IsOpen("GameStartPanel"));
-        ShowPage(SoundPage);
+        // "Keys" opens the keys page (the debugging option --screen SettingUI=Keys).
+        ShowPage(userData as string == "Keys" ? KeysPage : SoundPage);
         ShowLanguage();
     }
 

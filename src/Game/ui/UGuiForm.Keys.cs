@@ -1,3 +1,4 @@
+using PepperSnake.Engine.Input;
 using PepperSnake.Engine.UI.Widgets;
 
 namespace TorvaneGames;
@@ -22,6 +23,9 @@ public abstract partial class UGuiForm
 
     /// <summary>The widget the keyboard focus starts on; the first in reading order when null.</summary>
     public virtual Selectable? DefaultFocus => null;
+
+    /// <summary>Raw keys for a menu's own use (the keys page's Delete and Insert), before its actions; true when it took this frame's keys.</summary>
+    public virtual bool TakeMenuKeys(InputState input, Selectable? focused) => false;
 
     /// <summary>The back key (Escape, the pad's B) while this screen is on top; true when it did something.</summary>
     public virtual bool OnBackKey() => false;

@@ -66,6 +66,48 @@ internal static class UiLayout
         return s == null ? null : new Sprite(s.name, s.texture, s.rect, s.pivot, UiPixelsPerUnit, new Vector4Border(border, border, border, border));
     }
 
+    /// <summary>
+    /// A full-screen picture drawn as the rest of a screen is: at the reference size in the middle of
+    /// the canvas, so what stands on it (islands under buttons, say) stays under them in every window
+    /// shape. Its outer rows and columns are drawn out to the window's edges; it catches the clicks
+    /// that reach it.
+    /// </summary>
+    public static Image Backdrop(Transform parent, string name, string atlasName)
+    {
+        var sprite = Sprite(atlasName);
+        var picture = Node(parent, name, Centre, Vector2.zero, ReferenceSize);
+        var image = picture.gameObject.AddComponent<Image>();
+        image.sprite = sprite;
+        image.raycastTarget = true;
+        if (sprite == null)
+        {
+            return image;
+        }
+
+        // Far enough to reach past any window's edge: the canvas is never more than this much wider or taller.
+        const float reach = 8000f;
+        const float strip = 2f;
+        var r = sprite.rect;
+        void Edge(string side, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 size, Rect part)
+        {
+            var rt = Node(picture, side, anchorMin, Vector2.zero, size);
+            rt.anchorMax = anchorMax;
+            rt.pivot = pivot;
+            var fill = rt.gameObject.AddComponent<Image>();
+            fill.sprite = new Sprite(sprite.name + "-" + side, sprite.texture, part, sprite.pivot, UiPixelsPerUnit);
+            fill.raycastTarget = true;
+        }
+
+        Edge("Top", TopLeft, TopRight, new Vector2(0.5f, 0f), new Vector2(0, reach), new Rect(r.x, r.y, r.width, strip));
+        Edge("Bottom", BottomLeft, BottomRight, new Vector2(0.5f, 1f), new Vector2(0, reach), new Rect(r.x, r.yMax - strip, r.width, strip));
+        Edge("Left", BottomLeft, TopLeft, new Vector2(1f, 0.5f), new Vector2(reach, 0), new Rect(r.x, r.y, strip, r.height));
+        Edge("Right", BottomRight, TopRight, new Vector2(0f, 0.5f), new Vector2(reach, 0), new Rect(r.xMax - strip, r.y, strip, r.height));
+        return image;
+    }
+
+    /// <summary>The reference canvas every layout is drawn for.</summary>
+    public static readonly Vector2 ReferenceSize = new(1920, 1080);
+
     /// <summary>A picture at its own size unless a size is given.</summary>
     public static Image Picture(Transform parent, string name, string atlasName, Vector2 anchor, Vector2 position, Vector2? size = null, bool raycast = false)
     {

@@ -11,9 +11,7 @@ public partial class UpdateUI
     internal static GameObject BuildLayout()
     {
         var (formRoot, form) = UiLayout.FormRoot<UpdateUI>(FormName);
-        var bg = UiLayout.Stretch(formRoot.transform, "bg").gameObject.AddComponent<Image>();
-        bg.sprite = UiLayout.Sprite("Common/bg_start");
-        bg.raycastTarget = true;
+        UiLayout.Backdrop(formRoot.transform, "bg", "Common/bg_start");
         UiLayout.Picture(formRoot.transform, "logo", "Common/logo", UiLayout.Centre, new Vector2(0, 250));
 
         var panel = UiLayout.Node(formRoot.transform, "Panel", UiLayout.Centre, new Vector2(0, -190), new Vector2(1200, 460));

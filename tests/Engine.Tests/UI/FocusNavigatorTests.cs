@@ -48,7 +48,7 @@ public sealed class FocusNavigatorTests : IDisposable
     }
 
     [Fact]
-    public void Tab_steps_round_and_arrows_pick_the_nearest_in_their_direction()
+    public void Tab_steps_round_and_arrows_pick_the_nearest_in_their_direction_else_follow_reading_order()
     {
         var (root, b) = Menu();
         var nav = new FocusNavigator { Scope = root, DefaultFocus = () => b[2] };
@@ -65,15 +65,24 @@ public sealed class FocusNavigatorTests : IDisposable
 
         var path = new List<string>();
         nav.Focus(b[2]);
-        foreach (var dir in new[] { Vector2.up, Vector2.right, Vector2.down, Vector2.left })
+        foreach (var dir in new[] { Vector2.down, Vector2.right, Vector2.up, Vector2.left })
         {
             Assert.True(nav.Move(dir));
             path.Add(nav.Focused!.name);
         }
 
-        Assert.Equal(new[] { "TopLeft", "TopRight", "BottomRight", "BottomLeft" }, path);
+        // Down from the middle: both bottom buttons lie at 45 degrees, the first in reading order wins.
+        Assert.Equal(new[] { "BottomLeft", "BottomRight", "TopRight", "TopLeft" }, path);
         Assert.False(nav.Move(Vector2.left));
-        Assert.Equal("BottomLeft", nav.Focused!.name);
+        Assert.Equal("TopLeft", nav.Focused!.name);
+
+        // Nothing within 45 degrees above the middle: up goes back in reading order, down on from the top right.
+        nav.Focus(b[2]);
+        Assert.True(nav.Move(Vector2.up));
+        Assert.Equal("TopRight", nav.Focused!.name);
+        nav.Focus(b[4]);
+        Assert.False(nav.Move(Vector2.right));
+        Assert.False(nav.Move(Vector2.down));
     }
 
     [Fact]

@@ -53,6 +53,42 @@ public sealed class MenuKeysTests : IDisposable
         Assert.True(host.Context.QuitRequested);
     }
 
+    // The play button, the round buttons under it, then the pills on the right, top first: the pills'
+    // centres lie between the rows, and Tab once went from play to the upper pill and back left.
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 720)]
+    [InlineData(1280, 500)]
+    public void On_the_start_screen_tab_and_the_arrows_go_through_the_buttons_in_reading_order(int width, int height)
+    {
+        _game.Width = width;
+        _game.Height = height;
+        var host = Boot();
+        string[] reading = { "EnterGame", "ChooseLevel", "SetBtn", "CustomLevelBtn", "MatchModeBtn" };
+        List<string> Walk(int presses, Action press)
+        {
+            var seen = new List<string> { FocusName };
+            for (var i = 0; i < presses; i++)
+            {
+                press();
+                seen.Add(FocusName);
+            }
+
+            return seen;
+        }
+
+        Assert.Equal(reading.Append("EnterGame"), Walk(5, () => host.Tap(KeyCode.Tab)));
+        host.Press(KeyCode.LeftShift);
+        Assert.Equal(reading.Reverse().Prepend("EnterGame"), Walk(5, () => host.Tap(KeyCode.Tab)));
+        host.Release(KeyCode.LeftShift);
+
+        // Down goes below while something is there, else on in reading order; up and left come back.
+        Assert.Equal(reading.Append("MatchModeBtn"), Walk(5, () => host.Tap(KeyCode.DownArrow)));
+        Assert.Equal(new[] { "MatchModeBtn", "CustomLevelBtn", "SetBtn", "EnterGame", "EnterGame" }, Walk(4, () => host.Tap(KeyCode.UpArrow)));
+        GameEntry.Input.Navigator.Focus(Form<GameStartPanel>()!.MatchModeBtn);
+        Assert.Equal(new[] { "MatchModeBtn", "SetBtn", "ChooseLevel", "EnterGame" }, Walk(3, () => host.Tap(PadButton.DPadLeft)));
+    }
+
     public static TheoryData<string> Menus => new() { "GameStartPanel", "SettingUI", "SettingUI/Keys", "ChooseLevelPanel", "QuitConfirmUI" };
 
     [Theory]
@@ -127,14 +163,21 @@ public sealed class MenuKeysTests : IDisposable
         Assert.True(host.RunUntil(() => Form<SettingUI>() == null, 1f));
     }
 
-    [Fact]
-    public void A_key_chosen_on_the_keys_page_swaps_with_the_action_that_had_it_and_survives_a_restart()
+    // The settings dialog opened from the start screen, on its keys page.
+    private (HeadlessHost Host, SettingUI Settings) OpenKeysPage()
     {
         var host = Boot();
         host.Click(Form<GameStartPanel>()!.SetBtn.gameObject);
         var settings = Opened<SettingUI>();
         Assert.True(host.Click(settings.tabButtons[SettingUI.KeysPage].gameObject));
         host.Step();
+        return (host, settings);
+    }
+
+    [Fact]
+    public void A_key_chosen_on_the_keys_page_swaps_with_the_action_that_had_it_and_survives_a_restart()
+    {
+        var (host, settings) = OpenKeysPage();
         SettingUI.KeyRow Row(GameAction a) => settings.keyRows.Single(r => r.Action == a);
 
         // Escape gives up the choice and changes nothing, and the dialog stays.
@@ -173,6 +216,60 @@ public sealed class MenuKeysTests : IDisposable
         GameEntry.Input.SaveBindings();
         _game.Restart();
         Assert.Equal(new KeyChord(KeyCode.R), GameEntry.Input.Bindings.KeysOf(GameAction.Reset)[0]);
+    }
+
+    [Fact]
+    public void On_the_keys_page_a_second_choice_or_insert_adds_a_key_and_delete_takes_the_last_away()
+    {
+        var (host, settings) = OpenKeysPage();
+        SettingUI.KeyRow Row(GameAction a) => settings.keyRows.Single(r => r.Action == a);
+        var bindings = GameEntry.Input.Bindings;
+        var nav = GameEntry.Input.Navigator;
+
+        // Choosing the reset field twice adds the next key after R.
+        Assert.True(host.Click(Row(GameAction.Reset).KeyButton.gameObject));
+        Assert.False(settings.Adding);
+        Assert.True(host.Click(Row(GameAction.Reset).KeyButton.gameObject));
+        Assert.True(settings.Adding);
+        Assert.Equal(ScreenKit.Words(1250), settings.KeysMessage.text);
+        host.Tap(KeyCode.T);
+        Assert.Equal("R / T", Row(GameAction.Reset).KeyLabel.text);
+
+        // Insert on the focused hint field: another action's key is refused and says whose it is.
+        nav.Focus(Row(GameAction.Hint).KeyButton);
+        host.Tap(KeyCode.Insert);
+        Assert.True(settings.Adding);
+        host.Tap(KeyCode.R);
+        Assert.Equal(ScreenKit.Words(1253, ScreenKit.Words(GameAction.Reset.WordsRow())), settings.KeysMessage.text);
+        Assert.Equal(new[] { new KeyChord(KeyCode.H) }, bindings.KeysOf(GameAction.Hint));
+
+        // Undo has three keys already: a fourth is refused.
+        nav.Focus(Row(GameAction.Undo).KeyButton);
+        host.Tap(KeyCode.Insert);
+        host.Tap(KeyCode.U);
+        Assert.Equal(ScreenKit.Words(1254), settings.KeysMessage.text);
+        Assert.Equal(3, bindings.KeysOf(GameAction.Undo).Count);
+
+        // Delete takes reset's keys away one by one, down to none; Backspace does the same.
+        nav.Focus(Row(GameAction.Reset).KeyButton);
+        host.Tap(KeyCode.Delete);
+        Assert.Equal(ScreenKit.Words(1251, "T"), settings.KeysMessage.text);
+        host.Tap(KeyCode.Backspace);
+        Assert.Empty(bindings.KeysOf(GameAction.Reset));
+        host.Tap(KeyCode.Delete);
+        Assert.Equal(ScreenKit.Words(1256), settings.KeysMessage.text);
+        Assert.NotNull(Form<SettingUI>());
+
+        // Confirm keeps its last key, so a keyboard can still press a button.
+        nav.Focus(Row(GameAction.Confirm).KeyButton);
+        host.Tap(KeyCode.Delete);
+        host.Tap(KeyCode.Delete);
+        Assert.Equal(ScreenKit.Words(1252, ScreenKit.Words(GameAction.Confirm.WordsRow())), settings.KeysMessage.text);
+        Assert.Equal(new[] { new KeyChord(KeyCode.Return) }, bindings.KeysOf(GameAction.Confirm));
+
+        _game.Restart();
+        Assert.Empty(GameEntry.Input.Bindings.KeysOf(GameAction.Reset));
+        Assert.Equal(new[] { new KeyChord(KeyCode.Return) }, GameEntry.Input.Bindings.KeysOf(GameAction.Confirm));
     }
 
     [Theory]

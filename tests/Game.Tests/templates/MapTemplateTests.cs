@@ -62,6 +62,34 @@ public sealed class MapTemplateTests : IDisposable
         Assert.Equal(openSides, VoidGround.MaskAt(Layout(Island), x, y));
     }
 
+    // A ground cell inside a wide band of void: the wash covers the cells around it (diagonals count) in
+    // full, the ring beyond faintly, and stops there.
+    private static readonly string[] Band =
+    {
+        "~~~~x",
+        "~.~~~",
+        "~~~~~",
+        "~~~~~",
+    };
+
+    [Theory]
+    [InlineData(0, 3, 1f)]
+    [InlineData(2, 2, 1f)]
+    [InlineData(1, 1, 1f)]
+    [InlineData(3, 3, 0.3f)]
+    [InlineData(3, 0, 0.3f)]
+    [InlineData(1, 0, 0.3f)]
+    [InlineData(4, 2, 0f)]
+    [InlineData(4, 0, 0f)]
+    public void The_void_wash_stays_near_the_ground_and_fades_one_cell_further_out(int x, int y, float alpha)
+    {
+        _game = new TemplateHost(_content);
+        var shadows = VoidGround.Lay(Layout(Band), null, null);
+        _game.Host.RunUntil(() => false, 2f);
+        var shadow = shadows.SingleOrDefault(o => o.GetComponent<VoidGround>()!.cell == new Vector2Int(x, y));
+        Assert.Equal(alpha, shadow?.GetComponent<SpriteRenderer>()!.color.a ?? 0f, 3);
+    }
+
     [Fact]
     public void Every_listed_void_cell_and_no_other_gets_a_shadow_behind_the_ground()
     {

@@ -43,6 +43,43 @@ public sealed class ScreenShapeTests : IDisposable
         AssertApartAndOnScreen(elements, width, height);
     }
 
+    // The islands are part of the background picture, the snake and the buttons stand on them: in every
+    // window shape each keeps the place on the picture it has in the 1920x1080 window.
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_start_screens_snake_and_buttons_keep_their_place_on_the_islands(int width, int height)
+    {
+        var host = Boot(1920, 1080);
+        var start = Form<GameStartPanel>()!;
+        var picture = (RectTransform)start.transform.Find("bg_start")!;
+        var parts = new[] { start.SnakeAnimator!.transform, start.EnterGame.transform, start.ChooseLevel.transform, start.SetBtn.transform, start.CustomLevelBtn.transform, start.MatchModeBtn.transform };
+        var reference = parts.Select(p => OnPicture(p, picture)).ToArray();
+
+        host.Renderer.ScreenSize = new Vector2Int(width, height);
+        host.Step(2);
+        var problems = new List<string>();
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var (was, now) = (reference[i], OnPicture(parts[i], picture));
+            if (MathF.Abs(was.xMin - now.xMin) > 0.005f || MathF.Abs(was.yMin - now.yMin) > 0.005f || MathF.Abs(was.xMax - now.xMax) > 0.005f || MathF.Abs(was.yMax - now.yMax) > 0.005f)
+            {
+                problems.Add($"{parts[i].name} stands at {now} of the picture, at 1920x1080 at {was}");
+            }
+        }
+
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    // An element's rectangle in parts of the picture's own rectangle (0 to 1 across it).
+    private static Rect OnPicture(Transform element, RectTransform picture)
+    {
+        var (_, box) = Named(element);
+        var corners = new Vector3[4];
+        picture.GetWorldCorners(corners);
+        var p = Rect.MinMax(MathF.Min(corners[0].x, corners[2].x), MathF.Min(corners[0].y, corners[2].y), MathF.Max(corners[0].x, corners[2].x), MathF.Max(corners[0].y, corners[2].y));
+        return Rect.MinMax((box.xMin - p.xMin) / p.width, (box.yMin - p.yMin) / p.height, (box.xMax - p.xMin) / p.width, (box.yMax - p.yMin) / p.height);
+    }
+
     [Theory]
     [MemberData(nameof(Shapes))]
     public void Level_29_is_framed_clear_of_every_button(int width, int height)
