@@ -66,7 +66,8 @@ public static class Search
         }
 
         var parents = new List<(int Parent, byte Move)> { (-1, 0) };
-        var seen = new HashSet<StateKey> { start.Key() };
+        var seen = new StateIndex();
+        seen.GetOrAdd(start.Key(), out _);
         var frontier = new List<(Board Board, int Node)> { (start, 0) };
         var next = new List<(Board Board, int Node)>();
         var boards = new BoardsOf(frontier);
@@ -115,7 +116,8 @@ public static class Search
                         return new SearchResult(Verdict.Winnable, solution, seen.Count, watch.Elapsed, false);
                     }
 
-                    if (!seen.Add(keys[i]))
+                    seen.GetOrAdd(keys[i], out var added);
+                    if (!added)
                     {
                         continue;
                     }

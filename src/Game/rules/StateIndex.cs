@@ -1,9 +1,9 @@
 namespace TorvaneGames.RuleCore;
 
 /// <summary>
-/// Positions numbered 0, 1, 2 ... in the order first added, held compactly for walks of tens of
-/// millions: the keys' bytes back to back in large blocks and an open-addressed table of numbers,
-/// about 30 bytes a position where a dictionary of keys takes well over a hundred.
+/// Positions numbered 0, 1, 2 ... in the order first added, held compactly for searches and walks
+/// of tens of millions: the keys' bytes back to back in large blocks and an open-addressed table of
+/// numbers, about 30 bytes a position where a set of keys takes well over a hundred.
 /// </summary>
 public sealed class StateIndex
 {
