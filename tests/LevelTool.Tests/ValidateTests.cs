@@ -84,6 +84,8 @@ public sealed class ValidateTests : IDisposable
         // file, text, failing level, what the line says
         { "Solutions/7.txt", "RR", "level 7: FAIL", "stored solution does not win" },
         { "Solutions/7.txt", "RQ", "level 7: FAIL", "stored solution cannot be played" },
+        // wins, the long way round: the par would be three times the shortest
+        { "Solutions/7.txt", "DLURRD", "level 7: FAIL", "stored solution takes 6 moves, the shortest 2" },
         { "TileData/7.txt", "{\"mapData\":{\"klist\":[{\"x\":0,\"y\":1},{\"x\":1,\"y\":1},{\"x\":2,\"y\":1},{\"x\":3,\"y\":1}],\"vlist\":[1,1,2,6]},\"width\":4,\"height\":2}", "level 7: FAIL", "unsolvable" },
         { "TileData/7.txt", "{\"mapData\": ", "level 7: FAIL", "missing or broken" },
         // the pepper's flight throws the snake left over unlisted cells onto the far stone

@@ -55,6 +55,8 @@ public static class Validator
         return rows.Select(r => r.Id).Order().ToList();
     }
 
+    private static int Steps(string moves) => moves.Count(c => c is 'U' or 'D' or 'L' or 'R');
+
     public static LevelVerdict Check(string contentRoot, int level, int maxStates)
     {
         var problems = new List<string>();
@@ -117,6 +119,11 @@ public static class Validator
                 if (outcome != null)
                 {
                     problems.Add("stored solution " + outcome);
+                }
+                else if (result.Solution != null && Steps(stored) > result.Solution.Length)
+                {
+                    // The par the win screen gives stars by is the stored solution's length.
+                    problems.Add($"stored solution takes {Steps(stored)} moves, the shortest {result.Solution.Length}");
                 }
             }
         }
