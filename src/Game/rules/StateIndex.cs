@@ -7,13 +7,15 @@ namespace TorvaneGames.RuleCore;
 /// </summary>
 public sealed class StateIndex
 {
-    private const int BlockSize = 1 << 24;
+    // Blocks start small, since most searches the game makes are over within a few thousand positions, and double up to 16 MB.
+    private const int FirstBlock = 1 << 12;
+    private const int LargestBlock = 1 << 24;
 
-    private readonly List<byte[]> _blocks = new() { new byte[BlockSize] };
+    private readonly List<byte[]> _blocks = new() { new byte[FirstBlock] };
     private int _blockUsed;
-    private long[] _starts = new long[1024];
-    private int[] _hashes = new int[1024];
-    private int[] _slots = new int[2048];
+    private long[] _starts = new long[256];
+    private int[] _hashes = new int[256];
+    private int[] _slots = new int[512];
 
     public int Count { get; private set; }
 
@@ -50,9 +52,9 @@ public sealed class StateIndex
     private int Append(ReadOnlySpan<byte> bytes, int hash)
     {
         var need = bytes.Length + 2;
-        if (_blockUsed + need > BlockSize)
+        if (_blockUsed + need > _blocks[^1].Length)
         {
-            _blocks.Add(new byte[Math.Max(BlockSize, need)]);
+            _blocks.Add(new byte[Math.Max(Math.Min(_blocks[^1].Length * 2, LargestBlock), need)]);
             _blockUsed = 0;
         }
 

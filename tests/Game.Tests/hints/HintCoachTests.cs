@@ -24,9 +24,12 @@ public sealed class HintCoachTests : IDisposable
 
     private HintCoach Settle(MainUI ui)
     {
-        Assert.True(_game.Host.RunUntil(() => ui.Coach.JudgedStep == _game.Map.step && ui.Coach.Current != null && !ui.Coach.Checking, 5f), "the dead-end check never answered");
+        Assert.True(Await(() => ui.Coach.JudgedStep == _game.Map.step && ui.Coach.Current != null && !ui.Coach.Checking), "the dead-end check never answered");
         return ui.Coach;
     }
+
+    // The searches run on worker threads: frames alone pass in a blink, so a busy machine needs a wait in real time.
+    private bool Await(Func<bool> condition) => _game.Booted.RunUntilReal(condition);
 
     private int DeadEndTexts => _game.Floated.Count(t => t == ScreenKit.Words(HintCoach.DeadEndRow));
 
@@ -48,7 +51,7 @@ public sealed class HintCoachTests : IDisposable
 
         var uses = ui.GameBackCount;
         ui.Coach.UndoToLastWinnable();
-        Assert.True(_game.Host.RunUntil(() => _game.Map.step == 0 && !ui.Coach.Thinking, 5f));
+        Assert.True(Await(() => _game.Map.step == 0 && !ui.Coach.Thinking));
         Assert.Equal(uses - 1, ui.GameBackCount);
         Assert.Equal(Verdict.Winnable, Settle(ui).Current);
         Assert.Equal(1f, ui.GameBackBtn.transform.localScale.x);
@@ -65,7 +68,7 @@ public sealed class HintCoachTests : IDisposable
         Settle(ui);
 
         ui.Coach.ShowNextMoves();
-        Assert.True(_game.Host.RunUntil(() => ui.Coach.Path.Any(), 5f), "no path was shown");
+        Assert.True(Await(() => ui.Coach.Path.Any()), "no path was shown");
         Assert.Equal(new[] { MD_RIGHT, MD_RIGHT, MD_RIGHT }, ui.Coach.Path);
         Assert.Equal(3, ui.Coach.PathView!.Count);
 
