@@ -15,7 +15,7 @@ public sealed record Exploration(int States, int DeadEnds, bool Complete, string
     public double DeadEndShare => States > 0 ? (double)DeadEnds / States : 0;
 }
 
-/// <summary>Positions met by random play, each decided by a bounded search: the dead-end share where the whole space is too large to walk.</summary>
+/// <summary>Positions met by random play, each decided by a bounded search: how often a player trying moves is already lost.</summary>
 public sealed record Sampling(int Positions, int DeadEnds, int Undecided, int Budget)
 {
     public int Decided => Positions - Undecided;
@@ -28,6 +28,10 @@ public sealed record Sampling(int Positions, int DeadEnds, int Undecided, int Bu
 
 public static class Explorer
 {
+    // A move's entry in the flat list of moves: the position it leads to, or one of these.
+    private const int None = -1;
+    private const int Wins = -2;
+
     /// <summary>The longest random walk a sample takes from the start; each walk's length is drawn evenly up to it.</summary>
     public const int SampleWalk = 60;
 
@@ -68,8 +72,6 @@ public static class Explorer
 
         // Positions are numbered in the order they are reached, which is also the order they are
         // expanded: so a position's four moves are its entries 4n..4n+3 of one flat list.
-        const int None = -1;
-        const int Wins = -2;
         var moves = new List<int>();
         var parent = new List<int> { -1 };
         var parentMove = new List<byte> { 0 };
@@ -166,7 +168,7 @@ public static class Explorer
             {
                 from[fill[c]++] = e / 4;
             }
-            else if (c == -2 && !winnable[e / 4])
+            else if (c == Wins && !winnable[e / 4])
             {
                 winnable[e / 4] = true;
                 stack.Push(e / 4);
