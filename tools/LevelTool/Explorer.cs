@@ -28,10 +28,6 @@ public sealed record Sampling(int Positions, int DeadEnds, int Undecided, int Bu
 
 public static class Explorer
 {
-    // A move's entry in the flat list of moves: the position it leads to, or one of these.
-    private const int None = -1;
-    private const int Wins = -2;
-
     /// <summary>The longest random walk a sample takes from the start; each walk's length is drawn evenly up to it.</summary>
     public const int SampleWalk = 60;
 
@@ -67,76 +63,32 @@ public static class Explorer
     /// <summary>Breadth-first over every counted move (the search's own successors), up to the bound.</summary>
     public static Exploration Explore(Board start, int maxStates)
     {
-        var index = new StateIndex();
-        index.GetOrAdd(start.Key(), out _);
-
         // Positions are numbered in the order they are reached, which is also the order they are
         // expanded: so a position's four moves are its entries 4n..4n+3 of one flat list.
+        var walk = new BreadthFirst(start, Solver.Threads, resolveRepeats: true);
         var moves = new List<int>();
-        var parent = new List<int> { -1 };
-        var parentMove = new List<byte> { 0 };
-        var frontier = new List<Board> { start };
-        var next = new List<Board>();
         string? outside = OutsideLayout(start) ? "" : null;
-        var complete = true;
-
-        // The moves of a chunk of the frontier are played on several cores, then taken in order.
-        const int chunk = 4096;
-        var children = new Board?[chunk * 4];
-        var keys = new StateKey[chunk * 4];
-        while (frontier.Count > 0 && complete)
+        while (walk.Play())
         {
-            for (var start0 = 0; start0 < frontier.Count && complete; start0 += chunk)
+            var outcomes = walk.Outcomes;
+            for (var n = walk.ChunkNew; n < Math.Min(walk.Count, maxStates) && outside == null; n++)
             {
-                var end = Math.Min(frontier.Count, start0 + chunk);
-                Search.Expand(frontier, start0, end, children, keys, Solver.Threads);
-                for (var f = start0; f < end && complete; f++)
+                if (OutsideLayout(walk.Position(n)))
                 {
-                    var node = moves.Count / 4;
-                    for (var d = 0; d < 4; d++)
-                    {
-                        var child = children[(f - start0) * 4 + d];
-                        if (child == null)
-                        {
-                            moves.Add(None);
-                            continue;
-                        }
-
-                        if (child.Status == BoardStatus.Won)
-                        {
-                            moves.Add(Wins);
-                            continue;
-                        }
-
-                        var at = index.GetOrAdd(keys[(f - start0) * 4 + d], out var added);
-                        if (added && index.Count > maxStates)
-                        {
-                            complete = false;
-                            break;
-                        }
-
-                        if (added)
-                        {
-                            parent.Add(node);
-                            parentMove.Add((byte)d);
-                            next.Add(child);
-                            if (outside == null && OutsideLayout(child))
-                            {
-                                outside = Path(parent, parentMove, at);
-                            }
-                        }
-
-                        moves.Add(at);
-                    }
+                    outside = new string(Array.ConvertAll(walk.PathTo(n), Steps.Letter));
                 }
             }
 
-            Array.Clear(children);
-            (frontier, next) = (next, frontier);
-            next.Clear();
+            if (walk.Count > maxStates)
+            {
+                return new Exploration(maxStates + 1, 0, false, outside);
+            }
+
+            // A move's entry: the position it leads to, or refused or a win.
+            moves.AddRange(outcomes);
         }
 
-        return new Exploration(index.Count, complete ? DeadEnds(moves, index.Count) : 0, complete, outside);
+        return new Exploration(walk.Count, DeadEnds(moves, walk.Count), true, outside);
     }
 
     // Walks back from the positions one move from a win: whatever is never reached can no longer be won.
@@ -168,7 +120,7 @@ public static class Explorer
             {
                 from[fill[c]++] = e / 4;
             }
-            else if (c == Wins && !winnable[e / 4])
+            else if (c == BreadthFirst.Wins && !winnable[e / 4])
             {
                 winnable[e / 4] = true;
                 stack.Push(e / 4);
@@ -212,16 +164,5 @@ public static class Explorer
         }
 
         return true;
-    }
-
-    private static string Path(List<int> parent, List<byte> move, int node)
-    {
-        var moves = new StringBuilder();
-        for (var n = node; parent[n] >= 0; n = parent[n])
-        {
-            moves.Insert(0, Steps.Letter(Steps.Moves[move[n]]));
-        }
-
-        return moves.ToString();
     }
 }

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using TorvaneGames;
+using TorvaneGames.RuleCore;
 
 namespace PepperSnake.LevelTool;
 
@@ -14,6 +15,12 @@ public static class Program
     private static readonly Option<string?> Content = new("--content")
     {
         Description = "content folder holding Assets/GameAssets (default: the one next to the tool)",
+        Recursive = true,
+    };
+
+    private static readonly Option<int?> ThreadsOption = new("--threads")
+    {
+        Description = $"cores a search or walk uses (default {SearchOptions.WaitedForThreads}; the machine has {Environment.ProcessorCount})",
         Recursive = true,
     };
 
@@ -83,6 +90,7 @@ public static class Program
 
         var root = new RootCommand("Pepper Snake level tool: play, solve, validate and render levels with the real game");
         root.Options.Add(Content);
+        root.Options.Add(ThreadsOption);
         root.Subcommands.Add(play);
         root.Subcommands.Add(solve);
         root.Subcommands.Add(validate);
@@ -96,6 +104,17 @@ public static class Program
         {
             stderr.WriteLine("levels: " + parsed.Errors[0].Message);
             return BadInput;
+        }
+
+        if (parsed.GetValue(ThreadsOption) is { } threads)
+        {
+            if (threads <= 0)
+            {
+                stderr.WriteLine($"levels: --threads must be above 0, not {threads}");
+                return BadInput;
+            }
+
+            Solver.Threads = threads;
         }
 
         return parsed.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });

@@ -23,8 +23,29 @@ public static partial class Rules
             return board;
         }
 
-        var m = new Mover(board, events);
+        var m = new Mover(board, events, null);
         return m.Play(direction) ? m.Finish() : board;
+    }
+
+    /// <summary>
+    /// <see cref="Move(Board, Direction, List{RuleEvent})"/> for a search: the next board is made from the
+    /// spares' board and arrays where it holds them, and the board returned is no longer theirs.
+    /// </summary>
+    internal static Board Move(Board board, Direction direction, MoveSpares spares)
+    {
+        if (board.Status != BoardStatus.Playing || direction is not (Direction.MD_UP or Direction.MD_DOWN or Direction.MD_LEFT or Direction.MD_RIGHT))
+        {
+            return board;
+        }
+
+        var m = new Mover(board, null, spares);
+        if (!m.Play(direction))
+        {
+            spares.Board = m.Spare;
+            return board;
+        }
+
+        return m.Finish();
     }
 
     /// <summary>The exit is open once as much food has been eaten as the level placed (at once for a level without food).</summary>
@@ -40,6 +61,7 @@ public static partial class Rules
     {
         private readonly Board _b;
         private readonly List<RuleEvent>? _events;
+        private readonly MoveSpares? _spares;
         private bool _ownsSnake;
         private bool _ownsItems;
         private int[]? _removedAt;
@@ -55,9 +77,15 @@ public static partial class Rules
         // An outcome reported during the move (the end of the spell) decides; the step's end starts no second one.
         private bool _decided;
 
-        public Mover(Board from, List<RuleEvent>? events)
+        public Mover(Board from, List<RuleEvent>? events, MoveSpares? spares)
         {
-            _b = new Board(from);
+            _b = spares?.Board?.Reuse(from) ?? new Board(from);
+            _spares = spares;
+            if (spares != null)
+            {
+                spares.Board = null;
+            }
+
             _events = events;
             _ownsSnake = false;
             _ownsItems = false;
@@ -70,6 +98,9 @@ public static partial class Rules
         }
 
         private readonly Cell[] Snake => _b.SnakeCells;
+
+        /// <summary>The working board, for a refused move to hand back to the spares.</summary>
+        public readonly Board Spare => _b;
 
         /// <summary>False when the input is refused and nothing changed.</summary>
         public bool Play(Direction d)
@@ -316,7 +347,7 @@ public static partial class Rules
         {
             if (!_ownsSnake)
             {
-                _b.SnakeCells = (Cell[])_b.SnakeCells.Clone();
+                _b.SnakeCells = _spares == null ? (Cell[])_b.SnakeCells.Clone() : MoveSpares.Copy(_b.SnakeCells, ref _spares.Snake);
                 _ownsSnake = true;
             }
 
@@ -328,7 +359,7 @@ public static partial class Rules
         {
             if (!_ownsItems)
             {
-                _b.Items = (BoardItem[])_b.Items.Clone();
+                _b.Items = _spares == null ? (BoardItem[])_b.Items.Clone() : MoveSpares.Copy(_b.Items, ref _spares.Items);
                 _ownsItems = true;
             }
 
