@@ -61,11 +61,11 @@ public static class Explorer
     }
 
     /// <summary>Breadth-first over every counted move (the search's own successors), up to the bound.</summary>
-    public static Exploration Explore(Board start, int maxStates)
+    public static Exploration Explore(Board start, int maxStates, int? threads = null)
     {
         // Positions are numbered in the order they are reached, which is also the order they are
         // expanded: so a position's four moves are its entries 4n..4n+3 of one flat list.
-        var walk = new BreadthFirst(start, Solver.Threads, resolveRepeats: true);
+        var walk = new BreadthFirst(start, threads ?? Solver.Threads, resolveRepeats: true);
         var moves = new List<int>();
         string? outside = OutsideLayout(start) ? "" : null;
         while (walk.Play())

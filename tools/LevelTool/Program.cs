@@ -289,10 +289,12 @@ public static class Program
             return 0;
         }
 
+        // The levels' searches run ahead on as many cores as a search would take; the lines come in level order.
+        var ahead = new SearchAhead(root, levels, maxStates, Solver.Threads);
         var failed = 0;
         foreach (var n in levels)
         {
-            var verdict = Validator.Check(root, n, maxStates);
+            var verdict = Validator.Check(root, n, maxStates, ahead);
             stdout.WriteLine(verdict.Line);
             failed += verdict.Ok ? 0 : 1;
         }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace TorvaneGames.RuleCore;
 
 /// <summary>
@@ -213,6 +215,7 @@ public sealed class BreadthFirst
     }
 
     // The moves of a part: each child in play is claimed in the index by its place in the walk.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Expand(int part)
     {
         if (_cancel.IsCancellationRequested)
@@ -269,6 +272,7 @@ public sealed class BreadthFirst
     }
 
     // Once every claim of the chunk is in: the moves that reached a position first.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Mark(int part)
     {
         var n = 0;
@@ -283,6 +287,7 @@ public sealed class BreadthFirst
         _partNew[part] = n;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void NumberPart(int part)
     {
         var n = _partNew[part];
@@ -303,6 +308,7 @@ public sealed class BreadthFirst
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Resolve(int part)
     {
         var end = Math.Min(_size, (part + 1) * Part) * 4;
@@ -325,6 +331,7 @@ public sealed class BreadthFirst
 
         public MoveSpares Spares { get; } = new();
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public ReadOnlySpan<byte> Key(Board board)
         {
             var length = StateKey.Write(board, _key);

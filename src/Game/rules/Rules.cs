@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace TorvaneGames.RuleCore;
 
 /// <summary>
@@ -31,6 +33,7 @@ public static partial class Rules
     /// <see cref="Move(Board, Direction, List{RuleEvent})"/> for a search: the next board is made from the
     /// spares' board and arrays where it holds them, and the board returned is no longer theirs.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static Board Move(Board board, Direction direction, MoveSpares spares)
     {
         if (board.Status != BoardStatus.Playing || direction is not (Direction.MD_UP or Direction.MD_DOWN or Direction.MD_LEFT or Direction.MD_RIGHT))
@@ -103,6 +106,7 @@ public static partial class Rules
         public readonly Board Spare => _b;
 
         /// <summary>False when the input is refused and nothing changed.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public bool Play(Direction d)
         {
             var snake = Snake;
@@ -150,6 +154,7 @@ public static partial class Rules
         }
 
         // What the snake does with the answer of a push of the item right ahead.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private bool Pushed(Direction d, int item)
         {
             var pushedKind = _b.Items[item].Kind;
@@ -195,6 +200,7 @@ public static partial class Rules
         }
 
         /// <summary>The body moves one cell: the head in the direction, every other node into the cell of the one before it.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private void DoMove(Direction d)
         {
             var snake = OwnSnake();
@@ -222,6 +228,7 @@ public static partial class Rules
         }
 
         /// <summary>The end of every completed move: the exit, a trap or the void may end the level; the move is counted.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private void StepEnds()
         {
             // After a piece of food fell the level is lost whatever follows, but the hole or the drop still plays.
@@ -291,6 +298,7 @@ public static partial class Rules
             Emit(new RuleEvent(RuleEventKind.Lost, Reason: reason));
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public Board Finish()
         {
             if (_foodFell && !_decided)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Diagnostics;
 
 namespace TorvaneGames.RuleCore;
@@ -141,6 +142,7 @@ public static class Search
     }
 
     /// <summary><see cref="Follow(Board, Direction)"/> with a search thread's spares: a child not followed goes back to them.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static Board? Follow(Board board, Direction d, MoveSpares spares)
     {
         var child = Rules.Move(board, d, spares);

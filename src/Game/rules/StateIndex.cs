@@ -1,4 +1,6 @@
+using System.Buffers.Binary;
 using System.IO.Hashing;
+using System.Runtime.CompilerServices;
 
 namespace TorvaneGames.RuleCore;
 
@@ -51,40 +53,54 @@ public sealed class StateIndex
     internal long Claim(ReadOnlySpan<byte> key, ulong hash, uint place) => Claim(key, hash, place, out _);
 
     /// <summary><see cref="Claim(ReadOnlySpan{byte}, ulong, uint)"/>, saying whether the place holds the claim now (an earlier one may still come).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal long Claim(ReadOnlySpan<byte> key, ulong hash, uint place, out bool held)
     {
         var s = (int)(hash >> (64 - ShardBits));
         var shard = _shards[s];
-        lock (shard)
-        {
-            var entry = shard.Claim(key, (uint)hash, ~(int)place);
-            held = shard.Tags[entry] == ~(int)place;
-            return ((long)s << 32) | (uint)entry;
-        }
+        shard.Enter();
+        var entry = shard.Claim(key, (uint)hash, ~(int)place);
+        held = shard.Tag(entry) == ~(int)place;
+        shard.Exit();
+        return ((long)s << 32) | (uint)entry;
     }
 
     /// <summary>The entry's number once numbered, else the complement of the smallest place that claimed it. Not while claims run.</summary>
-    internal int Tag(long handle) => _shards[(int)(handle >> 32)].Tags[(int)handle];
+    internal int Tag(long handle) => _shards[(int)(handle >> 32)].Tag((int)handle);
 
     /// <summary>Gives a claimed entry its number. Not while claims run; each entry from one thread.</summary>
-    internal void Number(long handle, int n) => _shards[(int)(handle >> 32)].Tags[(int)handle] = n;
+    internal void Number(long handle, int n) => _shards[(int)(handle >> 32)].SetTag((int)handle, n);
 
     private sealed class Shard
     {
-        // Blocks start small, since most searches the game makes are over within a few thousand positions, and double up to 16 MB.
-        private const int FirstBlock = 1 << 10;
-        private const int LargestBlock = 1 << 24;
-
-        private readonly List<byte[]> _blocks = new() { new byte[FirstBlock] };
-        private int _blockUsed;
-        private long[] _starts = new long[16];
+        // Every entry in one array that doubles as it fills: its tag, its key's length and the key's bytes.
+        // Most searches the game makes are over within a few thousand positions, so it starts small.
+        private byte[] _entries = new byte[1 << 10];
+        private int _used;
         private int _count;
 
-        // Each slot: the hash's low half, then the entry's index + 1 (0 for an empty slot).
+        // Each slot: the hash's low half, then the entry's offset + 1 (0 for an empty slot).
         private long[] _slots = new long[32];
 
-        public int[] Tags = new int[16];
+        // Taken while a thread claims in this shard.
+        private int _busy;
 
+        public void Enter()
+        {
+            var spin = new SpinWait();
+            while (Interlocked.CompareExchange(ref _busy, 1, 0) != 0)
+            {
+                spin.SpinOnce();
+            }
+        }
+
+        public void Exit() => Volatile.Write(ref _busy, 0);
+
+        public int Tag(int entry) => BinaryPrimitives.ReadInt32LittleEndian(_entries.AsSpan(entry));
+
+        public void SetTag(int entry, int tag) => BinaryPrimitives.WriteInt32LittleEndian(_entries.AsSpan(entry), tag);
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public int Claim(ReadOnlySpan<byte> key, uint hash, int tag)
         {
             var mask = _slots.Length - 1;
@@ -95,7 +111,7 @@ public sealed class StateIndex
                 {
                     var n = Append(key, tag);
                     _slots[slot] = ((long)hash << 32) | (uint)(n + 1);
-                    if (_count * 2 > _slots.Length)
+                    if (++_count * 2 > _slots.Length)
                     {
                         Grow();
                     }
@@ -107,9 +123,10 @@ public sealed class StateIndex
                 if ((uint)(held >> 32) == hash && KeyAt(entry).SequenceEqual(key))
                 {
                     // Claims are complements (negative); a numbered entry keeps its number.
-                    if (Tags[entry] < 0 && tag > Tags[entry])
+                    var claim = Tag(entry);
+                    if (claim < 0 && tag > claim)
                     {
-                        Tags[entry] = tag;
+                        SetTag(entry, tag);
                     }
 
                     return entry;
@@ -117,38 +134,24 @@ public sealed class StateIndex
             }
         }
 
-        private int Append(ReadOnlySpan<byte> bytes, int tag)
+        private int Append(ReadOnlySpan<byte> key, int tag)
         {
-            var need = bytes.Length + 2;
-            if (_blockUsed + need > _blocks[^1].Length)
+            var need = key.Length + 6;
+            if (_used + need > _entries.Length)
             {
-                _blocks.Add(new byte[Math.Max(Math.Min(_blocks[^1].Length * 2, LargestBlock), need)]);
-                _blockUsed = 0;
+                Array.Resize(ref _entries, Math.Max(_entries.Length * 2, _used + need));
             }
 
-            var block = _blocks[^1];
-            block[_blockUsed] = (byte)bytes.Length;
-            block[_blockUsed + 1] = (byte)(bytes.Length >> 8);
-            bytes.CopyTo(block.AsSpan(_blockUsed + 2));
-            if (_count == _starts.Length)
-            {
-                Array.Resize(ref _starts, _starts.Length * 2);
-                Array.Resize(ref Tags, Tags.Length * 2);
-            }
-
-            _starts[_count] = ((long)(_blocks.Count - 1) << 32) | (uint)_blockUsed;
-            Tags[_count] = tag;
-            _blockUsed += need;
-            return _count++;
+            var at = _used;
+            SetTag(at, tag);
+            _entries[at + 4] = (byte)key.Length;
+            _entries[at + 5] = (byte)(key.Length >> 8);
+            key.CopyTo(_entries.AsSpan(at + 6));
+            _used += need;
+            return at;
         }
 
-        private ReadOnlySpan<byte> KeyAt(int n)
-        {
-            var block = _blocks[(int)(_starts[n] >> 32)];
-            var at = (int)(uint)_starts[n];
-            var length = block[at] | (block[at + 1] << 8);
-            return block.AsSpan(at + 2, length);
-        }
+        private ReadOnlySpan<byte> KeyAt(int entry) => _entries.AsSpan(entry + 6, _entries[entry + 4] | (_entries[entry + 5] << 8));
 
         private void Grow()
         {

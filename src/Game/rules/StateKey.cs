@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace TorvaneGames.RuleCore;
 
 /// <summary>
@@ -41,6 +43,7 @@ public readonly struct StateKey : IEquatable<StateKey>
     }
 
     /// <summary>Writes the board's key into <paramref name="into"/> and gives its length, or minus the room it needs when that is too small.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static int Write(Board b, Span<byte> into)
     {
         var layout = b.Layout;
