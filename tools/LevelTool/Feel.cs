@@ -4,13 +4,15 @@ using TorvaneGames.RuleCore;
 namespace PepperSnake.LevelTool;
 
 /// <summary>
-/// How hard a level feels, read off its whole space of positions along its shortest solution: the
-/// choices that matter there, how long a fatal move can stay hidden, and how many mechanics the
-/// solution combines. See the level notes for why these and how they add up.
+/// How hard a level feels, read off the whole space of its positions: how many mechanics its shortest
+/// solution combines and how unforgiving the board is (the share of positions that can no longer be
+/// won); beside them, the choices along the shortest solution that matter and how long a fatal move
+/// there can stay hidden. The level notes say why the score is made of the first two.
 /// </summary>
 public sealed record Feel(
     string Solution,
     int Positions,
+    int DeadEnds,
     int Decisions,
     double Bits,
     int Fatal,
@@ -18,8 +20,10 @@ public sealed record Feel(
     int Hides,
     IReadOnlyList<string> Mechanics)
 {
-    /// <summary>The one figure levels are ordered by.</summary>
-    public double Score => Math.Round(Bits + Silent + 2 * Mechanics.Count, 1);
+    public double DeadEndShare => Positions > 0 ? (double)DeadEnds / Positions : 0;
+
+    /// <summary>The one figure levels are ordered by: a point per mechanic, and up to ten for the dead-end share.</summary>
+    public double Score => Math.Round(Mechanics.Count + 10 * DeadEndShare, 1);
 }
 
 public static class FeelMeasure
@@ -87,11 +91,24 @@ public static class FeelMeasure
             }
 
             bits += Math.Log2((double)inPlay / keep);
-            var next = space.Move(at, "UDLR".IndexOf(letter));
+            var next = space.Move(at, MoveIndex(letter));
             at = next >= 0 ? next : at;
         }
 
-        return new Feel(solution, space.Count, decisions, Math.Round(bits, 2), fatal, silent, hides, Mechanics(start, solution));
+        return new Feel(solution, space.Count, winnable.Count(w => !w), decisions, Math.Round(bits, 2), fatal, silent, hides, Mechanics(start, solution));
+    }
+
+    private static int MoveIndex(char letter)
+    {
+        for (var d = 0; d < 4; d++)
+        {
+            if (Steps.Letter(Steps.Moves[d]) == letter)
+            {
+                return d;
+            }
+        }
+
+        throw new ArgumentException($"'{letter}' is not a move", nameof(letter));
     }
 
     // The first position (in the walk's order, so the nearest to the start) with a winning move: the end of a shortest solution.

@@ -412,6 +412,8 @@ public static class Program
                     ["solvable"] = true,
                     ["score"] = feel.Score,
                     ["shortest"] = feel.Solution.Length,
+                    ["deadEndShare"] = Math.Round(feel.DeadEndShare, 4),
+                    ["mechanicCount"] = feel.Mechanics.Count,
                     ["decisions"] = feel.Decisions,
                     ["bits"] = feel.Bits,
                     ["fatal"] = feel.Fatal,
@@ -424,8 +426,9 @@ public static class Program
             else
             {
                 stdout.WriteLine(string.Format(CultureInfo.InvariantCulture,
-                    "{0}: score {1:0.0} (shortest {2}, decisions {3}, bits {4:0.00}, fatal moves {5}, silent {6}, hides {7} moves, mechanics {8}: {9}; {10} positions)",
-                    name, feel.Score, feel.Solution.Length, feel.Decisions, feel.Bits, feel.Fatal, feel.Silent, feel.Hides, feel.Mechanics.Count, string.Join(", ", feel.Mechanics), feel.Positions));
+                    "{0}: score {1:0.0} = {2} mechanics ({3}) + 10 x {4:0.000} dead ends of {5} positions; along the shortest {6}: {7} decisions, {8:0.00} bits, {9} fatal moves ({10} silent), hidden up to {11} moves",
+                    name, feel.Score, feel.Mechanics.Count, string.Join(", ", feel.Mechanics), feel.DeadEndShare, feel.Positions, feel.Solution.Length,
+                    feel.Decisions, feel.Bits, feel.Fatal, feel.Silent, feel.Hides));
             }
         }
 
