@@ -99,6 +99,24 @@ public sealed class SettingManagerTests : IDisposable
     }
 
     [Theory]
+    [InlineData("fifo")]
+    [InlineData("link to /dev/zero")]
+    public void A_settings_file_that_is_no_regular_file_gives_defaults_and_is_never_written_through(string kind)
+    {
+        using var log = new LogCapture();
+        SpecialFiles.Make(kind, SettingsPath, Path.Combine(_folder, "outside"));
+
+        var store = new SettingManager(_folder);
+        Assert.False(store.Load());
+        store.SetInt("CurrentLevel", 5);
+        store.Save();
+
+        Assert.Equal(new[] { SettingsPath }, Directory.GetFileSystemEntries(_folder));
+        Assert.Equal(kind == "fifo" ? null : "/dev/zero", new FileInfo(SettingsPath).LinkTarget);
+        Assert.True(log.HasError(SettingsPath));
+    }
+
+    [Theory]
     [InlineData("not json at all {")]
     [InlineData("[1, 2, 3]")]
     [InlineData("42")]
