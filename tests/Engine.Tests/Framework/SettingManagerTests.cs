@@ -27,7 +27,7 @@ public sealed class SettingManagerTests : IDisposable
         store.SetString("GuideData", "{\"dic\":{\"1\":1}}\n\u9999\u8549");
         store.SetObject("Volumes", new Volumes(0.2, 0.9));
         Assert.True(store.Save());
-        Assert.False(File.Exists(SettingsPath + ".tmp"));
+        Assert.Equal(new[] { SettingsPath }, Directory.GetFiles(_folder));
 
         var again = new SettingManager(_folder);
         Assert.True(again.Load());
@@ -85,7 +85,7 @@ public sealed class SettingManagerTests : IDisposable
         store.Load();
         store.SetInt("CurrentLevel", 9);
         store.Save();
-        File.WriteAllText(SettingsPath + ".tmp", "{\"CurrentLevel\": 1, garbage");
+        File.WriteAllText(SettingsPath + ".0123456789ab.tmp", "{\"CurrentLevel\": 1, garbage");
 
         var again = new SettingManager(_folder);
         Assert.True(again.Load());
