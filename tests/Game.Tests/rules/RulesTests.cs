@@ -216,6 +216,8 @@ public sealed class RulesTests
     [Theory]
     [InlineData("....H1", "b@2,0;3,0", MD_LEFT, ".bbH1.")]
     [InlineData("....../....../....H1", "b@3,1;4,1", MD_UP, "...bb./....H./....1.")]
+    // The ice below falls out; the ice above still stands in the piece's way and is shoved on.
+    [InlineData("...I./1H.I~", "I@3,1 I@3,0 b@2,0;2,1", MD_RIGHT, "...bI/.1Hb~")]
     public void A_pushed_piece_moves_every_cell_one_step(string rows, string items, Direction d, string after)
     {
         var next = Rules.Move(Snapshot(rows, items), d);
