@@ -1,4 +1,3 @@
-using System.Text;
 using TorvaneGames;
 using TorvaneGames.RuleCore;
 
@@ -63,6 +62,13 @@ public static class Explorer
     /// <summary>Breadth-first over every counted move (the search's own successors), up to the bound.</summary>
     public static Exploration Explore(Board start, int maxStates, int? threads = null)
     {
+        var space = Walk(start, maxStates, threads);
+        return new Exploration(space.Count, space.Complete ? space.Winnable().Count(w => !w) : 0, space.Complete, space.Outside);
+    }
+
+    /// <summary>Every position reachable from the start, numbered in the order reached, with its four moves.</summary>
+    public static Space Walk(Board start, int maxStates, int? threads = null)
+    {
         // Positions are numbered in the order they are reached, which is also the order they are
         // expanded: so a position's four moves are its entries 4n..4n+3 of one flat list.
         var walk = new BreadthFirst(start, threads ?? Solver.Threads, resolveRepeats: true);
@@ -70,78 +76,23 @@ public static class Explorer
         string? outside = OutsideLayout(start) ? "" : null;
         while (walk.Play())
         {
-            var outcomes = walk.Outcomes;
             for (var n = walk.ChunkNew; n < Math.Min(walk.Count, maxStates) && outside == null; n++)
             {
                 if (OutsideLayout(walk.Position(n)))
                 {
-                    outside = new string(Array.ConvertAll(walk.PathTo(n), Steps.Letter));
+                    outside = Space.Letters(walk.PathTo(n));
                 }
             }
 
             if (walk.Count > maxStates)
             {
-                return new Exploration(maxStates + 1, 0, false, outside);
+                return new Space(moves, walk, maxStates + 1, false, outside);
             }
 
-            // A move's entry: the position it leads to, or refused or a win.
-            moves.AddRange(outcomes);
+            moves.AddRange(walk.Outcomes);
         }
 
-        return new Exploration(walk.Count, DeadEnds(moves, walk.Count), true, outside);
-    }
-
-    // Walks back from the positions one move from a win: whatever is never reached can no longer be won.
-    private static int DeadEnds(List<int> moves, int count)
-    {
-        // The positions leading to each position, in one array grouped by position.
-        var first = new int[count + 1];
-        foreach (var c in moves)
-        {
-            if (c >= 0)
-            {
-                first[c + 1]++;
-            }
-        }
-
-        for (var i = 0; i < count; i++)
-        {
-            first[i + 1] += first[i];
-        }
-
-        var fill = (int[])first.Clone();
-        var from = new int[first[count]];
-        var winnable = new bool[count];
-        var stack = new Stack<int>();
-        for (var e = 0; e < moves.Count; e++)
-        {
-            var c = moves[e];
-            if (c >= 0)
-            {
-                from[fill[c]++] = e / 4;
-            }
-            else if (c == BreadthFirst.Wins && !winnable[e / 4])
-            {
-                winnable[e / 4] = true;
-                stack.Push(e / 4);
-            }
-        }
-
-        while (stack.Count > 0)
-        {
-            var c = stack.Pop();
-            for (var e = first[c]; e < first[c + 1]; e++)
-            {
-                var p = from[e];
-                if (!winnable[p])
-                {
-                    winnable[p] = true;
-                    stack.Push(p);
-                }
-            }
-        }
-
-        return winnable.Count(w => !w);
+        return new Space(moves, walk, walk.Count, true, outside);
     }
 
     /// <summary>
