@@ -202,7 +202,7 @@ public static class Program
     {
         using var session = new Session(ContentRoot(content));
         session.Enter(choice);
-        var board = TorvaneGames.MapManager.Instance.ReadBoard() ?? throw new ToolException($"level {session.Level} has no snake to search with");
+        var board = TorvaneGames.MapManager.Instance.Board ?? throw new ToolException($"level {session.Level} has no snake to search with");
         var e = Explorer.Explore(board, maxStates);
         if (json)
         {
@@ -233,7 +233,7 @@ public static class Program
     {
         using var session = new Session(ContentRoot(content));
         session.Enter(choice);
-        var board = TorvaneGames.MapManager.Instance.ReadBoard() ?? throw new ToolException($"level {session.Level} has no snake to search with");
+        var board = TorvaneGames.MapManager.Instance.Board ?? throw new ToolException($"level {session.Level} has no snake to search with");
         var s = Explorer.Sample(board, count, HintCoach.DeadEndBudget);
         if (json)
         {

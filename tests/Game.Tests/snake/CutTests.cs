@@ -19,8 +19,7 @@ public sealed class CutTests : IDisposable
                 l.SetTileData(x, y, (int)kind);
             }
         }, rows);
-        _h.Snake.IsInVisible = true;
-        _h.Snake.Step = 9;
+        _h.Spell(invisible: true, spellSteps: 9);
         _h.Move(d);
     }
 
@@ -58,12 +57,7 @@ public sealed class CutTests : IDisposable
     public void A_body_piece_is_pushed_as_one_and_does_not_fall_while_a_cell_is_not_over_the_void()
     {
         _h.Load(".1Hx. ", "......", "E....B");
-        var nodes = new LinkedList<SnakeNode>(new[]
-        {
-            new SnakeNode(new Vector2Int(4, 2), null, false, false) { PreDir = MD_LEFT, NextDir = MD_DOWN },
-            new SnakeNode(new Vector2Int(4, 1), null, false, true) { PreDir = MD_UP },
-        });
-        _h.Manager.CreateBreakBody(nodes);
+        _h.AddPiece(new[] { (4, 2), (4, 1) }, new RuleCore.PieceShape(new[] { MD_LEFT, MD_UP }, new[] { MD_DOWN, MD_NONE }, true));
         _h.Move(MD_DOWN);
         _h.Move(MD_RIGHT);
         _h.Move(MD_RIGHT); // pushes the piece: its top cell goes over the void, its bottom cell onto ground
