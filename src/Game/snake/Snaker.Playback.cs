@@ -21,6 +21,21 @@ public partial class Snaker
 
     private ItemBase? ItemOf(int id) => id >= 0 && id < _itemsById.Count ? _itemsById[id] : null;
 
+    // The registry holds the board's items in the board's order; the events name them by id.
+    private void ItemsByIdOf(Board board, List<ItemBase> registry)
+    {
+        _itemsById.Clear();
+        for (var i = 0; i < board.NextItemId; i++)
+        {
+            _itemsById.Add(null);
+        }
+
+        for (var i = 0; i < board.ItemCount && i < registry.Count; i++)
+        {
+            _itemsById[board.Item(i).Id] = registry[i];
+        }
+    }
+
     private RuleEvent? Peek => _nextEvent < _events.Count ? _events[_nextEvent] : null;
 
     /// <summary>Plays the events from where the play stands; the step is completed at the end unless a flight pauses it.</summary>

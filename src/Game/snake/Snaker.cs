@@ -148,8 +148,7 @@ public partial class Snaker
 
         _curInputDirection = direction;
         _eatenShown = board.Eaten;
-        _itemsById.Clear();
-        _itemsById.AddRange(manager.GetAllItemsWithPredicate(null));
+        ItemsByIdOf(board, manager.GetAllItemsWithPredicate(null));
         _counted = next.Moves != board.Moves;
         _nextEvent = 0;
         manager.Commit(next);

@@ -92,6 +92,24 @@ public sealed class CutTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(".21HE.", "win", SoundName.SN_EnterExport)]
+    [InlineData(".21HT.|E....B", "lose:itemFall", SoundName.SN_EnterTrap)]
+    public void The_spell_ending_on_a_hole_decides_at_once_and_the_snake_still_goes_into_the_hole(string rows, string outcome, SoundName sound)
+    {
+        LastInvisibleMove(rows.Split('|'), Array.Empty<(int, int, TileDataType)>(), MD_RIGHT);
+        Assert.Equal(new[] { outcome }, _h.Scene.Outcomes);
+
+        _h.Host.Advance(2f);
+        Assert.Equal(new[] { outcome }, _h.Scene.Outcomes);
+        Assert.Contains(sound, _h.Sounds);
+        Assert.All(_h.Snake.Nodes, n => Assert.False(n.go!.activeSelf));
+        if (sound == SoundName.SN_EnterExport)
+        {
+            Assert.Equal("dongkou_b_s", _h.Item<Export>(4, 0).GetComponent<Animator>()!.GetCurrentStateName());
+        }
+    }
+
     [Fact]
     public void Two_adjacent_cut_cells_leave_no_empty_piece_and_a_body_cell_on_a_trap_stays()
     {
