@@ -236,7 +236,7 @@ public static class Program
     {
         using var session = new Session(ContentRoot(content));
         session.Enter(choice);
-        var board = TorvaneGames.MapManager.Instance.ReadBoard() ?? throw new ToolException($"level {session.Level} has no snake to search with");
+        var board = TorvaneGames.MapManager.Instance.Board ?? throw new ToolException($"level {session.Level} has no snake to search with");
         var e = Explorer.Explore(board, maxStates);
         if (json)
         {
@@ -267,7 +267,7 @@ public static class Program
     {
         using var session = new Session(ContentRoot(content));
         session.Enter(choice);
-        var board = TorvaneGames.MapManager.Instance.ReadBoard() ?? throw new ToolException($"level {session.Level} has no snake to search with");
+        var board = TorvaneGames.MapManager.Instance.Board ?? throw new ToolException($"level {session.Level} has no snake to search with");
         var s = Explorer.Sample(board, count, HintCoach.DeadEndBudget);
         if (json)
         {
@@ -324,7 +324,7 @@ public static class Program
         using var session = new Session(root);
         session.Enter(choice);
         var name = choice.Custom == null ? $"level {choice.Level}" : "the layout";
-        var board = MapManager.Instance.ReadBoard() ?? throw new ToolException($"{name} has no snake to search with");
+        var board = MapManager.Instance.Board ?? throw new ToolException($"{name} has no snake to search with");
         var layout = MapManager.Instance.CurrentLayout ?? throw new ToolException($"{name} has no layout");
         if (!ItemWork.Start(board, layout).Key().Equals(board.Key()))
         {
