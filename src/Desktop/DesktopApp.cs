@@ -24,7 +24,7 @@ public static class DesktopApp
 
         if (options.ShowHelp || options.ShowVersion)
         {
-            Console.Out.WriteLine(options.ShowHelp ? DesktopOptions.Help() : $"Pepper Snake {AppVersion.Current}");
+            ConsoleText.Write(options.ShowHelp ? DesktopOptions.Help() : $"Pepper Snake {AppVersion.Current}", "Pepper Snake");
             return 0;
         }
 
