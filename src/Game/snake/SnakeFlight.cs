@@ -170,6 +170,7 @@ internal sealed class SnakeFlight
             }
         }
 
+        // Each carried node gives its item its cell in turn: a piece ends on the cell of its last node.
         var root = _scene?.Root ?? manager.GetRoot();
         foreach (var n in _carried)
         {
@@ -177,6 +178,8 @@ internal sealed class SnakeFlight
             {
                 n.go!.transform.SetParent(root, true);
             }
+
+            manager.GetItemByNode(n)?.SetGridPos(n.pos);
         }
 
         _snake.PlayCarriedFalls();
@@ -205,8 +208,6 @@ internal sealed class SnakeFlight
 
             j++;
         }
-
-        item.SetGridPos(new Vector2Int(placed.Cell.X, placed.Cell.Y));
     }
 
     // A puff where a node ran into something it cannot pass, and one thud.
