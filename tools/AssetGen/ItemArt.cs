@@ -411,7 +411,7 @@ public static class ItemArt
         c.Save();
         c.ClipRect(new SKRect(0, 0, C, C));
         var hole = Rounded(l, t, r, b, !up && !left ? round : 0, !up && !right ? round : 0, !down && !right ? round : 0, !down && !left ? round : 0);
-        c.DrawPath(hole, Fill(VoidShade.WithAlpha(44)));
+        c.DrawPath(hole, Fill(VoidShade.WithAlpha(36)));
         c.Save();
         c.ClipPath(hole, antialias: true);
         // A soft inner shadow along the rim makes it read as a dip, not a sticker.
