@@ -9,7 +9,11 @@ public static class SpecialFiles
     {
         using var mkfifo = Process.Start(new ProcessStartInfo("mkfifo", path) { UseShellExecute = false })!;
         mkfifo.WaitForExit();
-        Assert.Equal(0, mkfifo.ExitCode);
+        if (mkfifo.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"mkfifo {path} failed with exit code {mkfifo.ExitCode}");
+        }
+
         return path;
     }
 

@@ -107,7 +107,7 @@ public static class AtomicFile
     /// </summary>
     public static bool Write(string path, ReadOnlySpan<byte> bytes)
     {
-        var tmp = $"{path}.{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(6))}.tmp";
+        var tmp = TemporaryPath(path);
         var created = false;
         try
         {
@@ -139,6 +139,9 @@ public static class AtomicFile
             return false;
         }
     }
+
+    /// <summary>A fresh name beside <paramref name="path"/> for a file to be renamed into place; create it with <see cref="FileMode.CreateNew"/>.</summary>
+    public static string TemporaryPath(string path) => $"{path}.{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(6))}.tmp";
 
     private static bool Inside(string file, string? folder)
     {
