@@ -90,8 +90,8 @@ public sealed class SearchTests
         }
     }
 
-    // The ghost eaten, then ten moves: the spell ends with node 2 in the wood, and the tail behind it is cut off as a piece.
-    private static readonly string[] Cut = { "4321HG.......W...E", ".................." };
+    // The ghost eaten against the stone, then ten moves: the spell ends with node 2 in the wood, and the tail behind it is cut off as a piece.
+    private static readonly string[] Cut = { "4321HG#......W...E", ".................." };
 
     [Fact]
     public void A_position_read_back_from_its_key_plays_as_the_board_it_was_made_of()
