@@ -84,7 +84,33 @@ public class Map : MonoBehaviour
     public void AddStep()
     {
         step++;
+        // A new move leaves the undone ones behind for good.
+        _redoTop = step;
         SaveStep();
+    }
+
+    // The furthest step an undo left behind that redo may go back to.
+    private int _redoTop;
+
+    /// <summary>Whether an undone move can be played again: it was undone since the last move and its board is still in play.</summary>
+    public bool CanRedo => _redoTop > step && MapManager.Instance.IsPlayingStep(step + 1);
+
+    /// <summary>Plays the next undone move again, as its board was recorded; false when there is none.</summary>
+    public bool StepForward()
+    {
+        if (!CanRedo)
+        {
+            return false;
+        }
+
+        step++;
+        MapManager.Instance.LoadStep(step);
+        if (snake != null)
+        {
+            snake.CanMove = true;
+        }
+
+        return true;
     }
 
     public void SaveStep() => MapManager.Instance.SaveStep(step);
@@ -103,6 +129,7 @@ public class Map : MonoBehaviour
         }
         else
         {
+            _redoTop = Math.Max(_redoTop, step);
             step = Math.Max(0, step - 1);
             MapManager.Instance.LoadStep(step);
         }
@@ -123,7 +150,9 @@ public class Map : MonoBehaviour
             return;
         }
 
+        // Back to the start after a loss: the moves that led there are not to be replayed.
         step = 0;
+        _redoTop = 0;
         MapManager.Instance.LoadStep(0);
         if (snake != null)
         {

@@ -24,6 +24,22 @@ public sealed partial class MapManager
         }
     }
 
+    /// <summary>Whether the step has a recorded board that is still in play (neither won nor lost).</summary>
+    public bool IsPlayingStep(int step)
+    {
+        if (!stepDic.TryGetValue(step, out var text))
+        {
+            return false;
+        }
+
+        if (_written.TryGetValue(step, out var written) && ReferenceEquals(written.Text, text))
+        {
+            return written.Board.Status == RuleCore.BoardStatus.Playing;
+        }
+
+        return true;
+    }
+
     /// <summary>Restores the state recorded under the step: from the board it was written from, else from its text.</summary>
     public void LoadStep(int step)
     {

@@ -161,7 +161,8 @@ public sealed class HintCoach : MonoBehaviour
             }
 
             _positions[step] = p with { Verdict = result.Verdict };
-            if (result.Verdict == Verdict.Unwinnable && step == _step)
+            // A level already ending (the snake falling) needs no warning that it cannot be won.
+            if (result.Verdict == Verdict.Unwinnable && step == _step && ProcedureMain.CurrentGame?.CurScene?.LevelStatus is LevelStatus.LS_NONE or LevelStatus.LS_START)
             {
                 SayDeadEnd();
             }

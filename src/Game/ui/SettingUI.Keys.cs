@@ -12,8 +12,8 @@ namespace TorvaneGames;
 // to three; Delete or Backspace on a focused key field takes its last key away.
 public partial class SettingUI : IKeyCapture
 {
-    private const int RowsPerColumn = 7;
-    private const float RowHeight = 62f;
+    private const int RowsPerColumn = 8;
+    private const float RowHeight = 58f;
 
     /// <summary>One action's row on the keys page.</summary>
     public sealed class KeyRow
@@ -29,6 +29,12 @@ public partial class SettingUI : IKeyCapture
     public Button DefaultsBtn = null!;
     public Text KeysMessage = null!;
     public Text KeysHint = null!;
+
+    /// <summary>Cycle the held-move repeat's delay (off, 0.3, 0.45, 0.6 s) and its rate.</summary>
+    public Button RepeatDelayBtn = null!;
+    public Button RepeatRateBtn = null!;
+    public Text RepeatDelayLabel = null!;
+    public Text RepeatRateLabel = null!;
 
     private GameAction? _capturing;
     private bool _adding;
@@ -54,11 +60,15 @@ public partial class SettingUI : IKeyCapture
         }
 
         var lastY = top - (RowsPerColumn - 1) * RowHeight;
-        form.DefaultsBtn = UiLayout.Button<Button>(page, "DefaultsBtn", "Common/btn_secondary", UiLayout.Centre, new Vector2(265, lastY), new Vector2(260, 58));
+        form.DefaultsBtn = UiLayout.Button<Button>(page, "DefaultsBtn", "Common/btn_secondary", UiLayout.Centre, new Vector2(265, lastY), new Vector2(260, 54));
         UiLayout.Words(form.DefaultsBtn.transform, "Label", 1207, 30, Color.white, UiLayout.Centre, new Vector2(0, 3), new Vector2(240, 50),
             outline: new Color(0, 0, 0, 0.35f));
-        form.KeysMessage = UiLayout.Label(page, "KeysMessage", string.Empty, 30, UiLayout.Ink, UiLayout.Centre, new Vector2(0, lastY - 66), new Vector2(1000, 50));
-        form.KeysHint = UiLayout.Words(page, "KeysHint", 1255, 24, new Color(0.45f, 0.36f, 0.28f), UiLayout.Centre, new Vector2(0, lastY - 108), new Vector2(1040, 40));
+        var repeatY = lastY - 70;
+        (form.RepeatDelayBtn, form.RepeatDelayLabel) = CaptionButton(page, "RepeatDelay", new Vector2(-265, repeatY), 500);
+        (form.RepeatRateBtn, form.RepeatRateLabel) = CaptionButton(page, "RepeatRate", new Vector2(265, repeatY), 500);
+        form.KeysMessage = UiLayout.Label(page, "KeysMessage", string.Empty, 30, UiLayout.Ink, UiLayout.Centre, new Vector2(0, repeatY - 56), new Vector2(1140, 44));
+        // Below the message and clear of the home button: the page ends where the button's row begins.
+        form.KeysHint = UiLayout.Words(page, "KeysHint", 1255, 28, new Color(0.45f, 0.36f, 0.28f), UiLayout.Centre, new Vector2(0, repeatY - 100), new Vector2(1180, 40));
     }
 
     private static (Button, Text) CaptionButton(Transform page, string name, Vector2 position, float width)
@@ -81,6 +91,21 @@ public partial class SettingUI : IKeyCapture
             row.PadButton.onClick.AddListener(() => BeginCapture(action, pad: true));
         }
 
+        RepeatDelayBtn.onClick.AddListener(() =>
+        {
+            ScreenKit.ButtonSound();
+            PlayOptions.RepeatDelay = PlayOptions.Next(PlayOptions.RepeatDelays, PlayOptions.RepeatDelay);
+            GameEntry.Input.ApplyRepeatChoice();
+            ShowRepeatChoice();
+        });
+        RepeatRateBtn.onClick.AddListener(() =>
+        {
+            ScreenKit.ButtonSound();
+            PlayOptions.RepeatRate = PlayOptions.Next(PlayOptions.RepeatRates, PlayOptions.RepeatRate);
+            GameEntry.Input.ApplyRepeatChoice();
+            ShowRepeatChoice();
+        });
+
         DefaultsBtn.onClick.AddListener(() =>
         {
             ScreenKit.ButtonSound();
@@ -95,6 +120,17 @@ public partial class SettingUI : IKeyCapture
     {
         KeysMessage.text = string.Empty;
         RefreshKeyRows(force: true);
+        ShowRepeatChoice();
+    }
+
+    private void ShowRepeatChoice()
+    {
+        var delay = PlayOptions.RepeatDelay;
+        var seconds = (delay / 1000f).ToString("0.0##", System.Globalization.CultureInfo.InvariantCulture);
+        RepeatDelayLabel.text = ScreenKit.Words(1813, delay == 0 ? ScreenKit.Words(1814) : ScreenKit.Words(1815, seconds));
+        RepeatRateLabel.text = ScreenKit.Words(1816, PlayOptions.RepeatRate);
+        // A rate means nothing while nothing repeats.
+        RepeatRateBtn.interactable = delay > 0;
     }
 
     private void CloseKeysPage() => EndCapture();
@@ -180,7 +216,8 @@ public partial class SettingUI : IKeyCapture
                 return;
             }
 
-            if (!KeyChord.IsModifier(key))
+            // A pad field waits for a pad button: a key (Enter that chose the field, say) binds nothing.
+            if (!KeyChord.IsModifier(key) && !_capturingPad)
             {
                 if (_adding)
                 {
