@@ -107,6 +107,7 @@ public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game, IWindowCon
         _renderer = new MonoGameRenderer(GraphicsDevice);
         _loop = _compose(_renderer);
         _loop.Context.Window = this;
+        SdlPointerEvents.Start();
         Log.Info($"window open at {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight} on {GraphicsDevice.Adapter.Description}");
     }
 
