@@ -103,7 +103,9 @@ public partial class MainUI
         form.keyHints.Add(BuildKeyHint(form.TextPromptBtn, GameAction.Hint));
         form.keyHints.Add(BuildKeyHint(form.RedoBtn, GameAction.Redo));
 
-        form.finger = UiLayout.Picture(pad, "finger", "Common/finger", UiLayout.Centre, new Vector2(200, -100)).gameObject;
+        // The hand reaches down onto the right button from above, clear of its key caption in the lower corner.
+        form.finger = UiLayout.Picture(pad, "finger", "Common/finger", UiLayout.Centre, new Vector2(204, 94)).gameObject;
+        form.finger.transform.localScale = new Vector3(1, -1, 1);
         form.guideNode = UiLayout.Picture(root, "guideNode", "Common/guide_arrow", UiLayout.Centre, Vector2.zero).gameObject;
         form.guideIcon = UiLayout.Picture(root, "guideIcon", "Common/text_box", UiLayout.Centre, new Vector2(0, 300)).gameObject;
         return formRoot;

@@ -44,31 +44,35 @@ public partial class SettingUI : IKeyCapture
     /// <summary>The action waiting for its new key, if any.</summary>
     public GameAction? Capturing => _capturing;
 
+    // Two columns, each an action's name, its keys and its pad button; the texts are drawn at least
+    // ten pixels tall in the smallest window.
+    private const float ColumnX = 415f;
+
     private static void BuildKeysPage(SettingUI form, Transform page)
     {
         var top = SettingUI.PageSize.y / 2 - 30;
         for (var i = 0; i < GameActions.All.Length; i++)
         {
             var action = GameActions.All[i];
-            var x = i < RowsPerColumn ? -265f : 265f;
+            var x = i < RowsPerColumn ? -ColumnX : ColumnX;
             var y = top - (i % RowsPerColumn) * RowHeight;
             var row = new KeyRow { Action = action };
-            UiLayout.Words(page, action + "Name", action.WordsRow(), 28, UiLayout.Ink, UiLayout.Centre, new Vector2(x - 185, y), new Vector2(150, 56), TextAnchor.MiddleLeft);
-            (row.KeyButton, row.KeyLabel) = CaptionButton(page, action + "Keys", new Vector2(x + 40, y), 280);
-            (row.PadButton, row.PadLabel) = CaptionButton(page, action + "Pad", new Vector2(x + 225, y), 76);
+            UiLayout.Words(page, action + "Name", action.WordsRow(), 32, UiLayout.Ink, UiLayout.Centre, new Vector2(x - 280, y), new Vector2(260, 56), TextAnchor.MiddleLeft);
+            (row.KeyButton, row.KeyLabel) = CaptionButton(page, action + "Keys", new Vector2(x + 90, y), 440);
+            (row.PadButton, row.PadLabel) = CaptionButton(page, action + "Pad", new Vector2(x + 370, y), 90);
             form.keyRows.Add(row);
         }
 
         var lastY = top - (RowsPerColumn - 1) * RowHeight;
-        form.DefaultsBtn = UiLayout.Button<Button>(page, "DefaultsBtn", "Common/btn_secondary", UiLayout.Centre, new Vector2(265, lastY), new Vector2(260, 54));
-        UiLayout.Words(form.DefaultsBtn.transform, "Label", 1207, 30, Color.white, UiLayout.Centre, new Vector2(0, 3), new Vector2(240, 50),
+        form.DefaultsBtn = UiLayout.Button<Button>(page, "DefaultsBtn", "Common/btn_secondary", UiLayout.Centre, new Vector2(ColumnX, lastY), new Vector2(280, 54));
+        UiLayout.Words(form.DefaultsBtn.transform, "Label", 1207, 30, Color.white, UiLayout.Centre, new Vector2(0, 3), new Vector2(260, 50),
             outline: new Color(0, 0, 0, 0.35f));
         var repeatY = lastY - 70;
-        (form.RepeatDelayBtn, form.RepeatDelayLabel) = CaptionButton(page, "RepeatDelay", new Vector2(-265, repeatY), 500);
-        (form.RepeatRateBtn, form.RepeatRateLabel) = CaptionButton(page, "RepeatRate", new Vector2(265, repeatY), 500);
-        form.KeysMessage = UiLayout.Label(page, "KeysMessage", string.Empty, 30, UiLayout.Ink, UiLayout.Centre, new Vector2(0, repeatY - 56), new Vector2(1140, 44));
+        (form.RepeatDelayBtn, form.RepeatDelayLabel) = CaptionButton(page, "RepeatDelay", new Vector2(-ColumnX, repeatY), 800);
+        (form.RepeatRateBtn, form.RepeatRateLabel) = CaptionButton(page, "RepeatRate", new Vector2(ColumnX, repeatY), 800);
+        form.KeysMessage = UiLayout.Label(page, "KeysMessage", string.Empty, 30, UiLayout.Ink, UiLayout.Centre, new Vector2(0, repeatY - 56), new Vector2(1620, 44));
         // Below the message and clear of the home button: the page ends where the button's row begins.
-        form.KeysHint = UiLayout.Words(page, "KeysHint", 1255, 28, new Color(0.45f, 0.36f, 0.28f), UiLayout.Centre, new Vector2(0, repeatY - 100), new Vector2(1180, 40));
+        form.KeysHint = UiLayout.Words(page, "KeysHint", 1255, 30, new Color(0.45f, 0.36f, 0.28f), UiLayout.Centre, new Vector2(0, repeatY - 100), new Vector2(1640, 42));
     }
 
     private static (Button, Text) CaptionButton(Transform page, string name, Vector2 position, float width)
@@ -77,7 +81,7 @@ public partial class SettingUI : IKeyCapture
         button.image!.sprite = UiLayout.SlicedSprite("Common/slider_track", 20);
         button.image.type = Image.Type.Sliced;
         button.image.preserveAspect = false;
-        var label = UiLayout.Label(button.transform, "Label", string.Empty, 24, UiLayout.Ink, UiLayout.Centre, Vector2.zero, new Vector2(width - 14, 48));
+        var label = UiLayout.Label(button.transform, "Label", string.Empty, 30, UiLayout.Ink, UiLayout.Centre, Vector2.zero, new Vector2(width - 14, 48));
         return (button, label);
     }
 

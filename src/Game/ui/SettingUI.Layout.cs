@@ -9,10 +9,10 @@ namespace TorvaneGames;
 // the bottom. The sound page holds one row each for music, sound and vibration (icon, word, control).
 public partial class SettingUI
 {
-    public static readonly Vector2 PanelSize = new(1300, 980);
+    public static readonly Vector2 PanelSize = new(1760, 980);
 
     /// <summary>The size of one page; pages are centred in the panel between the tabs and the home button.</summary>
-    public static readonly Vector2 PageSize = new(1200, 620);
+    public static readonly Vector2 PageSize = new(1660, 620);
 
     private static readonly (string Name, int Words)[] Tabs =
     {

@@ -71,6 +71,8 @@ public sealed class HintCoachTests : IDisposable
         Assert.True(Await(() => ui.Coach.Path.Any()), "no path was shown");
         Assert.Equal(new[] { MD_RIGHT, MD_RIGHT, MD_RIGHT }, ui.Coach.Path);
         Assert.Equal(3, ui.Coach.PathView!.Count);
+        // Each arrow sits on a border between cells and reaches at most a quarter cell into either (cells are one unit).
+        Assert.All(ui.Coach.PathView.Arrows, a => Assert.InRange(a.Length, 0.2f, 0.5f));
 
         _game.Press(ui, MD_RIGHT);
         Settle(ui);
