@@ -109,6 +109,54 @@ public sealed class ScreenShapeTests : IDisposable
         AssertApartAndOnScreen(elements, width, height);
     }
 
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_level_selections_close_button_keeps_off_the_stamina_bar(int width, int height)
+    {
+        var host = Boot(width, height);
+        ScreenKit.Open("ChooseLevelPanel", Constant.UIGroupNames.DefaultGroup);
+        Assert.True(host.RunUntil(() => Form<ChooseLevelPanel>() != null, 2f), "the level selection did not open");
+        host.Step(30);
+        AssertApartAndOnScreen(new List<(string, Rect)> { Named(Form<ChooseLevelPanel>()!.CloseBtn.transform), StaminaBar(Form<ModulePanel>()!) }, width, height);
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_win_screens_heading_keeps_off_its_stars(int width, int height)
+    {
+        var host = Boot(width, height);
+        ScreenKit.Open("SuccessUI", Constant.UIGroupNames.DefaultGroup);
+        Assert.True(host.RunUntil(() => Form<SuccessUI>() != null, 2f), "the win screen did not open");
+        host.Step(30);
+        // The stars overlap one another, the big one in front: only the heading must keep off them.
+        var win = Form<SuccessUI>()!;
+        var word = Named(win.transform.Find("Panel/root/win_badge/Word")!);
+        foreach (var star in win.stars)
+        {
+            AssertApartAndOnScreen(new List<(string, Rect)> { word, Named(star.transform) }, width, height);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_first_levels_hand_keeps_off_the_key_captions(int width, int height)
+    {
+        var host = Boot(width, height);
+        _game.Game.EnterScene(1, GameStartPanel.SceneId);
+        ScreenKit.CloseAtOnce("GameStartPanel");
+        Assert.True(host.RunUntil(() => Form<MainUI>() != null, 5f), "the level did not open");
+        host.Step(10);
+        // A key press shows the captions.
+        host.Tap(PepperSnake.Engine.Input.KeyCode.LeftShift);
+        host.Step(2);
+        var ui = Form<MainUI>()!;
+        Assert.True(ui.finger.activeInHierarchy);
+        var elements = new List<(string, Rect)> { Named(ui.finger.transform) };
+        elements.AddRange(ui.keyHints.Where(h => h.Node.activeInHierarchy).Select(h => (h.Action + " caption", Named(h.Node.transform).Item2)));
+        Assert.True(elements.Count > 4, "no key captions showed");
+        AssertApartAndOnScreen(elements, width, height);
+    }
+
     // The level's cells as they show on screen, from the framing's box round them.
     private static Rect Board()
     {
