@@ -59,7 +59,8 @@ public sealed class HintCoachTests : IDisposable
     }
 
     // Level 6's gap: three moves left from below the start leave the snake's head over the void, stone
-    // above it; its one move on drops it, and the first levels start again at once.
+    // above it; its one move on drops it, and the first levels start again at once. Its tutorial is done,
+    // so undo is there and the warning points at it.
     private MainUI EnterGap()
     {
         _game.Draw(6,
@@ -67,6 +68,8 @@ public sealed class HintCoachTests : IDisposable
             "...x#B.H1..",
             "..E~~......",
             "...xx......");
+        _game.Boot();
+        GuideModule.Instance.CompeleteGuide(6);
         return _game.Enter(6);
     }
 
