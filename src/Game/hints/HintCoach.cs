@@ -186,7 +186,8 @@ public sealed class HintCoach : MonoBehaviour
             ScreenKit.FloatWords(this, DeadEndRow);
         }
 
-        if (_pulse == null)
+        // Reduced motion: the message alone, no pulsing button.
+        if (_pulse == null && !PlayOptions.ReduceMotion)
         {
             var button = Screen!.GameBackBtn.transform;
             _pulse = button.DOScale(1.15f, 0.45f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);

@@ -372,7 +372,7 @@ public class Scene
 
     private void Blink()
     {
-        if (_snake == null)
+        if (_snake == null || PlayOptions.ReduceMotion)
         {
             return;
         }

@@ -30,7 +30,11 @@ public partial class Snaker
         }
 
         ChangeEmoji(3, 0.1f, null);
-        Camera.main?.transform.DOShakePosition(1.2f, 0.15f, 10, 90, false, true);
+        if (!PlayOptions.ReduceMotion)
+        {
+            Camera.main?.transform.DOShakePosition(1.2f, 0.15f, 10, 90, false, true);
+        }
+
         _fireSoundId = PlaySound(SoundName.SN_SpitFire);
         IsFlying = true;
         _looked = false;
@@ -192,7 +196,10 @@ public partial class Snaker
         if (camera != null)
         {
             camera.transform.DOKill();
-            camera.transform.DOShakePosition(0.8f, 0.1f, 10, 90, false, true);
+            if (!PlayOptions.ReduceMotion)
+            {
+                camera.transform.DOShakePosition(0.8f, 0.1f, 10, 90, false, true);
+            }
         }
 
         var delay = _moveStep <= 5 ? 1f : 0f;

@@ -14,6 +14,7 @@ public partial class TextUpPanel : UGuiForm
 
     private const int MaxWaiting = 10;
     private const float ShowRate = 0.7f;
+    private const float RiseSeconds = 0.5f;
 
     public GameObject boxTemplate = null!;
     public Transform TemplateRoot = null!;
@@ -136,19 +137,21 @@ public partial class TextUpPanel : UGuiForm
         box.RootRect.DOKill();
         box.RootRect.localPosition = Vector3.zero;
         box.ItemObject.SetActive(true);
+        // Reduced motion: a text takes its place at once instead of rising to it.
+        var rise = PlayOptions.ReduceMotion ? 0f : RiseSeconds;
         switch (_FinishList.Count)
         {
             case 0:
-                box.RootRect.DOLocalMoveY(150, 0.5f).OnComplete(BoxCom);
+                box.RootRect.DOLocalMoveY(150, rise).OnComplete(BoxCom);
                 break;
             case 1:
-                box.RootRect.DOLocalMoveY(75, 0.5f).OnComplete(BoxCom);
-                _FinishList[0].RootRect.DOLocalMoveY(150, 0.5f);
+                box.RootRect.DOLocalMoveY(75, rise).OnComplete(BoxCom);
+                _FinishList[0].RootRect.DOLocalMoveY(150, rise);
                 break;
             default:
-                box.RootRect.DOLocalMoveY(75, 0.5f).OnComplete(BoxCom);
-                _FinishList[0].RootRect.DOLocalMoveY(230, 0.5f);
-                _FinishList[1].RootRect.DOLocalMoveY(150, 0.5f);
+                box.RootRect.DOLocalMoveY(75, rise).OnComplete(BoxCom);
+                _FinishList[0].RootRect.DOLocalMoveY(230, rise);
+                _FinishList[1].RootRect.DOLocalMoveY(150, rise);
                 break;
         }
     }

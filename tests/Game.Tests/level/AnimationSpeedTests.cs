@@ -3,7 +3,7 @@ using TorvaneGames.Tests.Support;
 
 namespace TorvaneGames.Tests.level;
 
-/// <summary>The animation speeds and the skip key over a pepper's flight on a real level.</summary>
+/// <summary>The animation speeds, the skip key and reduced motion over a pepper's flight on a real level.</summary>
 public sealed class AnimationSpeedTests : IDisposable
 {
     private readonly RealLevels _game = new();
@@ -15,7 +15,7 @@ public sealed class AnimationSpeedTests : IDisposable
     {
         _game.Draw(7,
             "#......1HP#",
-            "E..........");
+            "E........B.");
         var ui = _game.Enter(7);
         ScreenKit.CloseAtOnce(nameof(LanguageOfferUI));
         _game.Host.Step();
@@ -65,6 +65,34 @@ public sealed class AnimationSpeedTests : IDisposable
         Assert.Equal(normal.Board, fast.Board);
         Assert.Equal(normal.Board, instant.Board);
         Assert.Empty(_game.Logs.Errors);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_reduced_motion_the_camera_keeps_still_through_a_flight_and_the_food_does_not_bob(bool reduced)
+    {
+        var ui = EnterLongRow();
+        PlayOptions.ReduceMotion = reduced;
+        var camera = _game.Scene.MainCamera!.transform;
+        var places = new HashSet<Vector3> { camera.position };
+        _game.Click(ui.btn_right);
+        for (var i = 0; i < 90; i++)
+        {
+            _game.Host.Step();
+            places.Add(camera.position);
+        }
+
+        Assert.Equal(reduced, places.Count == 1);
+        var bob = GameEntry.Context.World.FindFirst(o => o.GetComponent<IdleBob>() is { isActiveAndEnabled: true })!.GetComponent<IdleBob>()!;
+        var heights = new HashSet<float>();
+        for (var i = 0; i < 60; i++)
+        {
+            _game.Host.Step();
+            heights.Add(bob.transform.localPosition.y);
+        }
+
+        Assert.Equal(reduced, heights.Count == 1);
     }
 
     [Fact]
