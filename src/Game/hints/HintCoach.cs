@@ -90,6 +90,12 @@ public sealed class HintCoach : MonoBehaviour
             if (scene != null && scene.LevelStatus is LevelStatus.LS_SUCCESS or LevelStatus.LS_FAIL)
             {
                 Forget();
+                if (_told)
+                {
+                    // Decided: a warning to undo no longer speaks to the result on show.
+                    _told = false;
+                    ScreenKit.WithdrawWords(DeadEndRow);
+                }
             }
 
             return;

@@ -59,39 +59,40 @@ public sealed class HintCoachTests : IDisposable
     }
 
     // Level 6's gap: three moves left from below the start leave the snake's head over the void, stone
-    // above it; its one move on drops it, and the first levels start again at once. Its tutorial is done,
-    // so undo is there and the warning points at it.
-    private MainUI EnterGap()
+    // above it; its one move on drops it. The first levels start again at once, later ones show the fail
+    // screen. The tutorial is done, so undo is there and the warning points at it.
+    private MainUI EnterGap(int stage)
     {
-        _game.Draw(6,
+        _game.Draw(stage,
             "xxxxx......",
             "...x#B.H1..",
             "..E~~......",
             "...xx......");
         _game.Boot();
-        GuideModule.Instance.CompeleteGuide(6);
-        return _game.Enter(6);
+        GuideModule.Instance.CompeleteGuide(stage);
+        return _game.Enter(stage);
     }
 
     private bool DeadEndOnShow() =>
         _game.Form<TextUpPanel>()!.AllBoxes.Any(b => b.ItemObject.activeSelf && b.Txt?.text == ScreenKit.Words(HintCoach.DeadEndRow) && b.ItemCanvasGroup!.alpha > 0.02f)
         || _game.Form<TextUpPanel>()!.WaitingCount > 0;
 
-    [Fact]
-    public void A_restart_after_a_fall_takes_the_warning_about_the_lost_position_off_the_screen()
+    [Theory]
+    [InlineData(6)]
+    [InlineData(7)]
+    public void A_fall_takes_the_warning_about_the_lost_position_off_the_screen(int stage)
     {
-        var ui = EnterGap();
+        var ui = EnterGap(stage);
         _game.Press(ui, MD_DOWN, MD_LEFT, MD_LEFT, MD_LEFT);
         Assert.Equal(Verdict.Unwinnable, Settle(ui).Current);
         Assert.Equal(1, DeadEndTexts);
         Assert.True(DeadEndOnShow(), "the warning never showed");
 
-        // Straight on: the warning is still up when the snake has fallen and the level starts again.
+        // Straight on: the warning is still up when the snake has fallen.
         _game.Click(ui.btn_left);
-        Assert.True(_game.Host.RunUntil(() => _game.Floated.Contains(RealLevels.Words(47)), 5f), "the snake did not fall");
+        Assert.True(_game.Host.RunUntil(() => stage <= 6 ? _game.Floated.Contains(RealLevels.Words(47)) : _game.IsOpen("FailUI"), 5f), "the snake did not fall");
         _game.Host.Step(2);
-        Assert.Equal(0, _game.Map.step);
-        Assert.False(DeadEndOnShow(), "the warning about the lost position is still on show after the restart");
+        Assert.False(DeadEndOnShow(), "the warning about the lost position is still on show");
     }
 
     [Fact]
