@@ -82,9 +82,21 @@ public sealed class ScreenShapeTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Level_29_is_framed_clear_of_every_button(int width, int height)
+    public void Level_29_is_framed_clear_of_every_button(int width, int height) => AssertLevel29Clear(width, height, relaxed: false);
+
+    // The relaxed mode's row is longer by the redo button, and the stamina bar is gone.
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Level_29_in_the_relaxed_mode_is_framed_clear_of_every_button(int width, int height) => AssertLevel29Clear(width, height, relaxed: true);
+
+    private void AssertLevel29Clear(int width, int height, bool relaxed)
     {
         var host = Boot(width, height);
+        if (relaxed)
+        {
+            ScreenKit.SetPlayMode(PlayMode.Relaxed);
+        }
+
         _game.Game.EnterScene(29, GameStartPanel.SceneId);
         ScreenKit.CloseAtOnce("GameStartPanel");
         Assert.True(host.RunUntil(() => Form<MainUI>() != null, 5f), "the level did not open");
@@ -102,7 +114,7 @@ public sealed class ScreenShapeTests : IDisposable
             Named(ui.btn_down.transform),
             Named(ui.btn_left.transform),
             Named(ui.btn_right.transform),
-            StaminaBar(bar),
+            relaxed ? Named(ui.RedoBtn.transform) : StaminaBar(bar),
         };
         elements.AddRange(ui.Tools.Values.Select(t => Named(t.ToolEntityBg.transform)));
         elements.Add(("board", Board()));
