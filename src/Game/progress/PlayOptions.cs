@@ -52,11 +52,7 @@ public static class PlayOptions
             Refresh();
             return _mode;
         }
-        set
-        {
-            Global.SetStringCache(ModeKey, value.ToString());
-            _readFrom = null;
-        }
+        set => Store(ModeKey, value.ToString());
     }
 
     public static bool Relaxed => Mode == PlayMode.Relaxed;
@@ -81,11 +77,7 @@ public static class PlayOptions
             Refresh();
             return _speed;
         }
-        set
-        {
-            Global.SetStringCache(SpeedKey, value.ToString());
-            _readFrom = null;
-        }
+        set => Store(SpeedKey, value.ToString());
     }
 
     /// <summary>No camera shake, no pulsing, no sliding panels.</summary>
@@ -116,6 +108,12 @@ public static class PlayOptions
     /// so each stage of an animation ends in the frame it starts and the board shows its result at once.
     /// </summary>
     public const float InstantFactor = 1000f;
+
+    private static void Store(string key, string value)
+    {
+        Global.SetStringCache(key, value);
+        _readFrom = null;
+    }
 
     private static void Refresh()
     {

@@ -29,6 +29,19 @@ public sealed class PlayModeTests : IDisposable
         return ui;
     }
 
+    // A classic level entered with no stamina left, and its first move pressed: the offer opens.
+    private MainUI PressWithoutStamina()
+    {
+        _game.Draw(7, Corridor);
+        var ui = _game.Enter(7);
+        ScreenKit.CloseAtOnce(nameof(LanguageOfferUI));
+        EmptyStamina();
+        _game.Host.Step();
+        _game.Click(ui.btn_right);
+        Assert.True(_game.Host.RunUntil(() => _game.IsOpen(nameof(PlayModeOfferUI)), 2f), "no offer");
+        return ui;
+    }
+
     private static void EmptyStamina() => StrengthModule.Instance.AddStrength(-StrengthModule.Instance.CurStrength, AddStrengthEnum.Normal);
 
     [Fact]
@@ -113,14 +126,7 @@ public sealed class PlayModeTests : IDisposable
     [Fact]
     public void The_first_time_the_stamina_runs_out_the_relaxed_mode_is_offered_once()
     {
-        _game.Draw(7, Corridor);
-        var ui = _game.Enter(7);
-        ScreenKit.CloseAtOnce(nameof(LanguageOfferUI));
-        EmptyStamina();
-        _game.Host.Step();
-
-        _game.Click(ui.btn_right);
-        Assert.True(_game.Host.RunUntil(() => _game.IsOpen(nameof(PlayModeOfferUI)), 2f), "no offer");
+        var ui = PressWithoutStamina();
         Assert.False(_game.IsOpen("StrengthUI"));
         Assert.Equal(0, _game.Map.step);
 
@@ -141,13 +147,7 @@ public sealed class PlayModeTests : IDisposable
     [Fact]
     public void Choosing_relaxed_in_the_offer_lets_the_level_start_without_stamina()
     {
-        _game.Draw(7, Corridor);
-        var ui = _game.Enter(7);
-        ScreenKit.CloseAtOnce(nameof(LanguageOfferUI));
-        EmptyStamina();
-        _game.Host.Step();
-        _game.Click(ui.btn_right);
-        Assert.True(_game.Host.RunUntil(() => _game.IsOpen(nameof(PlayModeOfferUI)), 2f), "no offer");
+        var ui = PressWithoutStamina();
         _game.Click(_game.Form<PlayModeOfferUI>()!.RelaxedBtn);
         _game.Host.Step(30);
         Assert.False(_game.IsOpen("StrengthUI"));
