@@ -38,6 +38,19 @@ public sealed class SearchTests
     }
 
     [Fact]
+    public void Progress_is_reported_every_so_many_states_and_once_at_the_win()
+    {
+        var reports = new List<SearchProgress>();
+        var result = Search.Solve(BoardPicture.Read(Small), new SearchOptions { ProgressEvery = 3, Progress = reports.Add });
+
+        var periodic = reports.SkipLast(1).ToList();
+        Assert.Equal(Enumerable.Range(1, periodic.Count).Select(n => 3 * n), periodic.Select(p => p.States));
+        Assert.Equal(1, periodic[0].Depth);
+        Assert.True(periodic.Zip(periodic.Skip(1)).All(p => p.First.Depth <= p.Second.Depth));
+        Assert.Equal((result.States, result.Solution!.Length), (reports[^1].States, reports[^1].Depth));
+    }
+
+    [Fact]
     public void A_walled_in_exit_is_unwinnable_and_a_small_budget_leaves_it_unknown()
     {
         var walled = BoardPicture.Read(new[] { "....#E", "21H.##", "......" });
