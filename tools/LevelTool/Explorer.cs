@@ -1,4 +1,3 @@
-using System.Text;
 using TorvaneGames;
 using TorvaneGames.RuleCore;
 
@@ -28,10 +27,6 @@ public sealed record Sampling(int Positions, int DeadEnds, int Undecided, int Bu
 
 public static class Explorer
 {
-    // A move's entry in the flat list of moves: the position it leads to, or one of these.
-    private const int None = -1;
-    private const int Wins = -2;
-
     /// <summary>The longest random walk a sample takes from the start; each walk's length is drawn evenly up to it.</summary>
     public const int SampleWalk = 60;
 
@@ -65,131 +60,39 @@ public static class Explorer
     }
 
     /// <summary>Breadth-first over every counted move (the search's own successors), up to the bound.</summary>
-    public static Exploration Explore(Board start, int maxStates)
+    public static Exploration Explore(Board start, int maxStates, int? threads = null)
     {
-        var index = new StateIndex();
-        index.GetOrAdd(start.Key(), out _);
-
-        // Positions are numbered in the order they are reached, which is also the order they are
-        // expanded: so a position's four moves are its entries 4n..4n+3 of one flat list.
-        var moves = new List<int>();
-        var parent = new List<int> { -1 };
-        var parentMove = new List<byte> { 0 };
-        var frontier = new List<Board> { start };
-        var next = new List<Board>();
-        string? outside = OutsideLayout(start) ? "" : null;
-        var complete = true;
-
-        // The moves of a chunk of the frontier are played on several cores, then taken in order.
-        const int chunk = 4096;
-        var children = new Board?[chunk * 4];
-        var keys = new StateKey[chunk * 4];
-        while (frontier.Count > 0 && complete)
-        {
-            for (var start0 = 0; start0 < frontier.Count && complete; start0 += chunk)
-            {
-                var end = Math.Min(frontier.Count, start0 + chunk);
-                Search.Expand(frontier, start0, end, children, keys, Solver.Threads);
-                for (var f = start0; f < end && complete; f++)
-                {
-                    var node = moves.Count / 4;
-                    for (var d = 0; d < 4; d++)
-                    {
-                        var child = children[(f - start0) * 4 + d];
-                        if (child == null)
-                        {
-                            moves.Add(None);
-                            continue;
-                        }
-
-                        if (child.Status == BoardStatus.Won)
-                        {
-                            moves.Add(Wins);
-                            continue;
-                        }
-
-                        var at = index.GetOrAdd(keys[(f - start0) * 4 + d], out var added);
-                        if (added && index.Count > maxStates)
-                        {
-                            complete = false;
-                            break;
-                        }
-
-                        if (added)
-                        {
-                            parent.Add(node);
-                            parentMove.Add((byte)d);
-                            next.Add(child);
-                            if (outside == null && OutsideLayout(child))
-                            {
-                                outside = Path(parent, parentMove, at);
-                            }
-                        }
-
-                        moves.Add(at);
-                    }
-                }
-            }
-
-            Array.Clear(children);
-            (frontier, next) = (next, frontier);
-            next.Clear();
-        }
-
-        return new Exploration(index.Count, complete ? DeadEnds(moves, index.Count) : 0, complete, outside);
+        var space = Walk(start, maxStates, threads);
+        return new Exploration(space.Count, space.Complete ? space.Winnable().Count(w => !w) : 0, space.Complete, space.Outside);
     }
 
-    // Walks back from the positions one move from a win: whatever is never reached can no longer be won.
-    private static int DeadEnds(List<int> moves, int count)
+    /// <summary>Every position reachable from the start, numbered in the order reached, with its four moves.</summary>
+    public static Space Walk(Board start, int maxStates, int? threads = null)
     {
-        // The positions leading to each position, in one array grouped by position.
-        var first = new int[count + 1];
-        foreach (var c in moves)
+        // Positions are numbered in the order they are reached, which is also the order they are
+        // expanded: so a position's four moves are its entries 4n..4n+3 of one flat list.
+        var walk = new BreadthFirst(start, threads ?? Solver.Threads, resolveRepeats: true);
+        var moves = new List<int>();
+        string? outside = OutsideLayout(start) ? "" : null;
+        while (walk.Play())
         {
-            if (c >= 0)
+            for (var n = walk.ChunkNew; n < Math.Min(walk.Count, maxStates) && outside == null; n++)
             {
-                first[c + 1]++;
-            }
-        }
-
-        for (var i = 0; i < count; i++)
-        {
-            first[i + 1] += first[i];
-        }
-
-        var fill = (int[])first.Clone();
-        var from = new int[first[count]];
-        var winnable = new bool[count];
-        var stack = new Stack<int>();
-        for (var e = 0; e < moves.Count; e++)
-        {
-            var c = moves[e];
-            if (c >= 0)
-            {
-                from[fill[c]++] = e / 4;
-            }
-            else if (c == Wins && !winnable[e / 4])
-            {
-                winnable[e / 4] = true;
-                stack.Push(e / 4);
-            }
-        }
-
-        while (stack.Count > 0)
-        {
-            var c = stack.Pop();
-            for (var e = first[c]; e < first[c + 1]; e++)
-            {
-                var p = from[e];
-                if (!winnable[p])
+                if (OutsideLayout(walk.Position(n)))
                 {
-                    winnable[p] = true;
-                    stack.Push(p);
+                    outside = Space.Letters(walk.PathTo(n));
                 }
             }
+
+            if (walk.Count > maxStates)
+            {
+                return new Space(moves, walk, maxStates + 1, false, outside);
+            }
+
+            moves.AddRange(walk.Outcomes);
         }
 
-        return winnable.Count(w => !w);
+        return new Space(moves, walk, walk.Count, true, outside);
     }
 
     /// <summary>
@@ -212,16 +115,5 @@ public static class Explorer
         }
 
         return true;
-    }
-
-    private static string Path(List<int> parent, List<byte> move, int node)
-    {
-        var moves = new StringBuilder();
-        for (var n = node; parent[n] >= 0; n = parent[n])
-        {
-            moves.Insert(0, Steps.Letter(Steps.Moves[move[n]]));
-        }
-
-        return moves.ToString();
     }
 }

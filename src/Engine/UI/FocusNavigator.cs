@@ -1,5 +1,5 @@
 using PepperSnake.Engine.Core;
-using PepperSnake.Engine.Hosting;
+using PepperSnake.Engine.Rendering;
 using PepperSnake.Engine.UI.Events;
 using PepperSnake.Engine.UI.Graphics;
 using PepperSnake.Engine.UI.Widgets;
@@ -143,6 +143,30 @@ public sealed class FocusNavigator
         Selectable? best = null;
         var bestScore = float.MaxValue;
         var list = Candidates();
+
+        // Sideways, a widget of the same row wins over a nearer one of the row below: right from a tab
+        // goes to the next tab, not into the page under it.
+        if (direction.y == 0f)
+        {
+            var centres = list.ToDictionary(s => s, Centre);
+            centres[Focused] = from;
+            foreach (var s in list)
+            {
+                var along = (centres[s].x - from.x) * direction.x;
+                if (s != Focused && along > 1f && along < bestScore && SameRow(Focused, s, centres))
+                {
+                    bestScore = along;
+                    best = s;
+                }
+            }
+
+            if (best != null)
+            {
+                Focused = best;
+                return true;
+            }
+        }
+
         foreach (var s in list)
         {
             if (s == Focused)
@@ -243,7 +267,7 @@ public sealed class FocusNavigator
     private static bool Unmasked(Selectable s)
     {
         var c = Centre(s);
-        var screenHeight = EngineContext.Current.Renderer.ScreenSize.y;
+        var screenHeight = EngineScope.Service<IRenderBackend>().ScreenSize.y;
         for (var t = s.transform.parent; t != null; t = t.parent)
         {
             var mask = t.gameObject.GetComponent<RectMask2D>();

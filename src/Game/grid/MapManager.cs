@@ -1,4 +1,3 @@
-using PepperSnake.Engine.Framework.Forms;
 using TorvaneGames.RuleCore;
 
 namespace TorvaneGames;
@@ -30,10 +29,6 @@ public sealed partial class MapManager
     private static MapManager? _instance;
     public Map? map;
     public Scene? scene;
-    public Dictionary<int, string> stepDic = new();
-    private int _bananaNum;
-    private int _pepperNum;
-    private int _ghostNum;
     private Transform? _root;
 
     private MapManager()
@@ -54,28 +49,6 @@ public sealed partial class MapManager
 
     internal bool OutcomeReported { get; private set; }
 
-    internal void ReportWin(int attempt)
-    {
-        if (attempt != Attempt || OutcomeReported)
-        {
-            return;
-        }
-
-        OutcomeReported = true;
-        scene?.GameWin();
-    }
-
-    internal void ReportLose(int attempt, LoseType loseType)
-    {
-        if (attempt != Attempt || OutcomeReported)
-        {
-            return;
-        }
-
-        OutcomeReported = true;
-        scene?.GameLose(loseType);
-    }
-
     private void NewAttempt()
     {
         Attempt++;
@@ -88,14 +61,6 @@ public sealed partial class MapManager
     public void LoadData(MapData mapData)
     {
         scene?.CloseMainUI();
-        _bananaNum = 0;
-        _pepperNum = 0;
-        _ghostNum = 0;
-        _items ??= new List<ItemBase>();
-        _grounds ??= new List<GameObject>();
-        stepDic ??= new Dictionary<int, string>();
-        stepDic.Clear();
-        _written.Clear();
         Board = null;
         Clear();
         NewAttempt();
@@ -140,7 +105,7 @@ public sealed partial class MapManager
 
             if (v >= 2)
             {
-                var item = CreateItem(c, (TileDataType)v, true);
+                var item = CreateItem(c, (TileDataType)v);
                 if (item != null)
                 {
                     var p = item.transform.position;
@@ -162,107 +127,27 @@ public sealed partial class MapManager
         map.BuildSnake();
         var snake = map.snake!;
         snake.CanMove = false;
-        Board = ReadBoard();
-        SaveStep(map.step);
-        DropSnakeIn(snake);
+        Board = StartBoard();
+        if (Board != null)
+        {
+            History.Start(Board);
+        }
+
+        LevelEntry.DropSnakeIn(snake, scene, this);
     }
 
-    public ItemBase? CreateItem(Vector2 cell, TileDataType kind, bool addMaxFood)
-    {
-        if (kind < TileDataType.stone || kind > TileDataType.ghost)
-        {
-            Log.Error($"no item kind {(int)kind} at ({cell.x}, {cell.y}); the cell gets no item");
-            return null;
-        }
+    /// <summary>An item of a kind from its pool, set up on the cell; not yet registered.</summary>
+    public ItemBase? CreateItem(Vector2 cell, TileDataType kind) => ItemSpawner.Spawn(cell, kind);
 
-        var poolName = ((templateNameEnum)(int)kind).ToString();
-        var pool = SimplePool.Instance.GetPool(poolName);
-        if (pool == null)
-        {
-            Log.Error($"there is no object pool '{poolName}'; the {kind} at ({cell.x}, {cell.y}) is left out");
-            return null;
-        }
-
-        var go = pool.Spawn();
-        ItemBase? item = kind switch
-        {
-            TileDataType.stone => go.GetComponent<Stone>(),
-            TileDataType.iceblock => go.GetComponent<IceBlock>(),
-            TileDataType.wood => go.GetComponent<Wood>(),
-            TileDataType.trap => go.GetComponent<Trap>(),
-            TileDataType.export => go.GetComponent<Export>(),
-            TileDataType.pepper => go.GetComponent<Pepper>(),
-            TileDataType.banana => go.GetComponent<Banana>(),
-            TileDataType.ghost => go.GetComponent<Ghost>(),
-            _ => null,
-        };
-        if (item == null)
-        {
-            Log.Error($"the object of pool '{poolName}' has no {kind} component; the cell ({cell.x}, {cell.y}) gets no item");
-            pool.Recycle(go);
-            return null;
-        }
-
-        go.SetActive(true);
-        if (addMaxFood && map != null)
-        {
-            switch (kind)
-            {
-                case TileDataType.pepper:
-                    map.MaxFood++;
-                    _pepperNum++;
-                    break;
-                case TileDataType.banana:
-                    map.MaxFood++;
-                    _bananaNum++;
-                    break;
-                case TileDataType.ghost:
-                    map.MaxFood++;
-                    _ghostNum++;
-                    break;
-            }
-        }
-
-        item.Init(cell, kind);
-        return item;
-    }
-
+    /// <summary>A body piece of these nodes (objects from the pool for those without), registered.</summary>
     public BreakBody? CreateBreakBody(LinkedList<SnakeNode> nodes)
     {
-        if (nodes.Count == 0)
+        var piece = ItemSpawner.SpawnPiece(nodes, GetRoot());
+        if (piece != null)
         {
-            Log.Error("LinkedList is empty!");
-            return null;
+            AddItem(piece);
         }
 
-        var pool = SimplePool.Instance.GetPool("SnakeNode");
-        var root = GetRoot();
-        foreach (var node in nodes)
-        {
-            if (node.go)
-            {
-                continue;
-            }
-
-            if (pool == null)
-            {
-                Log.Error("there is no object pool 'SnakeNode'; a body piece cannot be made");
-                return null;
-            }
-
-            node.go = pool.Spawn();
-            node.go.SetActive(true);
-            node.go.transform.SetParent(root, true);
-            if (node.Renderer != null)
-            {
-                node.Renderer.sortingOrder = 3;
-            }
-        }
-
-        var first = nodes.First!.Value;
-        var piece = first.go!.GetComponent<BreakBody>() ?? first.go.AddComponent<BreakBody>();
-        piece.Init(first.pos, TileDataType.body, nodes);
-        AddItem(piece);
         return piece;
     }
 
@@ -327,8 +212,8 @@ public sealed partial class MapManager
         var layout = BoardLayout;
         if (layout == null)
         {
-            item = GetItemByGridPos(cell);
-            return item?.dataType ?? (TileDataType)(-1);
+            item = null;
+            return (TileDataType)(-1);
         }
 
         var kind = KindRule.At(new RegistryItems(_items), new Cell(cell.x, cell.y), layout, out var index);
@@ -341,29 +226,19 @@ public sealed partial class MapManager
     /// <summary>True exactly when the layout lists the cell as void; outside the layout is not empty.</summary>
     public bool IsEmpetTile(Vector2 cell) => _mapData != null && _mapData.GetTileData(cell) == (int)TileDataType.none;
 
-    public int GetMapEatableItemNumber(TileDataType kind) => kind switch
-    {
-        TileDataType.pepper => _pepperNum,
-        TileDataType.banana => _bananaNum,
-        TileDataType.ghost => _ghostNum,
-        _ => 0,
-    };
+    /// <summary>How many of a food kind the level placed.</summary>
+    public int GetMapEatableItemNumber(TileDataType kind) => BoardLayout?.FoodPlaced(kind) ?? 0;
 
-    public int GetCurrentEatableItemNumber(TileDataType kind)
-    {
-        var n = 0;
-        foreach (var item in _items)
-        {
-            if (item.dataType == kind)
-            {
-                n++;
-            }
-        }
+    /// <summary>How many items of a kind the board holds now.</summary>
+    public int GetCurrentEatableItemNumber(TileDataType kind) => Board?.Count(kind) ?? 0;
 
-        return n;
-    }
+    /// <summary>The exit's picture opens: every piece of food has been eaten.</summary>
+    internal void OpenExit() => (Exit() as Export)?.Open();
 
-    public Map? GetCurrentMap() => map;
+    /// <summary>The exit's picture closes behind the snake.</summary>
+    internal void CloseExit() => (Exit() as Export)?.Close();
+
+    private ItemBase? Exit() => _items.Find(i => i.dataType == TileDataType.export);
 
     public void Clear()
     {
@@ -403,41 +278,6 @@ public sealed partial class MapManager
                 item.Destroy();
             }
         }
-    }
-
-    private int LayoutValue(Vector2Int cell) => _mapData?.GetTileData(cell.x, cell.y) ?? -1;
-
-    private void DropSnakeIn(Snaker snake)
-    {
-        var last = snake.Nodes.Last?.Value;
-        foreach (var node in snake.Nodes)
-        {
-            if (!node.go)
-            {
-                continue;
-            }
-
-            var t = node.go!.transform;
-            var p = t.position;
-            t.position = new Vector3(p.x, p.y + 20, p.z);
-            var tween = t.DOMove(p, 0.5f).SetDelay(0.8f).SetEase(Ease.InSine);
-            if (ReferenceEquals(node, last))
-            {
-                tween.OnComplete(() => EndOfEntry(snake));
-            }
-        }
-    }
-
-    private void EndOfEntry(Snaker snake)
-    {
-        snake.CanMove = true;
-        scene?.OpenMainUI();
-        if (scene != null && GuideModule.Instance.IsNeedGuide(scene.CurrentStage))
-        {
-            scene.GuideID = GameEntry.UI?.OpenUIForm(AssetUtility.GetUIFormAsset("GuideUI"), Constant.UIGroupNames.DefaultGroup) ?? 0;
-        }
-
-        GameEntry.Event?.Fire(CustomEventType.CE_CREATE_SNAKER, this, null);
     }
 
     private static Vector3 CellCentre(Tilemap? tileLayer, Vector3Int cell) =>

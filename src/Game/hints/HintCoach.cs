@@ -31,6 +31,7 @@ public sealed class HintCoach : MonoBehaviour
     internal const int NextMovesRow = 1601;
     internal const int UndoWinnableRow = 1602;
     internal const int NotFoundRow = 1603;
+    internal const int DeadEndNoUndoRow = 2050;
 
     private readonly Dictionary<int, Position> _positions = new();
     private readonly List<PathStep> _path = new();
@@ -89,6 +90,12 @@ public sealed class HintCoach : MonoBehaviour
             if (scene != null && scene.LevelStatus is LevelStatus.LS_SUCCESS or LevelStatus.LS_FAIL)
             {
                 Forget();
+                if (_told)
+                {
+                    // Decided: a warning to undo no longer speaks to the result on show.
+                    _told = false;
+                    ScreenKit.WithdrawWords(DeadEndRow);
+                }
             }
 
             return;
@@ -142,7 +149,7 @@ public sealed class HintCoach : MonoBehaviour
             _positions.Remove(later);
         }
 
-        var board = MapManager.Instance.ReadBoard();
+        var board = MapManager.Instance.Board;
         if (board == null)
         {
             return;
@@ -161,24 +168,34 @@ public sealed class HintCoach : MonoBehaviour
             }
 
             _positions[step] = p with { Verdict = result.Verdict };
-            if (result.Verdict == Verdict.Unwinnable && step == _step)
+            // A level already ending (the snake falling) needs no warning that it cannot be won.
+            if (result.Verdict == Verdict.Unwinnable && step == _step && ProcedureMain.CurrentGame?.CurScene?.LevelStatus is LevelStatus.LS_NONE or LevelStatus.LS_START)
             {
                 SayDeadEnd();
             }
         });
     }
 
+    private bool UndoShown => Screen != null && Screen.GameBackBtn.gameObject.activeInHierarchy;
+
+    // The message and the pulse point at the undo button: only where it is shown.
     private void SayDeadEnd()
     {
+        if (!UndoShown)
+        {
+            return;
+        }
+
         if (!_told)
         {
             _told = true;
             ScreenKit.FloatWords(this, DeadEndRow);
         }
 
-        if (Screen != null && _pulse == null)
+        // Reduced motion: the message alone, no pulsing button.
+        if (_pulse == null && !PlayOptions.ReduceMotion)
         {
-            var button = Screen.GameBackBtn.transform;
+            var button = Screen!.GameBackBtn.transform;
             _pulse = button.DOScale(1.15f, 0.45f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         }
     }
@@ -219,10 +236,17 @@ public sealed class HintCoach : MonoBehaviour
                     ShowPath(here.Board, result.Solution!);
                     break;
                 case Verdict.Unwinnable:
-                    // Asked for, so said again even when this attempt heard it before.
-                    ScreenKit.FloatWords(this, DeadEndRow);
-                    _told = true;
-                    SayDeadEnd();
+                    // Asked for, so said again even when this attempt heard it before; without undo, reset is the way back.
+                    if (UndoShown)
+                    {
+                        _told = false;
+                        SayDeadEnd();
+                    }
+                    else
+                    {
+                        ScreenKit.FloatWords(this, DeadEndNoUndoRow);
+                    }
+
                     break;
                 default:
                     ScreenKit.FloatWords(this, NotFoundRow);

@@ -269,8 +269,8 @@ public class Scene
         EnterStage(true);
     }
 
-    /// <summary>Whether starting this level costs stamina: the player's own levels are free.</summary>
-    public bool CostsStamina => !CustomLevelPlay.IsCustom(CurrentStage);
+    /// <summary>Whether starting this level costs stamina: the player's own levels are free, and so is every level in the relaxed mode.</summary>
+    public bool CostsStamina => !CustomLevelPlay.IsCustom(CurrentStage) && !PlayOptions.Relaxed;
 
     public virtual void StartLevel()
     {
@@ -335,7 +335,7 @@ public class Scene
         OutcomeReported?.Invoke("lose:" + loseType);
         SoundData.Instance.PlaySound((int)SoundName.SN_LevelFinishing, "Scene", false);
         CloseGuide();
-        if (CurrentStage <= 6)
+        if (Forgives(CurrentStage))
         {
             Revive(loseType);
         }
@@ -346,6 +346,12 @@ public class Scene
 
         AdManager.Instance.SendLevelOver(CurrentStage, Global.MaxLevel, (int)_levelTimer);
     }
+
+    /// <summary>Levels up to this one are the tutorial's: a loss there starts the level again at once, and undo waits for the tutorial.</summary>
+    public const int TutorialLevels = 6;
+
+    /// <summary>Whether a loss on the level revives the snake at its start in place of the fail screen.</summary>
+    public static bool Forgives(int stage) => stage <= TutorialLevels;
 
     // The first levels forgive a loss: back to the start at once, still in play.
     private void Revive(LoseType loseType)
@@ -366,7 +372,7 @@ public class Scene
 
     private void Blink()
     {
-        if (_snake == null)
+        if (_snake == null || PlayOptions.ReduceMotion)
         {
             return;
         }
@@ -418,6 +424,39 @@ public class Scene
         }
 
         _snake?.Update(elapseSeconds, realElapseSeconds);
+        PaceAnimation();
+    }
+
+    private bool _skipping;
+
+    /// <summary>True while a move's animation plays: the snake cannot take input yet, or the level is ending.</summary>
+    public bool Animating => _snake != null && (LevelStatus == LevelStatus.LS_PREEND
+        || (LevelStatus is LevelStatus.LS_START or LevelStatus.LS_NONE && !_snake.CanMove));
+
+    /// <summary>Plays the animation on show out at once (the skip key); the next move animates as chosen again.</summary>
+    public void SkipAnimation()
+    {
+        if (Animating)
+        {
+            _skipping = true;
+        }
+    }
+
+    // The chosen speed runs game time faster while a move's animation plays (its tweens, flight and
+    // delays alike); between moves time runs at the normal pace, and the normal speed changes nothing.
+    private void PaceAnimation()
+    {
+        var animating = Animating;
+        if (!animating)
+        {
+            _skipping = false;
+        }
+
+        var factor = !animating ? 1f : _skipping ? PlayOptions.InstantFactor : PlayOptions.SpeedFactor(PlayOptions.Speed);
+        if (Time.timeScale != factor)
+        {
+            Time.timeScale = factor;
+        }
     }
 
     private static int OpenForm(string name, string group) => GameEntry.UI.OpenUIForm(AssetUtility.GetUIFormAsset(name), group);

@@ -36,10 +36,23 @@ public sealed class Board
 
     // A working copy for one move; the arrays are copied when the move changes them.
     internal Board(Board from)
+        : this(from.Layout, from.SnakeCells, from.Items)
+    {
+        CopyCounters(from);
+    }
+
+    /// <summary>Makes this spare board (one no other board or search holds) a working copy of <paramref name="from"/>.</summary>
+    internal Board Reuse(Board from)
     {
         Layout = from.Layout;
         SnakeCells = from.SnakeCells;
         Items = from.Items;
+        CopyCounters(from);
+        return this;
+    }
+
+    private void CopyCounters(Board from)
+    {
         Eaten = from.Eaten;
         Invisible = from.Invisible;
         SpellSteps = from.SpellSteps;
@@ -50,7 +63,7 @@ public sealed class Board
         NextItemId = from.NextItemId;
     }
 
-    public BoardLayout Layout { get; }
+    public BoardLayout Layout { get; private set; }
 
     /// <summary>The snake's cells, head first.</summary>
     public ReadOnlySpan<Cell> Snake => SnakeCells;
@@ -178,6 +191,10 @@ public sealed class Board
 
     public static bool IsPushable(TileDataType kind) =>
         kind is TileDataType.iceblock or TileDataType.pepper or TileDataType.banana or TileDataType.ghost or TileDataType.body;
+
+    /// <summary>Kinds a visible snake steps onto: the void, ground, a trap and the exit.</summary>
+    public static bool IsPassable(TileDataType kind) =>
+        kind is TileDataType.none or TileDataType.ground or TileDataType.trap or TileDataType.export;
 
     public static bool IsFood(TileDataType kind) => kind is TileDataType.pepper or TileDataType.banana or TileDataType.ghost;
 
