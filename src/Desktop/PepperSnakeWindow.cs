@@ -124,7 +124,7 @@ public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game, IWindowCon
 
         try
         {
-            MonoGameInput.Poll(_loop.Context.Input, GraphicsDevice.PresentationParameters.BackBufferHeight, IsActive);
+            MonoGameInput.Poll(_loop.Context.Input, GraphicsDevice.PresentationParameters.BackBufferHeight, IsActive, Window.Handle);
             CorrectPlacement();
             if (!_graphics.IsFullScreen && IsActive && _placeAt == null)
             {
