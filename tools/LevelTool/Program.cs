@@ -5,7 +5,7 @@ using TorvaneGames;
 
 namespace PepperSnake.LevelTool;
 
-/// <summary>levels play | solve | validate | explore | render | hint: the real game, headless, from the command line.</summary>
+/// <summary>levels play | solve | validate | explore | render | hint | code: the real game, headless, from the command line.</summary>
 public static class Program
 {
     public const int Failed = 1;
@@ -90,6 +90,7 @@ public static class Program
         root.Subcommands.Add(render);
         root.Subcommands.Add(build);
         root.Subcommands.Add(hint);
+        root.Subcommands.Add(CodeCommand.Build(stdout, stderr, Guard));
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
