@@ -17,6 +17,7 @@ public partial class ModulePanel : UGuiForm
     // Always open over the start and in-level screens; its add button stays a pointer's.
     public override KeyScope KeyScope => KeyScope.PassThrough;
 
+    public GameObject Bar = null!;
     public Text txt_strength = null!;
     public Text txt_count = null!;
     public GameObject countBg = null!;
@@ -53,6 +54,23 @@ public partial class ModulePanel : UGuiForm
         btn_add.onClick.RemoveAllListeners();
         btn_add.onClick.AddListener(OnAddClick);
         _moreValue = ScreenKit.Parameter(5, 5f);
+    }
+
+    /// <summary>Stamina plays no part in a player's own level, so the bar stands aside while one is played.</summary>
+    protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(elapseSeconds, realElapseSeconds);
+        var show = !CustomLevelPlay.InPlay;
+        if (Bar.activeSelf != show)
+        {
+            Bar.SetActive(show);
+            btn_add.gameObject.SetActive(show);
+        }
+
+        if (!show && countBg.activeSelf)
+        {
+            countBg.SetActive(false);
+        }
     }
 
     protected override void OnOpen(object? userData)

@@ -57,6 +57,8 @@ public sealed class TextTests : IDisposable
         public Vector2 Measure(string text, float pixelSize) => new(text.Length * MathF.Ceiling(pixelSize * 0.55f), LineHeight(pixelSize));
 
         public float LineHeight(float pixelSize) => pixelSize * 1.3f;
+
+        public bool HasGlyph(int codepoint) => true;
     }
 
     [Fact]
