@@ -76,18 +76,21 @@ public static class LevelCode
     /// <summary>The level a pasted text holds, or null with the one fault (and a message for the log) that refuses it.</summary>
     public static CustomLevel? Decode(string? text, out LevelCodeFault fault, out string message)
     {
+        var reading = Read(text);
+        (fault, message) = (reading.Fault, reading.Message);
+        return reading.Level;
+    }
+
+    /// <summary>What a pasted text holds: the level, or the fault with its message and the words row that tells the player.</summary>
+    public static LevelCodeReading Read(string? text)
+    {
         try
         {
-            var level = DecodeOrThrow(text ?? string.Empty);
-            fault = LevelCodeFault.None;
-            message = string.Empty;
-            return level;
+            return new LevelCodeReading(DecodeOrThrow(text ?? string.Empty), LevelCodeFault.None, string.Empty, 0);
         }
         catch (CodeException e)
         {
-            fault = e.Fault;
-            message = e.Message;
-            return null;
+            return new LevelCodeReading(null, e.Fault, e.Message, e.ProblemRow);
         }
     }
 
@@ -144,7 +147,7 @@ public static class LevelCode
         var refusal = level.Check().FirstOrDefault(p => p.Refuses);
         if (refusal != null)
         {
-            throw new CodeException(LevelCodeFault.Unplayable, "the level in the code cannot be played: " + refusal.Message);
+            throw new CodeException(LevelCodeFault.Unplayable, "the level in the code cannot be played: " + refusal.Message) { ProblemRow = refusal.Row };
         }
 
         return level;
@@ -405,5 +408,16 @@ public static class LevelCode
         }
 
         public LevelCodeFault Fault { get; }
+
+        public int ProblemRow { get; init; }
     }
+}
+
+/// <summary>A decoded code: the level, or why not (<see cref="ProblemRow"/>: the level's own fault, for an unplayable one).</summary>
+public sealed record LevelCodeReading(CustomLevel? Level, LevelCodeFault Fault, string Message, int ProblemRow)
+{
+    /// <summary>The player's words for the fault.</summary>
+    public string Words() => Fault == LevelCodeFault.Unplayable
+        ? ScreenKit.Words(LevelCode.WordsOf(Fault), ScreenKit.Words(ProblemRow))
+        : ScreenKit.Words(LevelCode.WordsOf(Fault));
 }

@@ -19,6 +19,7 @@ public sealed class TextField : Button
 
     private string _text = string.Empty;
     private string _before = string.Empty;
+    private int _editFrame = -1;
 
     public TextField() => onClick.AddListener(BeginEdit);
 
@@ -55,6 +56,7 @@ public sealed class TextField : Button
 
         isFocused = true;
         _before = _text;
+        _editFrame = Time.frameCount;
         Input.Text.Focus = this;
         Show();
     }
@@ -115,6 +117,13 @@ public sealed class TextField : Button
         {
             // Another field took the typing, or the field was switched off.
             EndEdit(true);
+            return;
+        }
+
+        if (Time.frameCount == _editFrame)
+        {
+            // The Enter that began the edit does not end it.
+            Show();
             return;
         }
 
