@@ -25,7 +25,7 @@ public partial class LevelEditorUI
         form.NameField.image.type = Image.Type.Sliced;
         form.NameField.image.preserveAspect = false;
         form.NameField.textComponent = UiLayout.Label(form.NameField.transform, "Text", string.Empty, 38, UiLayout.Ink, UiLayout.Centre, Vector2.zero, new Vector2(660, 62));
-        UiLayout.Words(root, "RenameHint", 1900, 26, UiLayout.Cream, UiLayout.Centre, new Vector2(210, 492), new Vector2(220, 50), TextAnchor.MiddleLeft, outline: UiLayout.Ink);
+        UiLayout.Words(root, "RenameHint", 1900, 32, UiLayout.Cream, UiLayout.Centre, new Vector2(230, 492), new Vector2(250, 56), TextAnchor.MiddleLeft, outline: UiLayout.Ink);
 
         var frame = UiLayout.Node(root, "BoardFrame", UiLayout.Centre, new Vector2(-250, 60), new Vector2(1320, 760));
         var shade = frame.gameObject.AddComponent<Image>();
@@ -35,8 +35,8 @@ public partial class LevelEditorUI
         form.BrushText = UiLayout.Label(root, "Brush", string.Empty, 34, UiLayout.Cream, UiLayout.Centre, new Vector2(720, 480), new Vector2(420, 56), outline: UiLayout.Ink);
         for (var i = 0; i < Palette.Length; i++)
         {
-            var position = new Vector2(i % 2 == 0 ? 615 : 825, 405 - i / 2 * 84);
-            var button = CustomLevelsUI.SmallButton(root, "Brush" + Palette[i].Brush, "Common/slider_track", position, new Vector2(200, 76));
+            var position = new Vector2(i % 2 == 0 ? 615 : 825, 410 - i / 2 * 80);
+            var button = CustomLevelsUI.SmallButton(root, "Brush" + Palette[i].Brush, "Common/slider_track", position, new Vector2(200, 72));
             var icon = Icon(Palette[i].Brush);
             if (icon != null)
             {
@@ -51,15 +51,15 @@ public partial class LevelEditorUI
         }
 
         // The size: a minus and a plus on each side of the width and of the height.
-        (form.WidthText, form.NarrowerBtn, form.WiderBtn) = SizeRow(root, "Width", -62);
-        (form.HeightText, form.ShorterBtn, form.TallerBtn) = SizeRow(root, "Height", -130);
+        (form.WidthText, form.NarrowerBtn, form.WiderBtn) = SizeRow(root, "Width", -72);
+        (form.HeightText, form.ShorterBtn, form.TallerBtn) = SizeRow(root, "Height", -136);
 
-        var status = UiLayout.Node(root, "StatusBox", UiLayout.Centre, new Vector2(720, -250), new Vector2(430, 190)).gameObject.AddComponent<Image>();
+        var status = UiLayout.Node(root, "StatusBox", UiLayout.Centre, new Vector2(720, -258), new Vector2(430, 164)).gameObject.AddComponent<Image>();
         status.sprite = UiLayout.SlicedSprite("Common/panel_small", 30);
         status.type = Image.Type.Sliced;
-        form.StatusText = UiLayout.Label(status.transform, "Status", string.Empty, 28, UiLayout.Ink, UiLayout.Centre, Vector2.zero, new Vector2(390, 165));
+        form.StatusText = UiLayout.Label(status.transform, "Status", string.Empty, 28, UiLayout.Ink, UiLayout.Centre, new Vector2(0, 12), new Vector2(390, 116));
 
-        var bar = UiLayout.Node(root, "Progress", UiLayout.Centre, new Vector2(650, -325), new Vector2(290, 24));
+        var bar = UiLayout.Node(root, "Progress", UiLayout.Centre, new Vector2(665, -312), new Vector2(270, 20));
         form.ProgressBar = bar.gameObject;
         bar.gameObject.AddComponent<Image>().color = new Color(0, 0, 0, 0.4f);
         form.ProgressFill = UiLayout.Stretch(bar, "Fill").gameObject.AddComponent<Image>();
@@ -67,7 +67,7 @@ public partial class LevelEditorUI
         form.ProgressFill.type = Image.Type.Filled;
         form.ProgressFill.fillMethod = Image.FillMethod.Horizontal;
         form.ProgressFill.fillAmount = 0f;
-        form.CancelBtn = CustomLevelsUI.WordButton(root, "CancelBtn", "Common/btn_tertiary", 1737, new Vector2(870, -325), new Vector2(140, 56), 26);
+        form.CancelBtn = CustomLevelsUI.WordButton(root, "CancelBtn", "Common/btn_tertiary", 1737, new Vector2(865, -312), new Vector2(120, 44), 24);
 
         var tools = new (string Name, string Picture, int Word)[]
         {
@@ -112,11 +112,11 @@ public partial class LevelEditorUI
 
     private static (Text Label, Button Minus, Button Plus) SizeRow(Transform root, string name, float y)
     {
-        var label = UiLayout.Label(root, name, string.Empty, 32, UiLayout.Cream, UiLayout.Centre, new Vector2(720, y), new Vector2(220, 60), outline: UiLayout.Ink);
-        var minus = CustomLevelsUI.SmallButton(root, name + "Minus", "Common/btn_secondary", new Vector2(555, y), new Vector2(90, 60));
-        UiLayout.Label(minus.transform, "Label", "-", 40, Color.white, UiLayout.Centre, new Vector2(0, 3), new Vector2(80, 56), outline: new Color(0, 0, 0, 0.35f));
-        var plus = CustomLevelsUI.SmallButton(root, name + "Plus", "Common/btn_secondary", new Vector2(885, y), new Vector2(90, 60));
-        UiLayout.Label(plus.transform, "Label", "+", 40, Color.white, UiLayout.Centre, new Vector2(0, 3), new Vector2(80, 56), outline: new Color(0, 0, 0, 0.35f));
+        var label = UiLayout.Label(root, name, string.Empty, 32, UiLayout.Cream, UiLayout.Centre, new Vector2(720, y), new Vector2(240, 56), outline: UiLayout.Ink);
+        var minus = UiLayout.Button<Button>(root, name + "Minus", "Common/btn_round", UiLayout.Centre, new Vector2(560, y), new Vector2(58, 58));
+        UiLayout.Label(minus.transform, "Label", "-", 44, Color.white, UiLayout.Centre, new Vector2(0, 4), new Vector2(56, 56), outline: new Color(0, 0, 0, 0.35f));
+        var plus = UiLayout.Button<Button>(root, name + "Plus", "Common/btn_round", UiLayout.Centre, new Vector2(880, y), new Vector2(58, 58));
+        UiLayout.Label(plus.transform, "Label", "+", 44, Color.white, UiLayout.Centre, new Vector2(0, 4), new Vector2(56, 56), outline: new Color(0, 0, 0, 0.35f));
         return (label, minus, plus);
     }
 
