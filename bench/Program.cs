@@ -23,6 +23,15 @@ public static class Program
             return 0;
         }
 
+        // The item check and the difficulty score over every level (minutes each), timed whole.
+        if (args.Length > 0 && args[0] is "items" or "difficulty")
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            var code = PepperSnake.LevelTool.Program.Run(args, Console.Out, Console.Error);
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{args[0]}: {watch.Elapsed.TotalSeconds:0} s"));
+            return code;
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, BenchConfig.Create());
         return 0;
     }

@@ -18,7 +18,7 @@ public class FlightFrameBenchmarks
     private const int LeadIn = 5;
 
     private Session _session = null!;
-    private string _start = null!;
+    private TorvaneGames.RuleCore.Board _start = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -32,7 +32,7 @@ public class FlightFrameBenchmarks
             throw new InvalidOperationException("the in-level screen is not open");
         }
 
-        _start = MapManager.Instance.stepDic[_session.Map!.step];
+        _start = MapManager.Instance.Board!;
         _session.Host.Step(30);
     }
 

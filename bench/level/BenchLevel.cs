@@ -29,7 +29,6 @@ public sealed class BenchLevel : IDisposable
         }
 
         Scene.LevelStatus = LevelStatus.LS_START;
-        MapManager.Instance.stepDic.EnsureCapacity(1 << 14);
         CheckTheLoop();
     }
 
@@ -80,13 +79,13 @@ public sealed class BenchLevel : IDisposable
         _nextMove = (_nextMove + 1) % _loopMoves.Length;
     }
 
-    /// <summary>Between measured runs: finishes the effects the moves started and forgets their snapshots.</summary>
+    /// <summary>Between measured runs: finishes the effects the moves started and goes back to the start, forgetting the boards after it.</summary>
     public void Settle()
     {
         Host.Step(30);
-        var first = Manager.stepDic[0];
-        Manager.stepDic.Clear();
-        Manager.stepDic[0] = first;
+        Manager.LoadStep(0);
+        _nextMove = 0;
+        Host.Step();
     }
 
     // A benchmark of refused moves would measure nothing: once round the loop must be that many steps, back where it began.

@@ -3,7 +3,7 @@ using BenchmarkDotNet.Attributes;
 namespace PepperSnake.Bench.Level;
 
 /// <summary>
-/// One move through the snake's input, to its recorded snapshot, and one snapshot saved and restored,
+/// One move through the snake's input, to its committed board, and the start's board restored,
 /// on a small level and on a large one (30x20 cells, 40 items, a 20-cell snake).
 /// </summary>
 public class LevelBenchmarks
@@ -26,9 +26,6 @@ public class LevelBenchmarks
     [Benchmark]
     [InvocationCount(MovesPerIteration)]
     public void Move() => _level.Move();
-
-    [Benchmark]
-    public void SaveStep() => _level.Manager.SaveStep(1);
 
     // With the end of frame's destruction of the objects it replaced; left queued, they would pile up between calls.
     [Benchmark]

@@ -26,6 +26,34 @@ public sealed class StartChecksTests : IDisposable
         Assert.Single(run.Err.TrimEnd().Split('\n'));
     }
 
+    [Theory]
+    [InlineData("fifo", "it is not a regular file (a pipe)")]
+    [InlineData("link to /dev/zero", "it is not a regular file (a character device)")]
+    [InlineData("folder", "it is a folder")]
+    [InlineData("dangling link", "it is a link to nothing")]
+    public void A_layout_that_is_no_regular_file_is_refused_in_one_line_with_exit_2(string kind, string message)
+    {
+        var layout = PepperSnake.Testing.SpecialFiles.Make(kind, Path.Combine(_boards.Folder, "layout.txt"), Path.Combine(_boards.Folder, "outside"));
+
+        var run = ToolRun.Of(["solve", "--layout", layout, "--snake", "0,0"]);
+
+        Assert.Equal(2, run.Code);
+        Assert.Equal($"levels: layout {layout}: {message}", run.Err.TrimEnd());
+    }
+
+    [Fact]
+    public void A_layout_listing_a_cell_twice_is_refused_with_exit_2()
+    {
+        var args = _boards.Layout("1H. #BE");
+        var file = args[Array.IndexOf(args, "--layout") + 1];
+        File.WriteAllText(file, File.ReadAllText(file).Replace("\"klist\":[", "\"klist\":[{\"x\":6,\"y\":0},").Replace("\"vlist\":[", "\"vlist\":[1,"));
+
+        var run = ToolRun.Of(["solve", .. args]);
+
+        Assert.Equal(2, run.Code);
+        Assert.Contains("at (6, 0) is listed twice", run.Err);
+    }
+
     [Fact]
     public void A_data_folder_that_is_a_file_is_refused_in_one_line_with_exit_2()
     {

@@ -17,7 +17,7 @@ public sealed record HttpRequestSeen(string Target, long? RangeFrom);
 /// An answer of raw bytes: with <see cref="SendOnly"/> the body is announced whole but the connection
 /// closes after that many bytes; <see cref="ContentRange"/> is sent as that header; status 0 never answers.
 /// </summary>
-public sealed record ByteReply(int Status, byte[] Body, int? SendOnly = null, string? ContentRange = null);
+public sealed record ByteReply(int Status, byte[] Body, int? SendOnly = null, string? ContentRange = null, int TrickleMs = 0);
 
 /// <summary>
 /// A tiny HTTP server on 127.0.0.1 and a free port. It answers every request with one status and body,
@@ -169,7 +169,20 @@ public sealed class LocalHttpServer : IDisposable
         var range = reply.ContentRange == null ? string.Empty : $"Content-Range: {reply.ContentRange}\r\n";
         var head = $"HTTP/1.1 {reply.Status} X\r\nContent-Type: application/octet-stream\r\nContent-Length: {reply.Body.Length}\r\n{range}Connection: close\r\n\r\n";
         await stream.WriteAsync(Encoding.ASCII.GetBytes(head), _stop.Token);
-        await stream.WriteAsync(reply.Body.AsMemory(0, Math.Min(reply.SendOnly ?? reply.Body.Length, reply.Body.Length)), _stop.Token);
+        var send = Math.Min(reply.SendOnly ?? reply.Body.Length, reply.Body.Length);
+        if (reply.TrickleMs > 0)
+        {
+            // A byte at a time, never quite silent.
+            for (var i = 0; i < send; i++)
+            {
+                await stream.WriteAsync(reply.Body.AsMemory(i, 1), _stop.Token);
+                await Task.Delay(reply.TrickleMs, _stop.Token);
+            }
+
+            return;
+        }
+
+        await stream.WriteAsync(reply.Body.AsMemory(0, send), _stop.Token);
     }
 
     private async Task Answer(NetworkStream stream, HttpReply reply)

@@ -19,7 +19,7 @@ public sealed class Agreement
     public Agreement(Session session)
     {
         _session = session;
-        _board = MapManager.Instance.ReadBoard() ?? throw new ToolException($"level {session.Level} has no snake");
+        _board = MapManager.Instance.Board ?? throw new ToolException($"level {session.Level} has no snake");
         _history.Add(_board);
     }
 
@@ -68,7 +68,7 @@ public sealed class Agreement
                 break;
         }
 
-        var revived = _board.Status == BoardStatus.Lost && _session.Level <= 6;
+        var revived = _board.Status == BoardStatus.Lost && Scene.Forgives(_session.Level);
         var difference = Difference(compareItems: !revived);
         if (revived)
         {
@@ -101,10 +101,10 @@ public sealed class Agreement
         if (_board.Status != BoardStatus.Playing)
         {
             // The snake slides into a hole or drops away after the end; what is left of the level must agree.
-            return compareItems ? Items(MapManager.Instance.ReadBoard(), _board) : null;
+            return compareItems ? Items(DrawnBoard.Read(), _board) : null;
         }
 
-        var game = MapManager.Instance.ReadBoard();
+        var game = DrawnBoard.Read();
         if (game == null)
         {
             return "the game has no snake";

@@ -1,4 +1,3 @@
-using System.Text;
 using TorvaneGames;
 using TorvaneGames.RuleCore;
 
@@ -28,10 +27,6 @@ public sealed record Sampling(int Positions, int DeadEnds, int Undecided, int Bu
 
 public static class Explorer
 {
-    // A move's entry in the flat list of moves: the position it leads to, or one of these.
-    private const int None = -1;
-    private const int Wins = -2;
-
     /// <summary>The longest random walk a sample takes from the start; each walk's length is drawn evenly up to it.</summary>
     public const int SampleWalk = 60;
 
@@ -67,6 +62,13 @@ public static class Explorer
     /// <summary>Breadth-first over every counted move (the search's own successors), up to the bound.</summary>
     public static Exploration Explore(Board start, int maxStates)
     {
+        var space = Walk(start, maxStates);
+        return new Exploration(space.Count, space.Complete ? space.Winnable().Count(w => !w) : 0, space.Complete, space.Outside);
+    }
+
+    /// <summary>Every position reachable from the start, numbered in the order reached, with its four moves.</summary>
+    public static Space Walk(Board start, int maxStates)
+    {
         var index = new StateIndex();
         index.GetOrAdd(start.Key(), out _);
 
@@ -98,13 +100,13 @@ public static class Explorer
                         var child = children[(f - start0) * 4 + d];
                         if (child == null)
                         {
-                            moves.Add(None);
+                            moves.Add(Space.None);
                             continue;
                         }
 
                         if (child.Status == BoardStatus.Won)
                         {
-                            moves.Add(Wins);
+                            moves.Add(Space.Wins);
                             continue;
                         }
 
@@ -122,7 +124,7 @@ public static class Explorer
                             next.Add(child);
                             if (outside == null && OutsideLayout(child))
                             {
-                                outside = Path(parent, parentMove, at);
+                                outside = Space.Path(parent, parentMove, at);
                             }
                         }
 
@@ -136,60 +138,7 @@ public static class Explorer
             next.Clear();
         }
 
-        return new Exploration(index.Count, complete ? DeadEnds(moves, index.Count) : 0, complete, outside);
-    }
-
-    // Walks back from the positions one move from a win: whatever is never reached can no longer be won.
-    private static int DeadEnds(List<int> moves, int count)
-    {
-        // The positions leading to each position, in one array grouped by position.
-        var first = new int[count + 1];
-        foreach (var c in moves)
-        {
-            if (c >= 0)
-            {
-                first[c + 1]++;
-            }
-        }
-
-        for (var i = 0; i < count; i++)
-        {
-            first[i + 1] += first[i];
-        }
-
-        var fill = (int[])first.Clone();
-        var from = new int[first[count]];
-        var winnable = new bool[count];
-        var stack = new Stack<int>();
-        for (var e = 0; e < moves.Count; e++)
-        {
-            var c = moves[e];
-            if (c >= 0)
-            {
-                from[fill[c]++] = e / 4;
-            }
-            else if (c == Wins && !winnable[e / 4])
-            {
-                winnable[e / 4] = true;
-                stack.Push(e / 4);
-            }
-        }
-
-        while (stack.Count > 0)
-        {
-            var c = stack.Pop();
-            for (var e = first[c]; e < first[c + 1]; e++)
-            {
-                var p = from[e];
-                if (!winnable[p])
-                {
-                    winnable[p] = true;
-                    stack.Push(p);
-                }
-            }
-        }
-
-        return winnable.Count(w => !w);
+        return new Space(moves, parent, parentMove, index.Count, complete, outside);
     }
 
     /// <summary>
@@ -212,16 +161,5 @@ public static class Explorer
         }
 
         return true;
-    }
-
-    private static string Path(List<int> parent, List<byte> move, int node)
-    {
-        var moves = new StringBuilder();
-        for (var n = node; parent[n] >= 0; n = parent[n])
-        {
-            moves.Insert(0, Steps.Letter(Steps.Moves[move[n]]));
-        }
-
-        return moves.ToString();
     }
 }

@@ -21,7 +21,7 @@ public static class HintCommand
         {
             LevelStatus.LS_SUCCESS => (Verdict.Winnable, string.Empty, 0),
             LevelStatus.LS_FAIL => (Verdict.Unwinnable, null, (int?)null),
-            _ => Answer(MapManager.Instance.ReadBoard(session.Scene.LevelStatus)
+            _ => Answer(MapManager.Instance.Board
                 ?? throw new ToolException($"level {session.Level} has no snake to search from"), maxStates),
         };
         if (json)

@@ -52,15 +52,9 @@ public sealed record LevelChoice(int Level, CustomLayout? Custom)
             throw new ToolException($"--as-level must be 1 or more, not {number}");
         }
 
-        string text;
-        try
-        {
-            text = File.ReadAllText(layoutFile);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            throw new ToolException($"layout {layoutFile}: {e.Message}");
-        }
+        // The file is the caller's choice, so a link may lead anywhere, but only to a regular file of a level's size.
+        var text = AtomicFile.ReadText(layoutFile, CustomLevel.MaxFileBytes, out var unreadable, linksMayLeave: true)
+            ?? throw new ToolException($"layout {layoutFile}: {unreadable}");
 
         if (camera is { } z && (z >= 0 || float.IsNaN(z)))
         {

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using TorvaneGames;
+using TorvaneGames.RuleCore;
 
 namespace PepperSnake.LevelTool;
 
@@ -37,6 +38,9 @@ public static class Program
         var json = new Option<bool>("--json") { Description = "print one JSON object" };
         var maxStates = new Option<int>("--max-states") { Description = "the most states a search explores", DefaultValueFactory = _ => Solver.DefaultMaxStates };
         var output = new Option<string>("--out") { Description = "the PNG file to write", Required = true };
+
+        // No level and no layout: every level.
+        LevelChoice? Chosen(ParseResult r) => r.GetValue(level) == null && r.GetValue(layout) == null ? null : Choice(r);
 
         LevelChoice Choice(ParseResult r) => LevelChoice.From(r.GetValue(level), r.GetValue(layout), r.GetValue(snake), r.GetValue(camera), r.GetValue(asLevel)) with
         {
@@ -81,6 +85,16 @@ public static class Program
         Add(build, repo, only, show);
         build.SetAction(r => Guard(stderr, () => Build(r.GetValue(source), r.GetValue(repo), r.GetValue(only), r.GetValue(show), stdout)));
 
+        var itemStates = new Option<int>("--max-states") { Description = "the most states each search explores", DefaultValueFactory = _ => Solver.DefaultMaxStates };
+        var items = new Command("items", "every item of a level (or of every level) replaced, one at a time, by ground and by stone: does it change the shortest solution?");
+        Add(items, level, layout, snake, camera, asLevel, itemStates, json);
+        items.SetAction(r => Guard(stderr, () => Items(Chosen(r), Positive(r.GetValue(itemStates)), r.GetValue(json), r.GetValue(Content), stdout)));
+
+        var feelStates = new Option<int>("--max-states") { Description = "the most positions the walk of the whole space may meet", DefaultValueFactory = _ => FeelMeasure.DefaultMaxStates };
+        var difficulty = new Command("difficulty", "how hard a level (or every level) feels: choices along the shortest solution, hidden mistakes, mechanics");
+        Add(difficulty, level, layout, snake, camera, asLevel, feelStates, json);
+        difficulty.SetAction(r => Guard(stderr, () => Difficulty(Chosen(r), Positive(r.GetValue(feelStates)), r.GetValue(json), r.GetValue(Content), stdout)));
+
         var root = new RootCommand("Pepper Snake level tool: play, solve, validate and render levels with the real game");
         root.Options.Add(Content);
         root.Subcommands.Add(play);
@@ -91,6 +105,8 @@ public static class Program
         root.Subcommands.Add(build);
         root.Subcommands.Add(hint);
         root.Subcommands.Add(CodeCommand.Build(stdout, stderr, Guard));
+        root.Subcommands.Add(items);
+        root.Subcommands.Add(difficulty);
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -203,7 +219,7 @@ public static class Program
     {
         using var session = new Session(ContentRoot(content));
         session.Enter(choice);
-        var board = TorvaneGames.MapManager.Instance.ReadBoard() ?? throw new ToolException($"level {session.Level} has no snake to search with");
+        var board = TorvaneGames.MapManager.Instance.Board ?? throw new ToolException($"level {session.Level} has no snake to search with");
         var e = Explorer.Explore(board, maxStates);
         if (json)
         {
@@ -234,7 +250,7 @@ public static class Program
     {
         using var session = new Session(ContentRoot(content));
         session.Enter(choice);
-        var board = TorvaneGames.MapManager.Instance.ReadBoard() ?? throw new ToolException($"level {session.Level} has no snake to search with");
+        var board = TorvaneGames.MapManager.Instance.Board ?? throw new ToolException($"level {session.Level} has no snake to search with");
         var s = Explorer.Sample(board, count, HintCoach.DeadEndBudget);
         if (json)
         {
@@ -280,6 +296,148 @@ public static class Program
         }
 
         stdout.WriteLine(failed == 0 ? $"{levels.Count} levels ok" : $"{failed} of {levels.Count} levels failed");
+        return failed == 0 ? 0 : Failed;
+    }
+
+    /// <summary>The level's start as the game reads it, with its layout; the rule core's own reading of the layout must agree.</summary>
+    private static (string Name, Board Start, MapData Layout) Start(LevelChoice choice, string root)
+    {
+        using var session = new Session(root);
+        session.Enter(choice);
+        var name = choice.Custom == null ? $"level {choice.Level}" : "the layout";
+        var board = MapManager.Instance.ReadBoard() ?? throw new ToolException($"{name} has no snake to search with");
+        var layout = MapManager.Instance.CurrentLayout ?? throw new ToolException($"{name} has no layout");
+        if (!ItemWork.Start(board, layout).Key().Equals(board.Key()))
+        {
+            throw new ToolException($"{name}: the rule core reads its start differently from the game");
+        }
+
+        return (name, board, layout);
+    }
+
+    // One level chosen, or every level of the table in turn.
+    private static IEnumerable<LevelChoice> Each(LevelChoice? choice, string root) =>
+        choice != null ? new[] { choice } : Validator.Levels(root, null).Select(n => new LevelChoice(n, null));
+
+    public static int Items(LevelChoice? choice, int maxStates, bool json, string? content, TextWriter stdout)
+    {
+        var root = ContentRoot(content);
+        var levels = new JsonArray();
+        int checkedItems = 0, faults = 0, undecided = 0;
+        var faulty = new List<string>();
+        foreach (var one in Each(choice, root))
+        {
+            var (name, start, layout) = Start(one, root);
+            var result = ItemWork.Check(name, start, layout, maxStates, json ? null : c => stdout.WriteLine("  " + ItemWork.Line(c)));
+            if (result.Shortest == null)
+            {
+                throw new ToolException($"{name} cannot be won as it stands (within {maxStates} states)");
+            }
+
+            checkedItems += result.Items.Count;
+            faults += result.Faults;
+            undecided += result.Items.Count(i => i.Undecided);
+            if (result.Faults > 0)
+            {
+                faulty.Add(one.Custom == null ? one.Level.ToString(CultureInfo.InvariantCulture) : name);
+            }
+
+            if (json)
+            {
+                levels.Add(ItemsJson(one, result));
+            }
+            else
+            {
+                stdout.WriteLine($"{name}: shortest {result.Shortest}, {result.Items.Count} items, {Counted(result.Faults, "does", "do")} no work");
+            }
+        }
+
+        var summary = $"{faults} of {checkedItems} items do no work" + (faulty.Count > 0 ? $" (in {string.Join(", ", faulty)})" : "") + (undecided > 0 ? $"; {undecided} undecided within {maxStates} states" : "");
+        stdout.WriteLine(json
+            ? new JsonObject { ["levels"] = levels, ["items"] = checkedItems, ["faults"] = faults, ["undecided"] = undecided }.ToJsonString()
+            : summary);
+        return faults == 0 ? 0 : Failed;
+    }
+
+    private static string Counted(int n, string one, string many) => n == 1 ? $"1 {one}" : $"{n} {many}";
+
+    private static JsonObject ItemsJson(LevelChoice choice, LevelItems result) => new()
+    {
+        ["level"] = choice.Custom == null ? choice.Level : null,
+        ["shortest"] = result.Shortest,
+        ["states"] = result.States,
+        ["faults"] = result.Faults,
+        ["items"] = new JsonArray(result.Items.Select(i => (JsonNode)new JsonObject
+        {
+            ["kind"] = Replacement.Name(i.Kind),
+            ["x"] = i.X,
+            ["y"] = i.Y,
+            ["works"] = i.Works,
+            ["fault"] = i.Fault,
+            ["variants"] = new JsonArray(i.Variants.Select(v => (JsonNode)new JsonObject
+            {
+                ["with"] = Replacement.Name(v.Replacement.With),
+                ["verdict"] = v.Verdict.ToString().ToLowerInvariant(),
+                ["length"] = v.Length,
+                ["states"] = v.States,
+            }).ToArray()),
+        }).ToArray()),
+    };
+
+    public static int Difficulty(LevelChoice? choice, int maxStates, bool json, string? content, TextWriter stdout)
+    {
+        var root = ContentRoot(content);
+        var levels = new JsonArray();
+        var failed = 0;
+        foreach (var one in Each(choice, root))
+        {
+            var (name, start, _) = Start(one, root);
+            var feel = FeelMeasure.Measure(start, maxStates);
+            if (feel == null)
+            {
+                failed++;
+                if (!json)
+                {
+                    stdout.WriteLine($"{name}: cannot be won");
+                }
+
+                levels.Add(new JsonObject { ["level"] = one.Custom == null ? one.Level : null, ["solvable"] = false });
+                continue;
+            }
+
+            if (json)
+            {
+                levels.Add(new JsonObject
+                {
+                    ["level"] = one.Custom == null ? one.Level : null,
+                    ["solvable"] = true,
+                    ["score"] = feel.Score,
+                    ["shortest"] = feel.Solution.Length,
+                    ["deadEndShare"] = Math.Round(feel.DeadEndShare, 4),
+                    ["mechanicCount"] = feel.Mechanics.Count,
+                    ["decisions"] = feel.Decisions,
+                    ["bits"] = feel.Bits,
+                    ["fatal"] = feel.Fatal,
+                    ["silent"] = feel.Silent,
+                    ["hides"] = feel.Hides,
+                    ["mechanics"] = new JsonArray(feel.Mechanics.Select(m => (JsonNode)m).ToArray()),
+                    ["positions"] = feel.Positions,
+                });
+            }
+            else
+            {
+                stdout.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                    "{0}: score {1:0.0} = {2} mechanics ({3}) + 10 x {4:0.000} dead ends of {5} positions; along the shortest {6}: {7} decisions, {8:0.00} bits, {9} fatal moves ({10} silent), hidden up to {11} moves",
+                    name, feel.Score, feel.Mechanics.Count, string.Join(", ", feel.Mechanics), feel.DeadEndShare, feel.Positions, feel.Solution.Length,
+                    feel.Decisions, feel.Bits, feel.Fatal, feel.Silent, feel.Hides));
+            }
+        }
+
+        if (json)
+        {
+            stdout.WriteLine(choice != null ? levels[0]!.ToJsonString() : new JsonObject { ["levels"] = levels }.ToJsonString());
+        }
+
         return failed == 0 ? 0 : Failed;
     }
 

@@ -202,12 +202,11 @@ public sealed class Session : IDisposable
     /// <summary>Runs frames until the snake takes input again or the level has ended; false when the time ran out.</summary>
     public bool Settle(float maxSeconds = SettleSeconds) => Host.RunUntil(() => IsReady || IsEnded, maxSeconds);
 
-    /// <summary>Puts the level back into a state of the undo history's snapshot text, in play.</summary>
-    public void Restore(string snapshot)
+    /// <summary>Puts the level back into a board of it, in play.</summary>
+    public void Restore(TorvaneGames.RuleCore.Board board)
     {
-        var map = Map ?? throw new ToolException($"level {Level} has no map");
-        MapManager.Instance.stepDic[map.step] = snapshot;
-        MapManager.Instance.LoadStep(map.step);
+        _ = Map ?? throw new ToolException($"level {Level} has no map");
+        MapManager.Instance.Restore(board);
         // A move often settles without a frame; the end of frame that would destroy what the restore replaced must still come.
         Host.Context.World.FlushDestroyQueue();
         Scene.LevelStatus = LevelStatus.LS_START;

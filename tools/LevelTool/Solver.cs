@@ -24,7 +24,7 @@ public static class Solver
     /// <summary>Searches from the state the session's level shows now.</summary>
     public static SolveResult Solve(Session session, int maxStates = DefaultMaxStates)
     {
-        var board = MapManager.Instance.ReadBoard() ?? throw new ToolException($"level {session.Level} has no snake to search with");
+        var board = MapManager.Instance.Board ?? throw new ToolException($"level {session.Level} has no snake to search with");
         return Solve(board, maxStates);
     }
 

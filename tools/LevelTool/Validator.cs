@@ -73,7 +73,7 @@ public static class Validator
             }
 
             problems.AddRange(TutorialProblems(session, level));
-            var start = MapManager.Instance.ReadBoard();
+            var start = MapManager.Instance.Board;
             var outside = start == null ? null : Explorer.Explore(start, maxStates).Outside;
             if (outside != null)
             {

@@ -46,6 +46,8 @@ public static class Log
             return;
         }
 
+        message = Escape(message);
+
         Action<LogLevel, string>[] sinks;
         lock (Gate)
         {
@@ -64,4 +66,54 @@ public static class Log
             }
         }
     }
+
+    /// <summary>Lines after the first begin with this, so text from outside can never pass for an entry of its own.</summary>
+    public const string ContinuationMark = "  | ";
+
+    /// <summary>
+    /// A message as every sink receives it: each control, format or separator character written as
+    /// an escape (a file name or a server's answer can neither drive a terminal nor hide text), a tab
+    /// as \t, and each line break followed by <see cref="ContinuationMark"/>.
+    /// </summary>
+    public static string Escape(string message)
+    {
+        if (!message.Any(NeedsEscape))
+        {
+            return message;
+        }
+
+        var b = new System.Text.StringBuilder(message.Length + 16);
+        for (var i = 0; i < message.Length; i++)
+        {
+            var c = message[i];
+            if (c == '\r' && i + 1 < message.Length && message[i + 1] == '\n')
+            {
+                continue;
+            }
+
+            if (c is '\n' or '\r')
+            {
+                b.Append('\n').Append(ContinuationMark);
+            }
+            else if (c == '\t')
+            {
+                b.Append("\\t");
+            }
+            else if (NeedsEscape(c))
+            {
+                b.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
+            }
+            else
+            {
+                b.Append(c);
+            }
+        }
+
+        return b.ToString();
+    }
+
+    /// <summary>Control characters (C0, DEL, C1), invisible format characters (bidirectional overrides among them) and line or paragraph separators.</summary>
+    public static bool NeedsEscape(char c) =>
+        char.IsControl(c) || char.GetUnicodeCategory(c) is System.Globalization.UnicodeCategory.LineSeparator
+            or System.Globalization.UnicodeCategory.ParagraphSeparator or System.Globalization.UnicodeCategory.Format;
 }

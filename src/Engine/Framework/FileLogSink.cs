@@ -75,13 +75,6 @@ public sealed class FileLogSink : IDisposable
                 message = message[..MaxLineChars] + $"... (cut; {message.Length} characters)";
             }
 
-            // Lines after the first are marked, so text from outside (a server's answer in an error)
-            // can never pass for an entry of its own.
-            if (message.Contains('\n') || message.Contains('\r'))
-            {
-                message = message.Replace("\r\n", "\n").Replace('\r', '\n').Replace("\n", "\n  | ");
-            }
-
             var line = DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture) + " "
                 + level.ToString().ToUpperInvariant() + " " + message;
             _writer.WriteLine(line);

@@ -104,28 +104,8 @@ public sealed class CustomLevelStore
     /// </summary>
     public static CustomLevel? Read(string path, out string? error)
     {
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                error = "the file does not exist";
-                return null;
-            }
-
-            if (info.Length > CustomLevel.MaxFileBytes)
-            {
-                error = $"the file is larger than {CustomLevel.MaxFileBytes / 1024} KB";
-                return null;
-            }
-
-            return CustomLevel.Parse(File.ReadAllText(path, Encoding.UTF8), out error);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            error = "the file cannot be read: " + e.Message;
-            return null;
-        }
+        var text = AtomicFile.ReadText(path, CustomLevel.MaxFileBytes, out error);
+        return text == null ? null : CustomLevel.Parse(text, out error);
     }
 
     /// <summary>The id of a stored level with this name (import asks before overwriting it).</summary>

@@ -183,17 +183,8 @@ public sealed class LevelExchange
         }
     }
 
-    private static bool SameFile(string path, string text)
-    {
-        try
-        {
-            return File.ReadAllText(path, Encoding.UTF8) == text;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
+    private static bool SameFile(string path, string text) =>
+        AtomicFile.ReadText(path, CustomLevel.MaxFileBytes, out _) == text;
 }
 
 /// <summary>What an import did: the ids stored, the files refused with their reason, and the name clashes waiting for an answer.</summary>

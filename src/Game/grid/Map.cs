@@ -14,8 +14,6 @@ public class Map : MonoBehaviour
     private Scene? _scene;
     public Tilemap? tileLayer;
     public Snaker? snake;
-    private int _maxFood;
-    private int _eatedFood;
 
     /// <summary>Tests and tools hand the layout to the map manager themselves.</summary>
     internal bool SkipTileData;
@@ -24,32 +22,14 @@ public class Map : MonoBehaviour
 
     public MapManager MapManage { get; private set; } = null!;
 
-    public int step { get; internal set; }
+    /// <summary>Completed moves of the board on show.</summary>
+    public virtual int step => MapManager.Instance.Board?.Moves ?? 0;
 
-    public int MaxFood
-    {
-        get => _maxFood;
-        set => _maxFood = value;
-    }
+    /// <summary>Food the level placed; the exit opens when as much has been eaten.</summary>
+    public int MaxFood => MapManager.Instance.BoardLayout?.MaxFood ?? 0;
 
-    public int EatedFood
-    {
-        get => _eatedFood;
-        set
-        {
-            _eatedFood = value;
-            if (value != _maxFood)
-            {
-                return;
-            }
-
-            var exits = MapManager.Instance.GetAllItemsWithPredicate(i => i.dataType == TileDataType.export);
-            if (exits.Count > 0 && exits[0] is Export export)
-            {
-                export.Open();
-            }
-        }
-    }
+    /// <summary>Food eaten on the board on show.</summary>
+    public int EatedFood => MapManager.Instance.Board?.Eaten ?? 0;
 
     protected override void Awake()
     {
@@ -78,53 +58,36 @@ public class Map : MonoBehaviour
 
         _scene?.SetCameraZAxis(CameraLength);
         MapManage = MapManager.Instance;
-        step = 0;
     }
 
-    public void AddStep()
-    {
-        step++;
-        SaveStep();
-    }
-
-    public void SaveStep() => MapManager.Instance.SaveStep(step);
-
-    /// <summary>Undo one step; during a pepper's flight, back to before the pepper.</summary>
+    /// <summary>Undo one move: back to the board before the one on show (during a pepper's flight, to before the pepper).</summary>
     public virtual void StepBack()
     {
-        if (step == 0)
+        var manager = MapManager.Instance;
+        var back = manager.Board is { } shown ? manager.History.Before(shown) : -1;
+        if (back < 0)
         {
             return;
         }
 
-        if (snake != null && snake.isMoveing)
-        {
-            MapManager.Instance.LoadStep(step);
-        }
-        else
-        {
-            step = Math.Max(0, step - 1);
-            MapManager.Instance.LoadStep(step);
-        }
-
+        manager.LoadStep(back);
         if (snake != null)
         {
             snake.CanMove = true;
         }
     }
 
-    /// <summary>Back to the state right after the level was built.</summary>
+    /// <summary>Back to the board the level started with.</summary>
     public void StepBackZore()
     {
-        // A pepper eaten on the first move leaves step 0 until it lands; a flight lost off the screen
-        // would otherwise leave a revived snake stranded there, unable to move.
-        if (step == 0 && snake is not { isMoveing: true })
+        // A flight lost off the screen on the first move leaves a board of step 0 that is not the start.
+        var manager = MapManager.Instance;
+        if (manager.Board == null || ReferenceEquals(manager.History.At(0), manager.Board))
         {
             return;
         }
 
-        step = 0;
-        MapManager.Instance.LoadStep(0);
+        manager.LoadStep(0);
         if (snake != null)
         {
             snake.CanMove = true;
@@ -191,7 +154,6 @@ public class Map : MonoBehaviour
 
         snake.UpdateSprites();
         (MapManager.Instance.scene ?? _scene)?.SetSnake(snake);
-        snake.InitLastDirection();
     }
 
     private static Vector2Int Floor(Vector2 v) => new(Mathf.FloorToInt(v.x), Mathf.FloorToInt(v.y));

@@ -4,8 +4,8 @@ namespace TorvaneGames;
 
 /// <summary>
 /// Reads a tile-data asset: {"mapData": {"klist": [{"x":..,"y":..}], "vlist": [..]}, "width": .., "height": ..}.
-/// A broken asset yields no layout and a reason; a cell with a malformed position or kind is skipped
-/// with one error.
+/// A broken asset yields no layout and a reason; a cell with a malformed position or kind, or listed
+/// again, is skipped with one error.
 /// </summary>
 public static class MapDataReader
 {
@@ -44,6 +44,10 @@ public static class MapDataReader
                 else if (!TryWhole(kind, out var k) || k < -1 || k > 9)
                 {
                     Log.Error($"tile data '{assetName}': cell {i} at ({cx}, {cy}) has kind {Excerpt(kind)}, not a number from -1 to 9; skipped");
+                }
+                else if (map.mapData.ContainsKey(new Vector2(cx, cy)))
+                {
+                    Log.Error($"tile data '{assetName}': cell {i} at ({cx}, {cy}) is listed twice; the first kind is kept");
                 }
                 else
                 {

@@ -2,7 +2,7 @@ using TorvaneGames.RuleCore;
 
 namespace TorvaneGames;
 
-/// <summary>The level as the rules see it: its layout once per level, and the state of the registry and the snake as a board.</summary>
+/// <summary>The level's one game state: its board, the move that commits the next one, and the outcome it reports.</summary>
 public sealed partial class MapManager
 {
     private BoardLayout? _boardLayout;
@@ -32,69 +32,57 @@ public sealed partial class MapManager
         }
     }
 
-    /// <summary>The rules' board of the level: the state the last move, load or restore left; the undo history records it.</summary>
-    public Board? Board { get; internal set; }
+    /// <summary>
+    /// The level's game state: the board the last move, load or restore left. Every counter and flag of the
+    /// scene reads it; the scene draws it. Null before a level with a snake loads.
+    /// </summary>
+    public Board? Board { get; private set; }
 
-    /// <summary>The registry, the snake and the counters as they stand now, as a board; null without a level or a snake.</summary>
-    /// <param name="status">the level's status: a level already won or lost gives a board that is won or lost.</param>
-    public Board? ReadBoard(LevelStatus status = LevelStatus.LS_START) => ReadBoard(false, status);
+    /// <summary>
+    /// Commits the board a move left, with its outcome, before the scene plays the move's events. A completed
+    /// move is recorded for undo; a board the rules decided puts the level into its end phase.
+    /// </summary>
+    public void Commit(Board next)
+    {
+        var before = Board;
+        Board = next;
+        if (before == null || next.Moves != before.Moves)
+        {
+            History.Commit(next);
+        }
+    }
 
-    // Without a snake (its pool missing) the undo history still records the items.
-    internal Board? ReadBoard(bool withoutSnake, LevelStatus status = LevelStatus.LS_START)
+    /// <summary>
+    /// Reports the outcome of the board on show to the level scene, once per attempt: the scene calls it where
+    /// the sequence that shows the outcome ends. A report of an older attempt, or on a board in play, does nothing.
+    /// </summary>
+    internal void ReportOutcome(int attempt)
+    {
+        if (attempt != Attempt || OutcomeReported || Board == null || Board.Status == BoardStatus.Playing)
+        {
+            return;
+        }
+
+        OutcomeReported = true;
+        if (Board.Status == BoardStatus.Won)
+        {
+            scene?.GameWin();
+        }
+        else
+        {
+            scene?.GameLose(LoseTypes.Of(Board.Loss));
+        }
+    }
+
+    // The start of a level: the layout's items and the map's snake.
+    private Board? StartBoard()
     {
         var layout = BoardLayout;
-        var snake = map?.snake;
-        if (layout == null || map == null || (!withoutSnake && (snake == null || snake.Nodes.Count == 0)))
+        if (layout == null || map == null || map.Snake.Count == 0)
         {
             return null;
         }
 
-        var items = new BoardItem[_items.Count];
-        for (var i = 0; i < items.Length; i++)
-        {
-            var item = _items[i];
-            if (item.dataType == TileDataType.body)
-            {
-                var n = item.nodes.Count;
-                var cells = new Cell[n];
-                var toHead = new Direction[n];
-                var toTail = new Direction[n];
-                var tail = false;
-                var k = 0;
-                foreach (var node in item.nodes)
-                {
-                    cells[k] = new Cell(node.pos.x, node.pos.y);
-                    toHead[k] = node.PreDir;
-                    toTail[k] = node.NextDir;
-                    tail = node.IsTail;
-                    k++;
-                }
-
-                items[i] = new BoardItem(i, TileDataType.body, default, new Piece(cells, new PieceShape(toHead, toTail, tail)));
-            }
-            else
-            {
-                var p = item.nodes.First?.Value.pos ?? new Vector2Int((int)item.GridPos.x, (int)item.GridPos.y);
-                items[i] = new BoardItem(i, item.dataType, new Cell(p.x, p.y), null);
-            }
-        }
-
-        var body = new Cell[snake?.Nodes.Count ?? 0];
-        var j = 0;
-        foreach (var n in snake?.Nodes ?? new LinkedList<SnakeNode>())
-        {
-            body[j++] = new Cell(n.pos.x, n.pos.y);
-        }
-
-        return new Board(layout, body, items)
-        {
-            Eaten = map.EatedFood,
-            Invisible = snake?.IsInVisible ?? false,
-            SpellSteps = snake?.Step ?? 0,
-            LastDirection = snake?.LastDirection ?? Direction.MD_NONE,
-            Moves = map.step,
-            NextItemId = items.Length,
-            Status = status switch { LevelStatus.LS_SUCCESS => BoardStatus.Won, LevelStatus.LS_FAIL => BoardStatus.Lost, _ => BoardStatus.Playing },
-        };
+        return RuleCore.Board.Start(layout, map.Snake.Select(v => new Cell(Mathf.FloorToInt(v.x), Mathf.FloorToInt(v.y))).ToList());
     }
 }

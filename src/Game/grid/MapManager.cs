@@ -30,10 +30,6 @@ public sealed partial class MapManager
     private static MapManager? _instance;
     public Map? map;
     public Scene? scene;
-    public Dictionary<int, string> stepDic = new();
-    private int _bananaNum;
-    private int _pepperNum;
-    private int _ghostNum;
     private Transform? _root;
 
     private MapManager()
@@ -54,28 +50,6 @@ public sealed partial class MapManager
 
     internal bool OutcomeReported { get; private set; }
 
-    internal void ReportWin(int attempt)
-    {
-        if (attempt != Attempt || OutcomeReported)
-        {
-            return;
-        }
-
-        OutcomeReported = true;
-        scene?.GameWin();
-    }
-
-    internal void ReportLose(int attempt, LoseType loseType)
-    {
-        if (attempt != Attempt || OutcomeReported)
-        {
-            return;
-        }
-
-        OutcomeReported = true;
-        scene?.GameLose(loseType);
-    }
-
     private void NewAttempt()
     {
         Attempt++;
@@ -88,14 +62,6 @@ public sealed partial class MapManager
     public void LoadData(MapData mapData)
     {
         scene?.CloseMainUI();
-        _bananaNum = 0;
-        _pepperNum = 0;
-        _ghostNum = 0;
-        _items ??= new List<ItemBase>();
-        _grounds ??= new List<GameObject>();
-        stepDic ??= new Dictionary<int, string>();
-        stepDic.Clear();
-        _written.Clear();
         Board = null;
         Clear();
         NewAttempt();
@@ -140,7 +106,7 @@ public sealed partial class MapManager
 
             if (v >= 2)
             {
-                var item = CreateItem(c, (TileDataType)v, true);
+                var item = CreateItem(c, (TileDataType)v);
                 if (item != null)
                 {
                     var p = item.transform.position;
@@ -162,12 +128,16 @@ public sealed partial class MapManager
         map.BuildSnake();
         var snake = map.snake!;
         snake.CanMove = false;
-        Board = ReadBoard();
-        SaveStep(map.step);
+        Board = StartBoard();
+        if (Board != null)
+        {
+            History.Start(Board);
+        }
+
         DropSnakeIn(snake);
     }
 
-    public ItemBase? CreateItem(Vector2 cell, TileDataType kind, bool addMaxFood)
+    public ItemBase? CreateItem(Vector2 cell, TileDataType kind)
     {
         if (kind < TileDataType.stone || kind > TileDataType.ghost)
         {
@@ -204,25 +174,6 @@ public sealed partial class MapManager
         }
 
         go.SetActive(true);
-        if (addMaxFood && map != null)
-        {
-            switch (kind)
-            {
-                case TileDataType.pepper:
-                    map.MaxFood++;
-                    _pepperNum++;
-                    break;
-                case TileDataType.banana:
-                    map.MaxFood++;
-                    _bananaNum++;
-                    break;
-                case TileDataType.ghost:
-                    map.MaxFood++;
-                    _ghostNum++;
-                    break;
-            }
-        }
-
         item.Init(cell, kind);
         return item;
     }
@@ -327,8 +278,8 @@ public sealed partial class MapManager
         var layout = BoardLayout;
         if (layout == null)
         {
-            item = GetItemByGridPos(cell);
-            return item?.dataType ?? (TileDataType)(-1);
+            item = null;
+            return (TileDataType)(-1);
         }
 
         var kind = KindRule.At(new RegistryItems(_items), new Cell(cell.x, cell.y), layout, out var index);
@@ -341,27 +292,19 @@ public sealed partial class MapManager
     /// <summary>True exactly when the layout lists the cell as void; outside the layout is not empty.</summary>
     public bool IsEmpetTile(Vector2 cell) => _mapData != null && _mapData.GetTileData(cell) == (int)TileDataType.none;
 
-    public int GetMapEatableItemNumber(TileDataType kind) => kind switch
-    {
-        TileDataType.pepper => _pepperNum,
-        TileDataType.banana => _bananaNum,
-        TileDataType.ghost => _ghostNum,
-        _ => 0,
-    };
+    /// <summary>How many of a food kind the level placed.</summary>
+    public int GetMapEatableItemNumber(TileDataType kind) => BoardLayout?.FoodPlaced(kind) ?? 0;
 
-    public int GetCurrentEatableItemNumber(TileDataType kind)
-    {
-        var n = 0;
-        foreach (var item in _items)
-        {
-            if (item.dataType == kind)
-            {
-                n++;
-            }
-        }
+    /// <summary>How many items of a kind the board holds now.</summary>
+    public int GetCurrentEatableItemNumber(TileDataType kind) => Board?.Count(kind) ?? 0;
 
-        return n;
-    }
+    /// <summary>The exit's picture opens: every piece of food has been eaten.</summary>
+    internal void OpenExit() => (Exit() as Export)?.Open();
+
+    /// <summary>The exit's picture closes behind the snake.</summary>
+    internal void CloseExit() => (Exit() as Export)?.Close();
+
+    private ItemBase? Exit() => _items.Find(i => i.dataType == TileDataType.export);
 
     public Map? GetCurrentMap() => map;
 
@@ -404,8 +347,6 @@ public sealed partial class MapManager
             }
         }
     }
-
-    private int LayoutValue(Vector2Int cell) => _mapData?.GetTileData(cell.x, cell.y) ?? -1;
 
     private void DropSnakeIn(Snaker snake)
     {

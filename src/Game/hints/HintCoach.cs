@@ -31,6 +31,7 @@ public sealed class HintCoach : MonoBehaviour
     internal const int NextMovesRow = 1601;
     internal const int UndoWinnableRow = 1602;
     internal const int NotFoundRow = 1603;
+    internal const int DeadEndNoUndoRow = 2050;
 
     private readonly Dictionary<int, Position> _positions = new();
     private readonly List<PathStep> _path = new();
@@ -142,7 +143,7 @@ public sealed class HintCoach : MonoBehaviour
             _positions.Remove(later);
         }
 
-        var board = MapManager.Instance.ReadBoard();
+        var board = MapManager.Instance.Board;
         if (board == null)
         {
             return;
@@ -168,17 +169,25 @@ public sealed class HintCoach : MonoBehaviour
         });
     }
 
+    private bool UndoShown => Screen != null && Screen.GameBackBtn.gameObject.activeInHierarchy;
+
+    // The message and the pulse point at the undo button: only where it is shown.
     private void SayDeadEnd()
     {
+        if (!UndoShown)
+        {
+            return;
+        }
+
         if (!_told)
         {
             _told = true;
             ScreenKit.FloatWords(this, DeadEndRow);
         }
 
-        if (Screen != null && _pulse == null)
+        if (_pulse == null)
         {
-            var button = Screen.GameBackBtn.transform;
+            var button = Screen!.GameBackBtn.transform;
             _pulse = button.DOScale(1.15f, 0.45f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         }
     }
@@ -219,10 +228,17 @@ public sealed class HintCoach : MonoBehaviour
                     ShowPath(here.Board, result.Solution!);
                     break;
                 case Verdict.Unwinnable:
-                    // Asked for, so said again even when this attempt heard it before.
-                    ScreenKit.FloatWords(this, DeadEndRow);
-                    _told = true;
-                    SayDeadEnd();
+                    // Asked for, so said again even when this attempt heard it before; without undo, reset is the way back.
+                    if (UndoShown)
+                    {
+                        _told = false;
+                        SayDeadEnd();
+                    }
+                    else
+                    {
+                        ScreenKit.FloatWords(this, DeadEndNoUndoRow);
+                    }
+
                     break;
                 default:
                     ScreenKit.FloatWords(this, NotFoundRow);

@@ -8,15 +8,4 @@ public abstract class FoodItem : ItemCanPush
         base.Init(v, dataType);
         _canEat = true;
     }
-
-    public override void OnEated(Vector2 dir)
-    {
-        if (!MapManager.Instance.ContainsItem(this) || _map == null)
-        {
-            return;
-        }
-
-        _map.EatedFood += 1;
-        base.OnEated(dir);
-    }
 }

@@ -6,31 +6,21 @@ namespace TorvaneGames;
 /// <summary>An item the snake can push; where it goes and whether it falls the rules decide, it shows the way there.</summary>
 public class ItemCanPush : ItemBase
 {
-    public virtual bool CanPush(Vector2 direction) => false;
-
-    public virtual bool SuperPush(Vector2 direction) => false;
-
-    public void FallDown()
+    /// <summary>
+    /// Plays the item's fall out of the level; a fall that loses the level reports the outcome of
+    /// <paramref name="losesAttempt"/> once the item is out of sight.
+    /// </summary>
+    public void FallDown(int? losesAttempt = null)
     {
         var manager = MapManager.Instance;
         AdManager.Instance.SendItemFallen(Global.MaxLevel, manager.scene?.CurrentStage ?? 0, ItemCode());
-        StartCoroutine(CoFall());
-        if (IsFood(dataType) && manager.scene != null)
-        {
-            manager.scene.LevelStatus = LevelStatus.LS_PREEND;
-        }
+        StartCoroutine(CoFall(losesAttempt));
     }
 
-    public IEnumerator CoFall()
+    private IEnumerator CoFall(int? losesAttempt)
     {
         var manager = MapManager.Instance;
-        var attempt = manager.Attempt;
         manager.RemoveItem(this);
-        var food = IsFood(dataType);
-        if (food)
-        {
-            GameEntry.Event?.Fire(CustomEventType.CE_SETGAMEBACKBTN, this, null);
-        }
 
         yield return new WaitForSeconds(0.2f);
         if (!gameObject)
@@ -62,9 +52,9 @@ public class ItemCanPush : ItemBase
         }
 
         yield return new WaitForSeconds(1f);
-        if (food)
+        if (losesAttempt is { } attempt)
         {
-            manager.ReportLose(attempt, LoseType.itemFall);
+            manager.ReportOutcome(attempt);
         }
 
         Destroy();

@@ -16,3 +16,9 @@ public enum LoseType
     itemFall = 0,
     snakeFall = 1,
 }
+
+/// <summary>The one mapping between the rules' loss reasons and the scene's.</summary>
+public static class LoseTypes
+{
+    public static LoseType Of(RuleCore.LossReason reason) => reason == RuleCore.LossReason.SnakeFall ? LoseType.snakeFall : LoseType.itemFall;
+}

@@ -335,7 +335,7 @@ public class Scene
         OutcomeReported?.Invoke("lose:" + loseType);
         SoundData.Instance.PlaySound((int)SoundName.SN_LevelFinishing, "Scene", false);
         CloseGuide();
-        if (CurrentStage <= 6)
+        if (Forgives(CurrentStage))
         {
             Revive(loseType);
         }
@@ -346,6 +346,12 @@ public class Scene
 
         AdManager.Instance.SendLevelOver(CurrentStage, Global.MaxLevel, (int)_levelTimer);
     }
+
+    /// <summary>Levels up to this one are the tutorial's: a loss there starts the level again at once, and undo waits for the tutorial.</summary>
+    public const int TutorialLevels = 6;
+
+    /// <summary>Whether a loss on the level revives the snake at its start in place of the fail screen.</summary>
+    public static bool Forgives(int stage) => stage <= TutorialLevels;
 
     // The first levels forgive a loss: back to the start at once, still in play.
     private void Revive(LoseType loseType)

@@ -179,6 +179,10 @@ public sealed class Board
     public static bool IsPushable(TileDataType kind) =>
         kind is TileDataType.iceblock or TileDataType.pepper or TileDataType.banana or TileDataType.ghost or TileDataType.body;
 
+    /// <summary>Kinds a visible snake steps onto: the void, ground, a trap and the exit.</summary>
+    public static bool IsPassable(TileDataType kind) =>
+        kind is TileDataType.none or TileDataType.ground or TileDataType.trap or TileDataType.export;
+
     public static bool IsFood(TileDataType kind) => kind is TileDataType.pepper or TileDataType.banana or TileDataType.ghost;
 
     // Directions between neighbouring cells, as a snake's sprite pass sets them.

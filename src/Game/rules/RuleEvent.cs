@@ -34,7 +34,10 @@ public enum RuleEventKind
     /// <summary>The pepper's fire melted ice block <see cref="RuleEvent.Item"/>.</summary>
     Melted,
 
-    /// <summary>Item <see cref="RuleEvent.Item"/> of kind <see cref="RuleEvent.ItemKind"/> fell out of the level; item -1 is the snake.</summary>
+    /// <summary>
+    /// Item <see cref="RuleEvent.Item"/> of kind <see cref="RuleEvent.ItemKind"/> fell out of the level; item -1 is the snake.
+    /// <see cref="RuleEvent.Flag"/> marks the piece of food whose fall loses the level.
+    /// </summary>
     Fell,
 
     /// <summary>The spell ended with body cells inside blocks: the cell <see cref="RuleEvent.Cell"/> vanished (item -1), or piece <see cref="RuleEvent.Item"/> was cut off.</summary>

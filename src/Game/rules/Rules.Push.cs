@@ -164,11 +164,11 @@ public static partial class Rules
         {
             var item = _b.Items[i];
             Unregister(i);
-            Emit(new RuleEvent(RuleEventKind.Fell, item.Id, item.Cell, ItemKind: item.Kind));
-            if (Board.IsFood(item.Kind))
-            {
-                _foodFell = true;
-            }
+
+            // The first piece of food to fall loses the level; its fall is the one that shows the loss.
+            var loses = Board.IsFood(item.Kind) && !_foodFell && !_decided;
+            Emit(new RuleEvent(RuleEventKind.Fell, item.Id, item.Cell, ItemKind: item.Kind, Flag: loses));
+            _foodFell |= Board.IsFood(item.Kind);
         }
 
         /// <summary>Food eaten from the front of the head; a pepper's fire burns the wood or melts the ice just beyond it.</summary>

@@ -103,7 +103,7 @@ public static partial class Rules
             }
 
             var kind = KindAt(ahead, out var item);
-            if (kind is TileDataType.none or TileDataType.ground or TileDataType.trap or TileDataType.export)
+            if (Board.IsPassable(kind))
             {
                 DoMove(d);
                 StepEnds();
@@ -190,42 +190,47 @@ public static partial class Rules
             Emit(new RuleEvent(RuleEventKind.Grew, Cell: tail));
         }
 
-        /// <summary>The end of every completed move: the exit, a trap or the void may end the level; the move is counted.</summary>
+        /// <summary>
+        /// The end of every completed move: the exit, a trap or the void may end the level; the move is counted.
+        /// After an outcome (the spell's end) or a piece of food that fell, the hole or the drop still plays,
+        /// but the outcome stays the first one.
+        /// </summary>
         private void StepEnds()
         {
-            // After a piece of food fell the level is lost whatever follows, but the hole or the drop still plays.
-            if (!_decided)
+            var open = !_decided && !_foodFell;
+            var head = Snake[0];
+            switch (KindAt(head, out _))
             {
-                var head = Snake[0];
-                switch (KindAt(head, out _))
-                {
-                    case TileDataType.export:
-                        if (ExitOpens(_b.Eaten, _b.Layout.MaxFood) && !_b.Invisible)
+                case TileDataType.export:
+                    if (ExitOpens(_b.Eaten, _b.Layout.MaxFood) && !_b.Invisible)
+                    {
+                        Emit(new RuleEvent(RuleEventKind.EnteredHole, Cell: head, ItemKind: TileDataType.export));
+                        if (open)
                         {
-                            Emit(new RuleEvent(RuleEventKind.EnteredHole, Cell: head, ItemKind: TileDataType.export));
-                            if (!_foodFell)
-                            {
-                                Win();
-                            }
+                            Win();
                         }
+                    }
 
-                        break;
-                    case TileDataType.trap:
-                        Emit(new RuleEvent(RuleEventKind.EnteredHole, Cell: head, ItemKind: TileDataType.trap));
+                    break;
+                case TileDataType.trap:
+                    Emit(new RuleEvent(RuleEventKind.EnteredHole, Cell: head, ItemKind: TileDataType.trap));
+                    if (!_decided)
+                    {
                         Lose(LossReason.ItemFall);
-                        break;
-                    case TileDataType.none:
-                        if (AllOverVoid())
-                        {
-                            Emit(new RuleEvent(RuleEventKind.Fell, -1, head));
-                            if (!_foodFell)
-                            {
-                                Lose(LossReason.SnakeFall);
-                            }
-                        }
+                    }
 
-                        break;
-                }
+                    break;
+                case TileDataType.none:
+                    if (AllOverVoid())
+                    {
+                        Emit(new RuleEvent(RuleEventKind.Fell, -1, head));
+                        if (open)
+                        {
+                            Lose(LossReason.SnakeFall);
+                        }
+                    }
+
+                    break;
             }
 
             _b.Moves++;

@@ -3,30 +3,25 @@ namespace TorvaneGames;
 /// <summary>Eating, growth, invisibility and the head's moods.</summary>
 public partial class Snaker
 {
-    public bool IsInVisible
+    /// <summary>Draws the snake as the spell leaves it: half transparent in front of everything while it lasts.</summary>
+    internal void ShowInvisible(bool on)
     {
-        get => _isVisible;
-        set
+        foreach (var n in Nodes)
         {
-            _isVisible = value;
-            foreach (var n in Nodes)
+            var r = n.Renderer;
+            if (r == null)
             {
-                var r = n.Renderer;
-                if (r == null)
-                {
-                    continue;
-                }
-
-                r.sortingOrder = value ? 100 : 3;
-                var c = r.color;
-                r.color = new Color(c.r, c.g, c.b, value ? 0.5f : 1f);
+                continue;
             }
 
-            if (value)
-            {
-                _timer = 0;
-                Step = 0;
-            }
+            r.sortingOrder = on ? 100 : 3;
+            var c = r.color;
+            r.color = new Color(c.r, c.g, c.b, on ? 0.5f : 1f);
+        }
+
+        if (on)
+        {
+            _timer = 0;
         }
     }
 
@@ -54,7 +49,7 @@ public partial class Snaker
         if (tail.IsHead)
         {
             tail.IsTail = false;
-            var added = new SnakeNode(tail.pos - Directions.ToCellStep(_lastDirection), Spawn(pool), false, true);
+            var added = new SnakeNode(tail.pos - Directions.ToCellStep(_curInputDirection), Spawn(pool), false, true);
             Nodes.AddLast(added);
             place = added;
         }
@@ -147,7 +142,7 @@ public partial class Snaker
 
     private void EatGhost()
     {
-        IsInVisible = true;
+        ShowInvisible(true);
         PlayEatEffect();
     }
 
@@ -159,7 +154,7 @@ public partial class Snaker
         var r = go.GetComponent<SpriteRenderer>();
         if (r != null)
         {
-            r.sortingOrder = _isVisible ? 100 : 3;
+            r.sortingOrder = IsInVisible ? 100 : 3;
         }
 
         return go;

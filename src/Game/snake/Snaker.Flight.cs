@@ -12,7 +12,14 @@ public partial class Snaker
     private readonly List<(int Cells, ItemBase Item)> _pickups = new();
     private int _flightCells;
     private bool _flightLands;
-    private Vector2Int _flightStart;
+    private Vector2Int _flightStep;
+
+    // How far the flight has gone along its direction, in cells (signed as the direction's step), and
+    // the cell boundary it last looked from: the flight's own clock, as the rules measure it.
+    private float _flightAlong;
+    private int _lastCrossing;
+    private bool _looked;
+    private int _moveStep;
 
     private void Flying()
     {
@@ -26,8 +33,9 @@ public partial class Snaker
         Camera.main?.transform.DOShakePosition(1.2f, 0.15f, 10, 90, false, true);
         _fireSoundId = PlaySound(SoundName.SN_SpitFire);
         IsFlying = true;
-        _isDirty = false;
+        _looked = false;
         _moveStep = 0;
+        _flightAlong = 0;
 
         var head = first.Value;
         var fire = first.Next == null ? head.NextDir : GetNeighbor(first.Next.Value.pos, head.pos);
@@ -52,7 +60,6 @@ public partial class Snaker
             _snakeNodes.AddLast(n);
         }
 
-        _flightStart = head.pos;
         _pickups.Clear();
         _flightCells = 0;
         _flightLands = true;
@@ -61,6 +68,7 @@ public partial class Snaker
             _nextEvent++;
             if (e.Kind == RuleEventKind.FlewTo)
             {
+                _flightStep = Directions.ToCellStep(e.Direction);
                 _flightCells = e.Count;
                 _flightLands = e.Flag;
                 break;
@@ -76,7 +84,7 @@ public partial class Snaker
     private void FlyStep(float dt)
     {
         var world = _scene?.World;
-        var v = Directions.ToCellStep(Directions.Opposite(_lastDirection));
+        var v = _flightStep;
         if (world == null)
         {
             Log.Error("the level scene has no world transform; the flight stops where it began");
@@ -85,13 +93,14 @@ public partial class Snaker
             return;
         }
 
-        var c = _grid.WorldToCell(world.position);
-        if (!_isDirty || c.x != _lastPos.x || c.y != _lastPos.y)
+        // The flight looks where it is each time it crosses into a new cell, as the rules did.
+        var crossing = (int)MathF.Floor(_flightAlong);
+        if (!_looked || crossing != _lastCrossing)
         {
             _moveStep++;
-            var flown = Nodes.First == null ? 0 : (Nodes.First.Value.pos.x - _flightStart.x) * v.x + (Nodes.First.Value.pos.y - _flightStart.y) * v.y;
+            var flown = Math.Abs((int)MathF.Floor(0.5f + _flightAlong));
             PickUp(flown, world);
-            _isDirty = true;
+            _looked = true;
             if (flown >= _flightCells)
             {
                 if (_flightLands)
@@ -114,23 +123,14 @@ public partial class Snaker
             }
         }
 
+        _lastCrossing = crossing;
         if (!IsFlying)
         {
             return;
         }
 
-        var p = world.position;
-        world.position = new Vector3(p.x + _speed * v.x * dt, p.y + _speed * v.y * dt, p.z);
-        foreach (var n in _snakeNodes)
-        {
-            if (n.go)
-            {
-                var cell = _grid.WorldToCell(n.go!.transform.position);
-                n.pos = new Vector2Int(cell.x, cell.y);
-            }
-        }
-
-        _lastPos = c;
+        _flightAlong += Rules.FlightSpeed * (v.x + v.y) * dt;
+        world.position = new Vector3(_flightAlong * Math.Abs(v.x), _flightAlong * Math.Abs(v.y), world.position.z);
     }
 
     private void LostOffView()
@@ -142,7 +142,7 @@ public partial class Snaker
 
         EntityExtension.HideEffect(_penHuoId);
         IsFlying = false;
-        ReportLose(LoseType.snakeFall);
+        ReportOutcome();
     }
 
     // Items the flight has reached ride along in front of the snake from here on.
@@ -216,7 +216,7 @@ public partial class Snaker
         {
             var item = _itemsById[k];
             var at = board?.IndexOf(k) ?? -1;
-            if (item == null || at < 0 || item.dataType is not (TileDataType.iceblock or TileDataType.pepper or TileDataType.banana or TileDataType.ghost or TileDataType.body))
+            if (item == null || at < 0)
             {
                 continue;
             }
@@ -249,7 +249,7 @@ public partial class Snaker
         while (Peek is { Kind: RuleEventKind.Fell } fell && fell.Item >= 0)
         {
             _nextEvent++;
-            (ItemOf(fell.Item) as ItemCanPush)?.FallDown();
+            Fell(fell);
         }
 
         var impactSound = false;
@@ -261,8 +261,7 @@ public partial class Snaker
                 continue;
             }
 
-            var kind = manager.GetTileType(a);
-            if (kind is TileDataType.none or TileDataType.ground or TileDataType.trap or TileDataType.export)
+            if (board == null || Board.IsPassable(board.KindAt(new Cell(a.x, a.y))))
             {
                 continue;
             }

@@ -1,21 +1,22 @@
+using TorvaneGames.RuleCore;
+
 namespace TorvaneGames;
 
 /// <summary>Falling out of the level, and the tutorial's question whether a stone stands next to an item.</summary>
 public partial class Snaker
 {
-    /// <summary>Whether a stone stands next to the item.</summary>
+    /// <summary>Whether a stone stands next to the item, on the board on show.</summary>
     public bool IsNearStone(ItemBase item)
     {
-        var c = new Vector2Int((int)item.GridPos.x, (int)item.GridPos.y);
-        var manager = MapManager.Instance;
-        Span<Vector2Int> around = stackalloc Vector2Int[]
+        if (Board is not { } board)
         {
-            new(c.x, c.y + 1), new(c.x, c.y - 1), new(c.x + 1, c.y), new(c.x - 1, c.y),
-        };
-        foreach (var cell in around)
+            return false;
+        }
+
+        var c = new Cell((int)item.GridPos.x, (int)item.GridPos.y);
+        foreach (var d in Steps.Moves)
         {
-            manager.GetTileType(cell, out var found);
-            if (found != null && found.dataType == TileDataType.stone)
+            if (board.KindAt(c + Steps.Of(d)) == TileDataType.stone)
             {
                 return true;
             }
@@ -23,6 +24,9 @@ public partial class Snaker
 
         return false;
     }
+
+    // How long the snake takes to drop out of sight.
+    private const float FallSeconds = 1f;
 
     private void SnackDrop() => ChangeEmoji(3, 0.7f, Fall);
 
@@ -54,22 +58,18 @@ public partial class Snaker
             }
 
             var t = n.go!.transform;
-            t.DOLocalMoveY(t.position.y - 30, 1f).OnComplete(OnFallen);
+            t.DOLocalMoveY(t.position.y - 30, FallSeconds);
         }
+
+        AddTimer(FallSeconds, 1, FallSeconds, OnFallen);
     }
 
-    // Every node's tween ends here; the level is lost once.
+    // The drop has taken the snake out of sight.
     private void OnFallen()
     {
-        if (_gameOver)
-        {
-            return;
-        }
-
-        _gameOver = true;
         EntityExtension.HideEffect(_penHuoId);
         CanMove = false;
         IsFlying = false;
-        ReportLose(LoseType.snakeFall);
+        ReportOutcome();
     }
 }

@@ -1,6 +1,6 @@
 namespace TorvaneGames;
 
-/// <summary>Crawling into a hole cell by cell: the exit wins the level, a trap loses it.</summary>
+/// <summary>Crawling into a hole cell by cell: the exit or a trap; the board has decided what it means.</summary>
 public partial class Snaker
 {
     private bool _holeRunning;
@@ -10,11 +10,7 @@ public partial class Snaker
     private int _holeEffectId = -1;
 
     /// <summary>Whether every piece of food counted into the level has been eaten.</summary>
-    public bool CanExport()
-    {
-        var map = MapManager.Instance.map;
-        return map != null && RuleCore.Rules.ExitOpens(map.EatedFood, map.MaxFood);
-    }
+    public bool CanExport() => Board?.ExitOpen ?? false;
 
     public void SnackGoIntoHole(bool isWin)
     {
@@ -33,14 +29,7 @@ public partial class Snaker
             AddTimer(1f, 1, 1f, () =>
             {
                 first.Value.go?.SetActive(false);
-                if (isWin)
-                {
-                    ReportWin();
-                }
-                else
-                {
-                    ReportLose(LoseType.itemFall);
-                }
+                ReportOutcome();
             });
             return;
         }
@@ -181,25 +170,14 @@ public partial class Snaker
             EntityExtension.HideEffect(_holeEffectId);
             if (_holeWin)
             {
-                var exits = MapManager.Instance.GetAllItemsWithPredicate(i => i.dataType == TileDataType.export);
-                if (exits.Count > 0 && exits[0] is Export export)
-                {
-                    export.Close();
-                }
+                MapManager.Instance.CloseExit();
             }
         }
 
         if (count == n + 4)
         {
             _holeRunning = false;
-            if (_holeWin)
-            {
-                ReportWin();
-            }
-            else
-            {
-                ReportLose(LoseType.itemFall);
-            }
+            ReportOutcome();
         }
     }
 

@@ -16,7 +16,25 @@ public partial class Snaker
     private int _nextEvent;
     private bool _counted;
 
+    // Food eaten as far as the play has shown it.
+    private int _eatenShown;
+
     private ItemBase? ItemOf(int id) => id >= 0 && id < _itemsById.Count ? _itemsById[id] : null;
+
+    // The registry holds the board's items in the board's order; the events name them by id.
+    private void ItemsByIdOf(Board board, List<ItemBase> registry)
+    {
+        _itemsById.Clear();
+        for (var i = 0; i < board.NextItemId; i++)
+        {
+            _itemsById.Add(null);
+        }
+
+        for (var i = 0; i < board.ItemCount && i < registry.Count; i++)
+        {
+            _itemsById[board.Item(i).Id] = registry[i];
+        }
+    }
 
     private RuleEvent? Peek => _nextEvent < _events.Count ? _events[_nextEvent] : null;
 
@@ -41,16 +59,7 @@ public partial class Snaker
                     (ItemOf(e.Item) as ItemCanPush)?.Shove(Directions.DirectionToVector2(e.Direction));
                     break;
                 case RuleEventKind.Fell:
-                    if (e.Item < 0)
-                    {
-                        _scene?.GamePreEnd();
-                        CanMove = false;
-                        SnackDrop();
-                    }
-                    else
-                    {
-                        (ItemOf(e.Item) as ItemCanPush)?.FallDown();
-                    }
+                    Fell(e);
 
                     break;
                 case RuleEventKind.Burnt:
@@ -69,8 +78,7 @@ public partial class Snaker
                     EatGhost();
                     break;
                 case RuleEventKind.BecameVisible:
-                    IsInVisible = false;
-                    Step = 0;
+                    ShowInvisible(false);
                     SpellEnds();
                     break;
                 case RuleEventKind.Cut:
@@ -78,23 +86,21 @@ public partial class Snaker
                     PlayCut();
                     break;
                 case RuleEventKind.EnteredHole:
+                    PreEnd();
+                    CanMove = false;
                     if (e.ItemKind == TileDataType.export)
                     {
-                        _scene?.GamePreEnd();
-                        CanMove = false;
                         SnackGoIntoHole(true);
                     }
                     else
                     {
-                        CanMove = false;
-                        _scene?.GamePreEnd();
                         ChangeEmoji(3, 0.5f, () => SnackGoIntoHole(false));
                     }
 
                     break;
             }
 
-            // The outcome itself is reported where its sequence ends: the hole, the drop, the fall, the flight.
+            // The board holds the outcome; it is reported where its sequence ends: the hole, the drop, the fall, the flight.
         }
 
         if (_counted)
@@ -113,6 +119,14 @@ public partial class Snaker
 
         item.OnEated(Directions.DirectionToVector2(e.Direction));
         FireEaten(e.ItemKind, item);
+        // The exit opens with the piece of food that opens it, as the counters show it.
+        var max = MapManager.Instance.BoardLayout?.MaxFood ?? 0;
+        _eatenShown++;
+        if (Rules.ExitOpens(_eatenShown, max) && !Rules.ExitOpens(_eatenShown - 1, max))
+        {
+            MapManager.Instance.OpenExit();
+        }
+
         if (e.ItemKind == TileDataType.banana && Peek is { Kind: RuleEventKind.Moved })
         {
             // Growing moves the snake itself.
@@ -126,6 +140,25 @@ public partial class Snaker
         }
     }
 
+    // A fall of the snake (item -1) or of an item; a fall that loses the level ends the play in its time.
+    private void Fell(RuleEvent e)
+    {
+        if (e.Item < 0)
+        {
+            PreEnd();
+            CanMove = false;
+            SnackDrop();
+            return;
+        }
+
+        if (e.Flag)
+        {
+            PreEnd();
+        }
+
+        (ItemOf(e.Item) as ItemCanPush)?.FallDown(e.Flag ? _attempt : null);
+    }
+
     // The spell ended: an outcome right away is reported at once; a cut follows as events of its own.
     private void SpellEnds()
     {
@@ -136,13 +169,9 @@ public partial class Snaker
 
         switch (Peek?.Kind)
         {
-            case RuleEventKind.Won:
+            case RuleEventKind.Won or RuleEventKind.Lost:
                 _nextEvent++;
-                ReportWin();
-                break;
-            case RuleEventKind.Lost:
-                _nextEvent++;
-                ReportLose(LoseType.itemFall);
+                ReportOutcome();
                 break;
         }
     }

@@ -55,7 +55,7 @@ public partial class Snaker
         {
             r.sprite = _scene?.SnakeSpriteList?.GetSpriteByName(info.SpriteName);
             var c = r.color;
-            r.color = new Color(c.r, c.g, c.b, _isVisible ? 0.5f : 1f);
+            r.color = new Color(c.r, c.g, c.b, IsInVisible ? 0.5f : 1f);
         }
 
         var t = node.go!.transform;

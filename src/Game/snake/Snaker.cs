@@ -1,3 +1,4 @@
+using TorvaneGames.RuleCore;
 using TorvaneSdk;
 
 namespace TorvaneGames;
@@ -8,30 +9,21 @@ public partial class Snaker
     public LinkedList<SnakeNode> Nodes = new();
     public bool IsOnlyHead;
     public bool IsFlying;
-    private bool _isVisible;
-    private float _speed;
     public bool IsShine;
     private int _fireSoundId = -1;
     private float _fireDelay;
     public bool isMoveing;
-    public int Step;
     private Game? _game;
     private Scene? _scene;
     private Grid _grid;
-    private bool _gameOver;
-    private Direction _lastDirection;
     private Direction _curInputDirection;
 
     // No entity ever has id -1: hiding before any fire must not hide someone else's effect.
     private int _penHuoId = -1;
     private LinkedList<SnakeNode> _snakeNodes;
-    private Map? _map;
     public float addTime;
     public int count;
-    private Vector3Int _lastPos;
-    private bool _isDirty;
     private float _timer;
-    private int _moveStep;
 
     // Timers started for this snake; a destroyed snake must not act through them on the next one.
     private readonly List<int> _timers = new();
@@ -41,7 +33,6 @@ public partial class Snaker
 
     public Snaker(Grid grid)
     {
-        _speed = 10;
         _fireDelay = 0.1f;
         addTime = 0.1f;
         _grid = grid;
@@ -56,8 +47,6 @@ public partial class Snaker
         _game = ProcedureMain.CurrentGame;
         _scene = MapManager.Instance.scene ?? _game?.CurScene;
         CanMove = true;
-        _gameOver = false;
-        _map = MapManager.Instance.map;
         _attempt = MapManager.Instance.Attempt;
     }
 
@@ -80,12 +69,16 @@ public partial class Snaker
         }
     }
 
-    /// <summary>The direction of the last body move (kept by undo).</summary>
-    public Direction LastDirection
-    {
-        get => _lastDirection;
-        internal set => _lastDirection = value;
-    }
+    /// <summary>The direction of the last body move on the board on show.</summary>
+    public Direction LastDirection => Board?.LastDirection ?? Direction.MD_NONE;
+
+    /// <summary>Moves since the ghost spell began, on the board on show; the spell ends at <see cref="Rules.SpellLength"/>.</summary>
+    public int Step => Board?.SpellSteps ?? 0;
+
+    /// <summary>Whether the ghost spell is on, on the board on show.</summary>
+    public bool IsInVisible => Board?.Invisible ?? false;
+
+    private static Board? Board => MapManager.Instance.Board;
 
     public void AddNode(Vector2Int pos, GameObject go, bool isHead, bool isTail)
     {
@@ -94,15 +87,6 @@ public partial class Snaker
         go.SetActive(true);
         go.transform.SetParent(_scene?.Root ?? MapManager.Instance.GetRoot(), true);
         UpdateNode(node);
-    }
-
-    public void InitLastDirection()
-    {
-        var head = Nodes.First;
-        if (head?.Next != null)
-        {
-            _lastDirection = head.Next.Value.PreDir;
-        }
     }
 
     public void UpdateNode(SnakeNode node)
@@ -133,21 +117,9 @@ public partial class Snaker
         return null;
     }
 
-    public bool IsSnakeBody(Vector2Int cell)
-    {
-        var n = GetSnakeNode(cell);
-        return n != null && !n.IsTail;
-    }
-
     public static Vector2 DirectionToVector2(Direction direction) => Directions.DirectionToVector2(direction);
 
     public static Direction GetNeighbor(Vector2Int self, Vector2Int neighbor) => Directions.GetNeighbor(self, neighbor);
-
-    public Vector2Int GetPosByDirection(Direction direction)
-    {
-        var head = Head;
-        return head == null ? Vector2Int.zero : head.pos + Directions.ToCellStep(direction);
-    }
 
     /// <summary>
     /// One direction input: the rules decide the whole move (refused, a step, a push, eating, a flight, the
@@ -161,25 +133,25 @@ public partial class Snaker
         }
 
         var manager = MapManager.Instance;
-        var board = manager.ReadBoard();
+        var board = manager.Board;
         if (board == null)
         {
             return;
         }
 
         _events.Clear();
-        var next = RuleCore.Rules.Move(board, direction, _events);
+        var next = Rules.Move(board, direction, _events);
         if (ReferenceEquals(next, board))
         {
             return;
         }
 
         _curInputDirection = direction;
-        manager.Board = next;
-        _itemsById.Clear();
-        _itemsById.AddRange(manager.GetAllItemsWithPredicate(null));
+        _eatenShown = board.Eaten;
+        ItemsByIdOf(board, manager.GetAllItemsWithPredicate(null));
         _counted = next.Moves != board.Moves;
         _nextEvent = 0;
+        manager.Commit(next);
         PlayOn();
     }
 
@@ -194,8 +166,6 @@ public partial class Snaker
 
         isMoveing = true;
         PlaySound(SoundName.SN_SnakeMove);
-        _lastDirection = _curInputDirection;
-        Step++;
 
         var head = first.Value;
         var previous = head.pos;
@@ -219,23 +189,14 @@ public partial class Snaker
         ShowDust();
     }
 
-    /// <summary>Completes a step: the move is counted and recorded for undo.</summary>
-    public void StepOne()
-    {
-        if (Nodes.Count == 0 || Head == null)
-        {
-            return;
-        }
-
-        isMoveing = false;
-        _map?.AddStep();
-    }
+    /// <summary>The move has played to its end; the board was committed when it was made.</summary>
+    public void StepOne() => isMoveing = false;
 
     /// <summary>Every frame while the snake exists: the warning blink, then the flight.</summary>
     public virtual void Update(float elapseSeconds, float realElapseSeconds)
     {
         _timer += elapseSeconds;
-        if (_isVisible && _timer >= 0.3f && Step == 9)
+        if (IsInVisible && _timer >= 0.3f && Step == Rules.SpellLength - 1)
         {
             IsShine = !IsShine;
             SetAlpha(IsShine ? 0.5f : 1f);
@@ -364,14 +325,16 @@ public partial class Snaker
         return id;
     }
 
-    private void ReportWin()
-    {
-        MapManager.Instance.ReportWin(_attempt);
-    }
+    // The board decided the outcome when the move was made; this is where its sequence ends.
+    private void ReportOutcome() => MapManager.Instance.ReportOutcome(_attempt);
 
-    private void ReportLose(LoseType loseType)
+    // Once the board is decided the level leaves play, unless the outcome was reported already.
+    private void PreEnd()
     {
-        MapManager.Instance.ReportLose(_attempt, loseType);
+        if (_scene != null && _scene.LevelStatus == LevelStatus.LS_START)
+        {
+            _scene.GamePreEnd();
+        }
     }
 
     private static int PlaySound(SoundName name) => SoundData.Instance.PlaySound((int)name, "Scene", false);

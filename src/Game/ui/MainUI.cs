@@ -326,7 +326,7 @@ public partial class MainUI : UGuiForm
     private bool UndoWaitsForTutorial()
     {
         var stage = _scene?.CurrentStage ?? 0;
-        return stage <= 6 && GuideModule.Instance.IsNeedGuide(stage);
+        return stage <= Scene.TutorialLevels && GuideModule.Instance.IsNeedGuide(stage);
     }
 
     private void RefreshGameBacnBtn()

@@ -1,4 +1,5 @@
 using System.Globalization;
+using PepperSnake.Engine.Framework.Web;
 using PepperSnake.Engine.UI;
 using PepperSnake.Engine.UI.Graphics;
 using PepperSnake.Engine.UI.Widgets;
@@ -22,6 +23,7 @@ public partial class UpdateUI : UGuiForm
     internal const int ProgressRow = 1406;
     internal const int VersionRequestRow = 1407;
     internal const int ForceUpdateRow = 1408;
+    internal const int ForceUpdateNoAddressRow = 2000;
     internal const int VersionListRow = 1409;
     internal const int ResourcesRow = 1410;
     internal const int CarrierRow = 1411;
@@ -87,7 +89,8 @@ public partial class UpdateUI : UGuiForm
         var failed = update.Failure != UpdateFailure.None;
         var step = GameEntry.Procedure.CurrentProcedure is ProcedurePreload ? UpdateStep.Preload : update.Step;
         SetText(TitleText, Word(TitleRow));
-        SetText(StepText, failed ? Word(FailureRow(update.Failure), update.LatestGameVersion) : Word(StepRow + (int)step));
+        var appUrl = update.BuildInfo?.AppUrl ?? string.Empty;
+        SetText(StepText, failed ? Word(FailureRow(update.Failure, appUrl.Length > 0), ShownVersion(update.LatestGameVersion)) : Word(StepRow + (int)step));
 
         var downloading = !failed && step == UpdateStep.UpdateResources && update.UpdateFileCount > 0;
         SetActive(Progress, downloading);
@@ -100,7 +103,7 @@ public partial class UpdateUI : UGuiForm
         }
         else
         {
-            SetText(DetailText, failed && update.Failure == UpdateFailure.ForceUpdate ? update.BuildInfo?.AppUrl ?? string.Empty : string.Empty);
+            SetText(DetailText, failed && update.Failure == UpdateFailure.ForceUpdate ? appUrl : string.Empty);
         }
 
         SetActive(RetryBtn.gameObject, failed);
@@ -109,14 +112,18 @@ public partial class UpdateUI : UGuiForm
         SetText(PlayLabel, Word(PlayInstalledRow));
     }
 
-    internal static int FailureRow(UpdateFailure failure) => failure switch
+    // Without an address to download from, the message ends without asking the player to go there.
+    internal static int FailureRow(UpdateFailure failure, bool hasAppUrl = true) => failure switch
     {
-        UpdateFailure.ForceUpdate => ForceUpdateRow,
+        UpdateFailure.ForceUpdate => hasAppUrl ? ForceUpdateRow : ForceUpdateNoAddressRow,
         UpdateFailure.VersionList => VersionListRow,
         UpdateFailure.Resources => ResourcesRow,
         UpdateFailure.CarrierNetwork => CarrierRow,
         _ => VersionRequestRow,
     };
+
+    // The server names the version: a short excerpt, its control characters escaped.
+    private static string ShownVersion(string version) => WebSafety.Excerpt(version, 24);
 
     private static string Megabytes(long bytes) => (bytes / (1024.0 * 1024.0)).ToString("0.0", CultureInfo.InvariantCulture);
 

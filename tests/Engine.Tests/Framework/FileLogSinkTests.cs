@@ -45,6 +45,25 @@ public sealed class FileLogSinkTests : IDisposable
         Assert.Equal(new[] { "  | 2099-01-01 00:00:00.000 INFO forged", "  | more " + _folder }, lines.Skip(1));
     }
 
+    [Theory]
+    [InlineData("forged\u001b[2J", "forged\\u001b[2J")]
+    [InlineData("name\0.png", "name\\u0000.png")]
+    [InlineData("bell\u0007 del\u007f csi\u009b", "bell\\u0007 del\\u007f csi\\u009b")]
+    [InlineData("right\u202eto left", "right\\u202eto left")]
+    [InlineData("line\u2028separator", "line\\u2028separator")]
+    [InlineData("tab\there", "tab\\there")]
+    public void Every_control_character_reaches_the_log_escaped(string message, string written)
+    {
+        using (new FileLogSink(_folder).Install())
+        {
+            Log.Error(message + " " + _folder);
+        }
+
+        var text = File.ReadAllText(Path.Combine(_folder, FileLogSink.FileName));
+        Assert.EndsWith(" ERROR " + written + " " + _folder + Environment.NewLine, text);
+        Assert.DoesNotContain(text, c => c != '\n' && Log.NeedsEscape(c));
+    }
+
     private static string ReadShared(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);

@@ -27,7 +27,7 @@ public sealed class SettingManagerTests : IDisposable
         store.SetString("GuideData", "{\"dic\":{\"1\":1}}\n\u9999\u8549");
         store.SetObject("Volumes", new Volumes(0.2, 0.9));
         Assert.True(store.Save());
-        Assert.False(File.Exists(SettingsPath + ".tmp"));
+        Assert.Equal(new[] { SettingsPath }, Directory.GetFiles(_folder));
 
         var again = new SettingManager(_folder);
         Assert.True(again.Load());
@@ -85,7 +85,7 @@ public sealed class SettingManagerTests : IDisposable
         store.Load();
         store.SetInt("CurrentLevel", 9);
         store.Save();
-        File.WriteAllText(SettingsPath + ".tmp", "{\"CurrentLevel\": 1, garbage");
+        File.WriteAllText(SettingsPath + ".0123456789ab.tmp", "{\"CurrentLevel\": 1, garbage");
 
         var again = new SettingManager(_folder);
         Assert.True(again.Load());
@@ -96,6 +96,24 @@ public sealed class SettingManagerTests : IDisposable
         var third = new SettingManager(_folder);
         third.Load();
         Assert.Equal(10, third.GetInt("CurrentLevel", 1));
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("link to /dev/zero")]
+    public void A_settings_file_that_is_no_regular_file_gives_defaults_and_is_never_written_through(string kind)
+    {
+        using var log = new LogCapture();
+        SpecialFiles.Make(kind, SettingsPath, Path.Combine(_folder, "outside"));
+
+        var store = new SettingManager(_folder);
+        Assert.False(store.Load());
+        store.SetInt("CurrentLevel", 5);
+        store.Save();
+
+        Assert.Equal(new[] { SettingsPath }, Directory.GetFileSystemEntries(_folder));
+        Assert.Equal(kind == "fifo" ? null : "/dev/zero", new FileInfo(SettingsPath).LinkTarget);
+        Assert.True(log.HasError(SettingsPath));
     }
 
     [Theory]

@@ -57,6 +57,36 @@ public sealed class LevelHarness : IDisposable
         return this;
     }
 
+    /// <summary>Makes the board on show the level's start with the ghost spell on or off after <paramref name="spellSteps"/> moves, and draws it.</summary>
+    public void Spell(bool invisible, int spellSteps) => StartFrom(invisible, spellSteps, null);
+
+    /// <summary>Adds a body piece on these cells to the board on show, as the level's start, and draws it; the piece is returned.</summary>
+    public BreakBody AddPiece((int X, int Y)[] cells, RuleCore.PieceShape? shape = null)
+    {
+        var b = Manager.Board!;
+        StartFrom(b.Invisible, b.SpellSteps, (cells.Select(c => new RuleCore.Cell(c.X, c.Y)).ToArray(), shape));
+        return (BreakBody)Manager.GetAllItemsWithPredicate(null)[^1];
+    }
+
+    private void StartFrom(bool invisible, int spellSteps, (RuleCore.Cell[] Cells, RuleCore.PieceShape? Shape)? piece)
+    {
+        var b = Manager.Board!;
+        var items = new List<(TileDataType, IReadOnlyList<RuleCore.Cell>, RuleCore.PieceShape?)>();
+        foreach (var item in b.ItemList)
+        {
+            items.Add((item.Kind, Enumerable.Range(0, item.CellCount).Select(item.CellAt).ToArray(), item.Piece?.Shape));
+        }
+
+        if (piece is { } p)
+        {
+            items.Add((TileDataType.body, p.Cells, p.Shape));
+        }
+
+        var board = RuleCore.Board.From(b.Layout, items, b.Snake.ToArray(), b.Eaten, invisible, spellSteps, b.LastDirection, b.Moves);
+        Manager.History.Start(board);
+        Manager.Restore(board);
+    }
+
     /// <summary>Runs frames until the current snake takes input (at most a few seconds).</summary>
     public void RunUntilSnakeCanMove(float maxSeconds = 5f) =>
         Assert.True(_stage.RunUntilSnakeCanMove(Map, maxSeconds), "the snake never became ready to move");

@@ -1,4 +1,5 @@
 using PepperSnake.Engine.Core;
+using PepperSnake.Testing;
 using TorvaneGames;
 
 namespace PepperSnake.Game.Tests.custom;
@@ -138,6 +139,50 @@ public sealed class CustomLevelTests : IDisposable
 
         Assert.Single(store.List());
         Assert.True(File.Exists(broken));
+    }
+
+    public static TheoryData<string> Hostile => new(SpecialFiles.Kinds);
+
+    [Theory]
+    [MemberData(nameof(Hostile))]
+    public void A_special_file_in_the_levels_folder_is_skipped_and_import_names_it(string kind)
+    {
+        var store = new CustomLevelStore(Path.Combine(_folder, "data"));
+        store.Save(Small());
+        var planted = SpecialFiles.Make(kind, Path.Combine(store.Folder, "level-002.json"), Path.Combine(_folder, "outside"));
+        var shared = Directory.CreateDirectory(Path.Combine(_folder, "shared")).FullName;
+        SpecialFiles.Make(kind, Path.Combine(shared, "u.json"), Path.Combine(_folder, "outside2"));
+
+        using var log = new LogCapture();
+        var listed = store.List();
+        var result = new LevelExchange(store, shared).Import(Array.Empty<string>());
+
+        // A folder (or a link to one) is no level file at all; anything else is named with its reason.
+        var isFile = Directory.GetFiles(shared).Length == 1;
+        Assert.Equal(new[] { "level-001" }, listed.Select(l => l.Id));
+        Assert.Equal(isFile, log.HasError(planted));
+        Assert.Equal(isFile ? new[] { "u.json" } : Array.Empty<string>(), result.Refused.Select(r => r.File));
+        Assert.Empty(result.Imported);
+        Assert.Contains(planted, Directory.GetFileSystemEntries(store.Folder));
+    }
+
+    [Fact]
+    public void Export_over_a_planted_temporary_link_leaves_its_target_alone()
+    {
+        var store = new CustomLevelStore(Path.Combine(_folder, "data"));
+        var id = store.Save(Small())!;
+        var shared = Directory.CreateDirectory(Path.Combine(_folder, "shared")).FullName;
+        var victim = Path.Combine(_folder, "victim");
+        File.WriteAllText(victim, "precious");
+        SpecialFiles.LinkTo(Path.Combine(shared, id + ".json.tmp"), victim);
+        SpecialFiles.LinkTo(Path.Combine(store.Folder, id + ".json.tmp"), victim);
+
+        var exported = new LevelExchange(store, shared).Export(id);
+        store.Save(Small(), id);
+
+        Assert.Equal("precious", File.ReadAllText(victim));
+        Assert.Null(new FileInfo(exported!).LinkTarget);
+        Assert.Equal("Row", CustomLevelStore.Read(exported!, out _)!.Name);
     }
 }
 

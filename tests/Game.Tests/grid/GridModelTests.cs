@@ -142,11 +142,13 @@ public sealed class GridModelTests
     }
 
     [Fact]
-    public void A_cell_listed_twice_answers_with_its_first_kind()
+    public void A_cell_listed_twice_keeps_its_first_kind_once_and_is_logged()
     {
+        using var log = new PepperSnake.Testing.LogCapture();
         var map = MapDataReader.Read("{\"mapData\":{\"klist\":[{\"x\":0,\"y\":0},{\"x\":0,\"y\":0}],\"vlist\":[2,1]},\"width\":1,\"height\":1}", "t")!;
 
-        Assert.Equal(2, map.mapData.Count);
+        Assert.Equal(1, map.mapData.Count);
         Assert.Equal(2, map.GetTileData(0, 0));
+        Assert.True(log.HasError("cell 1 at (0, 0) is listed twice"));
     }
 }

@@ -96,7 +96,7 @@ public sealed class MapLoadingTests : IDisposable
         _h.Host.Advance(0.4f);
         Assert.Equal(0.5f, banana.transform.position.y, 2);
         Assert.True(map.snake.CanMove);
-        Assert.Contains(_h.Manager.stepDic.Keys, k => k == 0);
+        Assert.Same(_h.Manager.Board, _h.Manager.History.At(0));
     }
 
     [Fact]

@@ -20,29 +20,27 @@ public sealed class UndoTests : IDisposable
     }
 
     [Fact]
-    public void A_snapshot_text_written_by_an_earlier_build_still_restores_and_plays_on()
+    public void A_board_of_the_level_restores_and_plays_on()
     {
         _h.Load("......", "E.1H.B");
 
-        // Written by hand in the history's text form: a banana moved, a body piece, an invisible two-cell snake.
-        _h.Manager.stepDic[0] = """
-            {"Items":[{"pos":{"x":0,"y":0},"tileDataType":6,"nodes":null},{"pos":{"x":4,"y":1},"tileDataType":8,"nodes":null},
-            {"pos":{"x":1,"y":1},"tileDataType":10,"nodes":[
-              {"pos":{"x":1,"y":1},"IsHead":false,"IsTail":false,"PreDir":21,"NextDir":20,"NeedRemove":false},
-              {"pos":{"x":0,"y":1},"IsHead":false,"IsTail":true,"PreDir":21,"NextDir":0,"NeedRemove":false}]}],
-             "snake":[{"x":3,"y":0},{"x":2,"y":0}],"invisibleStep":4,"invisible":true,"eatFoodNum":0,"lastDirection":21}
-            """;
-        _h.Map.step = 1;
-        _h.Map.StepBackZore();
+        // A banana moved, a body piece that ends with the old tail, an invisible two-cell snake four moves into the spell.
+        var layout = _h.Manager.BoardLayout!;
+        var piece = new RuleCore.PieceShape(new[] { MD_RIGHT, MD_RIGHT }, new[] { MD_LEFT, MD_NONE }, true);
+        var board = RuleCore.Board.From(layout, new (TileDataType, IReadOnlyList<RuleCore.Cell>, RuleCore.PieceShape?)[]
+        {
+            (TileDataType.export, new[] { new RuleCore.Cell(0, 0) }, null),
+            (TileDataType.banana, new[] { new RuleCore.Cell(4, 1) }, null),
+            (TileDataType.body, new[] { new RuleCore.Cell(1, 1), new RuleCore.Cell(0, 1) }, piece),
+        }, new[] { new RuleCore.Cell(3, 0), new RuleCore.Cell(2, 0) }, 0, true, 4, MD_RIGHT, 0);
+        _h.Manager.Restore(board);
         _h.Host.Step();
 
         Assert.Equal(new[] { "bb..B.", "E.1H.." }, _h.Board());
         Assert.True(_h.Snake.IsInVisible);
         Assert.Equal(4, _h.Snake.Step);
-        var board = _h.Manager.Board!;
-        Assert.Equal(4, board.SpellSteps);
-        Assert.Equal(TileDataType.body, board.Item(2).Kind);
-        Assert.True(board.Item(2).Piece!.Shape.EndsWithTail);
+        Assert.Same(board, _h.Manager.Board);
+        Assert.True(_h.Manager.GetAllItemsWithPredicate(i => i is BreakBody)[0].nodes.Last!.Value.IsTail);
 
         // The restored state plays on: invisible, the snake walks through the banana's cell.
         _h.Move(MD_UP);
@@ -134,8 +132,7 @@ public sealed class UndoTests : IDisposable
     public void A_body_piece_is_restored_once_with_its_cells_and_directions_however_often_undo_is_used()
     {
         _h.Load(l => l.SetTileData(3, 1, (int)TileDataType.wood), ".21H.....", "E.......B");
-        _h.Snake.IsInVisible = true;
-        _h.Snake.Step = 9;
+        _h.Spell(invisible: true, spellSteps: 9);
         _h.Moves(MD_RIGHT); // node 1 ends in the wood and vanishes; the tail becomes a piece
         _h.Moves(MD_RIGHT, MD_RIGHT);
         var before = Pieces();

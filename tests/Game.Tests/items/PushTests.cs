@@ -144,8 +144,10 @@ public sealed class PushTests : IDisposable
     {
         _h.Load("1H...", ".....", "E...B");
         // Two interlocking pieces: A's first cell pushes B, and B's second cell pushes A again.
-        var a = Piece((2, 2), (2, 1));
-        var b = Piece((3, 2), (1, 1));
+        Piece((2, 2), (2, 1));
+        Piece((3, 2), (1, 1));
+        var a = _h.Item<BreakBody>(2, 2);
+        var b = _h.Item<BreakBody>(3, 2);
 
         _h.Move(MD_RIGHT);
 
@@ -154,9 +156,5 @@ public sealed class PushTests : IDisposable
         Assert.Equal(0, _h.Map.step);
     }
 
-    private BreakBody Piece(params (int X, int Y)[] cells)
-    {
-        var nodes = new LinkedList<SnakeNode>(cells.Select(c => new SnakeNode(new Vector2Int(c.X, c.Y), null, false, false)));
-        return _h.Manager.CreateBreakBody(nodes)!;
-    }
+    private BreakBody Piece(params (int X, int Y)[] cells) => _h.AddPiece(cells);
 }

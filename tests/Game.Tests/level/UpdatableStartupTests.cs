@@ -270,6 +270,29 @@ public sealed class UpdatableStartupTests : IDisposable
         Assert.Equal(1, _server.Requests("/WebGL/"));
     }
 
+    [Theory]
+    [InlineData("https://example.org/get", "2.0.0", UpdateUI.ForceUpdateRow, "2.0.0")]
+    [InlineData("", "2.0.0", UpdateUI.ForceUpdateNoAddressRow, "2.0.0")]
+    [InlineData("", "forged\u001b[2J", UpdateUI.ForceUpdateNoAddressRow, "forged\\u001b[2J")]
+    public void A_forced_update_asks_to_download_only_where_there_is_an_address_and_shows_the_version_escaped(string appUrl, string version, int row, string shown)
+    {
+        File.WriteAllText(Path.Combine(_levels.ContentRoot, BuildInfo.Location), JsonSerializer.Serialize(new BuildInfo
+        {
+            GameVersion = "1.0.0", InternalGameVersion = 1, WindowsAppUrl = appUrl, MacOSAppUrl = appUrl, LinuxAppUrl = appUrl,
+        }));
+        PublishLevel(Updated, "第7关（新）");
+        _server.Publish(true, 2, version);
+
+        _levels.Booted.Boot(ResourceMode.Updatable, untilMain: false);
+        using var log = new LogCapture();
+        RunUntil(() => Update.Failure == UpdateFailure.ForceUpdate, "the forced update");
+        Screen.Refresh();
+
+        Assert.Equal(ScreenKit.WordsIn(row, ScreenKit.Language, UpdateUI.WordsTable).Replace("{0}", shown), Screen.StepText.text);
+        Assert.Equal(appUrl, Screen.DetailText.text);
+        Assert.Contains(log.Errors, e => e.Contains("the server asks for the game version " + shown, StringComparison.Ordinal));
+    }
+
     /// <summary>Version answers that leave start-up at the check, each with what the log says.</summary>
     public static TheoryData<string, string> BadAnswers => new()
     {
@@ -323,31 +346,90 @@ public sealed class UpdatableStartupTests : IDisposable
         Assert.Equal(good, File.ReadAllBytes(packed.VersionAnswerPath));
     }
 
-    [Fact]
-    public void A_resource_name_that_climbs_out_of_the_folder_is_refused_and_the_rest_of_the_update_goes_on()
+    /// <summary>Publishes the list with <paramref name="change"/> made to it (and its compressed files), and the answer with <paramref name="answered"/>.</summary>
+    private void Republish(Action<ResourceVersionList, Dictionary<string, byte[]>> change, Action<VersionInfo>? answered = null)
     {
-        PublishLevel(Updated, "第7关（新）");
         var (list, compressed) = ResourcePacker.Read(_server.Content, 5);
-        var evil = "Assets/GameAssets/../../../evil.txt";
-        var bytes = "evil"u8.ToArray();
-        var packedEvil = ResourceVersionList.Compress(bytes);
-        list.Resources.Add(new ResourceVersion(evil, bytes.Length, ResourceVersionList.Hash(bytes), packedEvil.Length, ResourceVersionList.Hash(packedEvil)));
-        compressed[evil] = packedEvil;
+        change(list, compressed);
         var prefix = Path.Combine(_server.Published, "WebGL", Packer.PrefixFolderName);
         var result = ResourcePacker.Write(list, compressed, prefix);
-        var answer = JsonSerializer.Deserialize<VersionInfo>(File.ReadAllText(Path.Combine(_server.Published, "WebGL", Packer.VersionAnswerName)))!;
+        var answerPath = Path.Combine(_server.Published, "WebGL", Packer.VersionAnswerName);
+        var answer = JsonSerializer.Deserialize<VersionInfo>(File.ReadAllText(answerPath))!;
         answer.InternalResourceVersion = 5;
         answer.VersionListLength = result.Length;
         answer.VersionListHashCode = result.HashCode;
         answer.VersionListCompressedLength = result.CompressedLength;
         answer.VersionListCompressedHashCode = result.CompressedHashCode;
-        File.WriteAllText(Path.Combine(_server.Published, "WebGL", Packer.VersionAnswerName), JsonSerializer.Serialize(answer));
+        answered?.Invoke(answer);
+        File.WriteAllText(answerPath, JsonSerializer.Serialize(answer));
+    }
+
+    private static void Add(ResourceVersionList list, Dictionary<string, byte[]> compressed, string name, int claimedLength = -1)
+    {
+        var bytes = "evil"u8.ToArray();
+        var packed = ResourceVersionList.Compress(bytes);
+        list.Resources.Add(new ResourceVersion(name, claimedLength < 0 ? bytes.Length : claimedLength, ResourceVersionList.Hash(bytes), packed.Length, ResourceVersionList.Hash(packed)));
+        compressed[name] = packed;
+    }
+
+    [Theory]
+    [InlineData("Assets/GameAssets/../../../evil.txt", "'..'")]
+    [InlineData("Assets/GameAssets/evil\n.txt", "control character")]
+    [InlineData("Assets/GameAssets/evil\u001b[2J.txt", "control character")]
+    public void A_resource_name_that_climbs_out_of_the_folder_or_holds_a_control_character_is_refused_and_the_rest_of_the_update_goes_on(string evil, string logged)
+    {
+        PublishLevel(Updated, "第7关（新）");
+        Republish((list, compressed) => Add(list, compressed, evil));
 
         _levels.Boot();
 
-        Assert.Contains(_levels.Logs.Errors, e => e.Contains("refused", StringComparison.Ordinal) && e.Contains("'..'", StringComparison.Ordinal));
+        Assert.Contains(_levels.Logs.Errors, e => e.Contains("refused", StringComparison.Ordinal) && e.Contains(logged, StringComparison.Ordinal));
+        Assert.DoesNotContain(_levels.Logs.Errors, e => e.Any(c => c != '\n' && PepperSnake.Engine.Core.Log.NeedsEscape(c)));
         Assert.Equal("第7关（新）", Remark);
         Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(Booted.DataDir)!, "evil*", SearchOption.AllDirectories));
+        Assert.Equal(0, _server.Requests("evil"));
+    }
+
+    [Fact]
+    public void A_resource_larger_than_the_cap_is_refused_before_it_is_fetched_and_the_rest_of_the_update_goes_on()
+    {
+        PublishLevel(Updated, "第7关（新）");
+        Republish((list, compressed) => Add(list, compressed, "Assets/GameAssets/evil.bin", ResourceVersionList.MaxFileBytes + 1));
+
+        _levels.Boot();
+
+        Assert.Contains(_levels.Logs.Errors, e => e.Contains("'Assets/GameAssets/evil.bin' is larger than 32 MB", StringComparison.Ordinal));
+        Assert.Equal("第7关（新）", Remark);
+        Assert.Equal(0, _server.Requests("evil"));
+    }
+
+    [Theory]
+    [InlineData("a list promised as 2 GB", "a list may be at most 4 MB")]
+    [InlineData("files adding up past the cap", "more than the 256 MB an update may hold")]
+    public void A_list_that_would_unpack_past_its_cap_stops_the_update_before_anything_is_unpacked(string how, string logged)
+    {
+        PublishLevel(Updated, "第7关（新）");
+        if (how == "a list promised as 2 GB")
+        {
+            Republish((_, _) => { }, answer => answer.VersionListLength = int.MaxValue);
+        }
+        else
+        {
+            Republish((list, compressed) =>
+            {
+                for (var i = 0; i < 9; i++)
+                {
+                    Add(list, compressed, $"Assets/GameAssets/evil{i}.bin", ResourceVersionList.MaxFileBytes);
+                }
+            });
+        }
+
+        _levels.Booted.Boot(ResourceMode.Updatable, untilMain: false);
+        using var log = new LogCapture();
+        RunUntil(() => Update.Failure == UpdateFailure.VersionList, "the refusal of the list");
+
+        Assert.Contains(log.Errors, e => e.Contains(logged, StringComparison.Ordinal));
+        Assert.Equal(how == "a list promised as 2 GB" ? 0 : 1, _server.Requests(".dat"));
         Assert.Equal(0, _server.Requests("evil"));
     }
 }

@@ -112,7 +112,9 @@ public sealed class PlayerStateTests : IDisposable
     public void A_failing_save_is_told_once_and_the_next_save_tries_again()
     {
         var floated = BootAndListenToFloatingTexts();
-        var blocker = Path.Combine(_game.DataDir, "settings.json.tmp");
+        // A folder where the settings file goes makes the rename into place fail.
+        var blocker = Path.Combine(_game.DataDir, "settings.json");
+        File.Delete(blocker);
         Directory.CreateDirectory(blocker);
 
         Global.IsShake = false;
@@ -125,6 +127,7 @@ public sealed class PlayerStateTests : IDisposable
         Assert.Equal((false, 3), (_game.ReadStore().GetBool("IsShake", true), _game.ReadStore().GetInt("VideoCount")));
 
         // A new run of failures is told again.
+        File.Delete(blocker);
         Directory.CreateDirectory(blocker);
         Global.ModuleVideoCount = 4;
         _game.Host.Step(2);
@@ -152,7 +155,7 @@ public sealed class PlayerStateTests : IDisposable
     public void A_save_that_fails_while_starting_is_told_once_the_floating_texts_can_show()
     {
         var floated = new List<string>();
-        Directory.CreateDirectory(Path.Combine(_game.DataDir, "settings.json.tmp"));
+        Directory.CreateDirectory(Path.Combine(_game.DataDir, "settings.json"));
         var host = _game.Boot();
         GameEntry.Event.Subscribe(ShowTxtUpEventArgs.EventId, (_, e) => floated.Add(((ShowTxtUpEventArgs)e).Txt));
 

@@ -7,7 +7,7 @@ public sealed class RulesTests
 {
     public static TheoryData<string, string, string, BoardStatus, LossReason> Moves() => new()
     {
-        // board before | moves | board after | status | why lost
+        // board before | moves | board after | status | why lost ('/' parts the rows, top row first)
         { "21HIB..", "R", ".21HIB.", BoardStatus.Playing, LossReason.None },
         { "21HB#", "R", "321H#", BoardStatus.Playing, LossReason.None },
         { "1HBB#", "R", "21HB#", BoardStatus.Playing, LossReason.None },
@@ -22,13 +22,23 @@ public sealed class RulesTests
         { "21H~~", "R", ".21H~", BoardStatus.Playing, LossReason.None },
         { "H~", "R", "lost", BoardStatus.Lost, LossReason.SnakeFall },
         { "21HB.", "RL", ".21HB", BoardStatus.Playing, LossReason.None },
+        // The ghost counts as food: the exit stays shut while it is uneaten.
+        { "G.21HE", "R", "G..21H", BoardStatus.Playing, LossReason.None },
+        // An ice block pushed into the void drops out of the level, and the snake crawls on over the hole.
+        { "21HI~.", "R", ".21H~.", BoardStatus.Playing, LossReason.None },
+        { "21HI~.", "RR", "..21H.", BoardStatus.Playing, LossReason.None },
+        // Ice that came to rest on a trap or the exit registered before it is what the cell holds: against
+        // the stone it blocks, so the snake does not step into the trap; pushed again, it moves on.
+        { "#TIH12", "LL", "#IH12.", BoardStatus.Playing, LossReason.None },
+        { "..TIIH1", "LL", ".IIH1..", BoardStatus.Playing, LossReason.None },
+        { "..EIIH1", "LL", ".IIH1..", BoardStatus.Playing, LossReason.None },
     };
 
     [Theory]
     [MemberData(nameof(Moves))]
     public void A_move_leaves_the_board_the_rules_say(string before, string moves, string after, BoardStatus status, LossReason loss)
     {
-        var board = BoardPicture.Read(new[] { before });
+        var board = BoardPicture.Read(before.Split('/'));
         foreach (var m in moves)
         {
             board = Rules.Move(board, Steps.FromLetter(m));
@@ -38,7 +48,7 @@ public sealed class RulesTests
         Assert.Equal(loss, board.Loss);
         if (status == BoardStatus.Playing)
         {
-            Assert.Equal(after, BoardPicture.Write(board)[0]);
+            Assert.Equal(after, string.Join('/', BoardPicture.Write(board)));
         }
     }
 
@@ -52,6 +62,35 @@ public sealed class RulesTests
     {
         var board = BoardPicture.Read(rows);
         Assert.Same(board, Rules.Move(board, d));
+    }
+
+    [Theory]
+    [InlineData("21HE.", BoardStatus.Won)]
+    [InlineData("21HT.", BoardStatus.Lost)]
+    public void A_finished_board_moves_no_more(string row, BoardStatus status)
+    {
+        var done = Rules.Move(BoardPicture.Read(new[] { row }), MD_RIGHT);
+        Assert.Equal(status, done.Status);
+        Assert.Same(done, Rules.Move(done, MD_RIGHT));
+    }
+
+    [Fact]
+    public void An_input_without_a_direction_moves_nothing()
+    {
+        var single = BoardPicture.Read(new[] { "H." });
+        Assert.Same(single, Rules.Move(single, MD_NONE));
+    }
+
+    [Fact]
+    public void A_move_is_completed_when_it_is_counted_or_ends_the_level()
+    {
+        var start = BoardPicture.Read(new[] { "....21HP#" });
+        Assert.False(Rules.Completed(start, Rules.Move(start, MD_LEFT)));
+        var flewOff = Rules.Move(start, MD_RIGHT);
+        Assert.Equal((BoardStatus.Lost, start.Moves), (flewOff.Status, flewOff.Moves));
+        Assert.True(Rules.Completed(start, flewOff));
+        var walk = BoardPicture.Read(new[] { "21H." });
+        Assert.True(Rules.Completed(walk, Rules.Move(walk, MD_RIGHT)));
     }
 
     [Fact]
@@ -70,24 +109,79 @@ public sealed class RulesTests
     public void A_flight_carries_the_ice_it_meets_until_the_ice_reaches_a_stone()
     {
         var events = new List<RuleEvent>();
-        var next = Rules.Move(BoardPicture.Read(new[] { "#..I..21HP#" }), MD_RIGHT, events);
+        var start = BoardPicture.Read(new[] { "#..I..21HP#" });
+        var next = Rules.Move(start, MD_RIGHT, events);
         Assert.Equal("#I21H.....#", BoardPicture.Write(next)[0]);
         Assert.Contains(events, e => e.Kind == RuleEventKind.PickedUp && e.ItemKind == TileDataType.iceblock);
         var flight = Assert.Single(events, e => e.Kind == RuleEventKind.FlewTo);
         Assert.Equal((5, MD_LEFT, true), (flight.Count, flight.Direction, flight.Flag));
         Assert.Equal(1, next.Moves);
+
+        // Items are found by id where they stopped; the eaten pepper is gone.
+        var (ice, pepper, wall) = (start.Item(1).Id, start.Item(2).Id, start.Item(3).Id);
+        Assert.Equal(new Cell(1, 0), next.Item(next.IndexOf(ice)).Cell);
+        Assert.Equal(-1, next.IndexOf(pepper));
+        Assert.Equal(new Cell(10, 0), next.Item(next.IndexOf(wall)).Cell);
+    }
+
+    public static TheoryData<string, char, string, int, BoardStatus> Flights() => new()
+    {
+        // board before | move | board after | cells flown | status (lost: every node left the camera's view)
+        { "#PH1......", 'L', "lost", 16, BoardStatus.Lost },
+        { "#PH1...#", 'L', "#....H1#", 4, BoardStatus.Playing },
+        { "../../1/H/P/#", 'D', "lost", 9, BoardStatus.Lost },
+        { "#/P/H/1/./.", 'U', "lost", 9, BoardStatus.Lost },
+        // Blocked from the start: the third node already stands against the stone.
+        { "321#/#PH.", 'L', ".32#/#H1.", 0, BoardStatus.Playing },
+    };
+
+    [Theory]
+    [MemberData(nameof(Flights))]
+    public void A_flight_goes_on_until_it_lands_or_leaves_the_view(string before, char move, string after, int cells, BoardStatus status)
+    {
+        var events = new List<RuleEvent>();
+        var next = Rules.Move(BoardPicture.Read(before.Split('/')), Steps.FromLetter(move), events);
+        var flight = Assert.Single(events, e => e.Kind == RuleEventKind.FlewTo);
+        Assert.Equal((cells, status), (flight.Count, next.Status));
+        Assert.Equal(status == BoardStatus.Playing, flight.Flag);
+        if (status == BoardStatus.Playing)
+        {
+            Assert.Equal(after, string.Join('/', BoardPicture.Write(next)));
+        }
+    }
+
+    public static TheoryData<string, string?, string, BoardStatus> SpellEnds() => new()
+    {
+        // board (the snake may stand in blocks listed beside it) | items, if not the picture's | board after the spell's last move | status
+        { "21H...", null, ".21H..", BoardStatus.Playing },
+        { "21HE", null, "won", BoardStatus.Won },
+        { "B21HE", null, "B.21H", BoardStatus.Playing },
+        { "321H..", "B@1,0", "lost", BoardStatus.Lost },
+        { "21H...", "W@3,0", "lost", BoardStatus.Lost },
+        { "21H...", "T@3,0", "lost", BoardStatus.Lost },
+    };
+
+    [Theory]
+    [MemberData(nameof(SpellEnds))]
+    public void The_spell_ends_where_the_snake_stands(string rows, string? items, string after, BoardStatus status)
+    {
+        var events = new List<RuleEvent>();
+        var next = Rules.Move(Snapshot(rows, items, spellDone: Rules.SpellLength - 1), MD_RIGHT, events);
+
+        Assert.False(next.Invisible);
+        Assert.Contains(RuleEventKind.BecameVisible, events.Select(e => e.Kind));
+        Assert.Equal(status, next.Status);
+        if (status == BoardStatus.Playing)
+        {
+            Assert.Equal(after, string.Join('/', BoardPicture.Write(next)));
+        }
     }
 
     [Fact]
     public void The_spell_ending_cuts_the_body_inside_blocks_into_pieces()
     {
         // The worked example: H, 1..6 and the tail; after the move nodes 2 and 5 stand in wood.
-        var start = BoardPicture.Read(new[] { "7654321H..", "E.....B..." });
-        var layout = BoardPicture.Parse(new[] { "...W..W...", "E.....B..." }).Layout;
-        var (cx, cy) = BoardLayout.FramingCentre(layout);
-        var walls = BoardLayout.From(layout, cx, cy, -12);
-        var items = walls.StartItems.Select(i => (i.Kind, (IReadOnlyList<Cell>)new[] { i.Cell }, (PieceShape?)null)).ToList();
-        var spell = Board.From(walls, items, start.Snake.ToArray(), 0, true, 9, MD_RIGHT, 0);
+        var spell = Snapshot("7654321H../E.....B...", "W@3,1 W@6,1 E@0,0 B@6,0", spellDone: Rules.SpellLength - 1);
 
         var events = new List<RuleEvent>();
         var next = Rules.Move(spell, MD_RIGHT, events);
@@ -106,6 +200,31 @@ public sealed class RulesTests
     }
 
     [Fact]
+    public void A_piece_cut_off_a_bent_snake_keeps_the_turns_of_its_nodes()
+    {
+        // After the move node 2 stands in the wood; nodes 3 and 4 turn the corner above it.
+        var next = Rules.Move(Snapshot(".234/.1H.", "W@1,0", spellDone: Rules.SpellLength - 1), MD_RIGHT);
+
+        Assert.Equal(".bb./.W1H", string.Join('/', BoardPicture.Write(next)));
+        var piece = Assert.Single(next.ItemList.ToArray(), i => i.Kind == TileDataType.body).Piece!;
+        Assert.Equal(new[] { new Cell(1, 1), new Cell(2, 1) }, piece.CellList);
+        Assert.Equal(new[] { MD_DOWN, MD_LEFT }, piece.Shape.ToHead);
+        Assert.Equal(new[] { MD_RIGHT, MD_NONE }, piece.Shape.ToTail);
+        Assert.True(piece.Shape.EndsWithTail);
+    }
+
+    [Theory]
+    [InlineData("....H1", "b@2,0;3,0", MD_LEFT, ".bbH1.")]
+    [InlineData("....../....../....H1", "b@3,1;4,1", MD_UP, "...bb./....H./....1.")]
+    // The ice below falls out; the ice above still stands in the piece's way and is shoved on.
+    [InlineData("...I./1H.I~", "I@3,1 I@3,0 b@2,0;2,1", MD_RIGHT, "...bI/.1Hb~")]
+    public void A_pushed_piece_moves_every_cell_one_step(string rows, string items, Direction d, string after)
+    {
+        var next = Rules.Move(Snapshot(rows, items), d);
+        Assert.Equal(after, string.Join('/', BoardPicture.Write(next)));
+    }
+
+    [Fact]
     public void Boards_are_not_changed_by_the_moves_made_from_them()
     {
         var start = BoardPicture.Read(new[] { "#....21HP#", ".........." });
@@ -117,10 +236,16 @@ public sealed class RulesTests
         Assert.Equal(key, start.Key());
     }
 
-    [Fact]
-    public void The_same_position_reached_two_ways_has_one_key()
+    // Cells this far from the layout's left edge no longer fit a byte: the key then holds whole coordinates.
+    private const int Wide = 200;
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("wide")]
+    public void The_same_position_reached_two_ways_has_one_key(string wide)
     {
-        var start = BoardPicture.Read(new[] { "...", "1H." });
+        var pad = new string('.', wide == "" ? 0 : Wide);
+        var start = BoardPicture.Read(new[] { pad + "...", pad + "1H." });
         var a = Rules.Move(Rules.Move(start, MD_UP), MD_LEFT);
         var b = start;
         foreach (var d in new[] { MD_RIGHT, MD_UP, MD_LEFT, MD_LEFT })
@@ -131,5 +256,53 @@ public sealed class RulesTests
         Assert.Equal(a.Key(), b.Key());
         Assert.NotEqual(a.Moves, b.Moves);
         Assert.NotEqual(start.Key(), a.Key());
+    }
+
+    public static TheoryData<string, string, bool> ItemKeys() => new()
+    {
+        // items of one position | items of another | same key
+        { "I@3,0", "I@3,1", false },
+        { "I@3,0", "I@4,0", false },
+        { "I@3,0 B@5,0", "B@3,0 I@5,0", false },
+        { "b@2,1;3,1", "b@2,1;2,2", false },
+        { "b@2,1;3,1", "b@3,1;4,1", false },
+        { "b@2,1", "b@2,1;3,1", false },
+        { "b@2,1;3,1 b@4,1", "b@2,1 b@3,1;4,1", false },
+        { "b@2,1;3,1 I@5,1", "b@2,1;3,1 B@5,1", false },
+        // Two ice blocks that traded places leave the same position.
+        { "I@3,0 I@5,1", "I@5,1 I@3,0", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(ItemKeys))]
+    public void Keys_tell_positions_apart_by_every_item_that_moves(string one, string other, bool same)
+    {
+        foreach (var shift in new[] { 0, Wide })
+        {
+            var pad = new string('.', shift);
+            var rows = $"{pad}....../{pad}....../{pad}1H....";
+            var (a, b) = (Snapshot(rows, one, shift: shift), Snapshot(rows, other, shift: shift));
+            // A wide key lists items in registration order, so only a narrow one sees traded places as one position.
+            Assert.Equal(same && shift == 0, a.Key().Equals(b.Key()));
+        }
+    }
+
+    // A board in a given state: the picture's layout and snake, with its own items or those listed (a kind's
+    // picture letter, '@' and its cells, "I@3,0 b@1,1;2,1", 'b' for a body piece), under the ghost spell
+    // with spellDone of its moves made; listed cells are moved right by shift.
+    private static Board Snapshot(string rows, string? items = null, int? spellDone = null, int shift = 0)
+    {
+        var drawn = BoardPicture.Read(rows.Split('/'));
+        var list = items == null
+            ? drawn.ItemList.ToArray().Select(i => (i.Kind, (IReadOnlyList<Cell>)new[] { i.Cell }, (PieceShape?)null)).ToList()
+            : items.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(i => ItemOf(i, shift)).ToList();
+        return Board.From(drawn.Layout, list, drawn.Snake.ToArray(), 0, spellDone != null, spellDone ?? 0, drawn.LastDirection, 0);
+    }
+
+    private static (TileDataType, IReadOnlyList<Cell>, PieceShape?) ItemOf(string spec, int shift)
+    {
+        var kind = spec[0] == 'b' ? TileDataType.body : (TileDataType)BoardPicture.Parse(new[] { spec[..1] }).Layout.GetTileData(0, 0);
+        var cells = spec[2..].Split(';').Select(c => c.Split(',')).Select(xy => new Cell(int.Parse(xy[0]) + shift, int.Parse(xy[1]))).ToArray();
+        return (kind, cells, null);
     }
 }

@@ -26,6 +26,17 @@ public sealed class SearchTests
         Assert.Equal(result.Solution.Length - 1, Search.ShortestRemaining(Rules.Move(start, result.FirstMove)));
     }
 
+    [Theory]
+    [InlineData("21HE.", Verdict.Winnable)]
+    [InlineData("21HT.", Verdict.Unwinnable)]
+    public void A_finished_board_is_its_own_verdict_without_a_search(string row, Verdict verdict)
+    {
+        var done = Rules.Move(BoardPicture.Read(new[] { row }), Direction.MD_RIGHT);
+        var result = Search.Solve(done);
+        Assert.Equal((verdict, 0), (result.Verdict, result.States));
+        Assert.Equal(verdict == Verdict.Winnable ? "" : null, result.Moves);
+    }
+
     [Fact]
     public void A_walled_in_exit_is_unwinnable_and_a_small_budget_leaves_it_unknown()
     {

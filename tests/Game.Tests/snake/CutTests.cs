@@ -19,8 +19,7 @@ public sealed class CutTests : IDisposable
                 l.SetTileData(x, y, (int)kind);
             }
         }, rows);
-        _h.Snake.IsInVisible = true;
-        _h.Snake.Step = 9;
+        _h.Spell(invisible: true, spellSteps: 9);
         _h.Move(d);
     }
 
@@ -58,12 +57,7 @@ public sealed class CutTests : IDisposable
     public void A_body_piece_is_pushed_as_one_and_does_not_fall_while_a_cell_is_not_over_the_void()
     {
         _h.Load(".1Hx. ", "......", "E....B");
-        var nodes = new LinkedList<SnakeNode>(new[]
-        {
-            new SnakeNode(new Vector2Int(4, 2), null, false, false) { PreDir = MD_LEFT, NextDir = MD_DOWN },
-            new SnakeNode(new Vector2Int(4, 1), null, false, true) { PreDir = MD_UP },
-        });
-        _h.Manager.CreateBreakBody(nodes);
+        _h.AddPiece(new[] { (4, 2), (4, 1) }, new RuleCore.PieceShape(new[] { MD_LEFT, MD_UP }, new[] { MD_DOWN, MD_NONE }, true));
         _h.Move(MD_DOWN);
         _h.Move(MD_RIGHT);
         _h.Move(MD_RIGHT); // pushes the piece: its top cell goes over the void, its bottom cell onto ground
@@ -95,6 +89,24 @@ public sealed class CutTests : IDisposable
         {
             var p = text.Split(',');
             return (int.Parse(p[0]), int.Parse(p[1]), Enum.Parse<TileDataType>(p[2]));
+        }
+    }
+
+    [Theory]
+    [InlineData(".21HE.", "win", SoundName.SN_EnterExport)]
+    [InlineData(".21HT.|E....B", "lose:itemFall", SoundName.SN_EnterTrap)]
+    public void The_spell_ending_on_a_hole_decides_at_once_and_the_snake_still_goes_into_the_hole(string rows, string outcome, SoundName sound)
+    {
+        LastInvisibleMove(rows.Split('|'), Array.Empty<(int, int, TileDataType)>(), MD_RIGHT);
+        Assert.Equal(new[] { outcome }, _h.Scene.Outcomes);
+
+        _h.Host.Advance(2f);
+        Assert.Equal(new[] { outcome }, _h.Scene.Outcomes);
+        Assert.Contains(sound, _h.Sounds);
+        Assert.All(_h.Snake.Nodes, n => Assert.False(n.go!.activeSelf));
+        if (sound == SoundName.SN_EnterExport)
+        {
+            Assert.Equal("dongkou_b_s", _h.Item<Export>(4, 0).GetComponent<Animator>()!.GetCurrentStateName());
         }
     }
 

@@ -34,21 +34,22 @@ public sealed class EatingTests : IDisposable
     [Fact]
     public void Eating_the_last_food_opens_the_exit()
     {
-        _h.Load(".1HB#B", "E....#");
+        _h.Load(".1HBB#", "E.....");
         var exit = _h.Item<Export>(0, 0).GetComponent<Animator>()!;
         var eaten = new List<object?>();
         GameEntry.Event.Subscribe(CustomEventType.CE_EATTOOL, (_, e) => eaten.Add(((GameEventBase)e).UserData![0]));
         Assert.Equal("dongkou_s", exit.GetCurrentStateName());
 
         _h.Move(MD_RIGHT);
+        Assert.Equal(1, _h.Map.EatedFood);
         Assert.Equal("dongkou_s", exit.GetCurrentStateName());
         Assert.False(_h.Snake.CanExport());
-        _h.Map.EatedFood = 1; // any other count changes nothing
-        Assert.Equal("dongkou_s", exit.GetCurrentStateName());
-        _h.Map.EatedFood = 2;
+
+        _h.Move(MD_RIGHT);
+        Assert.Equal(2, _h.Map.EatedFood);
         Assert.Equal("dongkou_s_b", exit.GetCurrentStateName());
         Assert.True(_h.Snake.CanExport());
-        Assert.Equal(new object?[] { TileDataType.banana }, eaten);
+        Assert.Equal(new object?[] { TileDataType.banana, TileDataType.banana }, eaten);
     }
 
     [Fact]
@@ -82,12 +83,12 @@ public sealed class EatingTests : IDisposable
         _h.Load(".1H......", "E........");
         var head = _h.Snake.Nodes.First!.Value.go!.GetComponent<SpriteRenderer>()!;
 
-        _h.Snake.Step = 9; // visible: no blink
+        _h.Spell(invisible: false, spellSteps: 9); // visible: no blink
         _h.Host.Advance(0.5f);
         Assert.False(_h.Snake.IsShine);
 
-        _h.Snake.IsInVisible = true;
-        _h.Snake.Step = 9;
+        _h.Spell(invisible: true, spellSteps: 9);
+        head = _h.Snake.Nodes.First!.Value.go!.GetComponent<SpriteRenderer>()!;
         _h.Host.Advance(0.28f);
         Assert.False(_h.Snake.IsShine);
         _h.Host.Advance(0.05f);
@@ -106,12 +107,11 @@ public sealed class EatingTests : IDisposable
         _h.Move(MD_RIGHT);
         Assert.False(_h.Snake.CanMove);
         Assert.False(_h.Scene.CanReset);
-        Assert.Equal(0, _h.Map.step);
+        Assert.Equal(1, _h.Map.step); // the move is committed when it is made
         _h.Host.Advance(0.45f);
         Assert.False(_h.Snake.IsFlying);
         _h.Host.Advance(0.1f);
         Assert.True(_h.Snake.IsFlying);
-        Assert.Equal(0, _h.Map.step);
         Assert.True(_h.Scene.CanReset);
 
         // The flight ends against the stone; landing closes the move.

@@ -14,11 +14,10 @@ public sealed class FlightTests : IDisposable
     {
         _h.Load(".#1HP#", "E.2...");
         _h.Move(MD_RIGHT); // eats the pepper; the last node now has the stone to its left, the way of the flight
-        Assert.Equal(0, _h.Map.step);
+        Assert.Equal(1, _h.Map.step); // committed at once; the flight only shows it
         _h.Host.Advance(0.55f);
         Assert.False(_h.Snake.IsFlying);
         Assert.Equal(new[] { new Vector2Int(4, 1), new Vector2Int(3, 1), new Vector2Int(2, 1) }, _h.SnakeCells());
-        Assert.Equal(0, _h.Map.step);
         Assert.False(_h.Snake.CanMove);
 
         _h.Host.Advance(1.05f);

@@ -34,6 +34,9 @@ public sealed class LevelFixture
     public sealed class RecordingMap : Map
     {
         public int Undone;
+        public int Steps;
+
+        public override int step => Steps;
 
         // A stand-in: it loads no level of its own.
         protected override void Awake()
@@ -43,7 +46,7 @@ public sealed class LevelFixture
         public override void StepBack()
         {
             Undone++;
-            step = Math.Max(0, step - 1);
+            Steps = Math.Max(0, Steps - 1);
         }
     }
 
@@ -53,7 +56,7 @@ public sealed class LevelFixture
         Snake = new RecordingSnake();
         Scene.SetSnake(Snake);
         Map = new GameObject("Level").AddComponent<RecordingMap>();
-        Map.step = steps;
+        Map.Steps = steps;
         var game = new Game();
         game.UseScene(Scene);
         ProcedureMain.TestGame = game;

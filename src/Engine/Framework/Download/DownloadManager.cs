@@ -43,6 +43,12 @@ public sealed class DownloadManager : IDisposable
     /// <summary>How long the server may send nothing before the file counts as failed.</summary>
     public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(30);
 
+    /// <summary>
+    /// The least a file must grow by within each <see cref="Timeout"/> (or to its end), so that a server
+    /// sending a byte now and then fails as one that sends nothing: about 270 bytes a second.
+    /// </summary>
+    public long MinimumProgress { get; set; } = 8 * 1024;
+
     /// <summary>Files waiting or being fetched.</summary>
     public int ActiveCount
     {
@@ -185,6 +191,8 @@ public sealed class DownloadManager : IDisposable
 
         using var idle = CancellationTokenSource.CreateLinkedTokenSource(stop);
         idle.CancelAfter(Timeout);
+        var total = have;
+        var windowStart = have;
         try
         {
             var asked = have > 0 && have < task.ExpectedLength;
@@ -236,10 +244,9 @@ public sealed class DownloadManager : IDisposable
             {
                 var buffer = new byte[BufferSize];
                 var lastReport = DateTime.UtcNow;
-                var total = have;
+                total = windowStart = have;
                 while (true)
                 {
-                    idle.CancelAfter(Timeout);
                     var n = await body.ReadAsync(buffer, idle.Token).ConfigureAwait(false);
                     if (n == 0)
                     {
@@ -255,6 +262,11 @@ public sealed class DownloadManager : IDisposable
 
                     await file.WriteAsync(buffer.AsMemory(0, n), idle.Token).ConfigureAwait(false);
                     total += n;
+                    if (total - windowStart >= Math.Min(MinimumProgress, task.ExpectedLength - windowStart))
+                    {
+                        windowStart = total;
+                        idle.CancelAfter(Timeout);
+                    }
                     if (DateTime.UtcNow - lastReport >= ProgressInterval)
                     {
                         lastReport = DateTime.UtcNow;
@@ -279,7 +291,9 @@ public sealed class DownloadManager : IDisposable
         }
         catch (OperationCanceledException) when (!stop.IsCancellationRequested)
         {
-            return $"no data for {Timeout.TotalSeconds:0.#} s";
+            return total == windowStart
+                ? $"no data for {Timeout.TotalSeconds:0.#} s"
+                : $"only {total - windowStart} bytes in {Timeout.TotalSeconds:0.#} s, under the {MinimumProgress} bytes a file must grow by";
         }
         catch (WebRefusal e)
         {

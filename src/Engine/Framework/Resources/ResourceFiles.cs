@@ -19,14 +19,14 @@ internal static class ResourceFiles
             }
 
             Directory.CreateDirectory(Path.GetDirectoryName(finalPath)!);
-            var tmp = finalPath + ".tmp";
+            var tmp = PepperSnake.Engine.Core.AtomicFile.TemporaryPath(finalPath);
             var crc = new Crc32();
             long total = 0;
             try
             {
                 using (var input = File.OpenRead(downloadPath))
                 using (var gzip = new GZipStream(input, CompressionMode.Decompress))
-                using (var output = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+                using (var output = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
                 {
                     var buffer = new byte[64 * 1024];
                     int n;

@@ -121,6 +121,14 @@ public sealed partial class ResourceUpdater
             return;
         }
 
+        if (length > ResourceVersionList.MaxListBytes || compressedLength > ResourceVersionList.MaxListBytes || length < 0 || compressedLength < 0)
+        {
+            var refusal = $"the resource list is said to be {length} bytes ({compressedLength} packed); a list may be at most {ResourceVersionList.MaxListBytes / (1024 * 1024)} MB";
+            Log.Error($"resources: the resource list from '{uri}' is refused: {refusal}");
+            Later(() => onFailure(refusal));
+            return;
+        }
+
         var downloadPath = Path.Combine(_root, DownloadFolder, name);
         var serial = 0;
         void Done(DownloadTask task, string? error)

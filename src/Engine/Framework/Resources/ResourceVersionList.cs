@@ -18,6 +18,15 @@ public sealed class ResourceVersionList
     /// <summary>The only folder whose files an update may replace.</summary>
     public const string UpdatableRoot = "Assets/GameAssets/";
 
+    /// <summary>The most one list may unpack to (the shipped content's list is about 54 KB).</summary>
+    public const int MaxListBytes = 4 * 1024 * 1024;
+
+    /// <summary>The most one resource may be, packed or unpacked (the largest shipped file is under 1 MB).</summary>
+    public const int MaxFileBytes = 32 * 1024 * 1024;
+
+    /// <summary>The most all the resources of one list may add up to, unpacked (the shipped content is 3.4 MB).</summary>
+    public const long MaxTotalBytes = 256L * 1024 * 1024;
+
     private static readonly JsonSerializerOptions Options = new() { WriteIndented = false };
 
     public int InternalResourceVersion { get; set; }
@@ -61,9 +70,14 @@ public sealed class ResourceVersionList
             return "an empty name";
         }
 
-        if (name.Contains('\\') || name.Contains(':') || name.Contains('\0') || Path.IsPathRooted(name) || name.StartsWith('/'))
+        if (name.Any(Log.NeedsEscape))
         {
-            return $"'{name}' is an absolute path or holds a drive, a backslash or a NUL";
+            return $"'{Log.Escape(name)}' holds a control character";
+        }
+
+        if (name.Contains('\\') || name.Contains(':') || Path.IsPathRooted(name) || name.StartsWith('/'))
+        {
+            return $"'{name}' is an absolute path or holds a drive or a backslash";
         }
 
         if (name.Split('/').Any(part => part is "" or "." or ".."))
@@ -115,6 +129,7 @@ public sealed class ResourceVersionList
             }
 
             var refusal = RefuseName(r.Name) ?? (r.Length < 0 || r.CompressedLength < 0 ? $"'{r.Name}' has a negative length" : null)
+                ?? (r.Length > MaxFileBytes || r.CompressedLength > MaxFileBytes ? $"'{r.Name}' is larger than {MaxFileBytes / (1024 * 1024)} MB" : null)
                 ?? (!names.Add(r.Name) ? $"'{r.Name}' is listed twice" : null);
             if (refusal != null)
             {
@@ -123,6 +138,13 @@ public sealed class ResourceVersionList
             }
 
             kept.Add(r);
+        }
+
+        var total = kept.Sum(r => (long)r.Length);
+        if (total > MaxTotalBytes)
+        {
+            error = $"{source} adds up to {total} bytes, more than the {MaxTotalBytes / (1024 * 1024)} MB an update may hold";
+            return null;
         }
 
         list.Resources = kept;

@@ -16,6 +16,9 @@ public sealed class SettingManager
 {
     public const string FileName = "settings.json";
 
+    /// <summary>Far above any file the game writes (progress, keys, best moves are a few KB); a larger one is not read.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
     private static readonly JsonSerializerOptions ObjectOptions = new() { IncludeFields = true };
 
     private JsonObject _values = new();
@@ -55,15 +58,11 @@ public sealed class SettingManager
             return true;
         }
 
-        string text;
-        try
-        {
-            text = File.ReadAllText(path, Encoding.UTF8);
-        }
-        catch (Exception e)
+        var text = AtomicFile.ReadText(path, MaxFileBytes, out var unreadable);
+        if (text == null)
         {
             _keepOffDisk = true;
-            Log.Error($"settings: could not read {path}, using defaults: {e.Message}");
+            Log.Error($"settings: could not read {path}, using defaults: {unreadable}");
             return false;
         }
 

@@ -1,4 +1,5 @@
 using System.Text;
+using PepperSnake.Engine.Core;
 
 namespace PepperSnake.Engine.Framework.Web;
 
@@ -74,7 +75,7 @@ public static class WebSafety
                     b.Append("\\\\");
                     break;
                 default:
-                    if (char.IsControl(c) || char.GetUnicodeCategory(c) is System.Globalization.UnicodeCategory.LineSeparator or System.Globalization.UnicodeCategory.ParagraphSeparator or System.Globalization.UnicodeCategory.Format)
+                    if (Log.NeedsEscape(c))
                     {
                         b.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
                     }

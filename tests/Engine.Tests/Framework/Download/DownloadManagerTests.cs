@@ -114,6 +114,18 @@ public sealed class DownloadManagerTests : IDisposable
         Assert.False(File.Exists(Target));
     }
 
+    [Fact]
+    public void A_server_that_trickles_fails_the_file_after_the_timeout_too()
+    {
+        _downloads.Timeout = TimeSpan.FromMilliseconds(400);
+        _server.Handler = _ => new ByteReply(200, Payload, TrickleMs: 20);
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        Assert.Contains("must grow by", FetchOne(Payload.Length) ?? "no failure");
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), $"took {clock.Elapsed}");
+        Assert.False(File.Exists(Target));
+    }
+
     [Theory]
     [InlineData("ftp://127.0.0.1/file")]
     [InlineData("file:///etc/passwd")]

@@ -29,7 +29,11 @@ public sealed class ReadWriteResourceTests : IDisposable
     [InlineData("Assets\\GameAssets\\x.txt", "backslash")]
     [InlineData("Assets/BuildInfo.txt", "outside")]
     [InlineData("", "empty")]
-    public void A_resource_name_is_refused_when_absolute_climbing_or_outside_the_updatable_folder(string name, string? why)
+    [InlineData("Assets/GameAssets/x\n.txt", "control character")]
+    [InlineData("Assets/GameAssets/x\0.txt", "control character")]
+    [InlineData("Assets/GameAssets/x\u001b[2J.txt", "control character")]
+    [InlineData("Assets/GameAssets/x\u202e.txt", "control character")]
+    public void A_resource_name_is_refused_when_absolute_climbing_outside_the_updatable_folder_or_holding_a_control_character(string name, string? why)
     {
         var refusal = ResourceVersionList.RefuseName(name);
         if (why == null)
