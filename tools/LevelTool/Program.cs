@@ -305,7 +305,7 @@ public static class Program
         using var session = new Session(root);
         session.Enter(choice);
         var name = choice.Custom == null ? $"level {choice.Level}" : "the layout";
-        var board = MapManager.Instance.ReadBoard() ?? throw new ToolException($"{name} has no snake to search with");
+        var board = MapManager.Instance.Board ?? throw new ToolException($"{name} has no snake to search with");
         var layout = MapManager.Instance.CurrentLayout ?? throw new ToolException($"{name} has no layout");
         if (!ItemWork.Start(board, layout).Key().Equals(board.Key()))
         {
