@@ -3,6 +3,13 @@ using StbImageSharp;
 
 namespace PepperSnake.Desktop.Tests;
 
+/// <summary>Tests that drive the pointer and the keyboard of the display: no other window may open meanwhile.</summary>
+[CollectionDefinition(nameof(RealPointer), DisableParallelization = true)]
+public sealed class RealPointer
+{
+}
+
+[Collection(nameof(RealPointer))]
 public class EditorWindowTests
 {
     // Ground on four rows with a stone and the snake, as the player's level file holds it.
@@ -44,7 +51,9 @@ public class EditorWindowTests
         try
         {
             Assert.True(WaitFor(() => File.Exists(dir.File("game.log")) && File.ReadAllText(dir.File("game.log")).Contains("level editor open"), 60), "the editor did not open");
-            var window = Xdotool("search", "--name", "Pepper Snake").Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
+            var window = Xdotool("search", "--pid", game.Id.ToString(), "--name", "Pepper Snake").Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
+            Xdotool("windowraise", window);
+            Xdotool("windowfocus", window);
             Thread.Sleep(500);
 
             // Ground dragged along row 1 in few, wide motions with the button held; the exit; the snake dragged head first.
