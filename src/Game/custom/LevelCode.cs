@@ -354,11 +354,14 @@ public static class LevelCode
 
         public int At { get; private set; }
 
+        private CodeException Short() =>
+            new(_short, _short == LevelCodeFault.CutShort ? "the code is cut short" : "the code holds no level: it ends too soon");
+
         public byte Byte()
         {
             if (At >= _bytes.Length)
             {
-                throw new CodeException(_short, _short == LevelCodeFault.CutShort ? "the code is cut short" : "the code holds no level: it ends too soon");
+                throw Short();
             }
 
             return _bytes[At++];
@@ -368,7 +371,7 @@ public static class LevelCode
         {
             if (At + count > _bytes.Length)
             {
-                throw new CodeException(_short, _short == LevelCodeFault.CutShort ? "the code is cut short" : "the code holds no level: it ends too soon");
+                throw Short();
             }
 
             var part = _bytes[At..(At + count)];

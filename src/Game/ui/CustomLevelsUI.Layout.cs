@@ -87,8 +87,8 @@ public partial class CustomLevelsUI
         return formRoot;
     }
 
-    // A dimmed layer over the list holding one framed dialog.
-    private static GameObject Overlay(Transform root, string name, Vector2 size, out RectTransform frame)
+    /// <summary>A dimmed layer over a screen holding one framed dialog; it takes the pointer from what lies under it.</summary>
+    internal static GameObject Overlay(Transform root, string name, Vector2 size, out RectTransform frame)
     {
         var layer = UiLayout.Stretch(root, name);
         var dim = layer.gameObject.AddComponent<Image>();

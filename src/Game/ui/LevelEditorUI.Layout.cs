@@ -85,23 +85,13 @@ public partial class LevelEditorUI
         strip.raycastTarget = false;
         UiLayout.Words(strip.transform, "Help", 1922, 34, UiLayout.Cream, UiLayout.Centre, Vector2.zero, new Vector2(1860, 70));
 
-        var help = UiLayout.Stretch(root, "HelpPanel");
-        form.HelpPanel = help.gameObject;
-        var helpBack = help.gameObject.AddComponent<Image>();
-        helpBack.color = new Color(0, 0, 0, 0.55f);
-        helpBack.raycastTarget = true;
-        var helpFrame = DialogFrame.Build(help, "Panel", new Vector2(1400, 640));
+        form.HelpPanel = CustomLevelsUI.Overlay(root, "HelpPanel", new Vector2(1400, 640), out var helpFrame);
         UiLayout.Words(helpFrame, "Keys", 1743, 36, UiLayout.Ink, UiLayout.Centre, new Vector2(0, 30), new Vector2(1240, 480));
         var closeHelp = DialogFrame.PillButton(helpFrame, "CloseHelp", "Common/btn_primary", 1917, new Vector2(0, -240));
         closeHelp.onClick.AddListener(() => form.HelpPanel.SetActive(false));
         form.HelpPanel.SetActive(false);
 
-        var unsaved = UiLayout.Stretch(root, "Unsaved");
-        form.Unsaved = unsaved.gameObject;
-        var unsavedBack = unsaved.gameObject.AddComponent<Image>();
-        unsavedBack.color = new Color(0, 0, 0, 0.55f);
-        unsavedBack.raycastTarget = true;
-        var dialog = DialogFrame.Build(unsaved, "Panel", new Vector2(1200, 420));
+        form.Unsaved = CustomLevelsUI.Overlay(root, "Unsaved", new Vector2(1200, 420), out var dialog);
         UiLayout.Words(dialog, "Question", UnsavedWords, 44, UiLayout.Ink, UiLayout.Centre, new Vector2(0, 70), new Vector2(1100, 140));
         form.UnsavedSaveBtn = DialogFrame.PillButton(dialog, "SaveBtn", "Common/btn_primary", 1732, new Vector2(-360, -100));
         form.UnsavedDiscardBtn = DialogFrame.PillButton(dialog, "DiscardBtn", "Common/btn_tertiary", 1904, new Vector2(0, -100));
