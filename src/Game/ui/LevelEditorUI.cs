@@ -36,6 +36,7 @@ public partial class LevelEditorUI : UGuiForm, IKeyCapture
     public const int UnsavedWords = 1903;
     public const int CannotShrinkWords = 1920;
     public const int LargestWords = 1921;
+    public const int HelpWords = 1927;
     public const int SolvableWords = 1738;
     public const int UnwinnableWords = 1739;
     public const int UndecidedWords = 1740;
