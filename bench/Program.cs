@@ -17,6 +17,16 @@ public static class Program
             return Agree.LongAgreement.Run(args[1..]);
         }
 
+        if (args.Length > 0 && args[0] == "solver-limit")
+        {
+            return Limit.SolverLimit.Run(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == "fuzz")
+        {
+            return LongFuzz.Run(args[1..]);
+        }
+
         if (args.Length > 0 && args[0] == "hints")
         {
             Hints.HintTimings.Run(args[1..]);

@@ -7,9 +7,13 @@ Each COMMAND is started RUNS times (round robin, so that a busy machine slows ev
 on the current display with a fresh data folder in place of {DATA}, and timed until it prints a
 line with "start screen drawn" (the game with --frame-stats) or "first frame drawn" (a bare
 window); then it is stopped. Prints the median, the fastest and the slowest run of each.
-Example:
-  xvfb-run -a -s "-screen 0 1280x720x24" python3 bench/startup.py -n 10 \\
-    "package=dist/unpacked/PepperSnake --data-dir {DATA} --frame-stats"
+Example, the package beside the bare MonoGame window (bench/bare-window) built the same way:
+  ./publish.sh linux-x64 && mkdir -p /tmp/pkg && tar -C /tmp/pkg -xzf dist/PepperSnake-*-linux-x64.tar.gz
+  dotnet publish bench/bare-window -c Release -r linux-x64 --self-contained -o /tmp/bare \\
+    -p:PublishReadyToRun=true -p:PublishTrimmed=true -p:TrimMode=partial -p:PublishSingleFile=true
+  xvfb-run -a -s "-screen 0 1280x720x24" python3 bench/startup.py -n 12 "bare=/tmp/bare/BareWindow" \\
+    "package=/tmp/pkg/PepperSnake-1.0.0-linux-x64/PepperSnake --data-dir {DATA} --frame-stats"
+PEPPERSNAKE_STARTUP_TRACE=1 makes both print each step of start-up with its time.
 """
 import shlex, shutil, statistics, subprocess, sys, tempfile, threading, time
 

@@ -14,6 +14,7 @@ public static class DesktopApp
 
     public static int Run(string[] args)
     {
+        StartupTrace.Mark("main");
         var (options, error) = DesktopOptions.Parse(args);
         if (options == null)
         {
@@ -24,7 +25,7 @@ public static class DesktopApp
 
         if (options.ShowHelp || options.ShowVersion)
         {
-            Console.Out.WriteLine(options.ShowHelp ? DesktopOptions.Help() : $"Pepper Snake {AppVersion.Current}");
+            ConsoleText.Write(options.ShowHelp ? DesktopOptions.Help() : $"Pepper Snake {AppVersion.Current}", "Pepper Snake");
             return 0;
         }
 
@@ -40,13 +41,18 @@ public static class DesktopApp
             Log.Warning($"another copy of Pepper Snake ({holder}) is using {dataDir}; this copy runs read-only and saves nothing");
         }
 
+        StartupTrace.Mark("log and data folder");
         if (MissingDisplay() is { } reason)
         {
             return NeedsDisplay(reason);
         }
 
-        // Pictures decode on other cores while the window and the graphics device come up.
+        // The audio device and pictures are made ready on other cores while the window and the graphics device come up.
+        MonoGameSound.OpenEarly();
         using var warmup = PictureWarmup.Start(AppContext.BaseDirectory);
+        StartupTrace.Mark("picture warmup started");
+        var placement = StartPlacement(dataDir, options);
+        StartupTrace.Mark("window placement read");
         PepperSnakeWindow? window = null;
         try
         {
@@ -55,10 +61,11 @@ public static class DesktopApp
             {
                 renderer.Warmup = warmup;
                 return Compose(renderer, dataDir, options, readOnly);
-            }, StartPlacement(dataDir, options))
+            }, placement)
             {
                 PlacementClosing = placement => placement.Save(GameEntry.Setting),
             };
+            StartupTrace.Mark("window object made");
             window.Run();
         }
         catch (Exception e) when (window is not { Started: true })
@@ -90,6 +97,7 @@ public static class DesktopApp
     public static GameLoop Compose(MonoGameRenderer renderer, string dataDir, DesktopOptions? options = null, bool readOnly = false)
     {
         var sound = new MonoGameSound();
+        StartupTrace.Mark("sound");
         var context = new EngineContext(renderer, sound, AppContext.BaseDirectory) { DataDirectory = dataDir };
         context.WorldPass = new WorldRenderPass();
         GameBoot.Start(context, options?.ResourceMode, checkVersionUrl: options?.CheckVersionUrl);
@@ -103,6 +111,7 @@ public static class DesktopApp
         GameEntry.Setting.ReadOnly = readOnly;
         DesktopHost.Install(context, dataDir, GameEntry.Setting, readOnly);
         var loop = new GameLoop(context);
+        StartupTrace.Mark("game booted");
         if (options?.Level is { } level && AutoPlay.Create(level, options.AutoPlay).Driver is { } driver)
         {
             loop.FrameStarted += () => driver.Tick(context.Clock.DeltaTime);

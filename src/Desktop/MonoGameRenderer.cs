@@ -119,12 +119,18 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
     /// <summary>Pictures decoded ahead on worker threads; null decodes each one when it is asked for.</summary>
     public PictureWarmup? Warmup { get; set; }
 
+    /// <summary>Pictures made into textures so far, and their pixel bytes.</summary>
+    public static long TextureBytes { get; private set; }
+    public static int TextureCount { get; private set; }
+
     public ITexture LoadTexture(string name, byte[] encodedImage)
     {
         // PNG files hold straight alpha; blending here is premultiplied, so the decoded pixels are.
         var picture = Warmup?.Take(name, encodedImage) ?? DecodedPicture.Decode(encodedImage);
         var texture = new Texture2D(_device, picture.Width, picture.Height) { Name = name };
         texture.SetData(picture.Pixels);
+        TextureBytes += picture.Pixels.Length;
+        TextureCount++;
         return new MonoGameTexture(name, texture);
     }
 

@@ -50,9 +50,32 @@ public sealed class MonoGameSound : ISoundBackend
     private readonly List<MonoGameVoice> _voices = new();
     private SilentSoundBackend? _silent;
 
+    private static Task? _earlyProbe;
+
     public MonoGameSound()
-        : this(ProbeDevice)
+        : this(TakeProbe)
     {
+    }
+
+    /// <summary>
+    /// Opens the audio device on a worker thread while the window comes up (finding that there is
+    /// none can take tens of milliseconds); the next sound output made waits for it.
+    /// </summary>
+    public static void OpenEarly() => OpenEarly(ProbeDevice);
+
+    internal static void OpenEarly(Action probe) => _earlyProbe ??= Task.Run(probe);
+
+    private static void TakeProbe()
+    {
+        var early = Interlocked.Exchange(ref _earlyProbe, null);
+        if (early == null)
+        {
+            ProbeDevice();
+            return;
+        }
+
+        // Rethrows the probe's own exception, so a missing device reads the same either way.
+        early.GetAwaiter().GetResult();
     }
 
     /// <summary><paramref name="probe"/> touches the audio device and throws when there is none.</summary>

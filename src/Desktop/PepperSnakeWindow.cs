@@ -34,6 +34,7 @@ public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game, IWindowCon
     private bool _resizing;
     private long _allocatedAtLastFrame;
     private bool _startScreenDrawn;
+    private bool _firstScreenOpen;
     private static readonly string StartScreenAsset = TorvaneGames.AssetUtility.GetUIFormAsset(nameof(TorvaneGames.GameStartPanel));
 
     public PepperSnakeWindow(DesktopOptions options, Func<MonoGameRenderer, GameLoop> compose, WindowPlacement? placement = null)
@@ -90,6 +91,7 @@ public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game, IWindowCon
 
     protected override void Initialize()
     {
+        StartupTrace.Mark("window initialize");
         base.Initialize();
         if (_windowedPosition is { } p && OnSomeDisplay(p))
         {
@@ -113,7 +115,9 @@ public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game, IWindowCon
     {
         // From here on the display works; a failure below is the game's own.
         Started = true;
+        StartupTrace.Mark("graphics device ready");
         _renderer = new MonoGameRenderer(GraphicsDevice);
+        StartupTrace.Mark("renderer");
         _loop = _compose(_renderer);
         _loop.Context.Window = this;
         _loop.Context.Input.Text.Clipboard = new SdlClipboard();
@@ -131,6 +135,8 @@ public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game, IWindowCon
         {
             RunFrame(draw: false);
         }
+
+        RunBootFrames();
 
         try
         {
@@ -163,6 +169,14 @@ public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game, IWindowCon
         if (_frameDue)
         {
             RunFrame(draw: true);
+            if (_renderer.Warmup != null && FirstScreenOpen)
+            {
+                // The first screen has its pictures; nothing else waits for the rest.
+                _renderer.Warmup.Dispose();
+                _renderer.Warmup = null;
+                StartupTrace.Mark("first screen drawn");
+            }
+
             if (_stats != null && !_startScreenDrawn)
             {
                 NoteStartScreen();
@@ -186,6 +200,7 @@ public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game, IWindowCon
 
     protected override void UnloadContent()
     {
+        StartupTrace.Memory("closing");
         if (_stats != null)
         {
             Console.Out.WriteLine(_stats.Summary());
@@ -218,6 +233,23 @@ public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game, IWindowCon
         }
     }
 
+    /// <summary>Frames that may run back to back at start-up, before any screen is open.</summary>
+    public const int BootFrameLimit = 30;
+
+    // Until the first screen opens the frames draw nothing but the clear colour, so they run without
+    // waiting for the display's refresh; game time still moves one fixed step per frame.
+    private void RunBootFrames()
+    {
+        // With --frames the last frame is left for the draw that ends the run.
+        var limit = Math.Min(BootFrameLimit, (_options.Frames ?? int.MaxValue) - 1);
+        while (_framesRun < limit && !FirstScreenOpen && !_loop!.Context.QuitRequested)
+        {
+            RunFrame(draw: false);
+        }
+    }
+
+    private bool FirstScreenOpen => _firstScreenOpen || (_firstScreenOpen = TorvaneGames.GameEntry.UI?.GetAllLoadedUIForms().Length > 0);
+
     // Start-up time as a player sees it: from the process's start to the first frame that drew the start screen.
     private void NoteStartScreen()
     {
@@ -227,6 +259,8 @@ public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game, IWindowCon
         }
 
         _startScreenDrawn = true;
+        StartupTrace.Mark("start screen drawn");
+        StartupTrace.Memory("start screen drawn");
         var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
         Log.Info($"start screen drawn in frame {_framesRun}, {sinceStart.TotalMilliseconds:0} ms after the process started");
     }

@@ -30,10 +30,12 @@ public sealed record DecodedPicture(int Width, int Height, byte[] Pixels)
 }
 
 /// <summary>
-/// Decodes the packaged pictures on worker threads while the window opens, so that the first screens
-/// find their pixels ready instead of decoding one file after another on the main thread. A picture
-/// is used only when the bytes the game reads are the bytes that were decoded (an installed update
-/// may have replaced the file); whatever is not taken within <see cref="KeepFor"/> is let go.
+/// Decodes the packaged user-interface pictures on worker threads while the window opens, so that the
+/// first screen finds its pixels ready instead of decoding one file after another on the main thread.
+/// A picture is used only when the bytes the game reads are the bytes that were decoded (an installed
+/// update may have replaced the file). Level sprites are left to load with their level, and whatever
+/// is not taken by the time the first screen is drawn (<see cref="Dispose"/>), or within
+/// <see cref="KeepFor"/>, is let go: held pixels are memory the game would otherwise not use.
 /// </summary>
 public sealed class PictureWarmup : IDisposable
 {
@@ -47,11 +49,11 @@ public sealed class PictureWarmup : IDisposable
     {
     }
 
-    /// <summary>Starts decoding every PNG under <paramref name="contentRoot"/>/Assets, user-interface pictures first.</summary>
+    /// <summary>Starts decoding every PNG under <paramref name="contentRoot"/>/Assets/GameAssets/UI.</summary>
     public static PictureWarmup Start(string contentRoot)
     {
         var warmup = new PictureWarmup();
-        var root = Path.Combine(contentRoot, "Assets");
+        var root = Path.Combine(contentRoot, "Assets", "GameAssets", "UI");
         Task.Run(() => warmup.DecodeAll(contentRoot, root));
         return warmup;
     }
@@ -87,8 +89,7 @@ public sealed class PictureWarmup : IDisposable
             }
 
             var files = Directory.EnumerateFiles(root, "*.png", SearchOption.AllDirectories)
-                .OrderBy(f => f.Contains(Path.DirectorySeparatorChar + "UI" + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? 0 : 1)
-                .ThenBy(f => f, StringComparer.Ordinal)
+                .Order(StringComparer.Ordinal)
                 .ToList();
             var options = new ParallelOptions { CancellationToken = _stop.Token, MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 1, 1, 4) };
             Parallel.ForEach(files, options, file =>

@@ -38,8 +38,8 @@ public class EditorWindowTests
         var (r, g, b) = (image.Data[at], image.Data[at + 1], image.Data[at + 2]);
         Assert.True(g > r + 20 && g > b + 20, $"cell (2, 3) shows {r},{g},{b}, not ground");
         var log = File.ReadAllText(dir.File("game.log"));
-        Assert.DoesNotContain("[Error]", log);
-        Assert.DoesNotContain("[Fatal]", log);
+        Assert.DoesNotContain(" ERROR ", log);
+        Assert.DoesNotContain(" FATAL ", log);
     }
 
     [DisplayFact]

@@ -45,6 +45,20 @@ public class MonoGameSoundTests
     }
 
     [Fact]
+    public void A_device_opened_early_reads_the_same_as_one_opened_late_and_only_once()
+    {
+        var probes = 0;
+        MonoGameSound.OpenEarly(() =>
+        {
+            Interlocked.Increment(ref probes);
+            throw new NoAudioHardwareException("no device opened early");
+        });
+
+        Assert.True(new MonoGameSound().IsSilent);
+        Assert.Equal(1, probes);
+    }
+
+    [Fact]
     public void A_file_that_is_no_sound_loads_as_nothing_and_is_logged()
     {
         var errors = new List<string>();

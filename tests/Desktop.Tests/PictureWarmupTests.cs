@@ -60,6 +60,9 @@ public class PictureWarmupTests
         File.WriteAllBytes(Path.Combine(ui, "a.png"), opaque);
         File.WriteAllBytes(Path.Combine(ui, "b.png"), Png((10, 20, 30, 255), (1, 2, 3, 255)));
         File.WriteAllText(Path.Combine(ui, "broken.png"), "not a picture");
+        var sprites = Path.Combine(dir.Path, "Assets", "GameAssets", "Sprites");
+        Directory.CreateDirectory(sprites);
+        File.WriteAllBytes(Path.Combine(sprites, "sky.png"), opaque);
 
         using var warmup = PictureWarmup.Start(dir.Path);
         var deadline = DateTime.UtcNow.AddSeconds(10);
@@ -75,5 +78,7 @@ public class PictureWarmupTests
         // An update replaced b.png after it was decoded: the game's bytes win.
         Assert.Null(warmup.Take("Assets/GameAssets/UI/b.png", Png((9, 9, 9, 255))));
         Assert.Null(warmup.Take("Assets/GameAssets/UI/broken.png", File.ReadAllBytes(Path.Combine(ui, "broken.png"))));
+        // Level sprites load with their level; only the screens' pictures are decoded ahead.
+        Assert.Null(warmup.Take("Assets/GameAssets/Sprites/sky.png", opaque));
     }
 }

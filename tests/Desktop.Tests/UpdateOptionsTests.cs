@@ -45,6 +45,6 @@ public sealed class UpdateOptionsTests
         Assert.Contains("resource mode Updatable", log);
         Assert.Contains("start-up: VersionRequest", log);
         Assert.DoesNotContain("main procedure entered", log);
-        Assert.DoesNotContain("[Fatal]", log);
+        Assert.DoesNotContain(" FATAL ", log);
     }
 }

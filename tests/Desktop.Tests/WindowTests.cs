@@ -30,7 +30,8 @@ public class WindowTests
         Assert.Contains("main procedure entered", log);
         // Quitting stops the shell, which saves the stamina record.
         Assert.Contains("StrengthData", File.ReadAllText(dir.File("settings.json")));
-        Assert.DoesNotContain("[Fatal]", log);
+        // The log file writes levels in capitals.
+        Assert.DoesNotContain(" FATAL ", log);
         Assert.DoesNotContain("draw failed", log);
     }
 

@@ -12,7 +12,7 @@ public static class CustomLevelFile
     {
         try
         {
-            using var doc = JsonDocument.Parse(text);
+            using var doc = JsonText.Parse(text);
             return doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("format", out _);
         }
         catch (JsonException)

@@ -60,85 +60,39 @@ public static class Explorer
     }
 
     /// <summary>Breadth-first over every counted move (the search's own successors), up to the bound.</summary>
-    public static Exploration Explore(Board start, int maxStates)
+    public static Exploration Explore(Board start, int maxStates, int? threads = null)
     {
-        var space = Walk(start, maxStates);
+        var space = Walk(start, maxStates, threads);
         return new Exploration(space.Count, space.Complete ? space.Winnable().Count(w => !w) : 0, space.Complete, space.Outside);
     }
 
     /// <summary>Every position reachable from the start, numbered in the order reached, with its four moves.</summary>
-    public static Space Walk(Board start, int maxStates)
+    public static Space Walk(Board start, int maxStates, int? threads = null)
     {
-        var index = new StateIndex();
-        index.GetOrAdd(start.Key(), out _);
-
         // Positions are numbered in the order they are reached, which is also the order they are
         // expanded: so a position's four moves are its entries 4n..4n+3 of one flat list.
+        var walk = new BreadthFirst(start, threads ?? Solver.Threads, resolveRepeats: true);
         var moves = new List<int>();
-        var parent = new List<int> { -1 };
-        var parentMove = new List<byte> { 0 };
-        var frontier = new List<Board> { start };
-        var next = new List<Board>();
         string? outside = OutsideLayout(start) ? "" : null;
-        var complete = true;
-
-        // The moves of a chunk of the frontier are played on several cores, then taken in order.
-        const int chunk = 4096;
-        var children = new Board?[chunk * 4];
-        var keys = new StateKey[chunk * 4];
-        while (frontier.Count > 0 && complete)
+        while (walk.Play())
         {
-            for (var start0 = 0; start0 < frontier.Count && complete; start0 += chunk)
+            for (var n = walk.ChunkNew; n < Math.Min(walk.Count, maxStates) && outside == null; n++)
             {
-                var end = Math.Min(frontier.Count, start0 + chunk);
-                Search.Expand(frontier, start0, end, children, keys, Solver.Threads);
-                for (var f = start0; f < end && complete; f++)
+                if (OutsideLayout(walk.Position(n)))
                 {
-                    var node = moves.Count / 4;
-                    for (var d = 0; d < 4; d++)
-                    {
-                        var child = children[(f - start0) * 4 + d];
-                        if (child == null)
-                        {
-                            moves.Add(Space.None);
-                            continue;
-                        }
-
-                        if (child.Status == BoardStatus.Won)
-                        {
-                            moves.Add(Space.Wins);
-                            continue;
-                        }
-
-                        var at = index.GetOrAdd(keys[(f - start0) * 4 + d], out var added);
-                        if (added && index.Count > maxStates)
-                        {
-                            complete = false;
-                            break;
-                        }
-
-                        if (added)
-                        {
-                            parent.Add(node);
-                            parentMove.Add((byte)d);
-                            next.Add(child);
-                            if (outside == null && OutsideLayout(child))
-                            {
-                                outside = Space.Path(parent, parentMove, at);
-                            }
-                        }
-
-                        moves.Add(at);
-                    }
+                    outside = Space.Letters(walk.PathTo(n));
                 }
             }
 
-            Array.Clear(children);
-            (frontier, next) = (next, frontier);
-            next.Clear();
+            if (walk.Count > maxStates)
+            {
+                return new Space(moves, walk, maxStates + 1, false, outside);
+            }
+
+            moves.AddRange(walk.Outcomes);
         }
 
-        return new Space(moves, parent, parentMove, index.Count, complete, outside);
+        return new Space(moves, walk, walk.Count, true, outside);
     }
 
     /// <summary>

@@ -18,6 +18,12 @@ public static class Program
         Recursive = true,
     };
 
+    private static readonly Option<int?> ThreadsOption = new("--threads")
+    {
+        Description = $"cores a search or walk uses (default {SearchOptions.WaitedForThreads}; the machine has {Environment.ProcessorCount})",
+        Recursive = true,
+    };
+
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
@@ -97,6 +103,7 @@ public static class Program
 
         var root = new RootCommand("Pepper Snake level tool: play, solve, validate and render levels with the real game");
         root.Options.Add(Content);
+        root.Options.Add(ThreadsOption);
         root.Subcommands.Add(play);
         root.Subcommands.Add(solve);
         root.Subcommands.Add(validate);
@@ -113,6 +120,17 @@ public static class Program
         {
             stderr.WriteLine("levels: " + parsed.Errors[0].Message);
             return BadInput;
+        }
+
+        if (parsed.GetValue(ThreadsOption) is { } threads)
+        {
+            if (threads <= 0)
+            {
+                stderr.WriteLine($"levels: --threads must be above 0, not {threads}");
+                return BadInput;
+            }
+
+            Solver.Threads = threads;
         }
 
         return parsed.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
@@ -287,10 +305,12 @@ public static class Program
             return 0;
         }
 
+        // The levels' searches run ahead on as many cores as a search would take; the lines come in level order.
+        var ahead = new SearchAhead(root, levels, maxStates, Solver.Threads);
         var failed = 0;
         foreach (var n in levels)
         {
-            var verdict = Validator.Check(root, n, maxStates);
+            var verdict = Validator.Check(root, n, maxStates, ahead);
             stdout.WriteLine(verdict.Line);
             failed += verdict.Ok ? 0 : 1;
         }

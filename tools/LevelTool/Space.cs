@@ -1,4 +1,4 @@
-using System.Text;
+using TorvaneGames;
 using TorvaneGames.RuleCore;
 
 namespace PepperSnake.LevelTool;
@@ -11,19 +11,17 @@ namespace PepperSnake.LevelTool;
 public sealed class Space
 {
     // A move's entry in the flat list of moves: the position it leads to, or one of these.
-    public const int None = -1;
-    public const int Wins = -2;
+    public const int None = BreadthFirst.Refused;
+    public const int Wins = BreadthFirst.Wins;
 
     private readonly List<int> _moves;
-    private readonly List<int> _parent;
-    private readonly List<byte> _parentMove;
+    private readonly BreadthFirst _walk;
     private bool[]? _winnable;
 
-    internal Space(List<int> moves, List<int> parent, List<byte> parentMove, int count, bool complete, string? outside)
+    internal Space(List<int> moves, BreadthFirst walk, int count, bool complete, string? outside)
     {
         _moves = moves;
-        _parent = parent;
-        _parentMove = parentMove;
+        _walk = walk;
         Count = count;
         Complete = complete;
         Outside = outside;
@@ -41,18 +39,9 @@ public sealed class Space
     public int Move(int position, int d) => _moves[position * 4 + d];
 
     /// <summary>The moves from the start to a position along the walk: a shortest way there.</summary>
-    public string PathTo(int position) => Path(_parent, _parentMove, position);
+    public string PathTo(int position) => Letters(_walk.PathTo(position));
 
-    internal static string Path(List<int> parent, List<byte> move, int node)
-    {
-        var moves = new StringBuilder();
-        for (var n = node; parent[n] >= 0; n = parent[n])
-        {
-            moves.Insert(0, Steps.Letter(Steps.Moves[move[n]]));
-        }
-
-        return moves.ToString();
-    }
+    internal static string Letters(Direction[] moves) => new(Array.ConvertAll(moves, Steps.Letter));
 
     /// <summary>
     /// Whether each position can still be won (a complete walk only): walks back from the positions one

@@ -57,7 +57,7 @@ public static class Validator
 
     private static int Steps(string moves) => moves.Count(c => c is 'U' or 'D' or 'L' or 'R');
 
-    public static LevelVerdict Check(string contentRoot, int level, int maxStates)
+    public static LevelVerdict Check(string contentRoot, int level, int maxStates, SearchAhead? ahead = null)
     {
         var problems = new List<string>();
         string solved;
@@ -73,14 +73,14 @@ public static class Validator
             }
 
             problems.AddRange(TutorialProblems(session, level));
-            var start = MapManager.Instance.Board;
-            var outside = start == null ? null : Explorer.Explore(start, maxStates).Outside;
-            if (outside != null)
+            var start = MapManager.Instance.Board ?? throw new ToolException($"level {level} has no snake to search with");
+            var searched = ahead?.For(level, start) ?? new StartSearch(start, Explorer.Explore(start, maxStates).Outside, Solver.Solve(start, maxStates));
+            if (searched.Outside != null)
             {
-                problems.Add($"the snake can end wholly outside the layout, after {Program.Moves(outside)}");
+                problems.Add($"the snake can end wholly outside the layout, after {Program.Moves(searched.Outside)}");
             }
 
-            var result = Solver.Solve(session, maxStates);
+            var result = searched.Solved;
             if (result.Solution == null)
             {
                 problems.Add(result.Exhausted

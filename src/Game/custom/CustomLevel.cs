@@ -70,7 +70,7 @@ public sealed class CustomLevel
 
     private static CustomLevel ParseOrThrow(string text)
     {
-        using var doc = JsonDocument.Parse(text);
+        using var doc = JsonText.Parse(text);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
         {

@@ -36,10 +36,23 @@ public sealed class Board
 
     // A working copy for one move; the arrays are copied when the move changes them.
     internal Board(Board from)
+        : this(from.Layout, from.SnakeCells, from.Items)
+    {
+        CopyCounters(from);
+    }
+
+    /// <summary>Makes this spare board (one no other board or search holds) a working copy of <paramref name="from"/>.</summary>
+    internal Board Reuse(Board from)
     {
         Layout = from.Layout;
         SnakeCells = from.SnakeCells;
         Items = from.Items;
+        CopyCounters(from);
+        return this;
+    }
+
+    private void CopyCounters(Board from)
+    {
         Eaten = from.Eaten;
         Invisible = from.Invisible;
         SpellSteps = from.SpellSteps;
@@ -50,7 +63,7 @@ public sealed class Board
         NextItemId = from.NextItemId;
     }
 
-    public BoardLayout Layout { get; }
+    public BoardLayout Layout { get; private set; }
 
     /// <summary>The snake's cells, head first.</summary>
     public ReadOnlySpan<Cell> Snake => SnakeCells;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace TorvaneGames.RuleCore;
 
 /// <summary>
@@ -30,6 +32,7 @@ public readonly struct BoardItem
 
     public Cell CellAt(int i) => Piece != null ? Piece.Cells[i] : _cell;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Covers(Cell c)
     {
         if (Piece == null)

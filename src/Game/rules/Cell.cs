@@ -3,6 +3,11 @@ namespace TorvaneGames.RuleCore;
 /// <summary>A grid cell: x to the right, y upward.</summary>
 public readonly record struct Cell(int X, int Y)
 {
+    // Plain field compares: every rule asks this many times a move.
+    public bool Equals(Cell other) => X == other.X && Y == other.Y;
+
+    public override int GetHashCode() => HashCode.Combine(X, Y);
+
     public static Cell operator +(Cell a, Cell b) => new(a.X + b.X, a.Y + b.Y);
 
     public static Cell operator -(Cell a, Cell b) => new(a.X - b.X, a.Y - b.Y);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace TorvaneGames.RuleCore;
 
 /// <summary>Registered items in registration order, as the kind rule reads them.</summary>
@@ -17,6 +19,7 @@ public static class KindRule
     /// The first item on the cell decides, but a pushable item standing on a trap or the exit counts
     /// before them; without an item the layout does, where an item's starting cell reads as ground.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static TileDataType At<T>(in T items, Cell c, BoardLayout layout, out int item) where T : IItemCells
     {
         var count = items.Count;

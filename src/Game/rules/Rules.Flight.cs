@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace TorvaneGames.RuleCore;
 
 /// <summary>
@@ -17,6 +19,7 @@ public static partial class Rules
 
     private partial struct Mover
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private void Fly()
         {
             var flight = Steps.Opposite(_b.LastDirection);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace TorvaneGames.RuleCore;
 
 /// <summary>Pushing: an item moves one cell and shoves every pushable item in its way, unless something solid stands there.</summary>
@@ -10,6 +12,7 @@ public static partial class Rules
         /// kind at its cell) when it was food right ahead of the head and was eaten instead, else (false, none).
         /// Items that earlier cells of the same item shoved stay shoved.
         /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private (bool, TileDataType) Push(int i, Direction d, Span<int> chain, int depth)
         {
             // A chain that comes back to an item already being pushed is blocked instead of recursing without end.
@@ -53,6 +56,7 @@ public static partial class Rules
             j != self && (_removedAt == null || _removedAt[j] == 0 || _removedAt[j] > since);
 
         // Wood or stone right beyond any cell of the item blocks the push outright.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private readonly bool SolidAhead(int i, Cell step, int since)
         {
             var items = _b.Items;
@@ -76,6 +80,7 @@ public static partial class Rules
             return false;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private bool WalkCells(int i, Direction d, Cell step, int since, Span<int> chain, int depth)
         {
             var count = _b.Items[i].CellCount;

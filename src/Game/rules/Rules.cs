@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace TorvaneGames.RuleCore;
 
 /// <summary>
@@ -23,8 +25,30 @@ public static partial class Rules
             return board;
         }
 
-        var m = new Mover(board, events);
+        var m = new Mover(board, events, null);
         return m.Play(direction) ? m.Finish() : board;
+    }
+
+    /// <summary>
+    /// <see cref="Move(Board, Direction, List{RuleEvent})"/> for a search: the next board is made from the
+    /// spares' board and arrays where it holds them, and the board returned is no longer theirs.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal static Board Move(Board board, Direction direction, MoveSpares spares)
+    {
+        if (board.Status != BoardStatus.Playing || direction is not (Direction.MD_UP or Direction.MD_DOWN or Direction.MD_LEFT or Direction.MD_RIGHT))
+        {
+            return board;
+        }
+
+        var m = new Mover(board, null, spares);
+        if (!m.Play(direction))
+        {
+            spares.Board = m.Spare;
+            return board;
+        }
+
+        return m.Finish();
     }
 
     /// <summary>The exit is open once as much food has been eaten as the level placed (at once for a level without food).</summary>
@@ -40,6 +64,7 @@ public static partial class Rules
     {
         private readonly Board _b;
         private readonly List<RuleEvent>? _events;
+        private readonly MoveSpares? _spares;
         private bool _ownsSnake;
         private bool _ownsItems;
         private int[]? _removedAt;
@@ -55,9 +80,15 @@ public static partial class Rules
         // An outcome reported during the move (the end of the spell) decides; the step's end starts no second one.
         private bool _decided;
 
-        public Mover(Board from, List<RuleEvent>? events)
+        public Mover(Board from, List<RuleEvent>? events, MoveSpares? spares)
         {
-            _b = new Board(from);
+            _b = spares?.Board?.Reuse(from) ?? new Board(from);
+            _spares = spares;
+            if (spares != null)
+            {
+                spares.Board = null;
+            }
+
             _events = events;
             _ownsSnake = false;
             _ownsItems = false;
@@ -71,7 +102,11 @@ public static partial class Rules
 
         private readonly Cell[] Snake => _b.SnakeCells;
 
+        /// <summary>The working board, for a refused move to hand back to the spares.</summary>
+        public readonly Board Spare => _b;
+
         /// <summary>False when the input is refused and nothing changed.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public bool Play(Direction d)
         {
             var snake = Snake;
@@ -119,6 +154,7 @@ public static partial class Rules
         }
 
         // What the snake does with the answer of a push of the item right ahead.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private bool Pushed(Direction d, int item)
         {
             var pushedKind = _b.Items[item].Kind;
@@ -164,6 +200,7 @@ public static partial class Rules
         }
 
         /// <summary>The body moves one cell: the head in the direction, every other node into the cell of the one before it.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private void DoMove(Direction d)
         {
             var snake = OwnSnake();
@@ -195,6 +232,7 @@ public static partial class Rules
         /// After an outcome (the spell's end) or a piece of food that fell, the hole or the drop still plays,
         /// but the outcome stays the first one.
         /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private void StepEnds()
         {
             var open = !_decided && !_foodFell;
@@ -265,6 +303,7 @@ public static partial class Rules
             Emit(new RuleEvent(RuleEventKind.Lost, Reason: reason));
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public Board Finish()
         {
             if (_foodFell && !_decided)
@@ -321,7 +360,7 @@ public static partial class Rules
         {
             if (!_ownsSnake)
             {
-                _b.SnakeCells = (Cell[])_b.SnakeCells.Clone();
+                _b.SnakeCells = _spares == null ? (Cell[])_b.SnakeCells.Clone() : MoveSpares.Copy(_b.SnakeCells, ref _spares.Snake);
                 _ownsSnake = true;
             }
 
@@ -333,7 +372,7 @@ public static partial class Rules
         {
             if (!_ownsItems)
             {
-                _b.Items = (BoardItem[])_b.Items.Clone();
+                _b.Items = _spares == null ? (BoardItem[])_b.Items.Clone() : MoveSpares.Copy(_b.Items, ref _spares.Items);
                 _ownsItems = true;
             }
 

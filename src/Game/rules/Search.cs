@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Diagnostics;
 
 namespace TorvaneGames.RuleCore;
@@ -65,87 +66,54 @@ public static class Search
                 start.Status == BoardStatus.Won ? Array.Empty<Direction>() : null, 0, watch.Elapsed, false);
         }
 
-        var parents = new List<(int Parent, byte Move)> { (-1, 0) };
-        var seen = new StateIndex();
-        seen.GetOrAdd(start.Key(), out _);
-        var frontier = new List<(Board Board, int Node)> { (start, 0) };
-        var next = new List<(Board Board, int Node)>();
-        var boards = new BoardsOf(frontier);
-        var threads = Math.Max(1, options.Threads);
-        var children = Array.Empty<Board?>();
-        var keys = Array.Empty<StateKey>();
+        var walk = new BreadthFirst(start, options.Threads, resolveRepeats: false);
         var nextReport = options.ProgressEvery;
-        var depth = 0;
-        // A depth is played in chunks: the moves of a chunk on several cores, then its children taken in
-        // frontier order, so that the states counted and the solution found are those of a plain search.
-        var chunkSize = threads > 1 ? 256 * threads : 256;
-        while (frontier.Count > 0)
+        while (walk.Play(options.Cancel))
         {
-            for (var from = 0; from < frontier.Count; from += chunkSize)
+            // The states a plain search counts: every position numbered before the first win, else the chunk's.
+            var outcomes = walk.Outcomes;
+            var win = outcomes.IndexOf(BreadthFirst.Wins);
+            var states = walk.Count;
+            if (win >= 0)
             {
-                if (options.Cancel.IsCancellationRequested)
+                states = walk.ChunkNew;
+                foreach (var o in outcomes[..win])
                 {
-                    return Stop(options, seen.Count, depth, watch, cancelled: true);
-                }
-
-                var to = Math.Min(frontier.Count, from + chunkSize);
-                var n = (to - from) * 4;
-                if (children.Length < n)
-                {
-                    children = new Board?[n];
-                    keys = new StateKey[n];
-                }
-
-                Expand(boards, from, to, children, keys, threads);
-                for (var i = 0; i < n; i++)
-                {
-                    var child = children[i];
-                    children[i] = null;
-                    if (child == null)
-                    {
-                        continue;
-                    }
-
-                    var parent = frontier[from + i / 4];
-                    if (child.Status == BoardStatus.Won)
-                    {
-                        parents.Add((parent.Node, (byte)(i % 4)));
-                        Array.Clear(children);
-                        var solution = Path(parents, parents.Count - 1);
-                        options.Progress?.Invoke(new SearchProgress(seen.Count, depth + 1, watch.Elapsed));
-                        return new SearchResult(Verdict.Winnable, solution, seen.Count, watch.Elapsed, false);
-                    }
-
-                    seen.GetOrAdd(keys[i], out var added);
-                    if (!added)
-                    {
-                        continue;
-                    }
-
-                    if (seen.Count > options.MaxStates)
-                    {
-                        Array.Clear(children);
-                        return Stop(options, seen.Count - 1, depth, watch, cancelled: false);
-                    }
-
-                    parents.Add((parent.Node, (byte)(i % 4)));
-                    next.Add((child, parents.Count - 1));
-                    if (seen.Count >= nextReport && options.Progress != null)
-                    {
-                        nextReport += options.ProgressEvery;
-                        options.Progress(new SearchProgress(seen.Count, depth + 1, watch.Elapsed));
-                    }
+                    states = Math.Max(states, o + 1);
                 }
             }
 
-            (frontier, next) = (next, frontier);
-            next.Clear();
-            boards = new BoardsOf(frontier);
-            depth++;
+            // The start always counts, so a budget below one is one.
+            var bound = Math.Max(options.MaxStates, 1);
+            if (states > bound)
+            {
+                return Stop(options, bound, walk.Depth, watch, cancelled: false);
+            }
+
+            if (win >= 0)
+            {
+                var path = walk.PathTo(walk.ChunkFirst + win / 4);
+                var solution = new Direction[path.Length + 1];
+                path.CopyTo(solution, 0);
+                solution[^1] = Steps.Moves[win % 4];
+                options.Progress?.Invoke(new SearchProgress(states, walk.Depth + 1, watch.Elapsed));
+                return new SearchResult(Verdict.Winnable, solution, states, watch.Elapsed, false);
+            }
+
+            if (states >= nextReport && options.Progress != null)
+            {
+                nextReport = (states / options.ProgressEvery + 1) * options.ProgressEvery;
+                options.Progress(new SearchProgress(states, walk.Depth + 1, watch.Elapsed));
+            }
         }
 
-        options.Progress?.Invoke(new SearchProgress(seen.Count, depth, watch.Elapsed));
-        return new SearchResult(Verdict.Unwinnable, null, seen.Count, watch.Elapsed, false);
+        if (options.Cancel.IsCancellationRequested)
+        {
+            return Stop(options, walk.Count, walk.Depth, watch, cancelled: true);
+        }
+
+        options.Progress?.Invoke(new SearchProgress(walk.Count, walk.Depth + 1, watch.Elapsed));
+        return new SearchResult(Verdict.Unwinnable, null, walk.Count, watch.Elapsed, false);
     }
 
     /// <summary>Whether the board can still be won (unknown when the budget or the token stopped the search).</summary>
@@ -170,83 +138,29 @@ public static class Search
     private static Board? Follow(Board board, Direction d)
     {
         var child = Rules.Move(board, d);
-        if (ReferenceEquals(child, board) || child.Status == BoardStatus.Lost)
-        {
-            return null;
-        }
-
-        return child.Status == BoardStatus.Won || child.Moves != board.Moves ? child : null;
+        return Followed(board, child) ? child : null;
     }
 
-    /// <summary>
-    /// The successors (as <see cref="Successors(Board)"/>, four per board) of boards[from..to], written to
-    /// children from index 0 with the keys of those still in play, on up to <paramref name="threads"/> cores.
-    /// </summary>
-    public static void Expand(IReadOnlyList<Board> boards, int from, int to, Board?[] children, StateKey[] keys, int threads)
+    /// <summary><see cref="Follow(Board, Direction)"/> with a search thread's spares: a child not followed goes back to them.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal static Board? Follow(Board board, Direction d, MoveSpares spares)
     {
-        void One(int f)
+        var child = Rules.Move(board, d, spares);
+        if (Followed(board, child))
         {
-            var b = boards[f];
-            var at = (f - from) * 4;
-            for (var d = 0; d < 4; d++)
-            {
-                var child = Follow(b, Steps.Moves[d]);
-                children[at + d] = child;
-                keys[at + d] = child is { Status: BoardStatus.Playing } ? child.Key() : default;
-            }
+            return child;
         }
 
-        if (threads <= 1 || to - from < 64)
-        {
-            for (var f = from; f < to; f++)
-            {
-                One(f);
-            }
-
-            return;
-        }
-
-        Parallel.For(0, (to - from + 63) / 64, new ParallelOptions { MaxDegreeOfParallelism = threads }, part =>
-        {
-            var end = Math.Min(to, from + (part + 1) * 64);
-            for (var f = from + part * 64; f < end; f++)
-            {
-                One(f);
-            }
-        });
+        spares.Recycle(child, board);
+        return null;
     }
 
-    // The boards of a frontier of (board, node) pairs, without copying them.
-    private sealed class BoardsOf : IReadOnlyList<Board>
-    {
-        private readonly List<(Board Board, int Node)> _list;
-
-        public BoardsOf(List<(Board Board, int Node)> list) => _list = list;
-
-        public int Count => _list.Count;
-
-        public Board this[int index] => _list[index].Board;
-
-        public IEnumerator<Board> GetEnumerator() => _list.Select(p => p.Board).GetEnumerator();
-
-        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
-    }
+    private static bool Followed(Board board, Board child) =>
+        !ReferenceEquals(child, board) && child.Status != BoardStatus.Lost && (child.Status == BoardStatus.Won || child.Moves != board.Moves);
 
     private static SearchResult Stop(SearchOptions options, int states, int depth, Stopwatch watch, bool cancelled)
     {
         options.Progress?.Invoke(new SearchProgress(states, depth, watch.Elapsed));
         return new SearchResult(Verdict.Unknown, null, states, watch.Elapsed, cancelled);
-    }
-
-    private static Direction[] Path(List<(int Parent, byte Move)> parents, int node)
-    {
-        var moves = new List<Direction>();
-        for (var n = node; parents[n].Parent >= 0; n = parents[n].Parent)
-        {
-            moves.Add(Steps.Moves[parents[n].Move]);
-        }
-
-        moves.Reverse();
-        return moves.ToArray();
     }
 }

@@ -1,102 +1,179 @@
+using System.Buffers.Binary;
+using System.IO.Hashing;
+using System.Runtime.CompilerServices;
+
 namespace TorvaneGames.RuleCore;
 
 /// <summary>
-/// Positions numbered 0, 1, 2 ... in the order first added, held compactly for searches and walks
-/// of tens of millions: the keys' bytes back to back in large blocks and an open-addressed table of
-/// numbers, about 30 bytes a position where a set of keys takes well over a hundred.
+/// Positions held compactly for searches and walks of tens of millions: the keys' bytes back to back in
+/// large blocks and open-addressed tables of entries, split into shards by hash so that several cores
+/// add at once. A position is first claimed by the place in the walk that reached it (the earliest
+/// claim wins, whichever core makes it), then numbered; <see cref="GetOrAdd"/> does both for one key.
 /// </summary>
 public sealed class StateIndex
 {
-    // Blocks start small, since most searches the game makes are over within a few thousand positions, and double up to 16 MB.
-    private const int FirstBlock = 1 << 12;
-    private const int LargestBlock = 1 << 24;
+    private const int ShardBits = 6;
 
-    private readonly List<byte[]> _blocks = new() { new byte[FirstBlock] };
-    private int _blockUsed;
-    private long[] _starts = new long[256];
-    private int[] _hashes = new int[256];
-    private int[] _slots = new int[512];
+    private readonly Shard[] _shards = new Shard[1 << ShardBits];
+    private int _numbered;
 
-    public int Count { get; private set; }
+    public StateIndex()
+    {
+        for (var i = 0; i < _shards.Length; i++)
+        {
+            _shards[i] = new Shard();
+        }
+    }
 
-    /// <summary>The number of the key, adding it as the next number when it is new.</summary>
+    /// <summary>Positions numbered by <see cref="GetOrAdd"/>.</summary>
+    public int Count => _numbered;
+
+    /// <summary>The number of the key, adding it as the next number when it is new (one thread at a time).</summary>
     public int GetOrAdd(StateKey key, out bool added)
     {
         var bytes = key.Bytes;
-        var hash = key.GetHashCode();
-        var mask = _slots.Length - 1;
-        for (var slot = hash & mask; ; slot = (slot + 1) & mask)
+        var claim = (uint)_numbered;
+        var handle = Claim(bytes, Hash(bytes), claim);
+        added = Tag(handle) == ~(int)claim;
+        if (added)
         {
-            var held = _slots[slot];
-            if (held == 0)
+            Number(handle, _numbered++);
+        }
+
+        return Tag(handle);
+    }
+
+    /// <summary>The hash every index and key of the rule core uses.</summary>
+    internal static ulong Hash(ReadOnlySpan<byte> bytes) => XxHash3.HashToUInt64(bytes);
+
+    /// <summary>
+    /// Finds the key or adds it, claimed by <paramref name="place"/>; a key not yet numbered keeps the
+    /// smallest place that claimed it. Safe on several threads at once. Gives the entry's handle.
+    /// </summary>
+    internal long Claim(ReadOnlySpan<byte> key, ulong hash, uint place) => Claim(key, hash, place, out _);
+
+    /// <summary><see cref="Claim(ReadOnlySpan{byte}, ulong, uint)"/>, saying whether the place holds the claim now (an earlier one may still come).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal long Claim(ReadOnlySpan<byte> key, ulong hash, uint place, out bool held)
+    {
+        var s = (int)(hash >> (64 - ShardBits));
+        var shard = _shards[s];
+        shard.Enter();
+        var entry = shard.Claim(key, (uint)hash, ~(int)place);
+        held = shard.Tag(entry) == ~(int)place;
+        shard.Exit();
+        return ((long)s << 32) | (uint)entry;
+    }
+
+    /// <summary>The entry's number once numbered, else the complement of the smallest place that claimed it. Not while claims run.</summary>
+    internal int Tag(long handle) => _shards[(int)(handle >> 32)].Tag((int)handle);
+
+    /// <summary>Gives a claimed entry its number. Not while claims run; each entry from one thread.</summary>
+    internal void Number(long handle, int n) => _shards[(int)(handle >> 32)].SetTag((int)handle, n);
+
+    private sealed class Shard
+    {
+        // Every entry in one array that doubles as it fills: its tag, its key's length and the key's bytes.
+        // Most searches the game makes are over within a few thousand positions, so it starts small.
+        private byte[] _entries = new byte[1 << 10];
+        private int _used;
+        private int _count;
+
+        // Each slot: the hash's low half, then the entry's offset + 1 (0 for an empty slot).
+        private long[] _slots = new long[32];
+
+        // Taken while a thread claims in this shard.
+        private int _busy;
+
+        public void Enter()
+        {
+            var spin = new SpinWait();
+            while (Interlocked.CompareExchange(ref _busy, 1, 0) != 0)
             {
-                added = true;
-                var n = Append(bytes, hash);
-                _slots[slot] = n + 1;
-                if (Count * 2 > _slots.Length)
+                spin.SpinOnce();
+            }
+        }
+
+        public void Exit() => Volatile.Write(ref _busy, 0);
+
+        public int Tag(int entry) => BinaryPrimitives.ReadInt32LittleEndian(_entries.AsSpan(entry));
+
+        public void SetTag(int entry, int tag) => BinaryPrimitives.WriteInt32LittleEndian(_entries.AsSpan(entry), tag);
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public int Claim(ReadOnlySpan<byte> key, uint hash, int tag)
+        {
+            var mask = _slots.Length - 1;
+            for (var slot = (int)hash & mask; ; slot = (slot + 1) & mask)
+            {
+                var held = _slots[slot];
+                if (held == 0)
                 {
-                    Grow();
+                    var n = Append(key, tag);
+                    _slots[slot] = ((long)hash << 32) | (uint)(n + 1);
+                    if (++_count * 2 > _slots.Length)
+                    {
+                        Grow();
+                    }
+
+                    return n;
                 }
 
-                return n;
-            }
+                var entry = (int)held - 1;
+                if ((uint)(held >> 32) == hash && KeyAt(entry).SequenceEqual(key))
+                {
+                    // Claims are complements (negative); a numbered entry keeps its number.
+                    var claim = Tag(entry);
+                    if (claim < 0 && tag > claim)
+                    {
+                        SetTag(entry, tag);
+                    }
 
-            if (_hashes[held - 1] == hash && KeyAt(held - 1).SequenceEqual(bytes))
+                    return entry;
+                }
+            }
+        }
+
+        private int Append(ReadOnlySpan<byte> key, int tag)
+        {
+            var need = key.Length + 6;
+            if (_used + need > _entries.Length)
             {
-                added = false;
-                return held - 1;
+                Array.Resize(ref _entries, Math.Max(_entries.Length * 2, _used + need));
             }
-        }
-    }
 
-    private int Append(ReadOnlySpan<byte> bytes, int hash)
-    {
-        var need = bytes.Length + 2;
-        if (_blockUsed + need > _blocks[^1].Length)
-        {
-            _blocks.Add(new byte[Math.Max(Math.Min(_blocks[^1].Length * 2, LargestBlock), need)]);
-            _blockUsed = 0;
+            var at = _used;
+            SetTag(at, tag);
+            _entries[at + 4] = (byte)key.Length;
+            _entries[at + 5] = (byte)(key.Length >> 8);
+            key.CopyTo(_entries.AsSpan(at + 6));
+            _used += need;
+            return at;
         }
 
-        var block = _blocks[^1];
-        block[_blockUsed] = (byte)bytes.Length;
-        block[_blockUsed + 1] = (byte)(bytes.Length >> 8);
-        bytes.CopyTo(block.AsSpan(_blockUsed + 2));
-        if (Count == _starts.Length)
+        private ReadOnlySpan<byte> KeyAt(int entry) => _entries.AsSpan(entry + 6, _entries[entry + 4] | (_entries[entry + 5] << 8));
+
+        private void Grow()
         {
-            Array.Resize(ref _starts, _starts.Length * 2);
-            Array.Resize(ref _hashes, _hashes.Length * 2);
-        }
-
-        _starts[Count] = ((long)(_blocks.Count - 1) << 32) | (uint)_blockUsed;
-        _hashes[Count] = hash;
-        _blockUsed += need;
-        return Count++;
-    }
-
-    private ReadOnlySpan<byte> KeyAt(int n)
-    {
-        var block = _blocks[(int)(_starts[n] >> 32)];
-        var at = (int)(uint)_starts[n];
-        var length = block[at] | (block[at + 1] << 8);
-        return block.AsSpan(at + 2, length);
-    }
-
-    private void Grow()
-    {
-        var slots = new int[_slots.Length * 2];
-        var mask = slots.Length - 1;
-        for (var n = 0; n < Count; n++)
-        {
-            var slot = _hashes[n] & mask;
-            while (slots[slot] != 0)
+            var slots = new long[_slots.Length * 2];
+            var mask = slots.Length - 1;
+            foreach (var held in _slots)
             {
-                slot = (slot + 1) & mask;
+                if (held == 0)
+                {
+                    continue;
+                }
+
+                var slot = (int)(held >> 32) & mask;
+                while (slots[slot] != 0)
+                {
+                    slot = (slot + 1) & mask;
+                }
+
+                slots[slot] = held;
             }
 
-            slots[slot] = n + 1;
+            _slots = slots;
         }
-
-        _slots = slots;
     }
 }

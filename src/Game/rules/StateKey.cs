@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace TorvaneGames.RuleCore;
 
 /// <summary>
@@ -12,9 +14,7 @@ public readonly struct StateKey : IEquatable<StateKey>
     private StateKey(byte[] bytes)
     {
         _bytes = bytes;
-        var h = new HashCode();
-        h.AddBytes(bytes);
-        _hash = h.ToHashCode();
+        _hash = (int)StateIndex.Hash(bytes);
     }
 
     public int Length => _bytes?.Length ?? 0;
@@ -30,6 +30,21 @@ public readonly struct StateKey : IEquatable<StateKey>
     public override string ToString() => Convert.ToHexString(_bytes ?? Array.Empty<byte>());
 
     internal static StateKey Of(Board b)
+    {
+        Span<byte> room = stackalloc byte[512];
+        var length = Write(b, room);
+        if (length < 0)
+        {
+            room = new byte[-length];
+            length = Write(b, room);
+        }
+
+        return new StateKey(room[..length].ToArray());
+    }
+
+    /// <summary>Writes the board's key into <paramref name="into"/> and gives its length, or minus the room it needs when that is too small.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal static int Write(Board b, Span<byte> into)
     {
         var layout = b.Layout;
         var snake = b.SnakeCells;
@@ -51,7 +66,12 @@ public readonly struct StateKey : IEquatable<StateKey>
         var wide = !Fits(layout, snake, items);
         Span<int> singles = loose <= 256 ? stackalloc int[loose] : new int[loose];
         var size = 5 + (wide ? 4 : 2) * cellCount + 2 * loose;
-        var bytes = new byte[size];
+        if (into.Length < size)
+        {
+            return -size;
+        }
+
+        var bytes = into;
         var at = 0;
         bytes[at++] = (byte)((int)b.LastDirection | (b.Invisible ? 0x80 : 0) | (wide ? 0x40 : 0));
         bytes[at++] = (byte)(b.Invisible ? b.SpellSteps : 0);
@@ -109,7 +129,7 @@ public readonly struct StateKey : IEquatable<StateKey>
             }
         }
 
-        return new StateKey(at == bytes.Length ? bytes : bytes[..at]);
+        return at;
     }
 
     private static bool Fits(BoardLayout layout, Cell[] snake, BoardItem[] items)
@@ -140,12 +160,12 @@ public readonly struct StateKey : IEquatable<StateKey>
 
     private static int Code(BoardLayout layout, Cell c) => (((c.X - layout.MinX + 64) & 0xFF) << 8) | ((c.Y - layout.MinY + 64) & 0xFF);
 
-    private static void Put(byte[] bytes, ref int at, BoardLayout layout, Cell c, bool wide)
+    private static void Put(Span<byte> bytes, ref int at, BoardLayout layout, Cell c, bool wide)
     {
         if (wide)
         {
-            BitConverter.TryWriteBytes(bytes.AsSpan(at), (short)(c.X - layout.MinX));
-            BitConverter.TryWriteBytes(bytes.AsSpan(at + 2), (short)(c.Y - layout.MinY));
+            BitConverter.TryWriteBytes(bytes[at..], (short)(c.X - layout.MinX));
+            BitConverter.TryWriteBytes(bytes[(at + 2)..], (short)(c.Y - layout.MinY));
             at += 4;
         }
         else

@@ -65,19 +65,53 @@ public sealed class AdBackendManager
     private void OnConfig(string text)
     {
         _isInit = true;
-        if (string.IsNullOrEmpty(text))
+        if (Read(text, Now().Hour) is not { } config)
         {
             return;
+        }
+
+        IsRewardAdEnabled = config.Reward;
+        IsBannerAdEnabled = config.Banner;
+        IsFullAdEnabled = config.Full;
+        IsInterAdEnabled = config.Inter;
+        IsSplashAdEnabled = config.Splash;
+        if (IsBannerAdEnabled)
+        {
+            AdManager.Instance.ShowBanner();
+        }
+
+        if (config.FullInterval > 0)
+        {
+            FullAdAutoPlayInterval = config.FullInterval;
+            TimerManager.Instance.AddTimer(config.FullInterval, 0, config.FullInterval, AdManager.Instance.AutoPlayFullAd);
+        }
+
+        if (config.InterInterval > 0)
+        {
+            InterAdAutoPlayInterval = config.InterInterval;
+            TimerManager.Instance.AddTimer(config.InterInterval, 0, config.InterInterval, AdManager.Instance.AutoPlayInterAd);
+        }
+    }
+
+    /// <summary>
+    /// What an answer says at this hour, each fault logged: null (every advert off) when it is no
+    /// configuration at all; an interval of 0 plays that advert never by itself.
+    /// </summary>
+    internal static AdConfig? Read(string text, int hour)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            return null;
         }
 
         JsonElement adConfig;
         try
         {
-            using var document = JsonDocument.Parse(text);
+            using var document = JsonText.Parse(text);
             if (!TryMember(document.RootElement, "data", out var data) || !TryMember(data, "adConfig", out adConfig))
             {
                 Log.Error("ad configuration: the answer has no object data/adConfig; every advert stays off");
-                return;
+                return null;
             }
 
             adConfig = adConfig.Clone();
@@ -85,25 +119,18 @@ public sealed class AdBackendManager
         catch (JsonException e)
         {
             Log.Error($"ad configuration: the answer is not JSON ({e.Message}); every advert stays off");
-            return;
+            return null;
         }
 
-        var hour = Now().Hour;
-        IsRewardAdEnabled = ReadSwitch(adConfig, "rewardSwitch", hour, "max", ",IsRewardAdEnabled:");
-        IsBannerAdEnabled = ReadSwitch(adConfig, "bannerSwitch", hour, "max:", ",IsBannerAdEnabled:");
-        IsFullAdEnabled = ReadSwitch(adConfig, "fullSwitch", hour, "max:", ",IsFullAdEnabled:");
-        IsInterAdEnabled = ReadSwitch(adConfig, "interSwitch", hour, "max:", ",IsInterAdEnabled:");
-        IsSplashAdEnabled = ReadSwitch(adConfig, "splashSwitch", hour, "max:", ",IsSplashAdEnabled:");
-
-        if (IsBannerAdEnabled)
-        {
-            AdManager.Instance.ShowBanner();
-        }
-
-        if (ReadEventSwitch(adConfig) == 1)
-        {
-            StartAutoPlay(adConfig);
-        }
+        var config = new AdConfig(
+            ReadSwitch(adConfig, "rewardSwitch", hour, "max", ",IsRewardAdEnabled:"),
+            ReadSwitch(adConfig, "bannerSwitch", hour, "max:", ",IsBannerAdEnabled:"),
+            ReadSwitch(adConfig, "fullSwitch", hour, "max:", ",IsFullAdEnabled:"),
+            ReadSwitch(adConfig, "interSwitch", hour, "max:", ",IsInterAdEnabled:"),
+            ReadSwitch(adConfig, "splashSwitch", hour, "max:", ",IsSplashAdEnabled:"),
+            0,
+            0);
+        return ReadEventSwitch(adConfig) == 1 ? WithAutoPlay(config, adConfig) : config;
     }
 
     // "min,max": on exactly when min < hour <= max.
@@ -141,27 +168,27 @@ public sealed class AdBackendManager
         return on;
     }
 
-    private void StartAutoPlay(JsonElement adConfig)
+    private static AdConfig WithAutoPlay(AdConfig config, JsonElement adConfig)
     {
         if (!TryMember(adConfig, "tbAdEvents", out var events) || events.ValueKind != JsonValueKind.Array || events.GetArrayLength() < 2)
         {
             Log.Error("ad configuration: tbAdEvents does not hold two entries; no advert plays by itself");
-            return;
+            return config;
         }
 
         if (TryInterval(events[0], 0, out var full))
         {
-            FullAdAutoPlayInterval = full;
+            config = config with { FullInterval = full };
             Log.Debug("FullAdAutoPlayInterval:" + full.ToString(CultureInfo.InvariantCulture));
-            TimerManager.Instance.AddTimer(full, 0, full, AdManager.Instance.AutoPlayFullAd);
         }
 
         if (TryInterval(events[1], 1, out var inter))
         {
-            InterAdAutoPlayInterval = inter;
+            config = config with { InterInterval = inter };
             Log.Debug("InterAdAutoPlayInterval:" + inter.ToString(CultureInfo.InvariantCulture));
-            TimerManager.Instance.AddTimer(inter, 0, inter, AdManager.Instance.AutoPlayInterAd);
         }
+
+        return config;
     }
 
     // An interval of zero would show an advert every frame; only a positive number of seconds is taken,
@@ -213,3 +240,6 @@ public sealed class AdBackendManager
         };
     }
 }
+
+/// <summary>The advert switches at one hour and the auto-play intervals in seconds (0: none).</summary>
+internal readonly record struct AdConfig(bool Reward, bool Banner, bool Full, bool Inter, bool Splash, float FullInterval, float InterInterval);

@@ -120,6 +120,7 @@ public sealed class SettingManagerTests : IDisposable
     [InlineData("not json at all {")]
     [InlineData("[1, 2, 3]")]
     [InlineData("42")]
+    [InlineData("{\"Cur\\ud800rentLevel\": 3}")]
     public void A_corrupt_file_is_moved_aside_and_defaults_are_used(string content)
     {
         using var log = new LogCapture();

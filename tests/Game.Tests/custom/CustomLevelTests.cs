@@ -62,6 +62,7 @@ public sealed class CustomLevelTests : IDisposable
         { "snake cells apart", Good.Replace("\"snake\": [{\"x\": 1", "\"snake\": [{\"x\": 2, \"y\": 0}, {\"x\": 0"), "not next to" },
         { "camera in front", Good.Replace("\"cameraLength\": -8", "\"cameraLength\": 3"), "camera distance" },
         { "two exits", Good.Replace("[1, 1, 1, 8, 6]", "[1, 1, 6, 8, 6]"), "more than one exit" },
+        { "half a surrogate pair", Good.Replace("\"name\": \"Row\"", "\"name\": \"R\\ud800ow\""), "half a surrogate pair" },
         { "no snake", Good.Replace("\"snake\": [{\"x\": 1, \"y\": 0}, {\"x\": 0, \"y\": 0}]", "\"snake\": []"), "no snake" },
     };
 

@@ -1,4 +1,5 @@
 using TorvaneGames.RuleCore;
+using TorvaneGames.Testing;
 
 namespace TorvaneGames.Tests.rules;
 
@@ -70,6 +71,61 @@ public sealed class SearchTests
         Assert.True(result.Cancelled);
         Assert.True(reports.Count >= 4);
         Assert.True(reports.Zip(reports.Skip(1)).All(p => p.First.States <= p.Second.States));
+    }
+
+    // Levels with food, ice, a pepper's flight and the ghost's spell; each search is checked against a plain walk with a set of keys.
+    [Theory]
+    [InlineData(12, 3000000)]
+    [InlineData(27, 3000000)]
+    [InlineData(40, 3000000)]
+    [InlineData(40, 20000)]
+    public void Any_number_of_cores_finds_the_shortest_solution_a_plain_walk_finds_after_the_same_states(int level, int budget)
+    {
+        var start = ShippedBoards.Start(level);
+        var (moves, states) = PlainWalk(start, budget);
+        foreach (var threads in new[] { 1, 2, 8 })
+        {
+            var result = Search.Solve(start, new SearchOptions { MaxStates = budget, Threads = threads });
+            Assert.Equal((moves, states), (result.Moves, result.States));
+        }
+    }
+
+    // Breadth-first the simplest way: a position's first reach counts, the first win ends it.
+    private static (string? Moves, int States) PlainWalk(Board start, int budget)
+    {
+        var seen = new HashSet<StateKey> { start.Key() };
+        var frontier = new List<(Board Board, string Moves)> { (start, "") };
+        while (frontier.Count > 0)
+        {
+            var next = new List<(Board, string)>();
+            foreach (var (board, path) in frontier)
+            {
+                var children = Search.Successors(board);
+                for (var d = 0; d < 4; d++)
+                {
+                    var child = children[d];
+                    var moves = path + Steps.Letter(Steps.Moves[d]);
+                    if (child?.Status == BoardStatus.Won)
+                    {
+                        return (moves, seen.Count);
+                    }
+
+                    if (child != null && seen.Add(child.Key()))
+                    {
+                        if (seen.Count > budget)
+                        {
+                            return (null, budget);
+                        }
+
+                        next.Add((child, moves));
+                    }
+                }
+            }
+
+            frontier = next;
+        }
+
+        return (null, seen.Count);
     }
 
     [Fact]

@@ -70,7 +70,7 @@ public sealed class SettingManager
         string? problem = null;
         try
         {
-            using var document = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true });
+            using var document = JsonText.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true });
             if (document.RootElement.ValueKind == JsonValueKind.Object)
             {
                 parsed = (JsonObject?)LastValueWins(document.RootElement, string.Empty);

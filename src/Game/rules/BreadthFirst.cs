@@ -1,0 +1,347 @@
+using System.Runtime.CompilerServices;
+
+namespace TorvaneGames.RuleCore;
+
+/// <summary>
+/// A breadth-first walk over the counted moves (those <see cref="Search"/> follows), played a chunk of
+/// the frontier at a time on several cores. Positions are numbered 0, 1, 2 ... in the order a plain walk
+/// on one core reaches them, and each keeps the move that first reached it: the numbers, the paths and
+/// every figure drawn from them are the same on any number of cores.
+/// </summary>
+public sealed class BreadthFirst
+{
+    /// <summary>A move's outcome in <see cref="Outcomes"/>: refused, uncounted or lost.</summary>
+    public const int Refused = -1;
+
+    /// <summary>A move's outcome: it wins.</summary>
+    public const int Wins = -2;
+
+    /// <summary>A move's outcome: a position numbered before (when the walk does not resolve repeats).</summary>
+    public const int Repeat = -3;
+
+    // Frontier positions one core plays between two looks at the others.
+    private const int Part = 64;
+
+    private readonly StateIndex _index = new();
+
+    // The scratch of the parts being played, one each; taken and given back by each part.
+    private readonly Stack<Scratch> _scratch = new();
+    private readonly int _threads;
+    private readonly bool _resolveRepeats;
+    private readonly int _chunk;
+    private readonly Action<int> _expand;
+    private readonly Action<int> _mark;
+    private readonly Action<int> _number;
+    private readonly Action<int> _resolve;
+
+    private int[] _parent = new int[64];
+    private byte[] _move = new byte[64];
+    private Board[] _frontier;
+    private int _frontierCount;
+    private int _frontierFirst;
+    private Board[] _next = new Board[16];
+    private int _nextCount;
+
+    // The chunk being played: its first frontier entry, its size, and per move the child, its entry and its outcome.
+    private int _from;
+    private int _size;
+    private Board?[] _children = Array.Empty<Board?>();
+    private long[] _handles = Array.Empty<long>();
+    private int[] _outcomes = Array.Empty<int>();
+    private bool[] _firsts = Array.Empty<bool>();
+    private int[] _partNew = Array.Empty<int>();
+    private int _chunkFirstNumber;
+    private CancellationToken _cancel;
+
+    /// <param name="resolveRepeats">Whether a move to a position numbered before gives its number (else <see cref="Repeat"/>).</param>
+    public BreadthFirst(Board start, int threads, bool resolveRepeats)
+    {
+        _threads = Math.Max(1, threads);
+        _resolveRepeats = resolveRepeats;
+        _chunk = _threads == 1 ? 1024 : 1024 * _threads;
+        _expand = Expand;
+        _mark = Mark;
+        _number = NumberPart;
+        _resolve = Resolve;
+        var key = new Scratch().Key(start);
+        var handle = _index.Claim(key, StateIndex.Hash(key), 0);
+        _index.Number(handle, 0);
+        _parent[0] = -1;
+        Count = 1;
+        _frontier = new[] { start };
+        _frontierCount = 1;
+    }
+
+    /// <summary>Positions numbered so far.</summary>
+    public int Count { get; private set; }
+
+    /// <summary>Moves from the start to the positions being played.</summary>
+    public int Depth { get; private set; }
+
+    /// <summary>The number of the first position of the last chunk played.</summary>
+    public int ChunkFirst => _frontierFirst + _from;
+
+    /// <summary>The four outcomes (U, D, L, R) of every position of the last chunk: the number of the position reached, or <see cref="Refused"/>, <see cref="Wins"/>, <see cref="Repeat"/>.</summary>
+    public ReadOnlySpan<int> Outcomes => _outcomes.AsSpan(0, _size * 4);
+
+    /// <summary>The first position the last chunk numbered; it numbered those up to <see cref="Count"/>.</summary>
+    public int ChunkNew => _chunkFirstNumber;
+
+    /// <summary>A position numbered by the last chunk (from <see cref="ChunkNew"/>).</summary>
+    public Board Position(int n) => _next[n - (_frontierFirst + _frontierCount)];
+
+    /// <summary>The moves that first reached position n from the start.</summary>
+    public Direction[] PathTo(int n)
+    {
+        var length = 0;
+        for (var p = n; _parent[p] >= 0; p = _parent[p])
+        {
+            length++;
+        }
+
+        var moves = new Direction[length];
+        for (var p = n; _parent[p] >= 0; p = _parent[p])
+        {
+            moves[--length] = Steps.Moves[_move[p]];
+        }
+
+        return moves;
+    }
+
+    /// <summary>
+    /// Plays the next chunk of the frontier (moving on to the next depth when one is done); false when
+    /// nothing is left to play or the token was cancelled before the chunk was whole.
+    /// </summary>
+    public bool Play(CancellationToken cancel = default)
+    {
+        if (_from + _size >= _frontierCount)
+        {
+            if (_nextCount == 0 && _size > 0 || _frontierCount == 0)
+            {
+                return false;
+            }
+
+            if (_size > 0)
+            {
+                (_frontier, _next) = (_next, _frontier);
+                _frontierFirst += _frontierCount;
+                _frontierCount = _nextCount;
+                _nextCount = 0;
+                Array.Clear(_next);
+                Depth++;
+                _from = 0;
+                _size = 0;
+            }
+        }
+        else
+        {
+            _from += _size;
+        }
+
+        _size = Math.Min(_chunk, _frontierCount - _from);
+        _cancel = cancel;
+        var moves = _size * 4;
+        if (_children.Length < moves)
+        {
+            _children = new Board?[moves];
+            _handles = new long[moves];
+            _outcomes = new int[moves];
+            _firsts = new bool[moves];
+        }
+
+        var parts = (_size + Part - 1) / Part;
+        if (_partNew.Length < parts + 1)
+        {
+            _partNew = new int[parts + 1];
+        }
+
+        Run(_expand, parts);
+        if (cancel.IsCancellationRequested)
+        {
+            Array.Clear(_children);
+            return false;
+        }
+
+        Run(_mark, parts);
+
+        // Each part numbers its new positions from where the parts before it end.
+        _chunkFirstNumber = Count;
+        var at = Count;
+        for (var p = 0; p < parts; p++)
+        {
+            var n = _partNew[p];
+            _partNew[p] = at;
+            at += n;
+        }
+
+        var added = at - Count;
+        if (_nextCount + added > _next.Length)
+        {
+            Array.Resize(ref _next, Math.Max(_next.Length * 2, _nextCount + added));
+        }
+
+        if (at > _parent.Length)
+        {
+            var length = Math.Max(_parent.Length * 2, at);
+            Array.Resize(ref _parent, length);
+            Array.Resize(ref _move, length);
+        }
+
+        Run(_number, parts);
+        _nextCount += added;
+        Count = at;
+        if (_resolveRepeats)
+        {
+            Run(_resolve, parts);
+        }
+
+        Array.Clear(_children, 0, moves);
+        return true;
+    }
+
+    private void Run(Action<int> part, int parts)
+    {
+        if (_threads == 1 || parts == 1)
+        {
+            for (var p = 0; p < parts; p++)
+            {
+                part(p);
+            }
+
+            return;
+        }
+
+        Parallel.For(0, parts, new ParallelOptions { MaxDegreeOfParallelism = _threads }, part);
+    }
+
+    // The moves of a part: each child in play is claimed in the index by its place in the walk.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Expand(int part)
+    {
+        if (_cancel.IsCancellationRequested)
+        {
+            return;
+        }
+
+        Scratch? scratch;
+        lock (_scratch)
+        {
+            _scratch.TryPop(out scratch);
+        }
+
+        scratch ??= new Scratch();
+        var spares = scratch.Spares;
+        var end = Math.Min(_size, (part + 1) * Part);
+        for (var f = part * Part; f < end; f++)
+        {
+            var board = _frontier[_from + f];
+            var number = _frontierFirst + _from + f;
+            for (var d = 0; d < 4; d++)
+            {
+                var m = f * 4 + d;
+                var child = Search.Follow(board, Steps.Moves[d], spares);
+                _children[m] = child;
+                _handles[m] = -1;
+                if (child == null)
+                {
+                    _outcomes[m] = Refused;
+                }
+                else if (child.Status == BoardStatus.Won)
+                {
+                    _outcomes[m] = Wins;
+                }
+                else
+                {
+                    var key = scratch.Key(child);
+                    _handles[m] = _index.Claim(key, StateIndex.Hash(key), Place(number, d), out var held);
+                    _outcomes[m] = Repeat;
+                    if (!held)
+                    {
+                        // Reached before: the board is nobody's.
+                        _children[m] = null;
+                        spares.Recycle(child, board);
+                    }
+                }
+            }
+        }
+
+        lock (_scratch)
+        {
+            _scratch.Push(scratch);
+        }
+    }
+
+    // Once every claim of the chunk is in: the moves that reached a position first.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Mark(int part)
+    {
+        var n = 0;
+        var end = Math.Min(_size, (part + 1) * Part) * 4;
+        for (var m = part * Part * 4; m < end; m++)
+        {
+            var first = _handles[m] >= 0 && _index.Tag(_handles[m]) == ~(int)Place(_frontierFirst + _from + m / 4, m % 4);
+            _firsts[m] = first;
+            n += first ? 1 : 0;
+        }
+
+        _partNew[part] = n;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void NumberPart(int part)
+    {
+        var n = _partNew[part];
+        var end = Math.Min(_size, (part + 1) * Part) * 4;
+        for (var m = part * Part * 4; m < end; m++)
+        {
+            if (!_firsts[m])
+            {
+                continue;
+            }
+
+            _index.Number(_handles[m], n);
+            _outcomes[m] = n;
+            _parent[n] = _frontierFirst + _from + m / 4;
+            _move[n] = (byte)(m % 4);
+            _next[n - _frontierFirst - _frontierCount] = _children[m]!;
+            n++;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Resolve(int part)
+    {
+        var end = Math.Min(_size, (part + 1) * Part) * 4;
+        for (var m = part * Part * 4; m < end; m++)
+        {
+            if (_outcomes[m] == Repeat)
+            {
+                _outcomes[m] = _index.Tag(_handles[m]);
+            }
+        }
+    }
+
+    // A move's place in the walk: positions are played in the order of their numbers, their moves in order.
+    private static uint Place(int number, int d) => ((uint)number << 2) | (uint)d;
+
+    // What one part needs for itself: a buffer for keys and the spares of its moves.
+    private sealed class Scratch
+    {
+        private byte[] _key = new byte[256];
+
+        public MoveSpares Spares { get; } = new();
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public ReadOnlySpan<byte> Key(Board board)
+        {
+            var length = StateKey.Write(board, _key);
+            if (length < 0)
+            {
+                _key = new byte[-length * 2];
+                length = StateKey.Write(board, _key);
+            }
+
+            return _key.AsSpan(0, length);
+        }
+    }
+}
