@@ -86,7 +86,10 @@ public partial class LevelEditorUI
         UiLayout.Words(strip.transform, "Help", 1922, 34, UiLayout.Cream, UiLayout.Centre, Vector2.zero, new Vector2(1860, 70));
 
         form.HelpPanel = CustomLevelsUI.Overlay(root, "HelpPanel", new Vector2(1400, 640), out var helpFrame);
-        UiLayout.Words(helpFrame, "Keys", HelpWords, 38, UiLayout.Ink, UiLayout.Centre, new Vector2(0, 40), new Vector2(1300, 440), TextAnchor.MiddleLeft);
+        for (var i = 0; i < HelpLines; i++)
+        {
+            UiLayout.Words(helpFrame, "Keys" + i, HelpWords + i, 38, UiLayout.Ink, UiLayout.Centre, new Vector2(0, 190 - i * 76), new Vector2(1300, 68), TextAnchor.MiddleLeft);
+        }
         var closeHelp = DialogFrame.PillButton(helpFrame, "CloseHelp", "Common/btn_primary", 1917, new Vector2(0, -240));
         closeHelp.onClick.AddListener(() => form.HelpPanel.SetActive(false));
         form.HelpPanel.SetActive(false);

@@ -36,7 +36,9 @@ public partial class LevelEditorUI : UGuiForm, IKeyCapture
     public const int UnsavedWords = 1903;
     public const int CannotShrinkWords = 1920;
     public const int LargestWords = 1921;
-    public const int HelpWords = 1927;
+    /// <summary>The help panel's lines: the first words row and how many follow it.</summary>
+    public const int HelpWords = 1940;
+    public const int HelpLines = 5;
     public const int SolvableWords = 1738;
     public const int UnwinnableWords = 1739;
     public const int UndecidedWords = 1740;
