@@ -105,6 +105,16 @@ public sealed record FuzzTarget(string Name, Action<byte[]> Check)
                 store.GetBool(name);
             }
 
+            // The game's own readers of what the file holds.
+            using (new Quiet())
+            {
+                KeyBindings.Load(store);
+                StoredRecord.Parse<BestMoves.Stored>(store.GetString(BestMoves.Key), BestMoves.Key);
+                StoredRecord.Parse<GuideData>(store.GetString(GuideModule.Key), GuideModule.Key);
+                StoredRecord.Parse<StrengthData>(store.GetString(StrengthModule.Key), StrengthModule.Key);
+                StoredRecord.Parse<SoundVolumeData>(store.GetString(SoundVolumeData.Key), SoundVolumeData.Key);
+            }
+
             var names = store.GetAllSettingNames();
             Expect(store.Save(), "settings: a file that was read cannot be written back");
             var again = new SettingManager(folder);

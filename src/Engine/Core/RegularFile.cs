@@ -28,14 +28,23 @@ internal static class RegularFile
             return File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
         }
 
+        // Null where the system's calls are not there to be made.
+        int? opened = null;
         var layout = Layout.Current;
-        if (layout == null)
+        try
+        {
+            opened = layout?.Open(path, layout.OpenFlags);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
+
+        if (opened is not { } fd || layout == null)
         {
             // An unknown system: read as .NET does (a folder is still refused by the open).
             return File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
         }
 
-        var fd = Native.Open(path, layout.OpenFlags);
         if (fd < 0)
         {
             error = $"the file cannot be opened (error {Marshal.GetLastPInvokeError()})";
@@ -69,8 +78,9 @@ internal static class RegularFile
     {
         private const int StatBytes = 256;
 
-        private Layout(int openFlags, int modeOffset, bool shortMode, Func<int, byte[], int> stat)
+        private Layout(Func<string, int, int> open, int openFlags, int modeOffset, bool shortMode, Func<int, byte[], int> stat)
         {
+            Open = open;
             OpenFlags = openFlags;
             _modeOffset = modeOffset;
             _shortMode = shortMode;
@@ -82,6 +92,8 @@ internal static class RegularFile
         private readonly Func<int, byte[], int> _stat;
 
         public static Layout? Current { get; } = Make();
+
+        public Func<string, int, int> Open { get; }
 
         /// <summary>Read-only, without waiting for a pipe's writer, closed on exec.</summary>
         public int OpenFlags { get; }
@@ -96,7 +108,7 @@ internal static class RegularFile
                     return null;
                 }
             }
-            catch (EntryPointNotFoundException)
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
             {
                 return null;
             }
@@ -112,8 +124,8 @@ internal static class RegularFile
                 const int linuxFlags = 0x800 | 0x80000;
                 return arch switch
                 {
-                    Architecture.X64 => new Layout(linuxFlags, 24, false, (fd, b) => LinuxStat(fd, b, 1)),
-                    Architecture.Arm64 => new Layout(linuxFlags, 16, false, (fd, b) => LinuxStat(fd, b, 0)),
+                    Architecture.X64 => new Layout(Linux.Open, linuxFlags, 24, false, (fd, b) => LinuxStat(fd, b, 1)),
+                    Architecture.Arm64 => new Layout(Linux.Open, linuxFlags, 16, false, (fd, b) => LinuxStat(fd, b, 0)),
                     _ => null,
                 };
             }
@@ -123,8 +135,8 @@ internal static class RegularFile
                 const int macFlags = 0x4 | 0x1000000;
                 return arch switch
                 {
-                    Architecture.X64 => new Layout(macFlags, 4, true, Native.MacStatX64),
-                    Architecture.Arm64 => new Layout(macFlags, 4, true, Native.Stat),
+                    Architecture.X64 => new Layout(Mac.Open, macFlags, 4, true, Mac.StatX64),
+                    Architecture.Arm64 => new Layout(Mac.Open, macFlags, 4, true, Mac.Stat),
                     _ => null,
                 };
             }
@@ -137,27 +149,37 @@ internal static class RegularFile
         {
             try
             {
-                return Native.Stat(fd, record);
+                return Linux.Stat(fd, record);
             }
             catch (EntryPointNotFoundException)
             {
-                return Native.VersionedStat(version, fd, record);
+                return Linux.VersionedStat(version, fd, record);
             }
         }
     }
 
-    private static class Native
+    // The C library by its full name: a bare "libc" may find only the linker script of the development files.
+    private static class Linux
     {
-        [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+        [DllImport("libc.so.6", EntryPoint = "open", SetLastError = true)]
         public static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
 
-        [DllImport("libc", EntryPoint = "fstat", SetLastError = true)]
+        [DllImport("libc.so.6", EntryPoint = "fstat", SetLastError = true)]
         public static extern int Stat(int fd, byte[] record);
 
-        [DllImport("libc", EntryPoint = "__fxstat", SetLastError = true)]
+        [DllImport("libc.so.6", EntryPoint = "__fxstat", SetLastError = true)]
         public static extern int VersionedStat(int version, int fd, byte[] record);
+    }
 
-        [DllImport("libc", EntryPoint = "fstat$INODE64", SetLastError = true)]
-        public static extern int MacStatX64(int fd, byte[] record);
+    private static class Mac
+    {
+        [DllImport("/usr/lib/libSystem.dylib", EntryPoint = "open", SetLastError = true)]
+        public static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+        [DllImport("/usr/lib/libSystem.dylib", EntryPoint = "fstat", SetLastError = true)]
+        public static extern int Stat(int fd, byte[] record);
+
+        [DllImport("/usr/lib/libSystem.dylib", EntryPoint = "fstat$INODE64", SetLastError = true)]
+        public static extern int StatX64(int fd, byte[] record);
     }
 }

@@ -49,7 +49,7 @@ public sealed class TextureLibrary
                 return (TextureLibrary)existing;
             }
 
-            var resources = PepperSnake.Engine.Framework.Resources.ResourceManager.Of(context);
+            var resources = context.Services.TryGetValue(typeof(IContentFiles), out var files) ? (IContentFiles)files : null;
             var library = new TextureLibrary(context.GetService<IRenderBackend>(), context.ContentRoot, resources == null ? null : resources.FilePath);
             if (resources != null)
             {

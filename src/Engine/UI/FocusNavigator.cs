@@ -1,5 +1,5 @@
 using PepperSnake.Engine.Core;
-using PepperSnake.Engine.Hosting;
+using PepperSnake.Engine.Rendering;
 using PepperSnake.Engine.UI.Events;
 using PepperSnake.Engine.UI.Graphics;
 using PepperSnake.Engine.UI.Widgets;
@@ -243,7 +243,7 @@ public sealed class FocusNavigator
     private static bool Unmasked(Selectable s)
     {
         var c = Centre(s);
-        var screenHeight = EngineContext.Current.Renderer.ScreenSize.y;
+        var screenHeight = EngineScope.Service<IRenderBackend>().ScreenSize.y;
         for (var t = s.transform.parent; t != null; t = t.parent)
         {
             var mask = t.gameObject.GetComponent<RectMask2D>();

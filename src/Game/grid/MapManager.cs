@@ -1,4 +1,3 @@
-using PepperSnake.Engine.Framework.Forms;
 using TorvaneGames.RuleCore;
 
 namespace TorvaneGames;
@@ -134,86 +133,21 @@ public sealed partial class MapManager
             History.Start(Board);
         }
 
-        DropSnakeIn(snake);
+        LevelEntry.DropSnakeIn(snake, scene, this);
     }
 
-    public ItemBase? CreateItem(Vector2 cell, TileDataType kind)
-    {
-        if (kind < TileDataType.stone || kind > TileDataType.ghost)
-        {
-            Log.Error($"no item kind {(int)kind} at ({cell.x}, {cell.y}); the cell gets no item");
-            return null;
-        }
+    /// <summary>An item of a kind from its pool, set up on the cell; not yet registered.</summary>
+    public ItemBase? CreateItem(Vector2 cell, TileDataType kind) => ItemSpawner.Spawn(cell, kind);
 
-        var poolName = ((templateNameEnum)(int)kind).ToString();
-        var pool = SimplePool.Instance.GetPool(poolName);
-        if (pool == null)
-        {
-            Log.Error($"there is no object pool '{poolName}'; the {kind} at ({cell.x}, {cell.y}) is left out");
-            return null;
-        }
-
-        var go = pool.Spawn();
-        ItemBase? item = kind switch
-        {
-            TileDataType.stone => go.GetComponent<Stone>(),
-            TileDataType.iceblock => go.GetComponent<IceBlock>(),
-            TileDataType.wood => go.GetComponent<Wood>(),
-            TileDataType.trap => go.GetComponent<Trap>(),
-            TileDataType.export => go.GetComponent<Export>(),
-            TileDataType.pepper => go.GetComponent<Pepper>(),
-            TileDataType.banana => go.GetComponent<Banana>(),
-            TileDataType.ghost => go.GetComponent<Ghost>(),
-            _ => null,
-        };
-        if (item == null)
-        {
-            Log.Error($"the object of pool '{poolName}' has no {kind} component; the cell ({cell.x}, {cell.y}) gets no item");
-            pool.Recycle(go);
-            return null;
-        }
-
-        go.SetActive(true);
-        item.Init(cell, kind);
-        return item;
-    }
-
+    /// <summary>A body piece of these nodes (objects from the pool for those without), registered.</summary>
     public BreakBody? CreateBreakBody(LinkedList<SnakeNode> nodes)
     {
-        if (nodes.Count == 0)
+        var piece = ItemSpawner.SpawnPiece(nodes, GetRoot());
+        if (piece != null)
         {
-            Log.Error("LinkedList is empty!");
-            return null;
+            AddItem(piece);
         }
 
-        var pool = SimplePool.Instance.GetPool("SnakeNode");
-        var root = GetRoot();
-        foreach (var node in nodes)
-        {
-            if (node.go)
-            {
-                continue;
-            }
-
-            if (pool == null)
-            {
-                Log.Error("there is no object pool 'SnakeNode'; a body piece cannot be made");
-                return null;
-            }
-
-            node.go = pool.Spawn();
-            node.go.SetActive(true);
-            node.go.transform.SetParent(root, true);
-            if (node.Renderer != null)
-            {
-                node.Renderer.sortingOrder = 3;
-            }
-        }
-
-        var first = nodes.First!.Value;
-        var piece = first.go!.GetComponent<BreakBody>() ?? first.go.AddComponent<BreakBody>();
-        piece.Init(first.pos, TileDataType.body, nodes);
-        AddItem(piece);
         return piece;
     }
 
@@ -306,8 +240,6 @@ public sealed partial class MapManager
 
     private ItemBase? Exit() => _items.Find(i => i.dataType == TileDataType.export);
 
-    public Map? GetCurrentMap() => map;
-
     public void Clear()
     {
         ClearItems();
@@ -346,39 +278,6 @@ public sealed partial class MapManager
                 item.Destroy();
             }
         }
-    }
-
-    private void DropSnakeIn(Snaker snake)
-    {
-        var last = snake.Nodes.Last?.Value;
-        foreach (var node in snake.Nodes)
-        {
-            if (!node.go)
-            {
-                continue;
-            }
-
-            var t = node.go!.transform;
-            var p = t.position;
-            t.position = new Vector3(p.x, p.y + 20, p.z);
-            var tween = t.DOMove(p, 0.5f).SetDelay(0.8f).SetEase(Ease.InSine);
-            if (ReferenceEquals(node, last))
-            {
-                tween.OnComplete(() => EndOfEntry(snake));
-            }
-        }
-    }
-
-    private void EndOfEntry(Snaker snake)
-    {
-        snake.CanMove = true;
-        scene?.OpenMainUI();
-        if (scene != null && GuideModule.Instance.IsNeedGuide(scene.CurrentStage))
-        {
-            scene.GuideID = GameEntry.UI?.OpenUIForm(AssetUtility.GetUIFormAsset("GuideUI"), Constant.UIGroupNames.DefaultGroup) ?? 0;
-        }
-
-        GameEntry.Event?.Fire(CustomEventType.CE_CREATE_SNAKER, this, null);
     }
 
     private static Vector3 CellCentre(Tilemap? tileLayer, Vector3Int cell) =>

@@ -19,9 +19,11 @@ internal static class StoredRecord
     /// parse counts as nothing stored; the log names the key and keeps the text, since the next save
     /// writes over it.
     /// </summary>
-    public static T? Read<T>(string key) where T : class
+    public static T? Read<T>(string key) where T : class => Parse<T>(Global.GetStringCache(key, string.Empty), key);
+
+    /// <summary>The record a stored text holds, or null (logged) when it holds none.</summary>
+    public static T? Parse<T>(string text, string key) where T : class
     {
-        var text = Global.GetStringCache(key, string.Empty);
         if (string.IsNullOrEmpty(text))
         {
             return null;

@@ -86,4 +86,68 @@ public static class SnakeSpriteUtility
         Direction.MD_RIGHT => 3,
         _ => -1,
     };
+
+    /// <summary>The sprite pass: every node's picture from how it joins its neighbours, the head with mood 1.</summary>
+    public static void Apply(LinkedList<SnakeNode> nodes, SnakeSprites? sprites, float alpha)
+    {
+        var first = nodes.First;
+        if (first?.Next == null)
+        {
+            return;
+        }
+
+        var head = first.Value;
+        head.PreDir = Direction.MD_NONE;
+        head.NextDir = Directions.GetNeighbor(head.pos, first.Next.Value.pos);
+        SnakeSpriteInfo? info = GetHeadSprite(head.NextDir, 1);
+        for (var n = first; ;)
+        {
+            if (info != null)
+            {
+                Show(n.Value, info, sprites, alpha);
+            }
+
+            n = n.Next;
+            if (n == null)
+            {
+                break;
+            }
+
+            var node = n.Value;
+            node.PreDir = Directions.GetNeighbor(node.pos, n.Previous!.Value.pos);
+            if (node.IsTail)
+            {
+                node.NextDir = Direction.MD_NONE;
+                info = GetTailSprite(node.PreDir);
+            }
+            else
+            {
+                node.NextDir = n.Next != null ? Directions.GetNeighbor(node.pos, n.Next.Value.pos) : Direction.MD_NONE;
+                info = GetBodySprite(node.PreDir, node.NextDir);
+            }
+        }
+    }
+
+    /// <summary>Puts a picture on a node with its mirror and turn, at the given alpha.</summary>
+    public static void Show(SnakeNode node, SnakeSpriteInfo info, SnakeSprites? sprites, float alpha)
+    {
+        if (!node.go)
+        {
+            return;
+        }
+
+        var r = node.Renderer;
+        if (r != null)
+        {
+            r.sprite = sprites?.GetSpriteByName(info.SpriteName);
+            var c = r.color;
+            r.color = new Color(c.r, c.g, c.b, alpha);
+        }
+
+        var t = node.go!.transform;
+        var s = t.localScale;
+        t.localScale = new Vector3(info.ScaleX, s.y, s.z);
+        var e = t.localEulerAngles;
+        t.localEulerAngles = new Vector3(e.x, e.y, info.RotZ);
+    }
 }

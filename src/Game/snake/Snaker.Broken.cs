@@ -1,13 +1,14 @@
 namespace TorvaneGames;
 
-/// <summary>The cut at the spell's end: the cells inside blocks vanish and the runs behind the first cut become loose pieces.</summary>
+/// <summary>The cut at the spell's end, played from its events by <see cref="SnakeCut"/>.</summary>
 public partial class Snaker
 {
     // Plays the consecutive cut events: first the cells that vanish, then the pieces in the order the rules made them.
     private void PlayCut()
     {
         var vanished = new List<Vector2Int>();
-        var pieces = new List<RuleCore.RuleEvent>();
+        var pieces = new List<(Vector2Int, int)>();
+        var ids = new List<int>();
         while (Peek is { Kind: RuleCore.RuleEventKind.Cut } e)
         {
             _nextEvent++;
@@ -17,82 +18,20 @@ public partial class Snaker
             }
             else
             {
-                pieces.Add(e);
+                pieces.Add((new Vector2Int(e.Cell.X, e.Cell.Y), e.Count));
+                ids.Add(e.Item);
             }
         }
 
-        LinkedListNode<SnakeNode>? cut = null;
-        for (var n = Nodes.First?.Next; n != null; n = n.Next)
+        var made = SnakeCut.Apply(this, vanished, pieces);
+        for (var i = 0; i < made.Count; i++)
         {
-            if (vanished.Count > 0 && n.Value.pos == vanished[0])
-            {
-                cut = n;
-                break;
-            }
-        }
-
-        if (cut == null)
-        {
-            return;
-        }
-
-        var cutOff = new List<SnakeNode>();
-        while (cut.Next != null)
-        {
-            cutOff.Add(cut.Next.Value);
-            Nodes.Remove(cut.Next);
-        }
-
-        var pool = SimplePool.Instance.GetPool("SnakeNode");
-        cut.Value.NeedRemove = true;
-        Recycle(pool, cut.Value);
-        Nodes.Remove(cut);
-        Nodes.Last!.Value.IsTail = true;
-        UpdateSprites();
-
-        for (var f = 0; f < cutOff.Count; f++)
-        {
-            if (vanished.IndexOf(cutOff[f].pos, 1) < 0)
-            {
-                continue;
-            }
-
-            Log.Debug("end:" + f);
-            cutOff[f].NeedRemove = true;
-            Recycle(pool, cutOff[f]);
-        }
-
-        var manager = MapManager.Instance;
-        foreach (var e in pieces)
-        {
-            var first = cutOff.FindIndex(n => n.pos == new Vector2Int(e.Cell.X, e.Cell.Y) && !n.NeedRemove);
-            var piece = first < 0 ? null : manager.CreateBreakBody(new LinkedList<SnakeNode>(cutOff.GetRange(first, Math.Min(e.Count, cutOff.Count - first))));
-            while (_itemsById.Count < e.Item)
+            while (_itemsById.Count <= ids[i])
             {
                 _itemsById.Add(null);
             }
 
-            _itemsById.Add(piece);
+            _itemsById[ids[i]] = made[i];
         }
-    }
-
-    private static void Recycle(SPool? pool, SnakeNode node)
-    {
-        if (!node.go)
-        {
-            return;
-        }
-
-        node.go!.transform.DOKill();
-        if (pool != null)
-        {
-            pool.Recycle(node.go);
-        }
-        else
-        {
-            GameObject.Destroy(node.go);
-        }
-
-        node.go = null;
     }
 }

@@ -19,7 +19,7 @@ public partial class Snaker
     // Food eaten as far as the play has shown it.
     private int _eatenShown;
 
-    private ItemBase? ItemOf(int id) => id >= 0 && id < _itemsById.Count ? _itemsById[id] : null;
+    internal ItemBase? ItemOf(int id) => id >= 0 && id < _itemsById.Count ? _itemsById[id] : null;
 
     // The registry holds the board's items in the board's order; the events name them by id.
     private void ItemsByIdOf(Board board, List<ItemBase> registry)

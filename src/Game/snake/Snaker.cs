@@ -11,7 +11,6 @@ public partial class Snaker
     public bool IsFlying;
     public bool IsShine;
     private int _fireSoundId = -1;
-    private float _fireDelay;
     public bool isMoveing;
     private Game? _game;
     private Scene? _scene;
@@ -20,9 +19,9 @@ public partial class Snaker
 
     // No entity ever has id -1: hiding before any fire must not hide someone else's effect.
     private int _penHuoId = -1;
-    private LinkedList<SnakeNode> _snakeNodes;
     public float addTime;
-    public int count;
+    private readonly SnakeHole _hole;
+    private readonly SnakeFlight _flight;
     private float _timer;
 
     // Timers started for this snake; a destroyed snake must not act through them on the next one.
@@ -33,22 +32,25 @@ public partial class Snaker
 
     public Snaker(Grid grid)
     {
-        _fireDelay = 0.1f;
         addTime = 0.1f;
         _grid = grid;
         Nodes = new LinkedList<SnakeNode>();
-        _snakeNodes = new LinkedList<SnakeNode>();
-        var row = GameEntry.DataTable?.GetDataTable<TBGolbal>()?.GetDataRow(4);
-        if (row != null)
-        {
-            _fireDelay = row.Parameter;
-        }
-
         _game = ProcedureMain.CurrentGame;
         _scene = MapManager.Instance.scene ?? _game?.CurScene;
         CanMove = true;
         _attempt = MapManager.Instance.Attempt;
+        _hole = new SnakeHole(this, _scene);
+        _flight = new SnakeFlight(this, _scene, grid);
     }
+
+    /// <summary>Ticks of the crawl into a hole so far.</summary>
+    public int count => _hole.Count;
+
+    /// <summary>Whether every piece of food counted into the level has been eaten.</summary>
+    public bool CanExport() => Board?.ExitOpen ?? false;
+
+    /// <summary>The crawl into the hole under the head: the exit when <paramref name="isWin"/>, else a trap.</summary>
+    public void SnackGoIntoHole(bool isWin) => _hole.Enter(isWin);
 
     public bool CanMove { get; set; }
 
@@ -101,6 +103,10 @@ public partial class Snaker
         t.localEulerAngles = Vector3.zero;
         t.localScale = Vector3.one;
     }
+
+    public void UpdateSprites() => SnakeSpriteUtility.Apply(Nodes, _scene?.SnakeSpriteList, IsInVisible ? 0.5f : 1f);
+
+    public void SetNodeSpriteInfo(SnakeNode node, SnakeSpriteInfo info) => SnakeSpriteUtility.Show(node, info, _scene?.SnakeSpriteList, IsInVisible ? 0.5f : 1f);
 
     public Vector3 GetCellWord(Vector2Int cell) => _grid.GetCellCenterWorld(new Vector3Int(cell.x, cell.y, 0));
 
@@ -205,7 +211,7 @@ public partial class Snaker
 
         if (IsFlying)
         {
-            FlyStep(elapseSeconds);
+            _flight.Advance(elapseSeconds);
         }
     }
 
@@ -238,14 +244,9 @@ public partial class Snaker
         }
 
         _timers.Clear();
-        if (_holeRunning && _scene?.HoleMaskImage)
-        {
-            _scene!.HoleMaskImage!.SetActive(false);
-        }
-
-        _holeRunning = false;
+        _hole.Stop();
         IsFlying = false;
-        _snakeNodes.Clear();
+        _flight.Clear();
         _events.Clear();
         var objects = new List<GameObject>(Nodes.Count);
         foreach (var node in Nodes)
@@ -314,7 +315,7 @@ public partial class Snaker
         }
     }
 
-    private int AddTimer(float interval, int count, float start, TimerCallBack? callback)
+    internal int AddTimer(float interval, int count, float start, TimerCallBack? callback)
     {
         var id = TimerManager.Instance.AddTimer(interval, count, start, callback);
         if (id != 0)
@@ -326,7 +327,7 @@ public partial class Snaker
     }
 
     // The board decided the outcome when the move was made; this is where its sequence ends.
-    private void ReportOutcome() => MapManager.Instance.ReportOutcome(_attempt);
+    internal void ReportOutcome() => MapManager.Instance.ReportOutcome(_attempt);
 
     // Once the board is decided the level leaves play, unless the outcome was reported already.
     private void PreEnd()
@@ -337,7 +338,7 @@ public partial class Snaker
         }
     }
 
-    private static int PlaySound(SoundName name) => SoundData.Instance.PlaySound((int)name, "Scene", false);
+    internal static int PlaySound(SoundName name) => SoundData.Instance.PlaySound((int)name, "Scene", false);
 
     private void SendFallen() =>
         AdManager.Instance.SendItemFallen(Global.MaxLevel, _scene?.CurrentStage ?? 0, 9999);

@@ -12,7 +12,7 @@ namespace PepperSnake.Engine.Framework.Resources;
 /// success or failure callback; a failure is also logged. Once the updatable resources have been
 /// verified, a file installed in the read-write folder wins over the shipped one at its location.
 /// </summary>
-public sealed class ResourceManager : IResourceLoader, IFrameSystem
+public sealed class ResourceManager : IResourceLoader, IFrameSystem, IContentFiles
 {
     /// <summary>The read-write folder inside the player's data folder.</summary>
     public const string ReadWriteFolderName = "resources";
@@ -31,6 +31,7 @@ public sealed class ResourceManager : IResourceLoader, IFrameSystem
     {
         _context = context;
         context.SetService(this);
+        context.SetService<IContentFiles>(this);
         _clock = context.GetService<FrameClock>();
         RegisterReader(".txt", (_, bytes) => DecodeText(bytes));
         RegisterReader(".json", (_, bytes) => DecodeText(bytes));

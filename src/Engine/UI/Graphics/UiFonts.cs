@@ -1,5 +1,4 @@
 using PepperSnake.Engine.Core;
-using PepperSnake.Engine.Framework.Resources;
 using PepperSnake.Engine.Rendering;
 
 namespace PepperSnake.Engine.UI.Graphics;
@@ -13,7 +12,7 @@ public static class UiFonts
     private static string? _location;
     private static IRenderBackend? _loadedFor;
     private static IFont? _font;
-    private static ResourceManager? _watched;
+    private static IContentFiles? _watched;
 
     /// <summary>The font file, relative to the content folder; null: texts without a font are not drawn.</summary>
     public static string? Location
@@ -55,7 +54,7 @@ public static class UiFonts
     private static IFont? Load(IRenderBackend renderer, string contentRoot, string location)
     {
         // An updated font (new texts bring new glyphs) is read again once the content changes.
-        var resources = ResourceManager.Of(EngineScope.Current);
+        var resources = EngineScope.Current.Services.TryGetValue(typeof(IContentFiles), out var files) ? (IContentFiles)files : null;
         if (resources != null && !ReferenceEquals(resources, _watched))
         {
             _watched = resources;

@@ -1,7 +1,7 @@
 using PepperSnake.Engine.Core;
-using PepperSnake.Engine.Rendering;
+using PepperSnake.Engine.Tweening;
 
-namespace PepperSnake.Engine.Tweening;
+namespace PepperSnake.Engine.Rendering;
 
 /// <summary>Tweens of sprite colours, targeted at the renderer so DOKill on it stops them.</summary>
 public static class RenderTweenExtensions

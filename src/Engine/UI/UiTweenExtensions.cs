@@ -1,8 +1,8 @@
 using PepperSnake.Engine.Core;
-using PepperSnake.Engine.UI;
+using PepperSnake.Engine.Tweening;
 using PepperSnake.Engine.UI.Graphics;
 
-namespace PepperSnake.Engine.Tweening;
+namespace PepperSnake.Engine.UI;
 
 /// <summary>Tween shortcuts for UI: fades and anchored positions. The component is the target of each.</summary>
 public static class UiTweenExtensions

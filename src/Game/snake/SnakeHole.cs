@@ -1,21 +1,45 @@
 namespace TorvaneGames;
 
-/// <summary>Crawling into a hole cell by cell: the exit or a trap; the board has decided what it means.</summary>
-public partial class Snaker
+/// <summary>
+/// The snake crawling into a hole cell by cell, under the hole's mask: the exit or a trap. The board
+/// has decided what it means; the crawl reports it when it ends.
+/// </summary>
+internal sealed class SnakeHole
 {
-    private bool _holeRunning;
-    private bool _holeWin;
-    private Direction _holeDirection;
-    private readonly List<GameObject?> _holeList = new();
-    private int _holeEffectId = -1;
+    private readonly Snaker _snake;
+    private readonly Scene? _scene;
+    private bool _win;
+    private Direction _direction;
+    private readonly List<GameObject?> _objects = new();
+    private int _effectId = -1;
 
-    /// <summary>Whether every piece of food counted into the level has been eaten.</summary>
-    public bool CanExport() => Board?.ExitOpen ?? false;
-
-    public void SnackGoIntoHole(bool isWin)
+    public SnakeHole(Snaker snake, Scene? scene)
     {
-        CanMove = false;
-        var first = Nodes.First;
+        _snake = snake;
+        _scene = scene;
+    }
+
+    public bool Running { get; private set; }
+
+    /// <summary>Ticks of the crawl so far.</summary>
+    public int Count { get; private set; }
+
+    /// <summary>Ends the crawl where it is: the mask goes away.</summary>
+    public void Stop()
+    {
+        if (Running && _scene?.HoleMaskImage)
+        {
+            _scene!.HoleMaskImage!.SetActive(false);
+        }
+
+        Running = false;
+    }
+
+    /// <summary>Starts the crawl into the hole under the head: the exit when <paramref name="isWin"/>, else a trap.</summary>
+    public void Enter(bool isWin)
+    {
+        _snake.CanMove = false;
+        var first = _snake.Nodes.First;
         if (first == null)
         {
             return;
@@ -23,19 +47,19 @@ public partial class Snaker
 
         if (first.Next == null)
         {
-            PlaySound(isWin ? SoundName.SN_EnterExport : SoundName.SN_EnterTrap);
+            Snaker.PlaySound(isWin ? SoundName.SN_EnterExport : SoundName.SN_EnterTrap);
 
             // One second after the sound, as the hole takes the head.
-            AddTimer(1f, 1, 1f, () =>
+            _snake.AddTimer(1f, 1, 1f, () =>
             {
                 first.Value.go?.SetActive(false);
-                ReportOutcome();
+                _snake.ReportOutcome();
             });
             return;
         }
 
-        count = 0;
-        _holeWin = isWin;
+        Count = 0;
+        _win = isWin;
         var head = first.Value;
         var image = _scene?.HoleMaskImage;
         var mask = _scene?.HoleMask;
@@ -48,15 +72,10 @@ public partial class Snaker
             }
         }
 
-        var d = head.pos - first.Next.Value.pos;
-        _holeDirection = d.x == -1 ? Direction.MD_LEFT
-            : d.x == 1 ? Direction.MD_RIGHT
-            : d.y == 1 ? Direction.MD_UP
-            : d.y == -1 ? Direction.MD_DOWN
-            : Direction.MD_NONE;
+        _direction = Snaker.GetNeighbor(first.Next.Value.pos, head.pos);
         string? rim = null;
         Vector3? maskAt = null;
-        switch (_holeDirection)
+        switch (_direction)
         {
             case Direction.MD_UP:
                 rim = "Mask2";
@@ -94,56 +113,56 @@ public partial class Snaker
             image.transform.localEulerAngles = new Vector3(e.x, e.y, 0);
         }
 
-        _holeList.Clear();
-        foreach (var n in Nodes)
+        _objects.Clear();
+        foreach (var n in _snake.Nodes)
         {
-            _holeList.Add(n.go);
+            _objects.Add(n.go);
         }
 
-        _holeEffectId = GameEntry.Entity?.GenerateId() ?? -1;
+        _effectId = GameEntry.Entity?.GenerateId() ?? -1;
         if (isWin)
         {
-            PlaySound(SoundName.SN_EnterExport);
+            Snaker.PlaySound(SoundName.SN_EnterExport);
         }
         else
         {
             if (GameEntry.Entity != null && head.go)
             {
-                GameEntry.Entity.ShowEffect("Jinxianjin", new EffectData(_holeEffectId, 1) { Position = head.go!.transform.position });
+                GameEntry.Entity.ShowEffect("Jinxianjin", new EffectData(_effectId, 1) { Position = head.go!.transform.position });
             }
 
-            PlaySound(SoundName.SN_EnterTrap);
+            Snaker.PlaySound(SoundName.SN_EnterTrap);
         }
 
-        _holeRunning = true;
-        AddTimer(addTime, Nodes.Count + 4, 0f, HoleTick);
+        Running = true;
+        _snake.AddTimer(_snake.addTime, _snake.Nodes.Count + 4, 0f, Tick);
     }
 
-    private void HoleTick()
+    private void Tick()
     {
-        var n = Nodes.Count;
+        var n = _snake.Nodes.Count;
         if (n == 0)
         {
             return;
         }
 
-        if (count < n)
+        if (Count < n)
         {
-            DoMove(_holeDirection);
+            _snake.DoMove(_direction);
 
             // The step onto the hole is already complete; undo must not take this slide for a step in progress.
-            isMoveing = false;
-            HideUnderMask(count);
-            if (count + 1 < n)
+            _snake.isMoveing = false;
+            HideUnderMask(Count);
+            if (Count + 1 < n)
             {
-                HideUnderMask(count + 1);
+                HideUnderMask(Count + 1);
             }
         }
 
-        count++;
-        if (count >= 2)
+        Count++;
+        if (Count >= 2)
         {
-            foreach (var go in _holeList)
+            foreach (var go in _objects)
             {
                 if (go && go!.activeSelf)
                 {
@@ -154,12 +173,12 @@ public partial class Snaker
         }
 
         var image = _scene?.HoleMaskImage;
-        if (count == n && image != null)
+        if (Count == n && image != null)
         {
             LoadRim(image, "Mask0");
         }
 
-        if (count == n + 2)
+        if (Count == n + 2)
         {
             if (image != null)
             {
@@ -167,28 +186,28 @@ public partial class Snaker
                 EntityExtension.ShowEffectAt("jindongyanwu", image.transform.position);
             }
 
-            EntityExtension.HideEffect(_holeEffectId);
-            if (_holeWin)
+            EntityExtension.HideEffect(_effectId);
+            if (_win)
             {
                 MapManager.Instance.CloseExit();
             }
         }
 
-        if (count == n + 4)
+        if (Count == n + 4)
         {
-            _holeRunning = false;
-            ReportOutcome();
+            Running = false;
+            _snake.ReportOutcome();
         }
     }
 
     private void HideUnderMask(int index)
     {
-        if (index >= _holeList.Count)
+        if (index >= _objects.Count)
         {
             return;
         }
 
-        var go = _holeList[index];
+        var go = _objects[index];
         var mask = _scene?.HoleMask;
         if (!go)
         {
