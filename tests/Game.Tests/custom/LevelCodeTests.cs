@@ -93,7 +93,21 @@ public sealed class LevelCodeTests
         { "two characters swapped", c => c[..30] + c[31] + c[30] + c[32..], LevelCodeFault.Damaged },
         { "characters added", c => c + "AAAA", LevelCodeFault.Damaged },
         { "the last character changed", c => c[..^1] + (c[^1] == 'A' ? 'B' : 'A'), LevelCodeFault.Damaged },
+        // Sound checksums around contents no game wrote: a number that runs on, an unknown kind, bytes left over.
+        { "a number that runs on", _ => Sealed(2, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF), LevelCodeFault.NotALevel },
+        { "an unknown kind", _ => Sealed(2, 0, 0, 1, 1, 1, 1, 0x0F, 0), LevelCodeFault.NotALevel },
+        { "bytes left over", _ => Sealed(2, 0, 0, 1, 1, 1, 1, 0x02, 1, 0, 0, 0, 0, 7), LevelCodeFault.NotALevel },
+        { "unknown flags", _ => Sealed(0x82, 0), LevelCodeFault.NotALevel },
     };
+
+    // A code around a record of the given flags and body, with its length and a correct checksum.
+    private static string Sealed(byte flags, params byte[] body)
+    {
+        var record = new List<byte> { flags, (byte)body.Length };
+        record.AddRange(body);
+        record.AddRange(BitConverter.GetBytes(System.IO.Hashing.Crc32.HashToUInt32(record.ToArray())));
+        return "ps1." + Convert.ToBase64String(record.ToArray()).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+    }
 
     [Theory]
     [MemberData(nameof(Damage))]
