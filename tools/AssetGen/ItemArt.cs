@@ -19,20 +19,21 @@ public static class ItemArt
         s.Draw("Items/gui", C, C, c => Ghost(c, 64, 64, 1f));
         s.Draw("Items/shadow", C, C, c => c.DrawOval(new SKRect(24, 94, 104, 116), Blurred(Fill(new SKColor(0x30, 0x20, 0x10, 90)), 4)));
 
-        // The exit: closed idle, opening, closing, open idle.
-        float small = 17, big = 47;
-        for (int i = 0; i < 2; i++) { float r = small + i * 1.5f; s.Draw($"dongkou/small_{i}", C, C, c => Hole(c, r, 0)); }
+        // The exit: closed idle, opening, closing, open idle. Closed it is still well over half a cell
+        // across and glows, breathing between its two frames, so it is found at once on a large level.
+        float small = 26, big = 47;
+        for (int i = 0; i < 2; i++) { float r = small + i * 1.5f, glow = 1 - i * 0.35f; s.Draw($"dongkou/small_{i}", C, C, c => Hole(c, r, 0, glow)); }
         float[] opening = [0.0f, 0.2f, 0.45f, 0.75f, 1.08f, 1.0f];
         for (int i = 0; i < opening.Length; i++)
         {
             float t = opening[i];
-            s.Draw($"dongkou/open_{i}", C, C, c => Hole(c, small + (big - small) * t, Math.Clamp(t, 0, 1)));
+            s.Draw($"dongkou/open_{i}", C, C, c => Hole(c, small + (big - small) * t, Math.Clamp(t, 0, 1), Math.Clamp(1 - t, 0, 1)));
         }
         float[] closing = [1.0f, 1.06f, 0.7f, 0.4f, 0.15f, 0.0f];
         for (int i = 0; i < closing.Length; i++)
         {
             float t = closing[i];
-            s.Draw($"dongkou/close_{i}", C, C, c => Hole(c, small + (big - small) * t, Math.Clamp(t, 0, 1)));
+            s.Draw($"dongkou/close_{i}", C, C, c => Hole(c, small + (big - small) * t, Math.Clamp(t, 0, 1), Math.Clamp(1 - t, 0, 1)));
         }
         s.Draw("dongkou/big", C, C, c => Hole(c, big, 1));
 
@@ -52,6 +53,13 @@ public static class ItemArt
         {
             int m = mask;
             s.Draw($"Ground/void_{m}", C, C, c => Void(c, m));
+        }
+        for (int mask = 1; mask < 16; mask++)
+        {
+            int m = mask;
+            s.Draw($"Ground/drop_{m}", C, C, c => Drop(c, m));
+            s.Draw($"Ground/dropcorner_{m}", C, C, c => DropCorners(c, m));
+            s.Draw($"Ground/dropunder_{m}", C, C, c => DropUnder(c, m));
         }
         s.Draw("Bg/sky", 1920, 1080, Sky);
     }
@@ -243,11 +251,16 @@ public static class ItemArt
 
     static readonly SKColor Earth = Hex("#A8683A"), EarthDark = Hex("#7A4424"), Grass = Hex("#86CF48"), GrassDark = Hex("#5FAE34");
 
-    /// <summary>A hole in the ground of radius r; open (0..1) brings out the golden glow of the exit.</summary>
-    static void Hole(SKCanvas c, float r, float open)
+    /// <summary>A hole in the ground of radius r; open (0..1) brings out the golden glow of the exit, glow (0..1) the soft light round the closed one.</summary>
+    static void Hole(SKCanvas c, float r, float open, float glow = 0)
     {
         float rim = 9 + r * 0.12f;
         var outer = Oval(64, 66, r + rim, (r + rim) * 0.92f);
+        if (glow > 0)
+        {
+            c.DrawPath(Oval(64, 66, r + rim + 12, (r + rim) * 0.92f + 12), Blurred(Fill(Hex("#FFF6B8").WithAlpha((byte)(235 * glow))), 8));
+            c.DrawPath(outer, Blurred(Stroke(Hex("#FFC21A").WithAlpha((byte)(255 * glow)), 10), 4));
+        }
         Shape(c, outer, Earth, light: 0.4f);
         var inner = Oval(64, 68, r, r * 0.86f);
         using (var g = new SKPaint
@@ -385,9 +398,10 @@ public static class ItemArt
     }
 
     /// <summary>
-    /// The faint shadow of a missing tile where the snake would fall: a see-through wash with a dashed
-    /// rim on the sides that face the outside of the level (mask bits as for ground, set for the sides
-    /// whose neighbour is in the level: void, ground or an item).
+    /// A missing tile where the snake would fall: a dusky see-through wash, the same on every void cell
+    /// so that wide bands read as one, with a dashed rim on the sides that face the outside of the
+    /// level (mask bits as for ground, set for the sides whose neighbour is in the level: void, ground
+    /// or an item).
     /// </summary>
     static void Void(SKCanvas c, int mask)
     {
@@ -397,12 +411,11 @@ public static class ItemArt
         c.Save();
         c.ClipRect(new SKRect(0, 0, C, C));
         var hole = Rounded(l, t, r, b, !up && !left ? round : 0, !up && !right ? round : 0, !down && !right ? round : 0, !down && !left ? round : 0);
-        var shade = Hex("#2B3A67");
-        c.DrawPath(hole, Fill(shade.WithAlpha(28)));
+        c.DrawPath(hole, Fill(VoidShade.WithAlpha(36)));
         c.Save();
         c.ClipPath(hole, antialias: true);
         // A soft inner shadow along the rim makes it read as a dip, not a sticker.
-        c.DrawPath(hole, Blurred(Stroke(shade.WithAlpha(64), 14), 6));
+        c.DrawPath(hole, Blurred(Stroke(VoidShade.WithAlpha(80), 14), 6));
         c.Restore();
         // Dashes of 16 on 32: the same phase on every cell, so runs of void cells line up.
         using var dash = Stroke(Ink.WithAlpha(120), 4, SKStrokeCap.Round);
@@ -418,6 +431,67 @@ public static class ItemArt
             if (on) c.DrawArc(new SKRect(cx - round, cy - round, cx + round, cy + round), start + 30, 30, false, corner);
         }
         c.Restore();
+    }
+
+    static readonly SKColor VoidShade = Hex("#1D2452");
+
+    /// <summary>
+    /// The drop below the grass: over a void cell, a shadow falling from each side whose neighbour is
+    /// ground or an item (mask bits as for ground), so the edge of the ground reads as a cliff over
+    /// a fall; where the ground meets the outside there is none.
+    /// </summary>
+    static void Drop(SKCanvas c, int mask)
+    {
+        foreach (var (bit, from, to) in new[]
+                 {
+                     (1, new SKPoint(0, 0), new SKPoint(0, DropDepth)), (2, new SKPoint(C, 0), new SKPoint(C - DropDepth, 0)),
+                     (4, new SKPoint(0, C), new SKPoint(0, C - DropDepth)), (8, new SKPoint(0, 0), new SKPoint(DropDepth, 0)),
+                 })
+        {
+            if ((mask & bit) == 0) continue;
+            using var g = new SKPaint
+            {
+                IsAntialias = true,
+                Shader = SKShader.CreateLinearGradient(from, to, DropColours, DropStops, SKShaderTileMode.Clamp),
+            };
+            c.DrawRect(0, 0, C, C, g);
+        }
+    }
+
+    /// <summary>
+    /// Behind a ground tile: the shadow's edge in the corners (bits as for <see cref="DropCorners"/>)
+    /// where the tile is rounded off between two void cells, so the sky does not show through there.
+    /// </summary>
+    static void DropUnder(SKCanvas c, int mask)
+    {
+        const float size = 34;
+        foreach (var (bit, x, y) in new[] { (1, 0f, 0f), (2, C - size, 0f), (4, C - size, C - size), (8, 0f, C - size) })
+        {
+            if ((mask & bit) != 0) c.DrawRect(x, y, size, size, Fill(DropColours[0]));
+        }
+    }
+
+    const float DropDepth = 56;
+    static readonly SKColor[] DropColours = [VoidShade.WithAlpha(165), VoidShade.WithAlpha(64), VoidShade.WithAlpha(0)];
+    static readonly float[] DropStops = [0, 0.35f, 1];
+
+    /// <summary>
+    /// The same shadow round an outer corner of the ground: for each corner bit (top left 1, top right
+    /// 2, bottom right 4, bottom left 8) whose diagonal neighbour alone is ground or an item, a quarter
+    /// ring from that corner, so the shadow follows the ground's outline without a notch.
+    /// </summary>
+    static void DropCorners(SKCanvas c, int mask)
+    {
+        foreach (var (bit, x, y) in new[] { (1, 0f, 0f), (2, (float)C, 0f), (4, (float)C, (float)C), (8, 0f, (float)C) })
+        {
+            if ((mask & bit) == 0) continue;
+            using var g = new SKPaint
+            {
+                IsAntialias = true,
+                Shader = SKShader.CreateRadialGradient(new SKPoint(x, y), DropDepth, DropColours, DropStops, SKShaderTileMode.Clamp),
+            };
+            c.DrawRect(0, 0, C, C, g);
+        }
     }
 
     static SKPath Rounded(float l, float t, float r, float b, float tl, float tr, float br, float bl)

@@ -1,11 +1,11 @@
 namespace TorvaneGames;
 
 /// <summary>
-/// Draws the level's void cells as the faint shadow of missing ground, so a player can tell a cell
-/// the snake falls through from the sky outside the level, which only blocks. Neighbouring void
-/// cells share one wash, and a dashed rim marks where the void meets the outside. Only void next to
-/// the ground and its items is drawn, where a step or a push can drop something, fading one cell
-/// further out: a wide band of void around a level leaves the sky readable beyond it.
+/// Draws the level's void cells as missing ground, so a player can tell a cell the snake falls
+/// through from the sky outside the level, which only blocks. Every void cell has the same dusky
+/// wash, so neighbouring cells and wide bands read as one, with a dashed rim where the void meets
+/// the outside; beside the ground and its items a shadow falls into the void from their side, so the
+/// edge of the grass reads as a cliff over a drop.
 /// </summary>
 public sealed class VoidGround : MonoBehaviour
 {
@@ -13,9 +13,6 @@ public sealed class VoidGround : MonoBehaviour
     public const int SortingOrder = -20000;
 
     private const float FadeSeconds = 0.5f;
-
-    /// <summary>How strong the wash is on a void cell by its distance to the nearest ground or item, in cells (counting diagonal steps as one); none beyond.</summary>
-    public static readonly float[] AlphaByDistance = { 0f, 1f, 0.3f };
 
     /// <summary>The cell this shadow stands for.</summary>
     public Vector2Int cell;
@@ -25,21 +22,58 @@ public sealed class VoidGround : MonoBehaviour
     {
         var made = new List<GameObject>();
         var halfWidth = layout.width / 2;
-        foreach (var ((x, y), distance) in NearVoid(layout))
+        foreach (var (x, y) in Voids(layout))
         {
             var go = new GameObject("void");
             go.transform.SetParent(root, false);
             go.transform.position = tileLayer != null ? tileLayer.GetCellCenterWorld(new Vector3Int(x, y, 0)) : new Vector3(x + 0.5f, y + 0.5f, 0);
             go.AddComponent<VoidGround>().cell = new Vector2Int(x, y);
-            var sr = go.AddComponent<SpriteRenderer>();
-            sr.sprite = GameTemplates.LoadSprite(SpriteName(MaskAt(layout, x, y)));
-            sr.sortingOrder = SortingOrder;
-            sr.color = new Color(1, 1, 1, 0);
-            sr.DOFade(AlphaByDistance[distance], FadeSeconds).SetDelay((x + halfWidth) * 0.02f);
+            var delay = (x + halfWidth) * 0.02f;
+            Shade(go, SpriteName(MaskAt(layout, x, y)), SortingOrder, delay);
+            if (SolidMaskAt(layout, x, y) is > 0 and var solid)
+            {
+                Child(go, DropSpriteName(solid), delay);
+            }
+
+            if (CornerMaskAt(layout, x, y) is > 0 and var corners)
+            {
+                Child(go, DropCornerSpriteName(corners), delay);
+            }
+
+            // The ground tile below or above is rounded off where void lies on two sides of a corner.
+            foreach (var (dy, left, right) in new[] { (-1, 1, 2), (1, 8, 4) })
+            {
+                var under = IsSolid(layout, x, y + dy)
+                    ? (IsVoid(layout, x - 1, y + dy) ? left : 0) | (IsVoid(layout, x + 1, y + dy) ? right : 0)
+                    : 0;
+                if (under > 0)
+                {
+                    Child(go, DropUnderSpriteName(under), delay, dy, SortingOrder);
+                }
+            }
+
             made.Add(go);
         }
 
         return made;
+    }
+
+    // The drop's shadow over the wash, on the same cell.
+    private static void Child(GameObject go, string sprite, float delay, int dy = 0, int order = SortingOrder + 1)
+    {
+        var drop = new GameObject("drop");
+        drop.transform.SetParent(go.transform, false);
+        drop.transform.localPosition = new Vector3(0, dy, 0);
+        Shade(drop, sprite, order, delay);
+    }
+
+    private static void Shade(GameObject go, string sprite, int order, float delay)
+    {
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = GameTemplates.LoadSprite(sprite);
+        sr.sortingOrder = order;
+        sr.color = new Color(1, 1, 1, 0);
+        sr.DOFade(1f, FadeSeconds).SetDelay(delay);
     }
 
     // The fade outlives nothing: a level cleared mid-fade takes its tween with it.
@@ -49,54 +83,22 @@ public sealed class VoidGround : MonoBehaviour
         base.OnDestroy();
     }
 
-    /// <summary>The listed void cells within reach of the wash, each with its distance to the nearest ground or item, in the layout's order.</summary>
-    public static List<((int X, int Y) Cell, int Distance)> NearVoid(MapData layout)
+    /// <summary>The listed void cells, in the layout's order, each once.</summary>
+    public static List<(int X, int Y)> Voids(MapData layout)
     {
         var cells = layout.mapData;
         var voids = new List<(int X, int Y)>();
-        var solid = new HashSet<(int, int)>();
+        var seen = new HashSet<(int, int)>();
         for (var i = 0; i < cells.Count; i++)
         {
             var cell = ((int)MathF.Floor(cells.klist[i].x), (int)MathF.Floor(cells.klist[i].y));
-            if (cells.vlist[i] == (int)TileDataType.none)
+            if (cells.vlist[i] == (int)TileDataType.none && seen.Add(cell))
             {
                 voids.Add(cell);
             }
-            else
-            {
-                solid.Add(cell);
-            }
         }
 
-        int Distance((int X, int Y) c)
-        {
-            for (var d = 1; d < AlphaByDistance.Length; d++)
-            {
-                for (var dx = -d; dx <= d; dx++)
-                {
-                    for (var dy = -d; dy <= d; dy++)
-                    {
-                        if (solid.Contains((c.X + dx, c.Y + dy)))
-                        {
-                            return d;
-                        }
-                    }
-                }
-            }
-
-            return 0;
-        }
-
-        var near = new List<((int, int), int)>();
-        foreach (var cell in voids)
-        {
-            if (Distance(cell) is > 0 and var d)
-            {
-                near.Add((cell, d));
-            }
-        }
-
-        return near;
+        return voids;
     }
 
     public static string SpriteName(int mask) => "Ground/void_" + mask;
@@ -112,4 +114,40 @@ public sealed class VoidGround : MonoBehaviour
         | (IsListed(layout, x - 1, y) ? GroundTiles.Left : 0);
 
     private static bool IsListed(MapData layout, int x, int y) => layout.GetTileData(x, y) != -1;
+
+    public static string DropSpriteName(int mask) => "Ground/drop_" + mask;
+
+    /// <summary>One bit per side (as <see cref="MaskAt"/>) whose neighbour is ground or an item: the sides a drop's shadow falls from.</summary>
+    public static int SolidMaskAt(MapData layout, int x, int y) =>
+        (IsSolid(layout, x, y + 1) ? GroundTiles.Up : 0)
+        | (IsSolid(layout, x + 1, y) ? GroundTiles.Right : 0)
+        | (IsSolid(layout, x, y - 1) ? GroundTiles.Down : 0)
+        | (IsSolid(layout, x - 1, y) ? GroundTiles.Left : 0);
+
+    public static string DropCornerSpriteName(int mask) => "Ground/dropcorner_" + mask;
+
+    public static string DropUnderSpriteName(int mask) => "Ground/dropunder_" + mask;
+
+    private static bool IsVoid(MapData layout, int x, int y) => layout.GetTileData(x, y) == (int)TileDataType.none;
+
+    /// <summary>
+    /// One bit per corner (top left 1, top right 2, bottom right 4, bottom left 8) whose diagonal
+    /// neighbour is ground or an item while both sides beside that corner are not: an outer corner of
+    /// the ground, round which the drop's shadow turns.
+    /// </summary>
+    public static int CornerMaskAt(MapData layout, int x, int y)
+    {
+        var mask = 0;
+        foreach (var (bit, dx, dy) in new[] { (1, -1, 1), (2, 1, 1), (4, 1, -1), (8, -1, -1) })
+        {
+            if (IsSolid(layout, x + dx, y + dy) && !IsSolid(layout, x + dx, y) && !IsSolid(layout, x, y + dy))
+            {
+                mask |= bit;
+            }
+        }
+
+        return mask;
+    }
+
+    private static bool IsSolid(MapData layout, int x, int y) => layout.GetTileData(x, y) >= (int)TileDataType.ground;
 }

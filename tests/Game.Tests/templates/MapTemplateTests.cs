@@ -62,8 +62,8 @@ public sealed class MapTemplateTests : IDisposable
         Assert.Equal(openSides, VoidGround.MaskAt(Layout(Island), x, y));
     }
 
-    // A ground cell inside a wide band of void: the wash covers the cells around it (diagonals count) in
-    // full, the ring beyond faintly, and stops there.
+    // A ground cell inside a wide band of void: every void cell has the same wash, however far out;
+    // the cells beside the ground carry the drop's shadow from its side, the diagonal ones round its corner.
     private static readonly string[] Band =
     {
         "~~~~x",
@@ -73,21 +73,39 @@ public sealed class MapTemplateTests : IDisposable
     };
 
     [Theory]
-    [InlineData(0, 3, 1f)]
-    [InlineData(2, 2, 1f)]
-    [InlineData(1, 1, 1f)]
-    [InlineData(3, 3, 0.3f)]
-    [InlineData(3, 0, 0.3f)]
-    [InlineData(1, 0, 0.3f)]
-    [InlineData(4, 2, 0f)]
-    [InlineData(4, 0, 0f)]
-    public void The_void_wash_stays_near_the_ground_and_fades_one_cell_further_out(int x, int y, float alpha)
+    // x, y, the drop's sprite on that void cell (none: no drop)
+    [InlineData(0, 2, "drop_2")]
+    [InlineData(1, 3, "drop_4")]
+    [InlineData(2, 2, "drop_8")]
+    [InlineData(1, 1, "drop_1")]
+    [InlineData(0, 3, "dropcorner_4")]
+    [InlineData(2, 1, "dropcorner_1")]
+    [InlineData(3, 0, null)]
+    [InlineData(4, 2, null)]
+    public void Every_void_cell_has_the_same_wash_and_those_by_the_ground_its_drop(int x, int y, string? drop)
     {
         _game = new TemplateHost(_content);
         var shadows = VoidGround.Lay(Layout(Band), null, null);
         _game.Host.RunUntil(() => false, 2f);
-        var shadow = shadows.SingleOrDefault(o => o.GetComponent<VoidGround>()!.cell == new Vector2Int(x, y));
-        Assert.Equal(alpha, shadow?.GetComponent<SpriteRenderer>()!.color.a ?? 0f, 3);
+        var shadow = shadows.Single(o => o.GetComponent<VoidGround>()!.cell == new Vector2Int(x, y));
+        Assert.Equal(1f, shadow.GetComponent<SpriteRenderer>()!.color.a, 3);
+        var drops = Enumerable.Range(0, shadow.transform.childCount).Select(i => shadow.transform.GetChild(i).GetComponent<SpriteRenderer>()!)
+            .Where(d => !d.sprite!.name.StartsWith("dropunder_")).ToList();
+        Assert.Equal(drop == null ? Array.Empty<string>() : new[] { drop }, drops.Select(d => d.sprite!.name).ToArray());
+        Assert.All(drops, d => Assert.Equal(1f, d.color.a, 3));
+    }
+
+    // Where the ground's tile is rounded off between two void cells, the drop's edge lies behind it so the sky does not show through.
+    [Fact]
+    public void A_rounded_corner_of_ground_between_two_void_cells_has_the_drop_behind_it()
+    {
+        _game = new TemplateHost(_content);
+        var shadows = VoidGround.Lay(Layout(Band), null, null);
+        var above = shadows.Single(o => o.GetComponent<VoidGround>()!.cell == new Vector2Int(1, 3));
+        var under = Enumerable.Range(0, above.transform.childCount).Select(i => above.transform.GetChild(i))
+            .Single(t => t.GetComponent<SpriteRenderer>()!.sprite!.name.StartsWith("dropunder_"));
+        Assert.Equal(("dropunder_3", new Vector3(1.5f, 2.5f, 0)), (under.GetComponent<SpriteRenderer>()!.sprite!.name, under.position));
+        Assert.True(under.GetComponent<SpriteRenderer>()!.sortingOrder < -3 * Band.Length, "drawn in front of the ground");
     }
 
     [Fact]
