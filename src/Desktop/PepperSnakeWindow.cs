@@ -121,6 +121,7 @@ public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game, IWindowCon
         _loop = _compose(_renderer);
         _loop.Context.Window = this;
         _loop.Context.Input.Text.Clipboard = new SdlClipboard();
+        SdlPointerEvents.Start();
         Log.Info($"window open at {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight} on {GraphicsDevice.Adapter.Description}");
     }
 
