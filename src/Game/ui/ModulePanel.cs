@@ -56,20 +56,16 @@ public partial class ModulePanel : UGuiForm
         _moreValue = ScreenKit.Parameter(5, 5f);
     }
 
-    /// <summary>Stamina plays no part in a player's own level, so the bar stands aside while one is played.</summary>
+    /// <summary>The bar shows while stamina counts: not in the relaxed mode, not in a player's own level.</summary>
+    internal static bool BarShown => !PlayOptions.Relaxed && !CustomLevelPlay.InPlay;
+
+    // A player's own level starts and ends while the bar is open: it follows.
     protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {
         base.OnUpdate(elapseSeconds, realElapseSeconds);
-        var show = !CustomLevelPlay.InPlay;
-        if (Bar.activeSelf != show)
+        if (Bar.activeSelf != BarShown)
         {
-            Bar.SetActive(show);
-            btn_add.gameObject.SetActive(show);
-        }
-
-        if (!show && countBg.activeSelf)
-        {
-            countBg.SetActive(false);
+            ApplyPlayMode();
         }
     }
 
@@ -108,17 +104,17 @@ public partial class ModulePanel : UGuiForm
 
     public void CountDown(string str)
     {
-        countBg.SetActive(!PlayOptions.Relaxed);
+        countBg.SetActive(BarShown);
         txt_count.text = str;
     }
 
     public void HideCountBg() => countBg.SetActive(false);
 
-    /// <summary>The relaxed mode spends no stamina, so the bar, its add button and its count-down are not shown.</summary>
+    /// <summary>Where no stamina is spent, the bar, its add button and its count-down are not shown.</summary>
     internal void ApplyPlayMode()
     {
-        var shown = !PlayOptions.Relaxed;
-        transform.Find("energy_bar")?.gameObject.SetActive(shown);
+        var shown = BarShown;
+        Bar.SetActive(shown);
         btn_add.gameObject.SetActive(shown);
         if (!shown)
         {
