@@ -90,6 +90,45 @@ public sealed class SearchTests
         }
     }
 
+    // The ghost eaten against the stone, then ten moves: the spell ends with node 2 in the wood, and the tail behind it is cut off as a piece.
+    private static readonly string[] Cut = { "4321HG#......W...E", ".................." };
+
+    [Fact]
+    public void A_position_read_back_from_its_key_plays_as_the_board_it_was_made_of()
+    {
+        // Random play over every shipped level and the board above: food eaten, flights, spells and pieces.
+        var rng = new Random(31);
+        var starts = new List<(Board Start, string Scripted)> { (BoardPicture.Read(Cut), "RRRRRRRRRRR") };
+        for (var level = 1; File.Exists(Path.Combine(AppContext.BaseDirectory, "Assets", "GameAssets", "TileData", $"{level}.txt")); level++)
+        {
+            starts.Add((ShippedBoards.Start(level), ""));
+        }
+
+        var pieces = 0;
+        foreach (var (start, scripted) in starts)
+        {
+            var fixedItems = start.ItemList.ToArray().Where(i => i.Kind is TileDataType.stone or TileDataType.trap or TileDataType.export).ToArray();
+            var board = start;
+            for (var step = 0; step < 300; step++)
+            {
+                var key = board.Key();
+                var read = StateKey.Read(board.Layout, fixedItems, key.Bytes, board.Moves, new MoveSpares());
+                Assert.Equal(key, read.Key());
+                foreach (var d in Steps.Moves)
+                {
+                    var (a, b) = (Rules.Move(board, d), Rules.Move(read, d));
+                    Assert.Equal((a.Status, a.Moves, a.Key()), (b.Status, b.Moves, b.Key()));
+                }
+
+                pieces += board.Count(TileDataType.body) > 0 ? 1 : 0;
+                var next = Rules.Move(board, step < scripted.Length ? Steps.FromLetter(scripted[step]) : Steps.Moves[rng.Next(4)]);
+                board = next.Status == BoardStatus.Playing ? next : start;
+            }
+        }
+
+        Assert.True(pieces > 0, "no board with a piece cut off the snake");
+    }
+
     // Breadth-first the simplest way: a position's first reach counts, the first win ends it.
     private static (string? Moves, int States) PlainWalk(Board start, int budget)
     {
