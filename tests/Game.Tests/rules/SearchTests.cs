@@ -39,6 +39,20 @@ public sealed class SearchTests
     }
 
     [Fact]
+    public void Progress_is_reported_every_so_many_states_and_once_at_the_win()
+    {
+        var reports = new List<SearchProgress>();
+        var result = Search.Solve(BoardPicture.Read(Small), new SearchOptions { ProgressEvery = 10, Progress = reports.Add });
+
+        // Each report but the last has passed another ten states; depths run from the first move on.
+        var periodic = reports.SkipLast(1).ToList();
+        Assert.True(periodic.Count >= 2, $"{periodic.Count} reports");
+        Assert.True(periodic[0].States >= 10 && periodic[0].Depth >= 1);
+        Assert.True(periodic.Zip(periodic.Skip(1)).All(p => p.First.States / 10 < p.Second.States / 10 && p.First.Depth <= p.Second.Depth));
+        Assert.Equal((result.States, result.Solution!.Length), (reports[^1].States, reports[^1].Depth));
+    }
+
+    [Fact]
     public void A_walled_in_exit_is_unwinnable_and_a_small_budget_leaves_it_unknown()
     {
         var walled = BoardPicture.Read(new[] { "....#E", "21H.##", "......" });
