@@ -30,11 +30,11 @@ internal static class DialogFrame
         return button;
     }
 
-    // The stars of a result, and its word in big outlined letters across their feet.
+    // The stars of a result, and its word in big outlined letters under their feet.
     public static Image Badge(Transform root, string name, string picture, int word, Color rim)
     {
         var badge = UiLayout.Picture(root, name, picture, UiLayout.TopCentre, new Vector2(0, -150));
-        var label = UiLayout.Words(badge.transform, "Word", word, 60, rim, UiLayout.Centre, new Vector2(0, -84), new Vector2(560, 84), outline: UiLayout.Ink);
+        var label = UiLayout.Words(badge.transform, "Word", word, 60, rim, UiLayout.Centre, new Vector2(0, -100), new Vector2(560, 84), outline: UiLayout.Ink);
         label.gameObject.GetComponent<Outline>()!.effectDistance = new Vector2(4, -4);
         return badge;
     }
@@ -50,7 +50,7 @@ public partial class SuccessUI
         var root = UiLayout.Stretch(panel, "root");
         form.root = root.gameObject;
         BuildRecord(form, root);
-        UiLayout.Words(root, "Praise", 1013, 38, UiLayout.Ink, UiLayout.Centre, new Vector2(0, -26), new Vector2(680, 56));
+        form.txt_praise = UiLayout.Words(root, "Praise", PraiseWords, 38, UiLayout.Ink, UiLayout.Centre, new Vector2(0, -26), new Vector2(680, 56));
         form.btn_next = DialogFrame.PillButton(root, "btn_next", "Common/btn_primary", 1014, new Vector2(-200, -190));
         form.share = DialogFrame.PillButton(root, "share", "Common/btn_tertiary", 1015, new Vector2(200, -190));
 

@@ -7,6 +7,10 @@ namespace TorvaneGames;
 public partial class SuccessUI
 {
     public Image[] stars = Array.Empty<Image>();
+    public const int PraiseWords = 1013;
+
+    /// <summary>The praise under the stars; a player's own level shows its name there.</summary>
+    public Text txt_praise = null!;
     public Text txt_record = null!;
     public Text txt_best = null!;
     public Text txt_par = null!;
@@ -48,6 +52,8 @@ public partial class SuccessUI
         _moves = map?.step ?? 0;
         if (CustomLevelPlay.IsCustom(stage))
         {
+            ScreenKit.Bind(txt_praise, 0);
+            txt_praise.text = CustomLevelPlay.Playing?.Name ?? string.Empty;
             // The player's own level keeps its record in its own file, apart from the game's progress.
             var before = CustomLevelPlay.Playing?.Best;
             var better = CustomLevelPlay.RecordWin(_moves);
@@ -59,6 +65,7 @@ public partial class SuccessUI
             return;
         }
 
+        ScreenKit.Bind(txt_praise, PraiseWords);
         var previous = BestMoves.Get(stage);
         var improved = BestMoves.Record(stage, _moves);
         _best = BestMoves.Get(stage);
@@ -112,7 +119,7 @@ public partial class SuccessUI
     {
         // The burst carries the stars earned, drawn where the plain badge has its own.
         var badge = DialogFrame.Badge(root, "win_badge", "Common/win_rays", 1026, new Color(0.36f, 0.76f, 0.23f, 1f));
-        var places = new (float X, float Y, float Size)[] { (-90, -30, 92), (90, -30, 92), (0, 10, 128) };
+        var places = new (float X, float Y, float Size)[] { (-90, -8, 92), (90, -8, 92), (0, 32, 128) };
         form.stars = new Image[places.Length];
         for (var i = 0; i < places.Length; i++)
         {
