@@ -150,6 +150,20 @@ public sealed class LanguageTests : IDisposable
     }
 
     [Fact]
+    public void Every_shipped_words_row_reads_back_as_written_even_where_a_text_quotes_a_name()
+    {
+        // The row reader trims straight double quotes off both ends of every cell, so a text may not begin or end with one.
+        _game.Boot();
+        var rows = GameEntry.DataTable.GetDataTable<TBWords>()!;
+        var file = Path.Combine(AppContext.BaseDirectory, "Assets", "GameAssets", "Configs", "Tables", "Words.txt");
+        var problems = File.ReadLines(file).Where(l => !l.StartsWith('#') && l.Length > 0).Select(l => l.Split('\t'))
+            .SelectMany(c => WordsLanguage.All.Select((l, i) => (id: int.Parse(c[1]), l.Column, written: c[2 + i])))
+            .Where(t => rows.GetDataRow(t.id)!.Text(t.Column) != t.written)
+            .Select(t => $"row {t.id} {t.Column}: {t.written}").ToList();
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
     public void An_empty_English_cell_falls_back_to_the_Chinese_text_and_logs_its_row()
     {
         _game.Boot();
