@@ -24,7 +24,7 @@ public partial class LevelEditorUI
         form.NameField.image!.sprite = UiLayout.SlicedSprite("Common/slider_track", 20);
         form.NameField.image.type = Image.Type.Sliced;
         form.NameField.image.preserveAspect = false;
-        form.NameField.textComponent = UiLayout.Label(form.NameField.transform, "Text", string.Empty, 38, UiLayout.Ink, UiLayout.Centre, Vector2.zero, new Vector2(660, 62));
+        form.NameField.textComponent = UiLayout.FitsName(UiLayout.Label(form.NameField.transform, "Text", string.Empty, 38, UiLayout.Ink, UiLayout.Centre, Vector2.zero, new Vector2(660, 62)));
         UiLayout.Words(root, "RenameHint", 1900, 32, UiLayout.Cream, UiLayout.Centre, new Vector2(230, 492), new Vector2(250, 56), TextAnchor.MiddleLeft, outline: UiLayout.Ink);
 
         var frame = UiLayout.Node(root, "BoardFrame", UiLayout.Centre, new Vector2(-250, 60), new Vector2(1320, 760));

@@ -64,8 +64,9 @@ public partial class MainUI
         form.Coach.Screen = form;
 
         var title = UiLayout.Picture(root, "TitleBg", "Common/panel_header", UiLayout.TopCentre, new Vector2(0, -80), new Vector2(520, 110));
-        form.txt_level = UiLayout.Label(title.transform, "txt_level", string.Empty, 54, UiLayout.Cream, UiLayout.Centre, new Vector2(0, 8), new Vector2(480, 90),
-            outline: new Color(0.55f, 0.27f, 0.05f, 1f));
+        // A custom level's title is the player's name for it, up to the longest name allowed.
+        form.txt_level = UiLayout.FitsName(UiLayout.Label(title.transform, "txt_level", string.Empty, 54, UiLayout.Cream, UiLayout.Centre, new Vector2(0, 8), new Vector2(480, 90),
+            outline: new Color(0.55f, 0.27f, 0.05f, 1f)));
 
         form.ToolContent = UiLayout.Node(root, "ToolContent", UiLayout.TopLeft, new Vector2(130, -90), new Vector2(10, 10));
         form.ToolEntity = ToolEntityLayout.Build();

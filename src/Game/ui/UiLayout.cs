@@ -165,4 +165,14 @@ internal static class UiLayout
 
         return label;
     }
+
+    /// <summary>The smallest size a name the player typed shrinks to, so that the longest one fits its box.</summary>
+    public const int NameMinSize = 10;
+
+    /// <summary>Makes a label hold a player's name: it wraps where the box has room and shrinks further than other labels.</summary>
+    public static Text FitsName(Text label)
+    {
+        label.resizeTextMinSize = NameMinSize;
+        return label;
+    }
 }

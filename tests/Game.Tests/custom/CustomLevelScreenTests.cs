@@ -343,6 +343,33 @@ public sealed partial class CustomLevelScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_longest_name_stays_on_one_line_inside_the_list_row_the_name_field_and_the_level_title()
+    {
+        Store.Save(Level(new string('关', CustomLevel.MaxNameLength), Garden, (2, 1), (1, 1), (0, 1)));
+        var list = OpenList();
+        var host = _game.Host!;
+        host.Step(2);
+        void Fits(PepperSnake.Engine.UI.Graphics.Text text, string where)
+        {
+            var box = ((PepperSnake.Engine.UI.RectTransform)text.transform).rect;
+            Assert.True(text.drawnSize.x <= box.width + 0.5f && text.drawnSize.y <= box.height + 0.5f && !text.drawnWordBroken,
+                $"{where}: the name needs {text.drawnSize} at size {text.drawnFontSize}, its box is {box.size}");
+        }
+
+        Fits(list.rows[0].Name, "list row");
+        var editor = OpenEditor(list, list.EditBtn);
+        host.Step(2);
+        Fits(editor.NameField.textComponent!, "name field");
+
+        Click(editor.BackBtn);
+        Assert.True(host.RunUntil(() => Form<CustomLevelsUI>() != null, 1f));
+        Click(Form<CustomLevelsUI>()!.PlayBtn);
+        Assert.True(host.RunUntil(() => Form<MainUI>() != null, 5f));
+        host.Step(2);
+        Fits(Form<MainUI>()!.txt_level, "level title");
+    }
+
+    [Fact]
     public void Leaving_a_custom_level_from_the_settings_returns_to_the_list()
     {
         Store.Save(Level("garden", Garden, (2, 1), (1, 1), (0, 1)));
