@@ -1,4 +1,5 @@
 using PepperSnake.Engine.UI;
+using PepperSnake.Engine.UI.Graphics;
 using PepperSnake.Engine.UI.Widgets;
 using TorvaneSdk;
 
@@ -14,6 +15,9 @@ public partial class SuccessUI : UGuiForm
     /// <summary>On the thank-you panel after the last level: back to the start screen.</summary>
     public Button thankHome = null!;
     public Button share = null!;
+
+    internal const int NextWords = 1014;
+    private const int BackToListWords = 1735;
 
     private Scene? _scene;
     private Game? _game;
@@ -55,6 +59,9 @@ public partial class SuccessUI : UGuiForm
         }
 
         ShowRecord();
+        // A player's own level has no next one: the button leads back to their list.
+        var custom = _scene != null && CustomLevelPlay.IsCustom(_scene.CurrentStage);
+        ScreenKit.Bind(btn_next.transform.Find("Label")!.gameObject.GetComponent<Text>()!, custom ? BackToListWords : NextWords);
         if (_scene == null)
         {
             return;

@@ -335,7 +335,8 @@ public sealed partial class CustomLevelScreenTests : IDisposable
         Assert.Equal(settingsBefore.GetInt("CurrentLevel"), settingsAfter.GetInt("CurrentLevel"));
         Assert.Equal(settingsBefore.GetString(BestMoves.Key, ""), settingsAfter.GetString(BestMoves.Key, ""));
 
-        // Next leads back to the list, the level still chosen and its best shown.
+        // The button says where it leads: back to the list, the level still chosen and its best shown.
+        Assert.Equal(UiBoot.Words(1735), Form<SuccessUI>()!.btn_next.transform.Find("Label")!.gameObject.GetComponent<PepperSnake.Engine.UI.Graphics.Text>()!.text);
         Click(Form<SuccessUI>()!.btn_next);
         Assert.True(host.RunUntil(() => Form<CustomLevelsUI>() != null, 2f));
         host.Step(2);
