@@ -57,7 +57,7 @@ public partial class LevelEditorUI
         var status = UiLayout.Node(root, "StatusBox", UiLayout.Centre, new Vector2(720, -258), new Vector2(430, 164)).gameObject.AddComponent<Image>();
         status.sprite = UiLayout.SlicedSprite("Common/panel_small", 30);
         status.type = Image.Type.Sliced;
-        form.StatusText = UiLayout.Label(status.transform, "Status", string.Empty, 28, UiLayout.Ink, UiLayout.Centre, new Vector2(0, 12), new Vector2(390, 116));
+        form.StatusText = UiLayout.Label(status.transform, "Status", string.Empty, 28, UiLayout.Ink, UiLayout.Centre, new Vector2(0, 12), new Vector2(350, 116));
 
         var bar = UiLayout.Node(root, "Progress", UiLayout.Centre, new Vector2(665, -312), new Vector2(270, 20));
         form.ProgressBar = bar.gameObject;
