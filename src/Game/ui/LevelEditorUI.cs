@@ -543,9 +543,9 @@ public partial class LevelEditorUI : UGuiForm, IKeyCapture
             return ScreenKit.Words(NoNameWords);
         }
 
-        // A character the font lacks would show as a square wherever the name appears.
+        // A character the font lacks would show as a square wherever the name appears, so the message names it by its code.
         var font = UiFonts.Default;
-        var missing = font == null ? string.Empty : string.Concat(name.EnumerateRunes().Where(r => !char.IsWhiteSpace((char)Math.Min(r.Value, 0xFFFF)) && !font.HasGlyph(r.Value)).Distinct().Select(r => r.ToString()));
+        var missing = font == null ? string.Empty : string.Join(" ", name.EnumerateRunes().Where(r => !char.IsWhiteSpace((char)Math.Min(r.Value, 0xFFFF)) && !font.HasGlyph(r.Value)).Distinct().Select(r => $"U+{r.Value:X4}"));
         if (missing.Length > 0)
         {
             ScreenKit.Bind(StatusText, 0);

@@ -76,12 +76,13 @@ public sealed partial class CustomLevelScreenTests
         Click(editor.SaveBtn);
         Assert.Equal("我的蛇S 出口", Store.Load(id, out _)!.Name);
 
-        // A snake from outside the font would draw as a square: refused, the file keeps its name.
+        // A snake from outside the font would draw as a square: refused, the file keeps its name, and
+        // the message names it by its code, since the square could be any character.
         Click(editor.NameField);
         Type("🐍");
         Key(KeyCode.Return);
         Click(editor.SaveBtn);
-        Assert.Equal(UiBoot.Words(LevelEditorUI.MissingGlyphWords).Replace("{0}", "🐍"), editor.StatusText.text);
+        Assert.Equal(UiBoot.Words(LevelEditorUI.MissingGlyphWords).Replace("{0}", "U+1F40D"), editor.StatusText.text);
         Assert.Equal("我的蛇S 出口", Store.Load(id, out _)!.Name);
 
         // Escape gives an edit up; an emptied name is refused.
