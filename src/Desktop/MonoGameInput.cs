@@ -43,10 +43,19 @@ public static class MonoGameInput
     private static readonly List<GamePadState> Pads = new(GamePad.MaximumGamePadCount);
     private static readonly HashSet<PadButton> HeldButtons = new();
 
+    private static readonly List<(bool Down, int X, int Y)> PointerEvents = new();
+
     /// <summary>Reads the devices of the window.</summary>
     public static void Poll(InputState state, int screenHeight, bool windowActive)
     {
         var keyboard = windowActive ? Keyboard.GetState() : default;
+        PointerEvents.Clear();
+        SdlPointerEvents.Drain(PointerEvents);
+        if (windowActive)
+        {
+            ApplyPointerEvents(state, PointerEvents, screenHeight);
+        }
+
         Apply(state, keyboard, Mouse.GetState(), screenHeight, windowActive);
         var pads = Pads;
         pads.Clear();
@@ -72,6 +81,19 @@ public static class MonoGameInput
         var down = windowActive && mouse.LeftButton == ButtonState.Pressed;
         state.SetPointer(new Vector2(mouse.X, screenHeight - mouse.Y), down);
         state.SetSecondary(windowActive && mouse.RightButton == ButtonState.Pressed);
+    }
+
+    /// <summary>
+    /// The left button's presses and releases since the last frame, in order, before the state read
+    /// now: a press and release that both fell between two frames still make this frame's click.
+    /// </summary>
+    public static void ApplyPointerEvents(InputState state, IReadOnlyList<(bool Down, int X, int Y)> events, int screenHeight)
+    {
+        for (var i = 0; i < events.Count; i++)
+        {
+            var (down, x, y) = events[i];
+            state.SetPointer(new Vector2(x, screenHeight - y), down);
+        }
     }
 
     /// <summary>Every connected pad presses the same engine buttons; none connected lets go of all.</summary>

@@ -111,6 +111,7 @@ public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game, IWindowCon
         StartupTrace.Mark("renderer");
         _loop = _compose(_renderer);
         _loop.Context.Window = this;
+        SdlPointerEvents.Start();
         Log.Info($"window open at {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight} on {GraphicsDevice.Adapter.Description}");
     }
 

@@ -127,6 +127,19 @@ public class MonoGameInputTests
         Assert.DoesNotContain(Enum.GetValues<KeyCode>(), k => k != KeyCode.None && !mapped.Contains(k));
     }
 
+    [Fact]
+    public void A_tap_whose_press_and_release_both_fall_between_two_frames_is_a_click()
+    {
+        var state = new InputState();
+        MonoGameInput.ApplyPointerEvents(state, new[] { (true, 100, 20), (false, 100, 20) }, 720);
+        Frame(state, new KeyboardState(), Mouse(100, 20, ButtonState.Released));
+        Assert.Equal((true, true, false), (state.PointerPressedThisFrame, state.PointerReleasedThisFrame, state.PointerDown));
+        Assert.Equal(new Engine.Core.Vector2(100, 700), state.PointerPosition);
+
+        Frame(state, new KeyboardState(), Mouse(100, 20, ButtonState.Released));
+        Assert.Equal((false, false), (state.PointerPressedThisFrame, state.PointerReleasedThisFrame));
+    }
+
     private static MouseState Mouse(int x, int y, ButtonState left) =>
         new(x, y, 0, left, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released);
 

@@ -9,8 +9,9 @@ using TorvaneGames;
 namespace PepperSnake.Desktop.Tests;
 
 /// <summary>
-/// Every screen of the game, in every language, laid out at the reference resolution with the real
-/// font's measures: each text fits its box (no word broken), lies on the screen and overlaps no other.
+/// Every screen of the game, in every language, laid out at the reference resolution and in the
+/// smallest and the widest short windows with the real font's measures: each text fits its box (no
+/// word broken), lies on the screen, overlaps no other and is drawn large enough to read.
 /// </summary>
 public sealed class TextFitTests : IDisposable
 {
@@ -30,12 +31,29 @@ public sealed class TextFitTests : IDisposable
         _dir.Dispose();
     }
 
-    public static TheoryData<string> Languages => new(WordsLanguage.All.Select(l => l.Column));
+    /// <summary>The smallest text a window may draw, in pixels: below it a line is a grey smear.</summary>
+    private const float SmallestReadable = 8.5f;
+
+    private Vector2Int _screen = new(1920, 1080);
+
+    public static TheoryData<string, int, int> Shapes()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var (language, _) in WordsLanguage.All)
+        {
+            data.Add(language, 1920, 1080);
+            data.Add(language, 640, 480);
+            data.Add(language, 1280, 500);
+        }
+
+        return data;
+    }
 
     [Theory]
-    [MemberData(nameof(Languages))]
-    public void Every_text_of_every_screen_fits_its_box_on_the_screen_without_overlap(string language)
+    [MemberData(nameof(Shapes))]
+    public void Every_text_of_every_screen_fits_its_box_on_the_screen_without_overlap(string language, int width, int height)
     {
+        _screen = new Vector2Int(width, height);
         var host = Boot(language);
         Assert.True(host.RunUntil(() => IsOpen("GameStartPanel") && IsOpen("ModulePanel"), 2f), "the start screen did not open");
         host.Step(2);
@@ -99,6 +117,22 @@ public sealed class TextFitTests : IDisposable
             Assert.True(host.RunUntil(() => game.CurScene?.GetSnake() is { CanMove: true } && IsOpen("MainUI"), 5f), $"level {level} never became playable");
             host.Step(2);
             Check($"level {level}");
+            if (level == 8)
+            {
+                // In a level the settings show the way home under their pages.
+                Open("SettingUI", Constant.UIGroupNames.DefaultGroup);
+                var inLevel = Form<SettingUI>()!;
+                for (var page = 0; page < inLevel.pages.Length; page++)
+                {
+                    inLevel.ShowPage(page);
+                    host.Step();
+                    Check($"level {level} settings page {page}");
+                }
+
+                Close("SettingUI");
+                OpenAndCheck("PlayModeOfferUI", Constant.UIGroupNames.DialogGroup, label: $"level {level} play mode offer");
+            }
+
             if (Form<GuideUI>() is { CurrentSteps: { } steps } guide)
             {
                 for (var i = 0; i < steps.Count; i++)
@@ -122,13 +156,13 @@ public sealed class TextFitTests : IDisposable
             }
         }
 
-        Assert.True(_problems.Count == 0, $"{_problems.Count} texts do not fit in {language}:\n" + string.Join("\n", _problems));
+        Assert.True(_problems.Count == 0, $"{_problems.Count} texts do not fit in {language} at {width}x{height}:\n" + string.Join("\n", _problems));
     }
 
     private HeadlessHost Boot(string language)
     {
         File.WriteAllText(_dir.File("settings.json"), $"{{\"{WordsLanguage.SettingKey}\": \"{language}\"}}");
-        _host = new HeadlessHost(AppContext.BaseDirectory, _dir.Path, drawing: new MeasuringRenderer());
+        _host = new HeadlessHost(AppContext.BaseDirectory, _dir.Path, drawing: new MeasuringRenderer(_screen));
         Assert.True(GameBoot.StartHeadless(_host, systemCulture: new CultureInfo("zh-CN")), "start-up did not reach the main procedure");
         _host.Draw = true;
         return _host;
@@ -182,9 +216,15 @@ public sealed class TextFitTests : IDisposable
                 }
 
                 var drawn = DrawnRect(text, rt, size);
-                if (drawn.xMin < -0.5f || drawn.yMin < -0.5f || drawn.xMax > 1920.5f || drawn.yMax > 1080.5f)
+                if (drawn.xMin < -0.5f || drawn.yMin < -0.5f || drawn.xMax > _screen.x + 0.5f || drawn.yMax > _screen.y + 0.5f)
                 {
                     _problems.Add($"{name} reaches off the screen: {drawn}");
+                }
+
+                var pixels = text.drawnFontSize * (box.width > 0 ? drawn.width / size.x : 1f);
+                if (size.x > 0 && pixels < SmallestReadable - 0.05f)
+                {
+                    _problems.Add($"{name} is drawn {pixels:0.0} px tall");
                 }
 
                 shown.Add((text, drawn, FormOf(rt)));
@@ -276,7 +316,9 @@ public sealed class TextFitTests : IDisposable
     /// <summary>Draws nothing, but measures text with the game's font as the window does.</summary>
     private sealed class MeasuringRenderer : IRenderBackend
     {
-        private readonly HeadlessRenderer _inner = new();
+        private readonly HeadlessRenderer _inner;
+
+        public MeasuringRenderer(Vector2Int screen) => _inner = new HeadlessRenderer(screen.x, screen.y);
 
         public Vector2Int ScreenSize => _inner.ScreenSize;
 

@@ -34,6 +34,7 @@ public static class UiArt
         foreach (var (name, deg) in new[] { ("up", -90f), ("right", 0f), ("down", 90f), ("left", 180f) })
             s.Draw($"Common/btn_{name}", 150, 150, c => { RoundButton(c, 150, Blue); Arrow(c, 75, 75, 1.1f, deg); });
         s.Draw("Common/btn_undo", 140, 140, c => { RoundButton(c, 140, Orange); UndoIcon(c, 70, 70, 1f); });
+        s.Draw("Common/btn_redo", 140, 140, c => { RoundButton(c, 140, Orange); RedoIcon(c, 70, 70, 1f); });
         s.Draw("Common/btn_reset", 140, 140, c => { RoundButton(c, 140, Orange); ResetIcon(c, 70, 70, 1f); });
         s.Draw("Common/btn_hint", 140, 140, c => { RoundButton(c, 140, Purple); BulbIcon(c, 70, 70, 1f); });
         s.Draw("Common/btn_settings", 140, 140, c => { RoundButton(c, 140, Hex("#8C9BAA")); GearIcon(c, 70, 70, 1f); });
@@ -202,6 +203,14 @@ public static class UiArt
         var head = new SKPath();
         head.MoveTo(-40, -6); head.LineTo(-14, -26); head.LineTo(-10, 6); head.Close();
         Icon(c, head, 4);
+        c.Restore();
+    }
+
+    // Undo's arrow turned the other way.
+    static void RedoIcon(SKCanvas c, float cx, float cy, float s)
+    {
+        c.Save(); c.Translate(cx, cy); c.Scale(-1, 1);
+        UndoIcon(c, 0, 0, s);
         c.Restore();
     }
 

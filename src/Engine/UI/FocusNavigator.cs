@@ -143,6 +143,30 @@ public sealed class FocusNavigator
         Selectable? best = null;
         var bestScore = float.MaxValue;
         var list = Candidates();
+
+        // Sideways, a widget of the same row wins over a nearer one of the row below: right from a tab
+        // goes to the next tab, not into the page under it.
+        if (direction.y == 0f)
+        {
+            var centres = list.ToDictionary(s => s, Centre);
+            centres[Focused] = from;
+            foreach (var s in list)
+            {
+                var along = (centres[s].x - from.x) * direction.x;
+                if (s != Focused && along > 1f && along < bestScore && SameRow(Focused, s, centres))
+                {
+                    bestScore = along;
+                    best = s;
+                }
+            }
+
+            if (best != null)
+            {
+                Focused = best;
+                return true;
+            }
+        }
+
         foreach (var s in list)
         {
             if (s == Focused)

@@ -35,6 +35,12 @@ public sealed class BoardHistory
         Cursor = _boards.Count - 1;
     }
 
+    /// <summary>
+    /// The board redo goes to: the one after the board on show, while it is still in play. A new move
+    /// has dropped it, and a won or lost board is never played again this way.
+    /// </summary>
+    public Board? Next => Cursor >= 0 && Cursor + 1 < _boards.Count && _boards[Cursor + 1].Status == BoardStatus.Playing ? _boards[Cursor + 1] : null;
+
     /// <summary>The board recorded after this many moves, or null.</summary>
     public Board? At(int moves) => moves >= 0 && moves < _boards.Count ? _boards[moves] : null;
 

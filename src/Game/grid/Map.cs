@@ -77,6 +77,34 @@ public class Map : MonoBehaviour
         }
     }
 
+    /// <summary>Whether an undone move can be played again (see <see cref="BoardHistory.Next"/>).</summary>
+    public bool CanRedo
+    {
+        get
+        {
+            var manager = MapManager.Instance;
+            return manager.Board is { } shown && ReferenceEquals(manager.History.Current, shown) && manager.History.Next != null;
+        }
+    }
+
+    /// <summary>Redo: the board after the one on show, as it was recorded; false when there is none.</summary>
+    public bool StepForward()
+    {
+        if (!CanRedo)
+        {
+            return false;
+        }
+
+        var manager = MapManager.Instance;
+        manager.LoadStep(manager.History.Cursor + 1);
+        if (snake != null)
+        {
+            snake.CanMove = true;
+        }
+
+        return true;
+    }
+
     /// <summary>Back to the board the level started with.</summary>
     public void StepBackZore()
     {

@@ -90,6 +90,12 @@ public sealed class HintCoach : MonoBehaviour
             if (scene != null && scene.LevelStatus is LevelStatus.LS_SUCCESS or LevelStatus.LS_FAIL)
             {
                 Forget();
+                if (_told)
+                {
+                    // Decided: a warning to undo no longer speaks to the result on show.
+                    _told = false;
+                    ScreenKit.WithdrawWords(DeadEndRow);
+                }
             }
 
             return;
@@ -162,7 +168,8 @@ public sealed class HintCoach : MonoBehaviour
             }
 
             _positions[step] = p with { Verdict = result.Verdict };
-            if (result.Verdict == Verdict.Unwinnable && step == _step)
+            // A level already ending (the snake falling) needs no warning that it cannot be won.
+            if (result.Verdict == Verdict.Unwinnable && step == _step && ProcedureMain.CurrentGame?.CurScene?.LevelStatus is LevelStatus.LS_NONE or LevelStatus.LS_START)
             {
                 SayDeadEnd();
             }
@@ -185,7 +192,8 @@ public sealed class HintCoach : MonoBehaviour
             ScreenKit.FloatWords(this, DeadEndRow);
         }
 
-        if (_pulse == null)
+        // Reduced motion: the message alone, no pulsing button.
+        if (_pulse == null && !PlayOptions.ReduceMotion)
         {
             var button = Screen!.GameBackBtn.transform;
             _pulse = button.DOScale(1.15f, 0.45f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);

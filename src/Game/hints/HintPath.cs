@@ -11,7 +11,9 @@ public sealed class HintPath : MonoBehaviour
 {
     private const string ArrowPicture = "Common/guide_arrow";
     private const int SortingOrder = 150;
-    private const float PixelsPerUnit = 150f;
+    // The arrow is half a cell long and sits on the border between two cells, so it reaches a quarter
+    // of a cell into each: the head it starts at and what lies where it points stay in sight.
+    private const float PixelsPerUnit = 256f;
     private const float FadeSeconds = 0.3f;
     private static readonly float[] Alphas = { 0.95f, 0.7f, 0.5f };
 
@@ -19,8 +21,9 @@ public sealed class HintPath : MonoBehaviour
 
     public int Count => _arrows.Count;
 
-    /// <summary>The arrows' cells and directions on show, nearest first (for tests).</summary>
-    public IEnumerable<(Vector3 Position, float Rotation)> Arrows => _arrows.Select(a => (a.transform.position, a.transform.eulerAngles.z));
+    /// <summary>The arrows' places, directions and lengths in world units on show, nearest first (for tests).</summary>
+    public IEnumerable<(Vector3 Position, float Rotation, float Length)> Arrows =>
+        _arrows.Select(a => (a.transform.position, a.transform.eulerAngles.z, (a.sprite?.WorldSize.y ?? 0f) * a.transform.lossyScale.y));
 
     public void Show(IReadOnlyList<(Cell From, Direction Direction)> steps)
     {

@@ -16,6 +16,8 @@ public enum GameAction
     FocusPrev,
     Settings,
     Fullscreen,
+    Redo,
+    SkipAnimation,
 }
 
 public static class GameActions
@@ -23,7 +25,12 @@ public static class GameActions
     public static readonly GameAction[] All = Enum.GetValues<GameAction>();
 
     /// <summary>The words row of the action's name on the keys page.</summary>
-    public static int WordsRow(this GameAction action) => 1210 + (int)action;
+    public static int WordsRow(this GameAction action) => action switch
+    {
+        GameAction.Redo => 1800,
+        GameAction.SkipAnimation => 1801,
+        _ => 1210 + (int)action,
+    };
 
     /// <summary>The snake's direction of a move action; <c>MD_NONE</c> for the others.</summary>
     public static Direction ToDirection(this GameAction action) => action switch

@@ -7,16 +7,33 @@ namespace TorvaneGames;
 /// </summary>
 public sealed class HoldRepeat
 {
-    public const float Delay = 0.25f;
-    public const float Interval = 0.125f;
+    /// <summary>
+    /// The first repeat's wait by default: long enough that a calm press (up to about 400 ms) makes
+    /// one move, since one extra step can lose a level.
+    /// </summary>
+    public const float DefaultDelay = PlayOptions.DefaultRepeatDelay / 1000f;
+
+    public const float DefaultInterval = 1f / PlayOptions.DefaultRepeatRate;
 
     private float _held;
     private float _nextAt;
 
+    /// <summary>Seconds from the press to the first repeat; 0 or less: a held move never repeats.</summary>
+    public float Delay { get; set; } = DefaultDelay;
+
+    public float Interval { get; set; } = DefaultInterval;
+
     public GameAction? Held { get; private set; }
 
     /// <summary>A repeat has fallen due and not been taken yet.</summary>
-    public bool Due => Held != null && _held >= _nextAt;
+    public bool Due => Held != null && Delay > 0f && _held >= _nextAt;
+
+    /// <summary>Takes the player's choice of delay (milliseconds, 0 for none) and rate (repeats a second).</summary>
+    public void Configure(int delayMs, int ratePerSecond)
+    {
+        Delay = delayMs / 1000f;
+        Interval = 1f / Math.Max(1, ratePerSecond);
+    }
 
     public void Press(GameAction action)
     {

@@ -32,7 +32,14 @@ public sealed class InputRouter : IFrameSystem
     {
         Bindings = bindings;
         Navigator.DefaultFocus = () => TopForm()?.DefaultFocus;
+        ApplyRepeatChoice();
     }
+
+    /// <summary>The held-move repeat, as the player chose it.</summary>
+    public HoldRepeat Repeat => _repeat;
+
+    /// <summary>Takes the stored repeat delay and rate into use.</summary>
+    public void ApplyRepeatChoice() => _repeat.Configure(PlayOptions.RepeatDelay, PlayOptions.RepeatRate);
 
     public KeyBindings Bindings { get; private set; }
 
@@ -188,6 +195,16 @@ public sealed class InputRouter : IFrameSystem
             level.OnHintKey();
         }
 
+        if (Pressed(GameAction.Redo, input))
+        {
+            level.OnRedoKey();
+        }
+
+        if (Pressed(GameAction.SkipAnimation, input))
+        {
+            level.OnSkipKey();
+        }
+
         if (Pressed(GameAction.Back, input) || Pressed(GameAction.Settings, input))
         {
             level.OnBackKey();
@@ -216,7 +233,17 @@ public sealed class InputRouter : IFrameSystem
         }
 
         GameAction? move = pressedMove;
-        if (move == null && _repeat.Due && _repeat.Held is { } held)
+        if (MenuArrow(input) is { } arrow)
+        {
+            if (arrow != pressedMove)
+            {
+                // An arrow bound to another move still moves the focus its own way, without repeat.
+                _repeat.Cancel();
+            }
+
+            move = arrow;
+        }
+        else if (move == null && _repeat.Due && _repeat.Held is { } held)
         {
             _repeat.Take();
             move = held;
@@ -251,7 +278,7 @@ public sealed class InputRouter : IFrameSystem
             Navigator.Step(1);
         }
 
-        if (Pressed(GameAction.Confirm, input))
+        if (Pressed(GameAction.Confirm, input) || MenuEnter(input))
         {
             Navigator.Submit();
         }
@@ -264,6 +291,37 @@ public sealed class InputRouter : IFrameSystem
             start.OnSettingsKey();
         }
     }
+
+    private static readonly (KeyCode Key, GameAction Move)[] Arrows =
+    {
+        (KeyCode.UpArrow, GameAction.MoveUp), (KeyCode.DownArrow, GameAction.MoveDown),
+        (KeyCode.LeftArrow, GameAction.MoveLeft), (KeyCode.RightArrow, GameAction.MoveRight),
+    };
+
+    // Menus keep the arrows and Enter whatever the moves are bound to, so a player who gave the moves
+    // other keys can still find their way round a dialog; a key bound to another menu action keeps it.
+    private GameAction? MenuArrow(InputState input)
+    {
+        foreach (var (key, move) in Arrows)
+        {
+            var chord = new KeyChord(key);
+            if (chord.PressedIn(input) && !IsMenuAction(Bindings.OwnerOf(chord)))
+            {
+                return move;
+            }
+        }
+
+        return null;
+    }
+
+    private bool MenuEnter(InputState input)
+    {
+        var chord = new KeyChord(KeyCode.Return);
+        return chord.PressedIn(input) && !IsMenuAction(Bindings.OwnerOf(chord));
+    }
+
+    private static bool IsMenuAction(GameAction? action) =>
+        action is GameAction.Back or GameAction.FocusNext or GameAction.FocusPrev or GameAction.Fullscreen or GameAction.Settings;
 
     /// <summary>The open screen highest in drawing order that takes keys.</summary>
     public static UGuiForm? TopForm() => GameEntry.UI.FindHighest(TakesKeys, DrawOrder)?.Logic as UGuiForm;

@@ -42,6 +42,8 @@ public sealed class KeyBindings
         Set(GameAction.FocusPrev, new[] { new KeyChord(KeyCode.Tab, Shift: true) });
         Set(GameAction.Settings, Array.Empty<KeyChord>(), PadButton.Start);
         Set(GameAction.Fullscreen, new[] { K(KeyCode.F11), new KeyChord(KeyCode.Return, Alt: true) });
+        Set(GameAction.Redo, new[] { K(KeyCode.Y), new KeyChord(KeyCode.Y, Ctrl: true), new KeyChord(KeyCode.Z, Ctrl: true, Shift: true) }, PadButton.LeftShoulder);
+        Set(GameAction.SkipAnimation, new[] { K(KeyCode.X) }, PadButton.Back);
         Version++;
     }
 

@@ -269,8 +269,8 @@ public class Scene
         EnterStage(true);
     }
 
-    /// <summary>Whether starting this level costs stamina: the player's own levels are free.</summary>
-    public bool CostsStamina => !CustomLevelPlay.IsCustom(CurrentStage);
+    /// <summary>Whether starting this level costs stamina: the player's own levels are free, and so is every level in the relaxed mode.</summary>
+    public bool CostsStamina => !CustomLevelPlay.IsCustom(CurrentStage) && !PlayOptions.Relaxed;
 
     public virtual void StartLevel()
     {
@@ -372,7 +372,7 @@ public class Scene
 
     private void Blink()
     {
-        if (_snake == null)
+        if (_snake == null || PlayOptions.ReduceMotion)
         {
             return;
         }
@@ -424,6 +424,39 @@ public class Scene
         }
 
         _snake?.Update(elapseSeconds, realElapseSeconds);
+        PaceAnimation();
+    }
+
+    private bool _skipping;
+
+    /// <summary>True while a move's animation plays: the snake cannot take input yet, or the level is ending.</summary>
+    public bool Animating => _snake != null && (LevelStatus == LevelStatus.LS_PREEND
+        || (LevelStatus is LevelStatus.LS_START or LevelStatus.LS_NONE && !_snake.CanMove));
+
+    /// <summary>Plays the animation on show out at once (the skip key); the next move animates as chosen again.</summary>
+    public void SkipAnimation()
+    {
+        if (Animating)
+        {
+            _skipping = true;
+        }
+    }
+
+    // The chosen speed runs game time faster while a move's animation plays (its tweens, flight and
+    // delays alike); between moves time runs at the normal pace, and the normal speed changes nothing.
+    private void PaceAnimation()
+    {
+        var animating = Animating;
+        if (!animating)
+        {
+            _skipping = false;
+        }
+
+        var factor = !animating ? 1f : _skipping ? PlayOptions.InstantFactor : PlayOptions.SpeedFactor(PlayOptions.Speed);
+        if (Time.timeScale != factor)
+        {
+            Time.timeScale = factor;
+        }
     }
 
     private static int OpenForm(string name, string group) => GameEntry.UI.OpenUIForm(AssetUtility.GetUIFormAsset(name), group);

@@ -44,11 +44,16 @@ public sealed class Board
     /// <summary>Makes this spare board (one no other board or search holds) a working copy of <paramref name="from"/>.</summary>
     internal Board Reuse(Board from)
     {
-        Layout = from.Layout;
-        SnakeCells = from.SnakeCells;
-        Items = from.Items;
+        Set(from.Layout, from.SnakeCells, from.Items);
         CopyCounters(from);
         return this;
+    }
+
+    internal void Set(BoardLayout layout, Cell[] snake, BoardItem[] items)
+    {
+        Layout = layout;
+        SnakeCells = snake;
+        Items = items;
     }
 
     private void CopyCounters(Board from)

@@ -36,10 +36,18 @@ public sealed class BreadthFirst
 
     private int[] _parent = new int[64];
     private byte[] _move = new byte[64];
-    private Board[] _frontier;
+
+    // The frontier as index entries, each position's board read back from its key when it is played, so
+    // that a walk of millions keeps no boards; only a start with two items on one cell keeps them, since
+    // a key does not hold the order of the items.
+    private readonly Board _start;
+    private readonly BoardItem[]? _fixedItems;
+    private long[] _frontier = new long[1];
+    private Board?[] _frontierBoards = new Board?[1];
     private int _frontierCount;
     private int _frontierFirst;
-    private Board[] _next = new Board[16];
+    private long[] _next = new long[16];
+    private Board?[] _nextBoards = new Board?[16];
     private int _nextCount;
 
     // The chunk being played: its first frontier entry, its size, and per move the child, its entry and its outcome.
@@ -63,12 +71,15 @@ public sealed class BreadthFirst
         _mark = Mark;
         _number = NumberPart;
         _resolve = Resolve;
+        _start = start;
+        _fixedItems = ItemsApart(start) ? Array.FindAll(start.Items, i => i.Kind is TileDataType.stone or TileDataType.trap or TileDataType.export) : null;
         var key = new Scratch().Key(start);
         var handle = _index.Claim(key, StateIndex.Hash(key), 0);
         _index.Number(handle, 0);
         _parent[0] = -1;
         Count = 1;
-        _frontier = new[] { start };
+        _frontier[0] = handle;
+        _frontierBoards[0] = start;
         _frontierCount = 1;
     }
 
@@ -88,7 +99,11 @@ public sealed class BreadthFirst
     public int ChunkNew => _chunkFirstNumber;
 
     /// <summary>A position numbered by the last chunk (from <see cref="ChunkNew"/>).</summary>
-    public Board Position(int n) => _next[n - (_frontierFirst + _frontierCount)];
+    public Board Position(int n)
+    {
+        var at = n - (_frontierFirst + _frontierCount);
+        return _nextBoards[at] ?? Read(_next[at], Depth + 1, new MoveSpares());
+    }
 
     /// <summary>The moves that first reached position n from the start.</summary>
     public Direction[] PathTo(int n)
@@ -124,10 +139,11 @@ public sealed class BreadthFirst
             if (_size > 0)
             {
                 (_frontier, _next) = (_next, _frontier);
+                (_frontierBoards, _nextBoards) = (_nextBoards, _frontierBoards);
                 _frontierFirst += _frontierCount;
                 _frontierCount = _nextCount;
                 _nextCount = 0;
-                Array.Clear(_next);
+                Array.Clear(_nextBoards);
                 Depth++;
                 _from = 0;
                 _size = 0;
@@ -177,7 +193,9 @@ public sealed class BreadthFirst
         var added = at - Count;
         if (_nextCount + added > _next.Length)
         {
-            Array.Resize(ref _next, Math.Max(_next.Length * 2, _nextCount + added));
+            var length = Math.Max(_next.Length * 2, _nextCount + added);
+            Array.Resize(ref _next, length);
+            Array.Resize(ref _nextBoards, length);
         }
 
         if (at > _parent.Length)
@@ -234,7 +252,8 @@ public sealed class BreadthFirst
         var end = Math.Min(_size, (part + 1) * Part);
         for (var f = part * Part; f < end; f++)
         {
-            var board = _frontier[_from + f];
+            var read = _frontierBoards[_from + f] == null;
+            var board = _frontierBoards[_from + f] ?? Read(_frontier[_from + f], Depth, scratch.Read);
             var number = _frontierFirst + _from + f;
             for (var d = 0; d < 4; d++)
             {
@@ -249,19 +268,29 @@ public sealed class BreadthFirst
                 else if (child.Status == BoardStatus.Won)
                 {
                     _outcomes[m] = Wins;
+                    if (read)
+                    {
+                        // It may share the arrays of the board read, which go back to the spares.
+                        _children[m] = null;
+                    }
                 }
                 else
                 {
                     var key = scratch.Key(child);
                     _handles[m] = _index.Claim(key, StateIndex.Hash(key), Place(number, d), out var held);
                     _outcomes[m] = Repeat;
-                    if (!held)
+                    if (!held || _fixedItems != null)
                     {
-                        // Reached before: the board is nobody's.
+                        // Reached before, or to be read back from its key: the board is nobody's.
                         _children[m] = null;
                         spares.Recycle(child, board);
                     }
                 }
+            }
+
+            if (read)
+            {
+                scratch.Read.Recycle(board);
             }
         }
 
@@ -303,7 +332,8 @@ public sealed class BreadthFirst
             _outcomes[m] = n;
             _parent[n] = _frontierFirst + _from + m / 4;
             _move[n] = (byte)(m % 4);
-            _next[n - _frontierFirst - _frontierCount] = _children[m]!;
+            _next[n - _frontierFirst - _frontierCount] = _handles[m];
+            _nextBoards[n - _frontierFirst - _frontierCount] = _children[m];
             n++;
         }
     }
@@ -321,6 +351,27 @@ public sealed class BreadthFirst
         }
     }
 
+    // The board of a numbered position, read back from its key.
+    private Board Read(long handle, int depth, MoveSpares spares) => StateKey.Read(_start.Layout, _fixedItems!, _index.KeyOf(handle), _start.Moves + depth, spares);
+
+    // No two items share a cell, so that their order decides nothing.
+    private static bool ItemsApart(Board board)
+    {
+        var cells = new HashSet<Cell>();
+        foreach (var item in board.Items)
+        {
+            for (var i = 0; i < item.CellCount; i++)
+            {
+                if (!cells.Add(item.CellAt(i)))
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
     // A move's place in the walk: positions are played in the order of their numbers, their moves in order.
     private static uint Place(int number, int d) => ((uint)number << 2) | (uint)d;
 
@@ -330,6 +381,9 @@ public sealed class BreadthFirst
         private byte[] _key = new byte[256];
 
         public MoveSpares Spares { get; } = new();
+
+        // The spares of boards read back from keys.
+        public MoveSpares Read { get; } = new();
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public ReadOnlySpan<byte> Key(Board board)

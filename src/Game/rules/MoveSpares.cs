@@ -30,6 +30,27 @@ internal sealed class MoveSpares
         }
     }
 
+    /// <summary>Takes back a board nobody holds any more with its arrays, which nothing else holds either.</summary>
+    public void Recycle(Board board)
+    {
+        Board = board;
+        Snake = board.SnakeCells;
+        Items = board.Items;
+    }
+
+    /// <summary>An array of the length: the spare when it is as long (the spare is then used up), else a new one.</summary>
+    public static T[] Take<T>(ref T[]? spare, int length)
+    {
+        var into = spare;
+        if (into == null || into.Length != length)
+        {
+            return new T[length];
+        }
+
+        spare = null;
+        return into;
+    }
+
     /// <summary>A copy of the array, into the spare when it is as long (the spare is then used up).</summary>
     public static T[] Copy<T>(T[] from, ref T[]? spare)
     {

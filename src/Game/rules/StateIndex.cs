@@ -68,6 +68,9 @@ public sealed class StateIndex
     /// <summary>The entry's number once numbered, else the complement of the smallest place that claimed it. Not while claims run.</summary>
     internal int Tag(long handle) => _shards[(int)(handle >> 32)].Tag((int)handle);
 
+    /// <summary>The key of an entry; safe while claims run, since an entry's bytes never change.</summary>
+    internal ReadOnlySpan<byte> KeyOf(long handle) => _shards[(int)(handle >> 32)].KeyAt((int)handle);
+
     /// <summary>Gives a claimed entry its number. Not while claims run; each entry from one thread.</summary>
     internal void Number(long handle, int n) => _shards[(int)(handle >> 32)].SetTag((int)handle, n);
 
@@ -139,7 +142,10 @@ public sealed class StateIndex
             var need = key.Length + 6;
             if (_used + need > _entries.Length)
             {
-                Array.Resize(ref _entries, Math.Max(_entries.Length * 2, _used + need));
+                // Published whole: other threads read keys of earlier entries meanwhile.
+                var entries = new byte[Math.Max(_entries.Length * 2, _used + need)];
+                _entries.AsSpan(0, _used).CopyTo(entries);
+                Volatile.Write(ref _entries, entries);
             }
 
             var at = _used;
@@ -151,7 +157,11 @@ public sealed class StateIndex
             return at;
         }
 
-        private ReadOnlySpan<byte> KeyAt(int entry) => _entries.AsSpan(entry + 6, _entries[entry + 4] | (_entries[entry + 5] << 8));
+        public ReadOnlySpan<byte> KeyAt(int entry)
+        {
+            var entries = Volatile.Read(ref _entries);
+            return entries.AsSpan(entry + 6, entries[entry + 4] | (entries[entry + 5] << 8));
+        }
 
         private void Grow()
         {

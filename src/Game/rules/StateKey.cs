@@ -132,6 +132,97 @@ public readonly struct StateKey : IEquatable<StateKey>
         return at;
     }
 
+    /// <summary>
+    /// The board a key stands for: <paramref name="fixedItems"/> (the stones, traps and exit, which never
+    /// change) first, then the key's items in its order, with fresh ids. It plays as the board the key was
+    /// made of wherever no two items share a cell, the item order deciding only between items on one cell.
+    /// </summary>
+    /// <param name="spares">a board and arrays nobody holds, to read into where they fit.</param>
+    internal static Board Read(BoardLayout layout, BoardItem[] fixedItems, ReadOnlySpan<byte> key, int moves, MoveSpares spares)
+    {
+        var wide = (key[0] & 0x40) != 0;
+        var snake = MoveSpares.Take(ref spares.Snake, key[4]);
+        var at = 5;
+        for (var i = 0; i < snake.Length; i++)
+        {
+            snake[i] = Get(key, ref at, layout, wide);
+        }
+
+        var count = fixedItems.Length;
+        for (var scan = at; scan < key.Length; count++)
+        {
+            scan += !wide && key[scan] != (byte)TileDataType.body ? 3 : 2 + key[scan + 1] * (wide ? 4 : 2);
+        }
+
+        var items = MoveSpares.Take(ref spares.Items, count);
+        fixedItems.CopyTo(items, 0);
+        var id = FirstFreeId(fixedItems);
+        for (var n = fixedItems.Length; n < count; n++)
+        {
+            var kind = (TileDataType)key[at];
+            if (!wide && kind != TileDataType.body)
+            {
+                items[n] = new BoardItem(id++, kind, new Cell(key[at + 1] - 64 + layout.MinX, key[at + 2] - 64 + layout.MinY), null);
+                at += 3;
+                continue;
+            }
+
+            var cells = new Cell[key[at + 1]];
+            at += 2;
+            for (var i = 0; i < cells.Length; i++)
+            {
+                cells[i] = Get(key, ref at, layout, wide);
+            }
+
+            items[n] = kind == TileDataType.body
+                ? new BoardItem(id++, kind, default, new Piece(cells, Board.ShapeOf(cells)))
+                : new BoardItem(id++, kind, cells[0], null);
+        }
+
+        var invisible = (key[0] & 0x80) != 0;
+        var board = spares.Board ?? new Board(layout, snake, items);
+        spares.Board = null;
+        board.Set(layout, snake, items);
+        board.LastDirection = (Direction)(key[0] & 0x3F);
+        board.Invisible = invisible;
+        board.SpellSteps = invisible ? key[1] : 0;
+        board.Eaten = key[2] | (key[3] << 8);
+        board.Moves = moves;
+        board.NextItemId = id;
+        board.Status = BoardStatus.Playing;
+        board.Loss = LossReason.None;
+        return board;
+
+        // Ids above every fixed item's.
+        static int FirstFreeId(BoardItem[] fixedItems)
+        {
+            var next = 0;
+            foreach (var item in fixedItems)
+            {
+                next = Math.Max(next, item.Id + 1);
+            }
+
+            return next;
+        }
+    }
+
+    private static Cell Get(ReadOnlySpan<byte> key, ref int at, BoardLayout layout, bool wide)
+    {
+        Cell c;
+        if (wide)
+        {
+            c = new Cell(BitConverter.ToInt16(key[at..]) + layout.MinX, BitConverter.ToInt16(key[(at + 2)..]) + layout.MinY);
+            at += 4;
+        }
+        else
+        {
+            c = new Cell(key[at] - 64 + layout.MinX, key[at + 1] - 64 + layout.MinY);
+            at += 2;
+        }
+
+        return c;
+    }
+
     private static bool Fits(BoardLayout layout, Cell[] snake, BoardItem[] items)
     {
         foreach (var c in snake)

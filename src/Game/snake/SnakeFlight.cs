@@ -140,7 +140,10 @@ internal sealed class SnakeFlight
         if (camera != null)
         {
             camera.transform.DOKill();
-            camera.transform.DOShakePosition(0.8f, 0.1f, 10, 90, false, true);
+            if (!PlayOptions.ReduceMotion)
+            {
+                camera.transform.DOShakePosition(0.8f, 0.1f, 10, 90, false, true);
+            }
         }
 
         var delay = _looks <= 5 ? 1f : 0f;

@@ -17,7 +17,11 @@ public partial class Snaker
         }
 
         ChangeEmoji(3, 0.1f, null);
-        Camera.main?.transform.DOShakePosition(1.2f, 0.15f, 10, 90, false, true);
+        if (!PlayOptions.ReduceMotion)
+        {
+            Camera.main?.transform.DOShakePosition(1.2f, 0.15f, 10, 90, false, true);
+        }
+
         _fireSoundId = PlaySound(SoundName.SN_SpitFire);
         IsFlying = true;
 

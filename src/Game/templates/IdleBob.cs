@@ -37,6 +37,6 @@ public sealed class IdleBob : MonoBehaviour
     private void Apply()
     {
         var p = transform.localPosition;
-        transform.localPosition = new Vector3(p.x, _baseY + OffsetAt(_time), p.z);
+        transform.localPosition = new Vector3(p.x, _baseY + (PlayOptions.ReduceMotion ? 0f : OffsetAt(_time)), p.z);
     }
 }

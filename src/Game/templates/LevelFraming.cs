@@ -31,12 +31,14 @@ public sealed class LevelFraming : MonoBehaviour
     public Vector2 size;
 
     private Vector2Int _framedFor;
+    private bool _framedRelaxed;
 
     protected override void Start() => Frame();
 
     protected override void Update()
     {
-        if (EngineContext.Current.Renderer.ScreenSize != _framedFor)
+        // The relaxed mode's button row is longer, so a change of mode frames the level again.
+        if (EngineContext.Current.Renderer.ScreenSize != _framedFor || PlayOptions.Relaxed != _framedRelaxed)
         {
             Frame();
         }
@@ -52,9 +54,10 @@ public sealed class LevelFraming : MonoBehaviour
 
         var screen = EngineContext.Current.Renderer.ScreenSize;
         _framedFor = screen;
+        _framedRelaxed = PlayOptions.Relaxed;
         var map = GetComponent<Map>();
         var distance = map != null && map.CameraLength < 0 ? -map.CameraLength : -camera.transform.position.z;
-        var view = Place(screen, size, distance, camera.fieldOfView, MainUI.LevelAreas(screen));
+        var view = Place(screen, size, distance, camera.fieldOfView, MainUI.LevelAreas(screen, _framedRelaxed));
         var middle = transform.TransformPoint(new Vector3(centre.x, centre.y, 0));
         var offset = view.Offset;
         camera.transform.position = new Vector3(middle.x - offset.x, middle.y - offset.y, middle.z - view.Distance);

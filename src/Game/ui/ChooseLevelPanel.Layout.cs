@@ -21,7 +21,8 @@ public partial class ChooseLevelPanel
         var header = UiLayout.Picture(panel, "Header", "Common/panel_header", UiLayout.TopCentre, new Vector2(0, 0));
         UiLayout.Words(header.transform, "Title", 1004, 50, UiLayout.Cream, UiLayout.Centre, new Vector2(0, 8), new Vector2(400, 80),
             outline: new Color(0.55f, 0.27f, 0.05f, 1f));
-        form.CloseBtn = UiLayout.Button<Button>(panel, "CloseBtn", "Common/btn_close", UiLayout.TopRight, new Vector2(-20, -20));
+        // In from the corner: in a wide short window the stamina bar comes down to the panel's top edge.
+        form.CloseBtn = UiLayout.Button<Button>(panel, "CloseBtn", "Common/btn_close", UiLayout.TopRight, new Vector2(-60, -60));
 
         var view = UiLayout.Node(panel, "View", UiLayout.Centre, new Vector2(0, 10), new Vector2(PageWidth, PageHeight));
         view.gameObject.AddComponent<RectMask2D>();

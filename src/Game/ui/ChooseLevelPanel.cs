@@ -192,6 +192,14 @@ public partial class ChooseLevelPanel : UGuiForm
 
     private void RefreshScrollbar(float deltaTime)
     {
+        // Reduced motion: the next page is there at once instead of sliding in.
+        if (PlayOptions.ReduceMotion && _scrollbarState != ScrollbarState.None)
+        {
+            Bar.value = _targetValue;
+            _scrollbarState = ScrollbarState.None;
+            return;
+        }
+
         if (_scrollbarState == ScrollbarState.Increase)
         {
             var v = Bar.value + deltaTime * _speed;

@@ -43,7 +43,7 @@ public partial class CustomLevelsUI
         (form.DeleteBtn, form.ImportBtn, form.ExportBtn, form.BackBtn) = (made[4], made[5], made[6], made[7]);
 
         form.Message = UiLayout.Label(panel, "Message", string.Empty, 30, UiLayout.Ink, UiLayout.Centre, new Vector2(0, -395), new Vector2(1500, 50));
-        form.FolderText = UiLayout.Label(panel, "Folder", string.Empty, 24, new Color(0.45f, 0.35f, 0.25f), UiLayout.Centre, new Vector2(0, -440), new Vector2(1500, 36));
+        form.FolderText = UiLayout.Label(panel, "Folder", string.Empty, 28, new Color(0.45f, 0.35f, 0.25f), UiLayout.Centre, new Vector2(0, -440), new Vector2(1500, 36));
 
         var confirm = UiLayout.Stretch(formRoot.transform, "Confirm");
         form.Confirm = confirm.gameObject;

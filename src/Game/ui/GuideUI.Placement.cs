@@ -205,8 +205,17 @@ public partial class GuideUI
             return;
         }
 
-        // The target is AboveTarget under the root; the arrow's tip touches it from the box's side.
+        // The target is AboveTarget under the root; the arrow's tip reaches its rim from the box's side,
+        // and the box keeps its distance from the arrow's tail.
         var target = new Vector2(0, -AboveTarget);
+        var gap = _standOff;
+        target += p.Side switch
+        {
+            Side.Above => new Vector2(0, gap),
+            Side.Below => new Vector2(0, -gap),
+            Side.Left => new Vector2(-gap, 0),
+            _ => new Vector2(gap, 0),
+        };
         switch (p.Side)
         {
             case Side.Above:

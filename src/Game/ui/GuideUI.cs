@@ -17,6 +17,13 @@ public partial class GuideUI : UGuiForm
     // The box sits this far above what it points at.
     private const float AboveTarget = 50f;
 
+    // The arrow's tip stops this far from the middle of what it points at, in cells: at its rim, so the
+    // banana, the pepper or the head stays in sight.
+    private const float StandOffCells = 0.45f;
+
+    // The same in overlay units for the current target, from its cell's size on the screen.
+    private float _standOff;
+
     public GameObject root = null!;
     public RectTransform descBg = null!;
     public Text desc = null!;
@@ -279,6 +286,9 @@ public partial class GuideUI : UGuiForm
 
         var screen = camera.WorldToScreenPoint(world);
         RectTransformUtility.ScreenPointToLocalPointInRectangle(parent, new Vector2(screen.x, screen.y), out var local);
+        var edge = camera.WorldToScreenPoint(world + new Vector3(0.5f, 0, 0));
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(parent, new Vector2(edge.x, edge.y), out var edgeLocal);
+        _standOff = StandOffCells * 2 * MathF.Abs(edgeLocal.x - local.x);
         return local + new Vector2(0, AboveTarget);
     }
 

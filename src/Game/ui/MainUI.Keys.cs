@@ -83,6 +83,17 @@ public partial class MainUI
         }
     }
 
+    public void OnRedoKey()
+    {
+        if (RedoBtn.gameObject.activeInHierarchy && RedoBtn.IsInteractable())
+        {
+            OnRedoClick();
+        }
+    }
+
+    /// <summary>Ends the animation on show: the scene jumps to the board the move committed.</summary>
+    public void OnSkipKey() => _scene?.SkipAnimation();
+
     /// <summary>Back in a level opens the settings dialog.</summary>
     public override bool OnBackKey()
     {

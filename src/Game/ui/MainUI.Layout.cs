@@ -16,6 +16,14 @@ public partial class MainUI
     private const float TopBand = 190f;
     private const float ButtonRowTop = 210f;
     private const float ButtonRowRight = 560f;
+
+    // The bottom-left row: undo, then reset and the hint; the relaxed mode puts redo after undo.
+    private const float ButtonRowY = 130f;
+    private const float ResetX = 300f;
+    private const float HintX = 470f;
+    private const float RelaxedResetX = 470f;
+    private const float RelaxedHintX = 640f;
+    private const float RelaxedButtonRowRight = 730f;
     private const float PadTop = 520f;
     private const float PadLeft = 520f;
     private const float EdgeGap = 20f;
@@ -25,8 +33,9 @@ public partial class MainUI
     /// show without meeting a button: above both button groups, left of the cross, and between the
     /// two groups. The framing picks the one that shows the board largest.
     /// </summary>
-    public static IReadOnlyList<Rect> LevelAreas(Vector2Int screen)
+    public static IReadOnlyList<Rect> LevelAreas(Vector2Int screen, bool relaxed = false)
     {
+        var rowRight = relaxed ? RelaxedButtonRowRight : ButtonRowRight;
         var s = MathF.Min(screen.x / 1920f, screen.y / 1080f);
         if (s <= 0)
         {
@@ -39,7 +48,7 @@ public partial class MainUI
         {
             Px(EdgeGap, PadTop, w - EdgeGap, h - TopBand),
             Px(EdgeGap, ButtonRowTop, w - PadLeft, h - TopBand),
-            Px(ButtonRowRight, EdgeGap, w - PadLeft, h - TopBand),
+            Px(rowRight, EdgeGap, w - PadLeft, h - TopBand),
         };
     }
 
@@ -74,8 +83,10 @@ public partial class MainUI
         form.GameBackBtn = UiLayout.Button<Button>(root, "GameBackBtn", "StartGameSprite/snake_btn_back_times", UiLayout.BottomLeft, new Vector2(130, 130));
         form.GameBackCountText = UiLayout.Label(form.GameBackBtn.transform, "GameBackCountText", "5", 30, Color.white, UiLayout.Centre,
             new Vector2(42, 42), new Vector2(48, 48));
-        form.btn_reset = UiLayout.Button<Button>(root, "btn_reset", "Common/btn_reset", UiLayout.BottomLeft, new Vector2(300, 130), new Vector2(140, 140));
-        form.TextPromptBtn = UiLayout.Button<Button>(root, "TextPromptBtn", "StartGameSprite/snake_btn_hint", UiLayout.BottomLeft, new Vector2(470, 130));
+        form.RedoBtn = UiLayout.Button<Button>(root, "RedoBtn", "Common/btn_redo", UiLayout.BottomLeft, new Vector2(ResetX, ButtonRowY), new Vector2(130, 130));
+        form.RedoBtn.gameObject.SetActive(false);
+        form.btn_reset = UiLayout.Button<Button>(root, "btn_reset", "Common/btn_reset", UiLayout.BottomLeft, new Vector2(ResetX, ButtonRowY), new Vector2(140, 140));
+        form.TextPromptBtn = UiLayout.Button<Button>(root, "TextPromptBtn", "StartGameSprite/snake_btn_hint", UiLayout.BottomLeft, new Vector2(HintX, ButtonRowY));
 
         var pad = UiLayout.Node(root, "DirectionPad", UiLayout.BottomRight, new Vector2(-270, 270), new Vector2(480, 480));
         form.btn_up = UiLayout.Button<GMButton>(pad, "btn_up", "Common/btn_up", UiLayout.Centre, new Vector2(0, 160));
@@ -90,8 +101,11 @@ public partial class MainUI
         form.keyHints.Add(BuildKeyHint(form.GameBackBtn, GameAction.Undo));
         form.keyHints.Add(BuildKeyHint(form.btn_reset, GameAction.Reset));
         form.keyHints.Add(BuildKeyHint(form.TextPromptBtn, GameAction.Hint));
+        form.keyHints.Add(BuildKeyHint(form.RedoBtn, GameAction.Redo));
 
-        form.finger = UiLayout.Picture(pad, "finger", "Common/finger", UiLayout.Centre, new Vector2(200, -100)).gameObject;
+        // The hand reaches down onto the right button from above, clear of its key caption in the lower corner.
+        form.finger = UiLayout.Picture(pad, "finger", "Common/finger", UiLayout.Centre, new Vector2(204, 94)).gameObject;
+        form.finger.transform.localScale = new Vector3(1, -1, 1);
         form.guideNode = UiLayout.Picture(root, "guideNode", "Common/guide_arrow", UiLayout.Centre, Vector2.zero).gameObject;
         form.guideIcon = UiLayout.Picture(root, "guideIcon", "Common/text_box", UiLayout.Centre, new Vector2(0, 300)).gameObject;
         return formRoot;

@@ -16,6 +16,7 @@ public partial class MainUI : UGuiForm
     private const int LevelTitleRow = 1000;
     private const int VideoFailedRow = 1024;
     private const int NoLevel = 8888;
+    private const int NothingToRedoRow = 1821;
     private const float IconFlightSeconds = 1f;
 
     public GameObject root = null!;
@@ -33,6 +34,9 @@ public partial class MainUI : UGuiForm
     public Button TextPromptBtn = null!;
     public Button GameBackBtn = null!;
     public Text GameBackCountText = null!;
+
+    /// <summary>Plays an undone move again; shown in the relaxed mode only.</summary>
+    public Button RedoBtn = null!;
 
     private Scene? _scene;
     private Game? _game;
@@ -82,6 +86,7 @@ public partial class MainUI : UGuiForm
         btn_setting.onClick.AddListener(OnSettingClick);
         TextPromptBtn.onClick.AddListener(OnTextPromptClick);
         GameBackBtn.onClick.AddListener(OnGameBackClick);
+        RedoBtn.onClick.AddListener(OnRedoClick);
         InitLevelTip();
     }
 
@@ -101,19 +106,10 @@ public partial class MainUI : UGuiForm
         InitData();
         _isWatchVideo = false;
         var hints = LevelRow()?.LevelHints;
-        if (!string.IsNullOrEmpty(hints))
-        {
-            LoadImageTool.LoadImage(TextPromptBtn.image!, "StartGameSprite/snake_btn_hint", true);
-            TextPromptBtn.gameObject.SetActive(true);
-        }
-        else
-        {
-            TextPromptBtn.gameObject.SetActive(false);
-        }
-
+        TextPromptBtn.gameObject.SetActive(!string.IsNullOrEmpty(hints));
         _currentLeverID = _scene != null ? _scene.CurrentStage : NoLevel;
         _queuedMove = Direction.MD_NONE;
-        RefreshGameBacnBtn();
+        ApplyPlayMode();
         _map = FindMap();
         OpenRefreshTip();
         OpenCounters();
@@ -202,17 +198,31 @@ public partial class MainUI : UGuiForm
         GameEntry.UI.OpenUIForm(AssetUtility.GetUIFormAsset("SettingUI"), Constant.UIGroupNames.DefaultGroup);
     }
 
-    /// <summary>Opens the stamina screens when a level cannot start for lack of stamina.</summary>
+    /// <summary>
+    /// Opens the stamina screens when a level cannot start for lack of stamina; the first time, it
+    /// offers the relaxed mode first.
+    /// </summary>
     public void OnAddClick()
     {
         ScreenKit.ButtonSound();
+        if (PlayModeOfferUI.OfferOnce())
+        {
+            return;
+        }
+
         ScreenKit.OpenStaminaScreens();
     }
 
     private void OnTextPromptClick()
     {
         ScreenKit.ButtonSound();
-        if (_isWatchVideo)
+        // A level that is ending or decided has nothing left to hint at.
+        if (_scene != null && _scene.LevelStatus is LevelStatus.LS_PREEND or LevelStatus.LS_SUCCESS or LevelStatus.LS_FAIL)
+        {
+            return;
+        }
+
+        if (_isWatchVideo || PlayOptions.Relaxed)
         {
             GameEntry.UI.OpenUIForm(AssetUtility.GetUIFormAsset("TextPromptPanel"), Constant.UIGroupNames.DefaultGroup);
             return;
@@ -239,14 +249,48 @@ public partial class MainUI : UGuiForm
         UndoSteps(1);
     }
 
+    private void OnRedoClick()
+    {
+        ScreenKit.ButtonSound();
+        RedoStep();
+    }
+
+    /// <summary>Plays the latest undone move again (the relaxed mode's redo); a new move has dropped them.</summary>
+    internal void RedoStep()
+    {
+        _queuedMove = Direction.MD_NONE;
+        if (!PlayOptions.Relaxed)
+        {
+            return;
+        }
+
+        var snake = _scene?.GetSnake();
+        if (snake == null || !snake.CanMove || _scene!.LevelStatus is not (LevelStatus.LS_START or LevelStatus.LS_NONE))
+        {
+            ScreenKit.FloatWords(this, 51);
+            return;
+        }
+
+        _map ??= FindMap();
+        if (_map == null || !_map.StepForward())
+        {
+            ScreenKit.FloatWords(this, NothingToRedoRow);
+            return;
+        }
+
+        _scene.ResumePlay();
+        RefreshTip();
+    }
+
     /// <summary>
     /// The undo button's work: back <paramref name="steps"/> moves, as one use of its limit; with no
-    /// use left it offers the video instead.
+    /// use left it offers the video instead. The relaxed mode has no limit.
     /// </summary>
     internal void UndoSteps(int steps)
     {
         _queuedMove = Direction.MD_NONE;
-        if (_gameBackCount <= 0)
+        var relaxed = PlayOptions.Relaxed;
+        if (_gameBackCount <= 0 && !relaxed)
         {
             AdManager.Instance.ShowRewardedAd(_currentLeverID.ToString(), ADType.GameBack, result =>
             {
@@ -275,6 +319,12 @@ public partial class MainUI : UGuiForm
         }
 
         _scene.ResumePlay();
+        if (relaxed)
+        {
+            RefreshTip();
+            return;
+        }
+
         _gameBackCount -= 1;
         GameBackCountText.text = _gameBackCount.ToString();
         if (_gameBackCount == 0)
@@ -325,17 +375,35 @@ public partial class MainUI : UGuiForm
 
     private void RefreshGameBacnBtn()
     {
+        var relaxed = PlayOptions.Relaxed;
         if (UndoWaitsForTutorial())
         {
             GameBackBtn.gameObject.SetActive(false);
+            RedoBtn.gameObject.SetActive(false);
             return;
         }
 
         GameBackBtn.gameObject.SetActive(true);
+        RedoBtn.gameObject.SetActive(relaxed);
+        RedoBtn.interactable = true;
         _gameBackCount = GameBackUses;
-        GameBackCountText.text = GameBackUses.ToString();
+        GameBackCountText.text = relaxed ? string.Empty : GameBackUses.ToString();
         GameBackBtn.interactable = true;
-        LoadImageTool.LoadImage(GameBackBtn.image!, "StartGameSprite/snake_btn_back_times", true);
+        // Unlimited undo shows no count and no video badge.
+        LoadImageTool.LoadImage(GameBackBtn.image!, relaxed ? "Common/btn_undo" : "StartGameSprite/snake_btn_back_times", true);
+    }
+
+    /// <summary>
+    /// Shows the level's buttons as the play mode has them: the relaxed mode adds redo beside undo
+    /// (reset and the hint make room) and shows the hint without its video badge.
+    /// </summary>
+    internal void ApplyPlayMode()
+    {
+        var relaxed = PlayOptions.Relaxed;
+        ((RectTransform)btn_reset.transform).anchoredPosition = new Vector2(relaxed ? RelaxedResetX : ResetX, ButtonRowY);
+        ((RectTransform)TextPromptBtn.transform).anchoredPosition = new Vector2(relaxed ? RelaxedHintX : HintX, ButtonRowY);
+        LoadImageTool.LoadImage(TextPromptBtn.image!, _isWatchVideo || relaxed ? "StartGameSprite/snake_btn_hint01" : "StartGameSprite/snake_btn_hint", true);
+        RefreshGameBacnBtn();
     }
 
     private void OnLevelLoad(object? sender, GameEventArgs e) => InitData();
@@ -344,9 +412,15 @@ public partial class MainUI : UGuiForm
     {
         RefreshGameBacnBtn();
         RefreshTip();
+        // Back at the start: a warning about the lost position no longer holds.
+        ScreenKit.WithdrawWords(HintCoach.DeadEndRow);
     }
 
-    private void SetGameBackBtn(object? sender, GameEventArgs e) => GameBackBtn.interactable = false;
+    private void SetGameBackBtn(object? sender, GameEventArgs e)
+    {
+        GameBackBtn.interactable = false;
+        RedoBtn.interactable = false;
+    }
 
     private TBLevelBase? LevelRow() =>
         _scene == null ? null : GameEntry.DataTable.GetDataTable<TBLevelBase>()?.GetDataRow(_scene.CurrentStage);

@@ -70,6 +70,7 @@ public partial class ModulePanel : UGuiForm
             countBg.SetActive(false);
         }
 
+        ApplyPlayMode();
         boomWidth = 200;
         boomHeight = 200;
         boomFly = 0.2f;
@@ -89,11 +90,27 @@ public partial class ModulePanel : UGuiForm
 
     public void CountDown(string str)
     {
-        countBg.SetActive(true);
+        countBg.SetActive(!PlayOptions.Relaxed);
         txt_count.text = str;
     }
 
     public void HideCountBg() => countBg.SetActive(false);
+
+    /// <summary>The relaxed mode spends no stamina, so the bar, its add button and its count-down are not shown.</summary>
+    internal void ApplyPlayMode()
+    {
+        var shown = !PlayOptions.Relaxed;
+        transform.Find("energy_bar")?.gameObject.SetActive(shown);
+        btn_add.gameObject.SetActive(shown);
+        if (!shown)
+        {
+            countBg.SetActive(false);
+        }
+        else if (StrengthModule.Instance.IsStartCountDown())
+        {
+            countBg.SetActive(true);
+        }
+    }
 
     private void OnAddClick()
     {

@@ -30,11 +30,11 @@ internal static class DialogFrame
         return button;
     }
 
-    // The stars of a result, and its word in big outlined letters across their feet.
+    // The stars of a result, and its word in big outlined letters under their feet.
     public static Image Badge(Transform root, string name, string picture, int word, Color rim)
     {
         var badge = UiLayout.Picture(root, name, picture, UiLayout.TopCentre, new Vector2(0, -150));
-        var label = UiLayout.Words(badge.transform, "Word", word, 60, rim, UiLayout.Centre, new Vector2(0, -84), new Vector2(560, 84), outline: UiLayout.Ink);
+        var label = UiLayout.Words(badge.transform, "Word", word, 60, rim, UiLayout.Centre, new Vector2(0, -100), new Vector2(560, 84), outline: UiLayout.Ink);
         label.gameObject.GetComponent<Outline>()!.effectDistance = new Vector2(4, -4);
         return badge;
     }

@@ -111,6 +111,30 @@ internal static class ScreenKit
         }
     }
 
+    /// <summary>Stores the play mode and shows it at once on the level's screen and the stamina bar.</summary>
+    public static void SetPlayMode(PlayMode mode)
+    {
+        PlayOptions.Mode = mode;
+        if (GameEntry.UI.GetUIForm(AssetUtility.GetUIFormAsset("MainUI"))?.Logic is MainUI level)
+        {
+            level.ApplyPlayMode();
+        }
+
+        if (GameEntry.UI.GetUIForm(AssetUtility.GetUIFormAsset("ModulePanel"))?.Logic is ModulePanel bar)
+        {
+            bar.ApplyPlayMode();
+        }
+    }
+
+    /// <summary>Takes the words row's floating text off the screen, waiting or on show.</summary>
+    public static void WithdrawWords(int row)
+    {
+        if (GameEntry.UI.GetUIForm(AssetUtility.GetUIFormAsset("TextUpPanel"))?.Logic is TextUpPanel panel)
+        {
+            panel.Withdraw(Words(row));
+        }
+    }
+
     public static bool IsOpen(string form) => GameEntry.UI.HasUIForm(AssetUtility.GetUIFormAsset(form));
 
     /// <summary>Open, or asked for and still loading.</summary>
@@ -126,7 +150,8 @@ internal static class ScreenKit
     /// </summary>
     public static bool OpenStaminaScreens()
     {
-        if (IsOpenOrOpening("StrengthUI") || IsOpenOrOpening("ModuleBagPanel"))
+        // The relaxed mode spends no stamina, so it never asks for any.
+        if (PlayOptions.Relaxed || IsOpenOrOpening("StrengthUI") || IsOpenOrOpening("ModuleBagPanel"))
         {
             return false;
         }

@@ -12,8 +12,8 @@ namespace TorvaneGames;
 // to three; Delete or Backspace on a focused key field takes its last key away.
 public partial class SettingUI : IKeyCapture
 {
-    private const int RowsPerColumn = 7;
-    private const float RowHeight = 62f;
+    private const int RowsPerColumn = 8;
+    private const float RowHeight = 58f;
 
     /// <summary>One action's row on the keys page.</summary>
     public sealed class KeyRow
@@ -30,6 +30,12 @@ public partial class SettingUI : IKeyCapture
     public Text KeysMessage = null!;
     public Text KeysHint = null!;
 
+    /// <summary>Cycle the held-move repeat's delay (off, 0.3, 0.45, 0.6 s) and its rate.</summary>
+    public Button RepeatDelayBtn = null!;
+    public Button RepeatRateBtn = null!;
+    public Text RepeatDelayLabel = null!;
+    public Text RepeatRateLabel = null!;
+
     private GameAction? _capturing;
     private bool _adding;
     private bool _capturingPad;
@@ -38,27 +44,35 @@ public partial class SettingUI : IKeyCapture
     /// <summary>The action waiting for its new key, if any.</summary>
     public GameAction? Capturing => _capturing;
 
+    // Two columns, each an action's name, its keys and its pad button; the texts are drawn at least
+    // ten pixels tall in the smallest window.
+    private const float ColumnX = 415f;
+
     private static void BuildKeysPage(SettingUI form, Transform page)
     {
         var top = SettingUI.PageSize.y / 2 - 30;
         for (var i = 0; i < GameActions.All.Length; i++)
         {
             var action = GameActions.All[i];
-            var x = i < RowsPerColumn ? -265f : 265f;
+            var x = i < RowsPerColumn ? -ColumnX : ColumnX;
             var y = top - (i % RowsPerColumn) * RowHeight;
             var row = new KeyRow { Action = action };
-            UiLayout.Words(page, action + "Name", action.WordsRow(), 28, UiLayout.Ink, UiLayout.Centre, new Vector2(x - 185, y), new Vector2(150, 56), TextAnchor.MiddleLeft);
-            (row.KeyButton, row.KeyLabel) = CaptionButton(page, action + "Keys", new Vector2(x + 40, y), 280);
-            (row.PadButton, row.PadLabel) = CaptionButton(page, action + "Pad", new Vector2(x + 225, y), 76);
+            UiLayout.Words(page, action + "Name", action.WordsRow(), 32, UiLayout.Ink, UiLayout.Centre, new Vector2(x - 280, y), new Vector2(260, 56), TextAnchor.MiddleLeft);
+            (row.KeyButton, row.KeyLabel) = CaptionButton(page, action + "Keys", new Vector2(x + 90, y), 440);
+            (row.PadButton, row.PadLabel) = CaptionButton(page, action + "Pad", new Vector2(x + 370, y), 90);
             form.keyRows.Add(row);
         }
 
         var lastY = top - (RowsPerColumn - 1) * RowHeight;
-        form.DefaultsBtn = UiLayout.Button<Button>(page, "DefaultsBtn", "Common/btn_secondary", UiLayout.Centre, new Vector2(265, lastY), new Vector2(260, 58));
-        UiLayout.Words(form.DefaultsBtn.transform, "Label", 1207, 30, Color.white, UiLayout.Centre, new Vector2(0, 3), new Vector2(240, 50),
+        form.DefaultsBtn = UiLayout.Button<Button>(page, "DefaultsBtn", "Common/btn_secondary", UiLayout.Centre, new Vector2(ColumnX, lastY), new Vector2(280, 54));
+        UiLayout.Words(form.DefaultsBtn.transform, "Label", 1207, 30, Color.white, UiLayout.Centre, new Vector2(0, 3), new Vector2(260, 50),
             outline: new Color(0, 0, 0, 0.35f));
-        form.KeysMessage = UiLayout.Label(page, "KeysMessage", string.Empty, 30, UiLayout.Ink, UiLayout.Centre, new Vector2(0, lastY - 66), new Vector2(1000, 50));
-        form.KeysHint = UiLayout.Words(page, "KeysHint", 1255, 24, new Color(0.45f, 0.36f, 0.28f), UiLayout.Centre, new Vector2(0, lastY - 108), new Vector2(1040, 40));
+        var repeatY = lastY - 70;
+        (form.RepeatDelayBtn, form.RepeatDelayLabel) = CaptionButton(page, "RepeatDelay", new Vector2(-ColumnX, repeatY), 800);
+        (form.RepeatRateBtn, form.RepeatRateLabel) = CaptionButton(page, "RepeatRate", new Vector2(ColumnX, repeatY), 800);
+        form.KeysMessage = UiLayout.Label(page, "KeysMessage", string.Empty, 30, UiLayout.Ink, UiLayout.Centre, new Vector2(0, repeatY - 56), new Vector2(1620, 44));
+        // Below the message and clear of the home button: the page ends where the button's row begins.
+        form.KeysHint = UiLayout.Words(page, "KeysHint", 1255, 30, new Color(0.45f, 0.36f, 0.28f), UiLayout.Centre, new Vector2(0, repeatY - 100), new Vector2(1640, 42));
     }
 
     private static (Button, Text) CaptionButton(Transform page, string name, Vector2 position, float width)
@@ -67,7 +81,7 @@ public partial class SettingUI : IKeyCapture
         button.image!.sprite = UiLayout.SlicedSprite("Common/slider_track", 20);
         button.image.type = Image.Type.Sliced;
         button.image.preserveAspect = false;
-        var label = UiLayout.Label(button.transform, "Label", string.Empty, 24, UiLayout.Ink, UiLayout.Centre, Vector2.zero, new Vector2(width - 14, 48));
+        var label = UiLayout.Label(button.transform, "Label", string.Empty, 30, UiLayout.Ink, UiLayout.Centre, Vector2.zero, new Vector2(width - 14, 48));
         return (button, label);
     }
 
@@ -80,6 +94,21 @@ public partial class SettingUI : IKeyCapture
             row.KeyButton.onClick.AddListener(() => BeginCapture(action, adding: _capturing == action && !_adding && !_capturingPad));
             row.PadButton.onClick.AddListener(() => BeginCapture(action, pad: true));
         }
+
+        RepeatDelayBtn.onClick.AddListener(() =>
+        {
+            ScreenKit.ButtonSound();
+            PlayOptions.RepeatDelay = PlayOptions.Next(PlayOptions.RepeatDelays, PlayOptions.RepeatDelay);
+            GameEntry.Input.ApplyRepeatChoice();
+            ShowRepeatChoice();
+        });
+        RepeatRateBtn.onClick.AddListener(() =>
+        {
+            ScreenKit.ButtonSound();
+            PlayOptions.RepeatRate = PlayOptions.Next(PlayOptions.RepeatRates, PlayOptions.RepeatRate);
+            GameEntry.Input.ApplyRepeatChoice();
+            ShowRepeatChoice();
+        });
 
         DefaultsBtn.onClick.AddListener(() =>
         {
@@ -95,6 +124,17 @@ public partial class SettingUI : IKeyCapture
     {
         KeysMessage.text = string.Empty;
         RefreshKeyRows(force: true);
+        ShowRepeatChoice();
+    }
+
+    private void ShowRepeatChoice()
+    {
+        var delay = PlayOptions.RepeatDelay;
+        var seconds = (delay / 1000f).ToString("0.0##", System.Globalization.CultureInfo.InvariantCulture);
+        RepeatDelayLabel.text = ScreenKit.Words(1813, delay == 0 ? ScreenKit.Words(1814) : ScreenKit.Words(1815, seconds));
+        RepeatRateLabel.text = ScreenKit.Words(1816, PlayOptions.RepeatRate);
+        // A rate means nothing while nothing repeats.
+        RepeatRateBtn.interactable = delay > 0;
     }
 
     private void CloseKeysPage() => EndCapture();
@@ -180,7 +220,8 @@ public partial class SettingUI : IKeyCapture
                 return;
             }
 
-            if (!KeyChord.IsModifier(key))
+            // A pad field waits for a pad button: a key (Enter that chose the field, say) binds nothing.
+            if (!KeyChord.IsModifier(key) && !_capturingPad)
             {
                 if (_adding)
                 {

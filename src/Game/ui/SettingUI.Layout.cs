@@ -4,19 +4,19 @@ using PepperSnake.Engine.UI.Widgets;
 
 namespace TorvaneGames;
 
-// A dimmed screen that closes the dialog when tapped, and the panel on it: a row of tabs under the
-// header, one page per tab (sound, keys, language, about), and the way home at the bottom. The sound
-// page holds one row each for music, sound and vibration (icon, word, control).
+// A dimmed screen that closes the dialog when tapped, and the panel on it with its close button: a row
+// of tabs under the header, one page per tab (sound, play, keys, language, about), and the way home at
+// the bottom. The sound page holds one row each for music, sound and vibration (icon, word, control).
 public partial class SettingUI
 {
-    public static readonly Vector2 PanelSize = new(1160, 860);
+    public static readonly Vector2 PanelSize = new(1760, 980);
 
     /// <summary>The size of one page; pages are centred in the panel between the tabs and the home button.</summary>
-    public static readonly Vector2 PageSize = new(1060, 500);
+    public static readonly Vector2 PageSize = new(1660, 620);
 
     private static readonly (string Name, int Words)[] Tabs =
     {
-        ("SoundTab", 1200), ("KeysTab", 1201), ("LanguageTab", 1202), ("AboutTab", 1203),
+        ("SoundTab", 1200), ("PlayTab", 1802), ("KeysTab", 1201), ("LanguageTab", 1202), ("AboutTab", 1203),
     };
 
     internal static GameObject BuildLayout()
@@ -48,7 +48,7 @@ public partial class SettingUI
         var pageArea = UiLayout.Node(panel, "Pages", UiLayout.Centre, new Vector2(0, -10), PageSize);
         for (var i = 0; i < Tabs.Length; i++)
         {
-            var x = (i - (Tabs.Length - 1) / 2f) * 250f;
+            var x = (i - (Tabs.Length - 1) / 2f) * 240f;
             form.tabButtons[i] = TabButton(panel, Tabs[i].Name, Tabs[i].Words, new Vector2(x, PanelSize.y / 2 - 150));
             var page = UiLayout.Stretch(pageArea, Tabs[i].Name.Replace("Tab", "Page"));
             form.pages[i] = page.gameObject;
@@ -66,19 +66,21 @@ public partial class SettingUI
         form.btn_video = UiLayout.Button<Button>(sound, "btn_video", "Common/btn_video", UiLayout.Centre, new Vector2(330, -240), new Vector2(110, 110));
         form.btn_video.gameObject.SetActive(false);
 
+        BuildPlayPage(form, form.pages[PlayPage].transform);
         BuildKeysPage(form, form.pages[KeysPage].transform);
         LanguageRow(form.pages[LanguagePage].transform, form, 60);
         var version = UiLayout.Label(form.pages[AboutPage].transform, "VersionLabel", string.Empty, 42, UiLayout.Ink, UiLayout.Centre, new Vector2(0, 60), new Vector2(700, 70));
         ScreenKit.Bind(version, 1550, PepperSnake.Engine.Hosting.AppVersion.Current);
 
         form.MainBtn = DialogFrame.PillButton(panel, "MainBtn", "Common/btn_tertiary", 1011, new Vector2(0, -PanelSize.y / 2 + 100));
+        form.CloseBtn = UiLayout.Button<Button>(panel, "CloseBtn", "Common/btn_close", UiLayout.TopRight, new Vector2(-20, -20));
         return formRoot;
     }
 
     private static Button TabButton(Transform panel, string name, int word, Vector2 position)
     {
-        var button = UiLayout.Button<Button>(panel, name, "Common/btn_secondary", UiLayout.Centre, position, new Vector2(230, 84));
-        UiLayout.Words(button.transform, "Label", word, 36, Color.white, UiLayout.Centre, new Vector2(0, 5), new Vector2(210, 64),
+        var button = UiLayout.Button<Button>(panel, name, "Common/btn_secondary", UiLayout.Centre, position, new Vector2(224, 84));
+        UiLayout.Words(button.transform, "Label", word, 36, Color.white, UiLayout.Centre, new Vector2(0, 5), new Vector2(204, 64),
             outline: new Color(0, 0, 0, 0.35f));
         return button;
     }
@@ -135,9 +137,9 @@ public partial class SettingUI
         return slider;
     }
 
-    private static Toggle Switch(Transform panel, string name, float y)
+    private static Toggle Switch(Transform panel, string name, float y, float x = 0f)
     {
-        var off = UiLayout.Picture(panel, name, "Common/toggle_off", UiLayout.Centre, new Vector2(0, y), raycast: true);
+        var off = UiLayout.Picture(panel, name, "Common/toggle_off", UiLayout.Centre, new Vector2(x, y), raycast: true);
         var on = UiLayout.Picture(off.transform, "Checkmark", "Common/toggle_on", UiLayout.Centre, Vector2.zero);
         var toggle = off.gameObject.AddComponent<Toggle>();
         toggle.targetGraphic = off;

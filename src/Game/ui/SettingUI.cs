@@ -27,9 +27,13 @@ public partial class SettingUI : UGuiForm
     public Button MainBtn = null!;
 
     public const int SoundPage = 0;
-    public const int KeysPage = 1;
-    public const int LanguagePage = 2;
-    public const int AboutPage = 3;
+    public const int PlayPage = 1;
+    public const int KeysPage = 2;
+    public const int LanguagePage = 3;
+    public const int AboutPage = 4;
+
+    /// <summary>Closes the dialog, as a tap beside it or Escape does.</summary>
+    public Button CloseBtn = null!;
 
     /// <summary>One tab per page, in the order of the page numbers above.</summary>
     public Button[] tabButtons = Array.Empty<Button>();
@@ -60,6 +64,7 @@ public partial class SettingUI : UGuiForm
         btn_video.onClick.AddListener(VideoClick);
         bg.onClick.AddListener(BgClick);
         MainBtn.onClick.AddListener(MainClick);
+        CloseBtn.onClick.AddListener(BgClick);
         for (var i = 0; i < tabButtons.Length; i++)
         {
             var page = i;
@@ -70,6 +75,7 @@ public partial class SettingUI : UGuiForm
             });
         }
 
+        InitPlayPage();
         InitKeysPage();
         foreach (var (language, button) in LanguageButtons)
         {
@@ -89,8 +95,9 @@ public partial class SettingUI : UGuiForm
 
         // On the start screen itself the way home leads nowhere.
         MainBtn.gameObject.SetActive(!ScreenKit.IsOpen("GameStartPanel"));
-        // "Keys" opens the keys page (the debugging option --screen SettingUI=Keys).
-        ShowPage(userData as string == "Keys" ? KeysPage : SoundPage);
+        // "Keys" or "Play" opens that page (the debugging option --screen SettingUI=Keys).
+        ShowPage((userData as string) switch { "Keys" => KeysPage, "Play" => PlayPage, "Language" => LanguagePage, "About" => AboutPage, _ => SoundPage });
+        ShowPlayChoices();
         ShowLanguage();
     }
 

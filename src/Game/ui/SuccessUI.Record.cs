@@ -112,7 +112,7 @@ public partial class SuccessUI
     {
         // The burst carries the stars earned, drawn where the plain badge has its own.
         var badge = DialogFrame.Badge(root, "win_badge", "Common/win_rays", 1026, new Color(0.36f, 0.76f, 0.23f, 1f));
-        var places = new (float X, float Y, float Size)[] { (-90, -30, 92), (90, -30, 92), (0, 10, 128) };
+        var places = new (float X, float Y, float Size)[] { (-90, -8, 92), (90, -8, 92), (0, 32, 128) };
         form.stars = new Image[places.Length];
         for (var i = 0; i < places.Length; i++)
         {

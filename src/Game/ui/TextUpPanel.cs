@@ -14,6 +14,7 @@ public partial class TextUpPanel : UGuiForm
 
     private const int MaxWaiting = 10;
     private const float ShowRate = 0.7f;
+    private const float RiseSeconds = 0.5f;
 
     public GameObject boxTemplate = null!;
     public Transform TemplateRoot = null!;
@@ -136,19 +137,21 @@ public partial class TextUpPanel : UGuiForm
         box.RootRect.DOKill();
         box.RootRect.localPosition = Vector3.zero;
         box.ItemObject.SetActive(true);
+        // Reduced motion: a text takes its place at once instead of rising to it.
+        var rise = PlayOptions.ReduceMotion ? 0f : RiseSeconds;
         switch (_FinishList.Count)
         {
             case 0:
-                box.RootRect.DOLocalMoveY(150, 0.5f).OnComplete(BoxCom);
+                box.RootRect.DOLocalMoveY(150, rise).OnComplete(BoxCom);
                 break;
             case 1:
-                box.RootRect.DOLocalMoveY(75, 0.5f).OnComplete(BoxCom);
-                _FinishList[0].RootRect.DOLocalMoveY(150, 0.5f);
+                box.RootRect.DOLocalMoveY(75, rise).OnComplete(BoxCom);
+                _FinishList[0].RootRect.DOLocalMoveY(150, rise);
                 break;
             default:
-                box.RootRect.DOLocalMoveY(75, 0.5f).OnComplete(BoxCom);
-                _FinishList[0].RootRect.DOLocalMoveY(230, 0.5f);
-                _FinishList[1].RootRect.DOLocalMoveY(150, 0.5f);
+                box.RootRect.DOLocalMoveY(75, rise).OnComplete(BoxCom);
+                _FinishList[0].RootRect.DOLocalMoveY(230, rise);
+                _FinishList[1].RootRect.DOLocalMoveY(150, rise);
                 break;
         }
     }
@@ -184,23 +187,55 @@ public partial class TextUpPanel : UGuiForm
         }
 
         var box = _boxList[0];
-        box.ItemCanvasGroup?.DOFade(0.01f, 0.5f).SetDelay(2f).OnComplete(BoxEnd);
+        box.ItemCanvasGroup?.DOFade(0.01f, 0.5f).SetDelay(2f).OnComplete(() => BoxEnd(box));
         _boxList.RemoveAt(0);
         _FinishList.Add(box);
     }
 
-    private void BoxEnd()
+    private void BoxEnd(TxtItem box)
     {
-        if (_boxList == null || _FinishList == null || _FinishList.Count == 0)
+        if (_boxList == null || _FinishList == null || !_FinishList.Remove(box))
         {
             return;
         }
 
-        var box = _FinishList[0];
         box.ItemObject.SetActive(false);
         box.RootRect.localPosition = Vector3.zero;
         _boxList.Add(box);
-        _FinishList.RemoveAt(0);
+    }
+
+    /// <summary>
+    /// Takes a text that no longer holds off the screen (a warning about a position the level has left):
+    /// waiting, it never shows; on show, it goes at once; still rising, it rises unseen.
+    /// </summary>
+    public void Withdraw(string text)
+    {
+        if (_txtList is { Count: > 0 } && _txtList.Contains(text))
+        {
+            var keep = _txtList.Where(t => t != text).ToList();
+            _txtList.Clear();
+            foreach (var t in keep)
+            {
+                _txtList.Enqueue(t);
+            }
+        }
+
+        foreach (var box in (_FinishList ?? new List<TxtItem>()).ToList())
+        {
+            if (box.Txt?.text == text)
+            {
+                box.ItemCanvasGroup?.DOKill();
+                BoxEnd(box);
+            }
+        }
+
+        foreach (var box in _boxList ?? new List<TxtItem>())
+        {
+            if (box.ItemObject.activeSelf && box.Txt?.text == text && box.ItemCanvasGroup != null)
+            {
+                box.ItemCanvasGroup.alpha = 0f;
+            }
+        }
     }
 
     /// <summary>The widest a floating text's box grows before its words wrap onto more lines.</summary>

@@ -21,6 +21,7 @@ public static class UITemplates
         Register(resource, "ModuleBagPanel", ModuleBagPanel.BuildLayout);
         Register(resource, "GuideUI", GuideUI.BuildLayout);
         Register(resource, "LanguageOfferUI", LanguageOfferUI.BuildLayout);
+        Register(resource, nameof(PlayModeOfferUI), PlayModeOfferUI.BuildLayout);
         Register(resource, "QuitConfirmUI", QuitConfirmUI.BuildLayout);
         Register(resource, UpdateUI.FormName, UpdateUI.BuildLayout);
         Register(resource, CustomLevelPlay.ListScreen, CustomLevelsUI.BuildLayout);

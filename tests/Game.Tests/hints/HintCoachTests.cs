@@ -58,6 +58,62 @@ public sealed class HintCoachTests : IDisposable
         Assert.Empty(_game.Logs.Errors);
     }
 
+    // Level 6's gap: three moves left from below the start leave the snake's head over the void, stone
+    // above it; its one move on drops it. The first levels start again at once, later ones show the fail
+    // screen. The tutorial is done, so undo is there and the warning points at it.
+    private MainUI EnterGap(int stage)
+    {
+        _game.Draw(stage,
+            "xxxxx......",
+            "...x#B.H1..",
+            "..E~~......",
+            "...xx......");
+        _game.Boot();
+        GuideModule.Instance.CompeleteGuide(stage);
+        return _game.Enter(stage);
+    }
+
+    private bool DeadEndOnShow() =>
+        _game.Form<TextUpPanel>()!.AllBoxes.Any(b => b.ItemObject.activeSelf && b.Txt?.text == ScreenKit.Words(HintCoach.DeadEndRow) && b.ItemCanvasGroup!.alpha > 0.02f)
+        || _game.Form<TextUpPanel>()!.WaitingCount > 0;
+
+    [Theory]
+    [InlineData(6)]
+    [InlineData(7)]
+    public void A_fall_takes_the_warning_about_the_lost_position_off_the_screen(int stage)
+    {
+        var ui = EnterGap(stage);
+        _game.Press(ui, MD_DOWN, MD_LEFT, MD_LEFT, MD_LEFT);
+        Assert.Equal(Verdict.Unwinnable, Settle(ui).Current);
+        Assert.Equal(1, DeadEndTexts);
+        Assert.True(DeadEndOnShow(), "the warning never showed");
+
+        // Straight on: the warning is still up when the snake has fallen.
+        _game.Click(ui.btn_left);
+        Assert.True(_game.Host.RunUntil(() => stage <= 6 ? _game.Floated.Contains(RealLevels.Words(47)) : _game.IsOpen("FailUI"), 5f), "the snake did not fall");
+        _game.Host.Step(2);
+        Assert.False(DeadEndOnShow(), "the warning about the lost position is still on show");
+    }
+
+    [Fact]
+    public void The_hint_key_while_the_snake_falls_opens_no_hint()
+    {
+        _game.Draw(7, "~~H1E");
+        var ui = _game.Enter(7);
+        // The level's keys, with no offer of a language over it.
+        ScreenKit.CloseAtOnce(nameof(LanguageOfferUI));
+        _game.Host.Step();
+        Assert.Same(ui, GameEntry.Input.Top);
+        _game.Press(ui, MD_LEFT);
+        _game.Click(ui.btn_left);
+        Assert.True(_game.Host.RunUntil(() => _game.Scene.LevelStatus == LevelStatus.LS_PREEND, 2f), "the snake did not start to fall");
+        _game.Host.Tap(PepperSnake.Engine.Input.KeyCode.H);
+        Assert.True(_game.Host.RunUntil(() => _game.IsOpen("FailUI"), 5f), "the level was not lost");
+        _game.Host.Advance(1f);
+        Assert.False(_game.IsOpen("TextPromptPanel"), "the hint opened over a level already lost");
+        Assert.Empty(_game.Events("PromptInterfaceSuccess"));
+    }
+
     [Fact]
     public void The_next_moves_are_drawn_advance_when_followed_and_clear_on_another_move()
     {
@@ -71,6 +127,8 @@ public sealed class HintCoachTests : IDisposable
         Assert.True(Await(() => ui.Coach.Path.Any()), "no path was shown");
         Assert.Equal(new[] { MD_RIGHT, MD_RIGHT, MD_RIGHT }, ui.Coach.Path);
         Assert.Equal(3, ui.Coach.PathView!.Count);
+        // Each arrow sits on a border between cells and reaches at most a quarter cell into either (cells are one unit).
+        Assert.All(ui.Coach.PathView.Arrows, a => Assert.InRange(a.Length, 0.2f, 0.5f));
 
         _game.Press(ui, MD_RIGHT);
         Settle(ui);

@@ -17,27 +17,44 @@ public sealed class LevelKeysTests : IDisposable
         return ui;
     }
 
-    [Fact]
-    public void A_key_acts_on_press_and_a_held_key_repeats_after_a_quarter_second_at_eight_a_second()
+    // A calm press (up to about 400 ms) makes one move: the first repeat waits 0.45 s, then eight a
+    // second; the keys page may choose another delay, another rate, or no repeat at all.
+    [Theory]
+    [InlineData(0, 0, 200, 1)]
+    [InlineData(0, 0, 350, 1)]
+    [InlineData(0, 0, 650, 3)]
+    [InlineData(0, 0, 1000, 6)]
+    [InlineData(300, 12, 620, 5)]
+    [InlineData(600, 8, 500, 1)]
+    [InlineData(0, 0, 0, 1)]
+    public void A_held_key_moves_once_and_repeats_only_after_the_chosen_delay(int delayMs, int rate, int holdMs, int moves)
     {
         var level = new LevelFixture(stage: 7);
         Open(level);
+        if (delayMs > 0)
+        {
+            PlayOptions.RepeatDelay = delayMs;
+            PlayOptions.RepeatRate = rate;
+            GameEntry.Input.ApplyRepeatChoice();
+        }
+
         _boot.Host.Press(KeyCode.RightArrow);
-        _boot.Host.Step();
-        Assert.Single(level.Snake.Moves);
-
-        _boot.Host.Step(13);
-        Assert.Single(level.Snake.Moves);
-        _boot.Host.Step(2);
-        Assert.Equal(2, level.Snake.Moves.Count);
-
-        // One second held in all: the press, then repeats at 0.25, 0.375 ... 1.0 s.
-        _boot.Host.Step(45);
-        Assert.InRange(level.Snake.Moves.Count, 7, 8);
+        _boot.Host.Step(Math.Max(1, (int)Math.Round(holdMs * 60 / 1000.0)));
         _boot.Host.Release(KeyCode.RightArrow);
         _boot.Host.Step(30);
-        Assert.InRange(level.Snake.Moves.Count, 7, 8);
-        Assert.All(level.Snake.Moves, m => Assert.Equal(Direction.MD_RIGHT, m));
+        Assert.Equal(Enumerable.Repeat(Direction.MD_RIGHT, moves), level.Snake.Moves);
+    }
+
+    [Fact]
+    public void With_repeat_off_a_held_key_moves_once()
+    {
+        var level = new LevelFixture(stage: 7);
+        Open(level);
+        PlayOptions.RepeatDelay = 0;
+        GameEntry.Input.ApplyRepeatChoice();
+        _boot.Host.Press(KeyCode.D);
+        _boot.Host.Step(120);
+        Assert.Single(level.Snake.Moves);
     }
 
     [Fact]

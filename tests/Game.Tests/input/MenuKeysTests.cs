@@ -219,6 +219,65 @@ public sealed class MenuKeysTests : IDisposable
     }
 
     [Fact]
+    public void A_pad_field_chosen_with_Enter_waits_for_a_pad_button_and_takes_no_key()
+    {
+        var (host, settings) = OpenKeysPage();
+        var bindings = GameEntry.Input.Bindings;
+        var up = settings.keyRows.Single(r => r.Action == GameAction.MoveUp);
+        GameEntry.Input.Navigator.Focus(up.PadButton);
+        host.Tap(KeyCode.Return);
+        Assert.Equal(GameAction.MoveUp, settings.Capturing);
+
+        host.Tap(KeyCode.RightArrow);
+        Assert.Equal(GameAction.MoveUp, settings.Capturing);
+        Assert.Equal(new KeyChord(KeyCode.UpArrow), bindings.KeysOf(GameAction.MoveUp)[0]);
+        Assert.Equal(new KeyChord(KeyCode.RightArrow), bindings.KeysOf(GameAction.MoveRight)[0]);
+
+        host.Tap(PadButton.Y);
+        Assert.Null(settings.Capturing);
+        Assert.Equal(PadButton.Y, bindings.PadsOf(GameAction.MoveUp)[0]);
+    }
+
+    [Fact]
+    public void Right_and_left_on_the_tabs_go_from_tab_to_tab_not_into_the_page()
+    {
+        var (host, settings) = OpenKeysPage();
+        var nav = GameEntry.Input.Navigator;
+        nav.Focus(settings.tabButtons[SettingUI.KeysPage]);
+        host.Tap(KeyCode.RightArrow);
+        Assert.Same(settings.tabButtons[SettingUI.LanguagePage], nav.Focused);
+        host.Tap(KeyCode.LeftArrow);
+        host.Tap(KeyCode.LeftArrow);
+        Assert.Same(settings.tabButtons[SettingUI.PlayPage], nav.Focused);
+    }
+
+    [Fact]
+    public void With_the_moves_on_other_keys_the_arrows_and_Enter_still_work_the_menus()
+    {
+        var (host, settings) = OpenKeysPage();
+        SettingUI.KeyRow Row(GameAction a) => settings.keyRows.Single(r => r.Action == a);
+        var nav = GameEntry.Input.Navigator;
+        var bindings = GameEntry.Input.Bindings;
+        Assert.True(host.Click(Row(GameAction.MoveUp).KeyButton.gameObject));
+        host.Tap(KeyCode.I);
+        Assert.True(host.Click(Row(GameAction.Confirm).KeyButton.gameObject));
+        host.Tap(KeyCode.K);
+        Assert.DoesNotContain(new KeyChord(KeyCode.UpArrow), bindings.KeysOf(GameAction.MoveUp));
+        Assert.DoesNotContain(new KeyChord(KeyCode.Return), bindings.KeysOf(GameAction.Confirm));
+
+        nav.Focus(Row(GameAction.MoveDown).KeyButton);
+        host.Tap(KeyCode.UpArrow);
+        Assert.Same(Row(GameAction.MoveUp).KeyButton, nav.Focused);
+        host.Tap(KeyCode.I);
+        Assert.Same(settings.tabButtons[SettingUI.SoundPage].transform.parent, nav.Focused!.transform.parent);
+
+        // Enter still presses the focused button: the repeat delay steps on from 0.45 s.
+        nav.Focus(settings.RepeatDelayBtn);
+        host.Tap(KeyCode.Return);
+        Assert.Equal(600, PlayOptions.RepeatDelay);
+    }
+
+    [Fact]
     public void On_the_keys_page_a_second_choice_or_insert_adds_a_key_and_delete_takes_the_last_away()
     {
         var (host, settings) = OpenKeysPage();

@@ -17,6 +17,18 @@ public sealed class BoardPictureTests
             TileDataType.trap, TileDataType.export, TileDataType.pepper, TileDataType.banana, TileDataType.ghost };
         Assert.Equal(kinds, Enumerable.Range(0, kinds.Length).Select(x => board.KindAt(new Cell(x, 1))));
         Assert.Equal(3, board.Layout.FoodPlaced(TileDataType.pepper) + board.Layout.FoodPlaced(TileDataType.banana) + board.Layout.FoodPlaced(TileDataType.ghost));
+
+        // Columns outside the layout at the left are not part of its box.
+        Assert.Equal(new[] { "21H." }, BoardPicture.Write(BoardPicture.Read(new[] { "xx21H." })));
+    }
+
+    [Fact]
+    public void A_snake_longer_than_its_characters_is_written_on_with_plus_signs()
+    {
+        var layout = BoardPicture.Read(new[] { new string('.', 39) + "H" }).Layout;
+        var snake = Enumerable.Range(0, 40).Select(x => new Cell(39 - x, 0)).ToArray();
+        var row = BoardPicture.Write(Board.Start(layout, snake))[0];
+        Assert.Equal(new string('+', 4) + new string(BoardPicture.SnakeOrder.Reverse().ToArray()), row);
     }
 
     [Fact]
@@ -28,6 +40,7 @@ public sealed class BoardPictureTests
         Assert.Equal((int)TileDataType.ground, layout.GetTileData(-3, -2));
         // Wide and high enough to hold the cells left of and below the origin.
         Assert.Equal((8, 3), (layout.width, layout.height));
+        Assert.Equal(4, BoardPicture.Parse(new[] { "H1", "...." }).Layout.width);
         Assert.Equal(new[] { new Cell(0, 1), new Cell(1, 1) }, BoardPicture.Parse(new[] { "H1", ".." }).Snake);
     }
 

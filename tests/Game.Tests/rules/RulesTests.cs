@@ -32,6 +32,10 @@ public sealed class RulesTests
         { "#TIH12", "LL", "#IH12.", BoardStatus.Playing, LossReason.None },
         { "..TIIH1", "LL", ".IIH1..", BoardStatus.Playing, LossReason.None },
         { "..EIIH1", "LL", ".IIH1..", BoardStatus.Playing, LossReason.None },
+        // After the ghost the snake is invisible and walks into the stone.
+        { "21HG#.", "RR", "..21H.", BoardStatus.Playing, LossReason.None },
+        // The tail leaves its cell as the head comes in.
+        { ".12./.H3.", "R", ".23./.1H.", BoardStatus.Playing, LossReason.None },
     };
 
     [Theory]
@@ -58,6 +62,7 @@ public sealed class RulesTests
     [InlineData(new[] { ".2.", ".1H", "..." }, MD_LEFT)]
     [InlineData(new[] { "x..", "H..", "1.." }, MD_UP)]
     [InlineData(new[] { "...", "1HW", "..." }, MD_RIGHT)]
+    [InlineData(new[] { ".12.", ".H34" }, MD_RIGHT)]
     public void A_refused_move_gives_back_the_same_board(string[] rows, Direction d)
     {
         var board = BoardPicture.Read(rows);
@@ -94,6 +99,14 @@ public sealed class RulesTests
     }
 
     [Fact]
+    public void A_board_needs_a_snake()
+    {
+        var layout = BoardPicture.Read(new[] { "H." }).Layout;
+        Assert.Throws<ArgumentException>(() => Board.Start(layout, Array.Empty<Cell>()));
+        Assert.Throws<ArgumentException>(() => Board.From(layout, Array.Empty<(TileDataType, IReadOnlyList<Cell>, PieceShape?)>(), Array.Empty<Cell>(), 0, false, 0, MD_NONE, 0));
+    }
+
+    [Fact]
     public void A_banana_is_eaten_then_the_snake_moves_and_grows_behind()
     {
         var events = new List<RuleEvent>();
@@ -124,26 +137,40 @@ public sealed class RulesTests
         Assert.Equal(new Cell(10, 0), next.Item(next.IndexOf(wall)).Cell);
     }
 
-    public static TheoryData<string, char, string, int, BoardStatus> Flights() => new()
+    // Rows of ground to stand a picture off an edge of the camera's view.
+    private static string Ground(int rows, int width) => string.Concat(Enumerable.Repeat(new string('.', width) + "/", rows));
+
+    public static TheoryData<string, string?, char, string, int, bool, BoardStatus> Flights() => new()
     {
-        // board before | move | board after | cells flown | status (lost: every node left the camera's view)
-        { "#PH1......", 'L', "lost", 16, BoardStatus.Lost },
-        { "#PH1...#", 'L', "#....H1#", 4, BoardStatus.Playing },
-        { "../../1/H/P/#", 'D', "lost", 9, BoardStatus.Lost },
-        { "#/P/H/1/./.", 'U', "lost", 9, BoardStatus.Lost },
+        // board before | items, if not the picture's | move | board after | cells flown | landed | status
+        // Off the view to the right, the row a cell's width from the view's lower edge (the stones above stay put).
+        { "##......../" + Ground(12, 10) + "#PH1......", null, 'L', "lost", 16, false, BoardStatus.Lost },
+        { "#PH1...#", null, 'L', "#....H1#", 4, true, BoardStatus.Playing },
+        { "../../1/H/P/#", null, 'D', "lost", 9, false, BoardStatus.Lost },
+        // Down off the view, the column a cell's width from the view's left edge.
+        { "#" + new string('.', 23) + "/P/H/1/./.", null, 'U', "lost", 9, false, BoardStatus.Lost },
         // Blocked from the start: the third node already stands against the stone.
-        { "321#/#PH.", 'L', ".32#/#H1.", 0, BoardStatus.Playing },
+        { "321#/#PH.", null, 'L', ".32#/#H1.", 0, true, BoardStatus.Playing },
+        // The first item registered is carried like any other; the stone below stops the bent snake.
+        { "...I...HP#/.#....21..", null, 'R', ".I1H.....#/.#2.......", 5, true, BoardStatus.Playing },
+        // A piece is carried whole.
+        { "#.....21HP#", "#@0,0 b@2,0;3,0 P@9,0 #@10,0", 'R', "#bb21H....#", 4, true, BoardStatus.Playing },
+        // The banana carried stops over the void and falls: the level is lost and the move not counted.
+        { "#~..B..21HP#", null, 'R', "lost", 6, true, BoardStatus.Lost },
+        // Nodes fly past the edge of the layout's box, right and then down, and land there.
+        { "#PH....#/..1234xx", null, 'L', "#....H1#/......23", 4, true, BoardStatus.Playing },
+        { "#x/Px/H1/.2/.3/.4/#x/xx", null, 'U', "#x/.x/../../H./12/#3", 3, true, BoardStatus.Playing },
     };
 
     [Theory]
     [MemberData(nameof(Flights))]
-    public void A_flight_goes_on_until_it_lands_or_leaves_the_view(string before, char move, string after, int cells, BoardStatus status)
+    public void A_flight_goes_on_until_it_lands_or_leaves_the_view(string before, string? items, char move, string after, int cells, bool landed, BoardStatus status)
     {
         var events = new List<RuleEvent>();
-        var next = Rules.Move(BoardPicture.Read(before.Split('/')), Steps.FromLetter(move), events);
+        var next = Rules.Move(Snapshot(before, items), Steps.FromLetter(move), events);
         var flight = Assert.Single(events, e => e.Kind == RuleEventKind.FlewTo);
-        Assert.Equal((cells, status), (flight.Count, next.Status));
-        Assert.Equal(status == BoardStatus.Playing, flight.Flag);
+        Assert.Equal((cells, landed, status), (flight.Count, flight.Flag, next.Status));
+        Assert.Equal(status == BoardStatus.Playing ? 1 : 0, next.Moves);
         if (status == BoardStatus.Playing)
         {
             Assert.Equal(after, string.Join('/', BoardPicture.Write(next)));
@@ -154,11 +181,14 @@ public sealed class RulesTests
     {
         // board (the snake may stand in blocks listed beside it) | items, if not the picture's | board after the spell's last move | status
         { "21H...", null, ".21H..", BoardStatus.Playing },
-        { "21HE", null, "won", BoardStatus.Won },
+        { "21HE", null, ".21H", BoardStatus.Won },
+        // On the open exit the level is won before any cut: the node in the wood stays.
+        { "21HE", "W@1,0 E@3,0", ".21H", BoardStatus.Won },
         { "B21HE", null, "B.21H", BoardStatus.Playing },
-        { "321H..", "B@1,0", "lost", BoardStatus.Lost },
-        { "21H...", "W@3,0", "lost", BoardStatus.Lost },
-        { "21H...", "T@3,0", "lost", BoardStatus.Lost },
+        // On food the level is lost as the snake stands, the node in the wood uncut.
+        { "4321H..", "B@2,0 W@1,0", ".4321H.", BoardStatus.Lost },
+        { "21H...", "W@3,0", ".21H..", BoardStatus.Lost },
+        { "21H...", "T@3,0", ".21H..", BoardStatus.Lost },
     };
 
     [Theory]
@@ -171,10 +201,7 @@ public sealed class RulesTests
         Assert.False(next.Invisible);
         Assert.Contains(RuleEventKind.BecameVisible, events.Select(e => e.Kind));
         Assert.Equal(status, next.Status);
-        if (status == BoardStatus.Playing)
-        {
-            Assert.Equal(after, string.Join('/', BoardPicture.Write(next)));
-        }
+        Assert.Equal(after, string.Join('/', BoardPicture.Write(next)));
     }
 
     [Fact]
@@ -197,6 +224,11 @@ public sealed class RulesTests
         Assert.Equal(new[] { MD_LEFT, MD_LEFT }, pieces[0].Piece!.Shape.ToTail);
         Assert.Equal(BoardStatus.Playing, next.Status);
         Assert.Contains(RuleEventKind.BecameVisible, events.Select(e => e.Kind));
+
+        // Pieces get fresh ids; the cut reports each vanished node's cell, then each piece.
+        Assert.Equal((4, 5), (pieces[0].Id, pieces[1].Id));
+        Assert.Equal(new[] { (-1, new Cell(6, 1)), (-1, new Cell(3, 1)), (4, new Cell(5, 1)), (5, new Cell(2, 1)) },
+            events.Where(e => e.Kind == RuleEventKind.Cut).Select(e => (e.Item, e.Cell)));
     }
 
     [Fact]
@@ -218,10 +250,17 @@ public sealed class RulesTests
     [InlineData("....../....../....H1", "b@3,1;4,1", MD_UP, "...bb./....H./....1.")]
     // The ice below falls out; the ice above still stands in the piece's way and is shoved on.
     [InlineData("...I./1H.I~", "I@3,1 I@3,0 b@2,0;2,1", MD_RIGHT, "...bI/.1Hb~")]
+    // The stone beyond one cell holds the whole piece: the ice beyond the other is not shoved either.
+    [InlineData("...#./1H.I.", "#@3,1 I@3,0 b@2,0;2,1", MD_RIGHT, "..b#./1HbI.")]
     public void A_pushed_piece_moves_every_cell_one_step(string rows, string items, Direction d, string after)
     {
-        var next = Rules.Move(Snapshot(rows, items), d);
+        var start = Snapshot(rows, items);
+        var next = Rules.Move(start, d);
         Assert.Equal(after, string.Join('/', BoardPicture.Write(next)));
+
+        // A piece restored without its shape takes the turns of its own cells and no tail.
+        var shape = start.Item(start.ItemCount - 1).Piece!.Shape;
+        Assert.Equal((MD_NONE, MD_NONE, false), (shape.ToHead[0], shape.ToTail[^1], shape.EndsWithTail));
     }
 
     [Fact]
@@ -263,6 +302,8 @@ public sealed class RulesTests
         // items of one position | items of another | same key
         { "I@3,0", "I@3,1", false },
         { "I@3,0", "I@4,0", false },
+        // A byte a coordinate would mistake these for one another.
+        { "I@3,0", "I@259,0", false },
         { "I@3,0 B@5,0", "B@3,0 I@5,0", false },
         { "b@2,1;3,1", "b@2,1;2,2", false },
         { "b@2,1;3,1", "b@3,1;4,1", false },
@@ -282,8 +323,11 @@ public sealed class RulesTests
             var pad = new string('.', shift);
             var rows = $"{pad}....../{pad}....../{pad}1H....";
             var (a, b) = (Snapshot(rows, one, shift: shift), Snapshot(rows, other, shift: shift));
-            // A wide key lists items in registration order, so only a narrow one sees traded places as one position.
-            Assert.Equal(same && shift == 0, a.Key().Equals(b.Key()));
+            // A wide key may list items in registration order: traded places need not be one position there.
+            if (!same || shift == 0)
+            {
+                Assert.Equal(same, a.Key().Equals(b.Key()));
+            }
         }
     }
 

@@ -39,6 +39,20 @@ public sealed class SearchTests
     }
 
     [Fact]
+    public void Progress_is_reported_every_so_many_states_and_once_at_the_win()
+    {
+        var reports = new List<SearchProgress>();
+        var result = Search.Solve(BoardPicture.Read(Small), new SearchOptions { ProgressEvery = 10, Progress = reports.Add });
+
+        // Each report but the last has passed another ten states; depths run from the first move on.
+        var periodic = reports.SkipLast(1).ToList();
+        Assert.True(periodic.Count >= 2, $"{periodic.Count} reports");
+        Assert.True(periodic[0].States >= 10 && periodic[0].Depth >= 1);
+        Assert.True(periodic.Zip(periodic.Skip(1)).All(p => p.First.States / 10 < p.Second.States / 10 && p.First.Depth <= p.Second.Depth));
+        Assert.Equal((result.States, result.Solution!.Length), (reports[^1].States, reports[^1].Depth));
+    }
+
+    [Fact]
     public void A_walled_in_exit_is_unwinnable_and_a_small_budget_leaves_it_unknown()
     {
         var walled = BoardPicture.Read(new[] { "....#E", "21H.##", "......" });
@@ -88,6 +102,45 @@ public sealed class SearchTests
             var result = Search.Solve(start, new SearchOptions { MaxStates = budget, Threads = threads });
             Assert.Equal((moves, states), (result.Moves, result.States));
         }
+    }
+
+    // The ghost eaten against the stone, then ten moves: the spell ends with node 2 in the wood, and the tail behind it is cut off as a piece.
+    private static readonly string[] Cut = { "4321HG#......W...E", ".................." };
+
+    [Fact]
+    public void A_position_read_back_from_its_key_plays_as_the_board_it_was_made_of()
+    {
+        // Random play over every shipped level and the board above: food eaten, flights, spells and pieces.
+        var rng = new Random(31);
+        var starts = new List<(Board Start, string Scripted)> { (BoardPicture.Read(Cut), "RRRRRRRRRRR") };
+        for (var level = 1; File.Exists(Path.Combine(AppContext.BaseDirectory, "Assets", "GameAssets", "TileData", $"{level}.txt")); level++)
+        {
+            starts.Add((ShippedBoards.Start(level), ""));
+        }
+
+        var pieces = 0;
+        foreach (var (start, scripted) in starts)
+        {
+            var fixedItems = start.ItemList.ToArray().Where(i => i.Kind is TileDataType.stone or TileDataType.trap or TileDataType.export).ToArray();
+            var board = start;
+            for (var step = 0; step < 300; step++)
+            {
+                var key = board.Key();
+                var read = StateKey.Read(board.Layout, fixedItems, key.Bytes, board.Moves, new MoveSpares());
+                Assert.Equal(key, read.Key());
+                foreach (var d in Steps.Moves)
+                {
+                    var (a, b) = (Rules.Move(board, d), Rules.Move(read, d));
+                    Assert.Equal((a.Status, a.Moves, a.Key()), (b.Status, b.Moves, b.Key()));
+                }
+
+                pieces += board.Count(TileDataType.body) > 0 ? 1 : 0;
+                var next = Rules.Move(board, step < scripted.Length ? Steps.FromLetter(scripted[step]) : Steps.Moves[rng.Next(4)]);
+                board = next.Status == BoardStatus.Playing ? next : start;
+            }
+        }
+
+        Assert.True(pieces > 0, "no board with a piece cut off the snake");
     }
 
     // Breadth-first the simplest way: a position's first reach counts, the first win ends it.

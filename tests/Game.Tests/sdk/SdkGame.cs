@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using PepperSnake.Testing;
 using TorvaneGames.Tests.Support;
 using TorvaneSdk;
 
@@ -30,13 +30,7 @@ public sealed class SdkGame : IDisposable
 
         Backend.Now = () => new DateTime(2025, 3, 1, hour, 30, 0, DateTimeKind.Local);
         Backend.InitBackend();
-        var watch = Stopwatch.StartNew();
-        while (!Backend.IsInit)
-        {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), "the ad configuration never arrived");
-            Game.Host.Step();
-            Thread.Sleep(2);
-        }
+        Assert.True(OffThreadWait.StepUntil(Game.Host, () => Backend.IsInit), "the ad configuration never arrived");
     }
 
     /// <summary>Turns every advert on through a local server answering with <paramref name="answer"/>.</summary>

@@ -82,9 +82,21 @@ public sealed class ScreenShapeTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Level_29_is_framed_clear_of_every_button(int width, int height)
+    public void Level_29_is_framed_clear_of_every_button(int width, int height) => AssertLevel29Clear(width, height, relaxed: false);
+
+    // The relaxed mode's row is longer by the redo button, and the stamina bar is gone.
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Level_29_in_the_relaxed_mode_is_framed_clear_of_every_button(int width, int height) => AssertLevel29Clear(width, height, relaxed: true);
+
+    private void AssertLevel29Clear(int width, int height, bool relaxed)
     {
         var host = Boot(width, height);
+        if (relaxed)
+        {
+            ScreenKit.SetPlayMode(PlayMode.Relaxed);
+        }
+
         _game.Game.EnterScene(29, GameStartPanel.SceneId);
         ScreenKit.CloseAtOnce("GameStartPanel");
         Assert.True(host.RunUntil(() => Form<MainUI>() != null, 5f), "the level did not open");
@@ -102,10 +114,58 @@ public sealed class ScreenShapeTests : IDisposable
             Named(ui.btn_down.transform),
             Named(ui.btn_left.transform),
             Named(ui.btn_right.transform),
-            StaminaBar(bar),
+            relaxed ? Named(ui.RedoBtn.transform) : StaminaBar(bar),
         };
         elements.AddRange(ui.Tools.Values.Select(t => Named(t.ToolEntityBg.transform)));
         elements.Add(("board", Board()));
+        AssertApartAndOnScreen(elements, width, height);
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_level_selections_close_button_keeps_off_the_stamina_bar(int width, int height)
+    {
+        var host = Boot(width, height);
+        ScreenKit.Open("ChooseLevelPanel", Constant.UIGroupNames.DefaultGroup);
+        Assert.True(host.RunUntil(() => Form<ChooseLevelPanel>() != null, 2f), "the level selection did not open");
+        host.Step(30);
+        AssertApartAndOnScreen(new List<(string, Rect)> { Named(Form<ChooseLevelPanel>()!.CloseBtn.transform), StaminaBar(Form<ModulePanel>()!) }, width, height);
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_win_screens_heading_keeps_off_its_stars(int width, int height)
+    {
+        var host = Boot(width, height);
+        ScreenKit.Open("SuccessUI", Constant.UIGroupNames.DefaultGroup);
+        Assert.True(host.RunUntil(() => Form<SuccessUI>() != null, 2f), "the win screen did not open");
+        host.Step(30);
+        // The stars overlap one another, the big one in front: only the heading must keep off them.
+        var win = Form<SuccessUI>()!;
+        var word = Named(win.transform.Find("Panel/root/win_badge/Word")!);
+        foreach (var star in win.stars)
+        {
+            AssertApartAndOnScreen(new List<(string, Rect)> { word, Named(star.transform) }, width, height);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_first_levels_hand_keeps_off_the_key_captions(int width, int height)
+    {
+        var host = Boot(width, height);
+        _game.Game.EnterScene(1, GameStartPanel.SceneId);
+        ScreenKit.CloseAtOnce("GameStartPanel");
+        Assert.True(host.RunUntil(() => Form<MainUI>() != null, 5f), "the level did not open");
+        host.Step(10);
+        // A key press shows the captions.
+        host.Tap(PepperSnake.Engine.Input.KeyCode.LeftShift);
+        host.Step(2);
+        var ui = Form<MainUI>()!;
+        Assert.True(ui.finger.activeInHierarchy);
+        var elements = new List<(string, Rect)> { Named(ui.finger.transform) };
+        elements.AddRange(ui.keyHints.Where(h => h.Node.activeInHierarchy).Select(h => (h.Action + " caption", Named(h.Node.transform).Item2)));
+        Assert.True(elements.Count > 4, "no key captions showed");
         AssertApartAndOnScreen(elements, width, height);
     }
 

@@ -59,7 +59,7 @@ public sealed class SettingAndStaminaTests : IDisposable
         Assert.True(_game.Host!.Click(settings.tabButtons[SettingUI.KeysPage].gameObject));
         _game.Host.Step();
         Assert.Equal(SettingUI.KeysPage, settings.CurrentPage);
-        Assert.Equal(new[] { false, true, false, false }, settings.pages.Select(p => p.activeSelf).ToArray());
+        Assert.Equal(Enumerable.Range(0, settings.pages.Length).Select(i => i == SettingUI.KeysPage), settings.pages.Select(p => p.activeSelf));
         Assert.False(settings.slider_music.gameObject.activeInHierarchy);
     }
 

@@ -144,11 +144,8 @@ public sealed class TutorialPlacementTests : IDisposable
         var world = setting.item != null && setting.item ? setting.item.transform.position : snake.GetCellWord(setting.pos);
         var target = camera.WorldToScreenPoint(world);
 
-        // The arrow's tip touches the target, so its tail lies as far beyond its middle.
-        var corners = new Vector3[4];
-        ((RectTransform)guide.arrow.transform).GetWorldCorners(corners);
-        var middle = (corners[0] + corners[2]) / 2;
-        var tail = new Vector2(2 * middle.x - target.x, 2 * middle.y - target.y);
+        // The arrow's tail is the middle of its end furthest from the target.
+        var tail = ArrowEnds(guide).OrderByDescending(e => (e - new Vector2(target.x, target.y)).sqrMagnitude).First();
         var dx = MathF.Max(0, MathF.Max(box.xMin - tail.x, tail.x - box.xMax));
         var dy = MathF.Max(0, MathF.Max(box.yMin - tail.y, tail.y - box.yMax));
         var distance = MathF.Sqrt(dx * dx + dy * dy) / scale;
@@ -157,6 +154,45 @@ public sealed class TutorialPlacementTests : IDisposable
 
     // The arrow's length in the overlay.
     private const float NearArrow = 128f;
+
+    // The middles of the arrow's four sides on the screen: its tip and its tail among them.
+    private static Vector2[] ArrowEnds(GuideUI guide)
+    {
+        var corners = new Vector3[4];
+        ((RectTransform)guide.arrow.transform).GetWorldCorners(corners);
+        return Enumerable.Range(0, 4).Select(i => new Vector2((corners[i].x + corners[(i + 1) % 4].x) / 2, (corners[i].y + corners[(i + 1) % 4].y) / 2)).ToArray();
+    }
+
+    // The arrow points at an item and stops at its rim: the item's middle (all but a rim of a fifth
+    // of a cell) stays in sight.
+    [Theory]
+    [InlineData(1, 1920, 1080)]
+    [InlineData(3, 1920, 1080)]
+    [InlineData(5, 1920, 1080)]
+    [InlineData(8, 1920, 1080)]
+    [InlineData(16, 640, 480)]
+    [InlineData(29, 1280, 500)]
+    public void An_arrow_stops_at_the_rim_of_what_it_points_at(int level, int width, int height)
+    {
+        var (guide, snake, camera) = OpenTutorial(level, width, height, WordsLanguage.English);
+        for (var step = 0; step < guide.CurrentSteps!.Count; step++)
+        {
+            guide.ShowStep(step);
+            var setting = guide.CurrentSteps[step];
+            if (setting.IsContent || !setting.ShowArrow || !guide.arrow.activeInHierarchy)
+            {
+                continue;
+            }
+
+            var ends = ArrowEnds(guide);
+            foreach (var cell in TargetCells(setting))
+            {
+                var middle = CellRect(snake, camera, cell, 0.2f, 0.2f, 0.8f, 0.8f);
+                var tip = ends.OrderBy(e => (e - middle.center).sqrMagnitude).First();
+                Assert.False(middle.Contains(tip), $"{Where(guide, level, step, width, height)}: the arrow's tip {tip} lies on its target's middle {middle}");
+            }
+        }
+    }
 
     [Fact]
     public void Bubble_and_arrow_go_as_soon_as_the_snake_is_in_the_exit()

@@ -61,6 +61,18 @@ public sealed class DownloadManager : IDisposable
         }
     }
 
+    /// <summary>Files being fetched now, at most <see cref="MaxConcurrent"/>.</summary>
+    public int RunningCount
+    {
+        get
+        {
+            lock (_lock)
+            {
+                return _running;
+            }
+        }
+    }
+
     public event Action<DownloadTask>? DownloadStart;
 
     /// <summary>Bytes of the file on disk so far, now and then while it grows.</summary>

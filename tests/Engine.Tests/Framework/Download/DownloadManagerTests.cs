@@ -1,4 +1,5 @@
 using PepperSnake.Engine.Framework.Download;
+using PepperSnake.Testing;
 
 namespace PepperSnake.Engine.Tests.Framework.Download;
 
@@ -39,14 +40,7 @@ public sealed class DownloadManagerTests : IDisposable
             _downloads.AddDownload(f.Path, f.Uri, f.Length);
         }
 
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (outcome.Count < files.Length && watch.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            _t.Host.Step();
-            Thread.Sleep(2);
-        }
-
-        Assert.Equal(files.Length, outcome.Count);
+        Assert.True(OffThreadWait.StepUntil(_t.Host, () => outcome.Count == files.Length), $"{outcome.Count} of {files.Length} files reported");
         return outcome;
     }
 
@@ -140,26 +134,33 @@ public sealed class DownloadManagerTests : IDisposable
     [Fact]
     public void No_more_files_run_at_once_than_the_bound()
     {
-        var running = 0;
-        var most = 0;
+        // Every request is held at the server until the test lets it go: two arrive, and the manager runs no more.
+        using var arrived = new SemaphoreSlim(0);
+        using var gate = new SemaphoreSlim(0);
         _server.Handler = _ =>
         {
-            var now = Interlocked.Increment(ref running);
-            lock (_ranges)
-            {
-                most = Math.Max(most, now);
-            }
-
-            Thread.Sleep(150);
-            Interlocked.Decrement(ref running);
+            arrived.Release();
+            gate.Wait(TimeSpan.FromSeconds(10));
             return new ByteReply(200, Payload[..1000]);
         };
         _downloads.MaxConcurrent = 2;
 
         var files = Enumerable.Range(0, 6).Select(i => (Path.Combine(_dir, $"f{i}"), _server.BaseUrl + $"/f{i}", 1000L)).ToArray();
-        var outcome = Fetch(files);
+        var outcome = new Dictionary<string, string?>();
+        _downloads.DownloadSuccess += t => outcome[t.DownloadPath] = null;
+        _downloads.DownloadFailure += (t, e) => outcome[t.DownloadPath] = e;
+        foreach (var f in files)
+        {
+            _downloads.AddDownload(f.Item1, f.Item2, f.Item3);
+        }
 
+        Assert.True(arrived.Wait(TimeSpan.FromSeconds(10)) && arrived.Wait(TimeSpan.FromSeconds(10)), "two requests never reached the server");
+        Assert.Equal(2, _downloads.RunningCount);
+        Assert.Equal(6, _downloads.ActiveCount);
+
+        gate.Release(files.Length);
+        Assert.True(OffThreadWait.StepUntil(_t.Host, () => outcome.Count == files.Length));
         Assert.All(outcome.Values, Assert.Null);
-        Assert.Equal(2, most);
+        Assert.Equal(files.Length, _server.Targets.Count);
     }
 }

@@ -1,5 +1,6 @@
 using System.Text;
 using PepperSnake.Engine.Framework.Resources;
+using PepperSnake.Testing;
 
 namespace PepperSnake.Engine.Tests.Framework.Resources;
 
@@ -80,12 +81,7 @@ public sealed class ReadWriteResourceTests : IDisposable
 
         bool? result = null;
         _resources.VerifyResources(ok => result = ok);
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (result == null && watch.Elapsed < TimeSpan.FromSeconds(5))
-        {
-            _game.Host.Step();
-            Thread.Sleep(1);
-        }
+        OffThreadWait.StepUntil(_game.Host, () => result != null, 5);
 
         Assert.Equal(verified, result);
         Assert.Equal(verified, _resources.Updater.InstalledVerified);
