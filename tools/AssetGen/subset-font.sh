@@ -25,7 +25,7 @@ import sys
 out, files = sys.argv[1], sys.argv[2:]
 chars = set(chr(c) for c in range(0x20, 0x7F))          # ASCII
 chars |= set(chr(c) for c in range(0xA0, 0x100))        # Latin-1
-chars |= set("‘’“”…—–·•×÷←↑→↓★☆✓✔")
+chars |= set("‘’“”…—–·•×÷←↑→↓★☆✓✔□")            # □ stands for a character the font lacks
 chars |= set(chr(c) for c in range(0x3000, 0x3040))     # CJK symbols and punctuation
 chars |= set(chr(c) for c in range(0xFF01, 0xFF5F))     # full-width forms
 for path in files:

@@ -6,7 +6,7 @@ using TorvaneGames.RuleCore;
 
 namespace PepperSnake.LevelTool;
 
-/// <summary>levels play | solve | validate | explore | render | hint: the real game, headless, from the command line.</summary>
+/// <summary>levels play | solve | validate | explore | render | hint | code: the real game, headless, from the command line.</summary>
 public static class Program
 {
     public const int Failed = 1;
@@ -111,6 +111,7 @@ public static class Program
         root.Subcommands.Add(render);
         root.Subcommands.Add(build);
         root.Subcommands.Add(hint);
+        root.Subcommands.Add(CodeCommand.Build(stdout, stderr, Guard));
         root.Subcommands.Add(items);
         root.Subcommands.Add(difficulty);
 
