@@ -18,13 +18,12 @@ internal static partial class Sdl
         NativeLibrary.SetDllImportResolver(typeof(Sdl).Assembly, Resolve);
     }
 
-    private static IntPtr Resolve(string name, Assembly assembly, DllImportSearchPath? path)
-    {
-        if (name != Library)
-        {
-            return IntPtr.Zero;
-        }
+    private static IntPtr Resolve(string name, Assembly assembly, DllImportSearchPath? path) =>
+        name == Library && TryLoad(out var handle) ? handle : IntPtr.Zero;
 
+    /// <summary>The SDL library MonoGame ships (beside the game, else where the system keeps it); false when there is none.</summary>
+    public static bool TryLoad(out IntPtr handle)
+    {
         var candidates = OperatingSystem.IsWindows() ? new[] { "SDL2.dll" }
             : OperatingSystem.IsMacOS() ? new[] { "libSDL2-2.0.0.dylib", "libSDL2.dylib" }
             : new[] { "libSDL2-2.0.so.0", "libSDL2.so" };
@@ -32,14 +31,15 @@ internal static partial class Sdl
         {
             foreach (var at in new[] { Path.Combine(AppContext.BaseDirectory, file), file })
             {
-                if (NativeLibrary.TryLoad(at, out var handle))
+                if (NativeLibrary.TryLoad(at, out handle))
                 {
-                    return handle;
+                    return true;
                 }
             }
         }
 
-        return IntPtr.Zero;
+        handle = IntPtr.Zero;
+        return false;
     }
 
     /// <summary>The pointer relative to the window's client area, read from the display now; null when it cannot be read.</summary>
