@@ -494,7 +494,7 @@ public partial class LevelEditorUI : UGuiForm, IKeyCapture
     /// <summary>The draft as a level file would hold it: its name, the camera, and the check's length when it is current.</summary>
     public CustomLevel CurrentLevel()
     {
-        var level = _draft.ToLevel(_name, 0f);
+        var level = _draft.ToLevel(_name.Trim(), 0f);
         level.CameraLength = _camera is { } camera && !_editedSinceLoad ? camera : CustomLevel.FramedCamera(level.Layout);
         level.Shortest = CheckResult is { Verdict: Verdict.Winnable, Solution: { } s } ? s.Length
             : _editedSinceLoad ? null : _shortest;

@@ -100,6 +100,12 @@ public sealed partial class CustomLevelScreenTests
         Click(editor.SaveBtn);
         Assert.Equal(UiBoot.Words(LevelEditorUI.NoNameWords), editor.StatusText.text);
         Assert.NotNull(Form<LevelEditorUI>());
+
+        // The field holds what a file may: 40 units, never half a character.
+        Click(editor.NameField);
+        Type(new string('a', 39) + string.Concat(Enumerable.Repeat("🐍", 3)));
+        Key(KeyCode.Return);
+        Assert.Equal(new string('a', 39), editor.LevelName);
     }
 
     [Fact]

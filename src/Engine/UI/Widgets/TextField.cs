@@ -26,7 +26,7 @@ public sealed class TextField : Button
     /// <summary>Shows the text; its rich-text tags are off, so a typed tag reads as typed.</summary>
     public Text? textComponent { get; set; }
 
-    /// <summary>The most characters (as a reader counts them, a pair of surrogates being one).</summary>
+    /// <summary>The most UTF-16 units, as a stored text's length counts them; a character is never cut in two.</summary>
     public int characterLimit { get; set; } = 40;
 
     public bool isFocused { get; private set; }
@@ -169,10 +169,26 @@ public sealed class TextField : Button
     private bool Contains(Vector2 screenPoint) =>
         transform is RectTransform rt && RectTransformUtility.RectangleContainsScreenPoint(rt, screenPoint);
 
+    // Counted as stored text counts (UTF-16 units), cut only between whole characters.
     private string Limit(string value)
     {
-        var info = new StringInfo(value);
-        return info.LengthInTextElements <= characterLimit ? value : info.SubstringByTextElements(0, characterLimit);
+        if (value.Length <= characterLimit)
+        {
+            return value;
+        }
+
+        var cut = 0;
+        foreach (var start in StringInfo.ParseCombiningCharacters(value))
+        {
+            if (start > characterLimit)
+            {
+                break;
+            }
+
+            cut = start;
+        }
+
+        return value[..cut];
     }
 
     private void Show()
