@@ -63,7 +63,8 @@ public static class Program
 
         var validate = new Command("validate", "check every level (or one): solvable, stored solution wins, tutorial cells");
         Add(validate, level, maxStates);
-        validate.SetAction(r => Guard(stderr, () => Validate(r.GetValue(level), Positive(r.GetValue(maxStates)), r.GetValue(Content), stdout)));
+        validate.SetAction(r => Guard(stderr, () => Validate(r.GetValue(level), Positive(r.GetValue(maxStates)), r.GetValue(Content), stdout,
+            r.GetValue(ThreadsOption) ?? Solver.BatchThreads)));
 
         var sample = new Option<int?>("--sample") { Description = "instead of walking everything, decide N positions met by random play with the game's own dead-end check" };
         var explore = new Command("explore", "walk every reachable position: dead ends and a snake left outside the layout");
@@ -295,7 +296,7 @@ public static class Program
 
     public static string Moves(string moves) => moves.Length == 0 ? "no move" : moves;
 
-    public static int Validate(int? level, int maxStates, string? content, TextWriter stdout)
+    public static int Validate(int? level, int maxStates, string? content, TextWriter stdout, int workers)
     {
         var root = ContentRoot(content);
         var levels = Validator.Levels(root, level);
@@ -305,8 +306,8 @@ public static class Program
             return 0;
         }
 
-        // The levels' searches run ahead on as many cores as a search would take; the lines come in level order.
-        var ahead = new SearchAhead(root, levels, maxStates, Solver.Threads);
+        // The levels' searches run ahead, one level a core; the lines come in level order.
+        var ahead = new SearchAhead(root, levels, maxStates, workers);
         var failed = 0;
         foreach (var n in levels)
         {
