@@ -344,7 +344,7 @@ public sealed partial class CustomLevelScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_longest_name_stays_on_one_line_inside_the_list_row_the_name_field_and_the_level_title()
+    public void The_longest_name_fits_inside_the_list_row_the_name_field_and_the_level_title()
     {
         Store.Save(Level(new string('关', CustomLevel.MaxNameLength), Garden, (2, 1), (1, 1), (0, 1)));
         var list = OpenList();
