@@ -18,6 +18,9 @@ public sealed class InputState
     public bool PointerPressedThisFrame { get; private set; }
     public bool PointerReleasedThisFrame { get; private set; }
 
+    /// <summary>Where the left button last went down: on a slow frame the pointer may have moved on before the frame reads it.</summary>
+    public Vector2 PointerPressPosition { get; private set; }
+
     /// <summary>The secondary (right) mouse button; the UI ignores it, an editor erases with it.</summary>
     public bool SecondaryDown { get; private set; }
     public bool SecondaryPressedThisFrame { get; private set; }
@@ -27,6 +30,7 @@ public sealed class InputState
     private bool _pointerPendingPress;
     private bool _pointerPendingRelease;
     private bool _pointerMoved;
+    private Vector2 _pendingPressPosition;
     private Vector2 _lastPointerPosition;
 
     /// <summary>The device the player used last; a pointer that moves or presses counts as use.</summary>
@@ -53,6 +57,7 @@ public sealed class InputState
         if (down && !_pointerTarget)
         {
             _pointerPendingPress = true;
+            _pendingPressPosition = position;
         }
 
         if (!down && _pointerTarget)
@@ -81,6 +86,11 @@ public sealed class InputState
         Text.BeginFrame();
 
         PointerPressedThisFrame = _pointerPendingPress;
+        if (_pointerPendingPress)
+        {
+            PointerPressPosition = _pendingPressPosition;
+        }
+
         PointerReleasedThisFrame = _pointerPendingRelease;
         PointerDown = _pointerTarget || (_pointerPendingPress && !_pointerPendingRelease);
         SecondaryPressedThisFrame = _secondaryPendingPress;

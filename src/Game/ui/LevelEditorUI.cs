@@ -356,7 +356,7 @@ public partial class LevelEditorUI : UGuiForm, IKeyCapture
 
         var left = input.PointerPressedThisFrame;
         var right = input.SecondaryPressedThisFrame;
-        if ((left || right) && CellAt(input.PointerPosition) is { } start)
+        if ((left || right) && CellAt(left ? input.PointerPressPosition : input.PointerPosition) is { } start)
         {
             _painting = true;
             _paintingRight = !left;
@@ -376,6 +376,14 @@ public partial class LevelEditorUI : UGuiForm, IKeyCapture
 
             _lastPainted = start;
             Cursor = start;
+            // The drag may have gone on within the frame of the press.
+            if (CellAt(input.PointerPosition) is { } now && now != start)
+            {
+                _draft.PaintLine(start, now, _paintingWith);
+                _lastPainted = now;
+                Cursor = now;
+            }
+
             Redraw();
         }
     }

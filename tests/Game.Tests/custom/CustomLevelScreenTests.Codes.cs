@@ -45,6 +45,16 @@ public sealed partial class CustomLevelScreenTests
         Assert.Contains(new Vector2Int(7, 4), painted);
         CtrlKey(KeyCode.Z);
         Assert.Equal(0, editor.Draft.Count);
+
+        // On a slow frame the press and the first cells of the drag arrive together: the stroke still
+        // begins where the button went down.
+        input.SetPointer(ScreenPoint(editor, 2, 2), true);
+        input.SetPointer(ScreenPoint(editor, 5, 2), true);
+        _game.Host.Step();
+        input.SetPointer(ScreenPoint(editor, 5, 2), false);
+        _game.Host.Step();
+        Assert.Equal(new[] { 2, 3, 4, 5 }, Enumerable.Range(0, editor.Draft.Columns).Where(x => editor.Draft.KindAt(new Vector2Int(x, 2)) >= 0));
+        Assert.Equal(4, editor.Draft.Count);
     }
 
     [Fact]
