@@ -390,6 +390,8 @@ public partial class LevelEditorUI : UGuiForm, IKeyCapture
 
     void IKeyCapture.Take(InputState input)
     {
+        // The question is answered with keys as a dialog is, so its focus shows; elsewhere the arrows move the cell cursor.
+        GameEntry.Input.Navigator.RingVisible = Unsaved.activeSelf && input.LastDevice != InputDevice.Pointer;
         if (Unsaved.activeSelf)
         {
             // The question takes the keys as any dialog does: Escape keeps editing, Enter presses the focus.

@@ -130,7 +130,11 @@ public sealed partial class CustomLevelScreenTests
 
         Key(KeyCode.Escape);
         Assert.True(editor.Unsaved.activeSelf);
+        // Asked by a key, the question shows where Enter would answer.
+        Assert.Same(editor.UnsavedSaveBtn, GameEntry.Input.Navigator.Focused);
+        Assert.True(GameEntry.Input.Navigator.RingVisible, "the focus ring does not show on the question");
         Click(editor.UnsavedKeepBtn);
+        Assert.False(GameEntry.Input.Navigator.RingVisible);
         Assert.False(editor.Unsaved.activeSelf);
         Assert.Equal(1, editor.Draft.KindAt(new Vector2Int(0, 5)));
 
