@@ -15,6 +15,7 @@ public partial class CustomLevelsUI : UGuiForm
     public const int ReplaceQuestionWords = 1765;
     public const int ReplaceWords = 1766;
     public const int KeepBothWords = 1767;
+    public const int CopyNameWords = 1719;
     public const int FolderWords = 1768;
     public const int ImportedOneWords = 1912;
     public const int ImportedWords = 1913;
@@ -273,7 +274,7 @@ public partial class CustomLevelsUI : UGuiForm
     private void Copy(string id)
     {
         var level = _levels.First(l => l.Id == id).Level;
-        if (_store.Duplicate(id, ScreenKit.Words(1719, level.Name)) is { } copy)
+        if (_store.Duplicate(id, CopyName(level.Name)) is { } copy)
         {
             Refresh(copy);
         }
@@ -376,10 +377,21 @@ public partial class CustomLevelsUI : UGuiForm
 
         Ask(ReplaceQuestionWords, ReplaceWords, KeepBothWords, () => Then(_store.Save(level, id)), () =>
         {
-            level.Name = ScreenKit.Words(1719, level.Name);
-            level.Name = level.Name.Length > CustomLevel.MaxNameLength ? level.Name[..CustomLevel.MaxNameLength] : level.Name;
+            level.Name = CopyName(level.Name);
             Then(_store.Save(level));
         }, level.Name);
+    }
+
+    // A copy's name: the original, shortened where the longest name leaves no room for the copy's mark.
+    private static string CopyName(string name)
+    {
+        var room = CustomLevel.MaxNameLength - ScreenKit.Words(CopyNameWords, string.Empty).Length;
+        if (name.Length > room)
+        {
+            name = name[..(char.IsHighSurrogate(name[room - 1]) ? room - 1 : room)];
+        }
+
+        return ScreenKit.Words(CopyNameWords, name);
     }
 
     private void Ask(int question, int yes, int no, Action? onYes, Action? onNo, params object?[] args)

@@ -371,6 +371,17 @@ public sealed partial class CustomLevelScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_of_a_level_with_the_longest_name_still_says_it_is_a_copy()
+    {
+        var name = new string('关', CustomLevel.MaxNameLength);
+        Store.Save(Level(name, Garden, (2, 1), (1, 1), (0, 1)));
+        Click(OpenList().CopyBtn);
+        var mark = UiBoot.Words(CustomLevelsUI.CopyNameWords).Replace("{0}", string.Empty);
+        var copy = Store.List().Select(l => l.Level.Name).Single(n => n != name);
+        Assert.Equal(UiBoot.Words(CustomLevelsUI.CopyNameWords).Replace("{0}", name[..(CustomLevel.MaxNameLength - mark.Length)]), copy);
+    }
+
+    [Fact]
     public void Leaving_a_custom_level_from_the_settings_returns_to_the_list()
     {
         Store.Save(Level("garden", Garden, (2, 1), (1, 1), (0, 1)));
