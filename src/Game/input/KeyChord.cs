@@ -14,16 +14,20 @@ public readonly record struct KeyChord(KeyCode Key, bool Ctrl = false, bool Alt 
     /// <summary>Held now; the modifiers count only at the press.</summary>
     public bool HeldIn(InputState input) => input.GetKey(Key);
 
-    public bool ModifiersMatch(InputState input) =>
-        Ctrl == (input.GetKey(KeyCode.LeftControl) || input.GetKey(KeyCode.RightControl))
-        && Alt == (input.GetKey(KeyCode.LeftAlt) || input.GetKey(KeyCode.RightAlt))
-        && Shift == (input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift));
+    public bool ModifiersMatch(InputState input) => Ctrl == CtrlHeld(input) && Alt == AltHeld(input) && Shift == ShiftHeld(input);
 
     /// <summary>The chord of a key pressed now with the modifiers held now.</summary>
-    public static KeyChord Held(KeyCode key, InputState input) => new(key,
-        input.GetKey(KeyCode.LeftControl) || input.GetKey(KeyCode.RightControl),
-        input.GetKey(KeyCode.LeftAlt) || input.GetKey(KeyCode.RightAlt),
-        input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift));
+    public static KeyChord Held(KeyCode key, InputState input) => new(key, CtrlHeld(input), AltHeld(input), ShiftHeld(input));
+
+    public static bool CtrlHeld(InputState input) => ModifierHeld(input, KeyCode.LeftControl, KeyCode.RightControl);
+
+    public static bool AltHeld(InputState input) => ModifierHeld(input, KeyCode.LeftAlt, KeyCode.RightAlt);
+
+    public static bool ShiftHeld(InputState input) => ModifierHeld(input, KeyCode.LeftShift, KeyCode.RightShift);
+
+    // A quick chord on a slow frame brings the modifier down and up again before the frame reads it: pressed counts as held.
+    private static bool ModifierHeld(InputState input, KeyCode left, KeyCode right) =>
+        input.GetKey(left) || input.GetKey(right) || input.GetKeyDown(left) || input.GetKeyDown(right);
 
     public override string ToString() => (Ctrl ? "Ctrl+" : "") + (Alt ? "Alt+" : "") + (Shift ? "Shift+" : "") + Key;
 

@@ -364,7 +364,7 @@ public partial class LevelEditorUI : UGuiForm, IKeyCapture
             _draft.BeginStroke();
 
             // Shift and a press draws the line from the last cell painted, where a drag cannot be followed.
-            var shift = input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift);
+            var shift = KeyChord.ShiftHeld(input);
             if (shift && _lastPainted is { } from)
             {
                 _draft.PaintLine(from, start, _paintingWith);
@@ -414,7 +414,7 @@ public partial class LevelEditorUI : UGuiForm, IKeyCapture
             return;
         }
 
-        var ctrl = input.GetKey(KeyCode.LeftControl) || input.GetKey(KeyCode.RightControl);
+        var ctrl = KeyChord.CtrlHeld(input);
         foreach (var key in input.KeysPressedThisFrame.ToList())
         {
             TakeKey(key, ctrl);

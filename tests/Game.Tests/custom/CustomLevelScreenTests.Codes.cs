@@ -55,6 +55,14 @@ public sealed partial class CustomLevelScreenTests
         _game.Host.Step();
         Assert.Equal(new[] { 2, 3, 4, 5 }, Enumerable.Range(0, editor.Draft.Columns).Where(x => editor.Draft.KindAt(new Vector2Int(x, 2)) >= 0));
         Assert.Equal(4, editor.Draft.Count);
+
+        // A quick Ctrl+Z whose keys go down and up within one slow frame is still Ctrl+Z.
+        input.SetKey(KeyCode.LeftControl, true);
+        input.SetKey(KeyCode.Z, true);
+        input.SetKey(KeyCode.Z, false);
+        input.SetKey(KeyCode.LeftControl, false);
+        _game.Host.Step();
+        Assert.Equal(0, editor.Draft.Count);
     }
 
     [Fact]
