@@ -42,7 +42,49 @@ public sealed class InputState
     /// <summary>Whether a gamepad is plugged in now.</summary>
     public bool PadConnected { get; set; }
 
-    public void SetKey(KeyCode key, bool down) => _keys.Set(key, down);
+    public void SetKey(KeyCode key, bool down)
+    {
+        // The modifiers are noted as each key goes down: on a slow frame a quick Ctrl+S brings Ctrl up
+        // again before the frame reads the keys.
+        if (down && _live.Add(key))
+        {
+            _modifiersAtPress[key] = LiveModifiers();
+        }
+        else if (!down)
+        {
+            _live.Remove(key);
+        }
+
+        _keys.Set(key, down);
+    }
+
+    /// <summary>Whether <paramref name="modifier"/> (a Ctrl, Alt or Shift key) was down when <paramref name="key"/> last went down.</summary>
+    public bool HeldAtPress(KeyCode key, KeyCode modifier) =>
+        _modifiersAtPress.TryGetValue(key, out var held) && (held & ModifierBit(modifier)) != 0;
+
+    private static readonly KeyCode[] Modifiers =
+    {
+        KeyCode.LeftControl, KeyCode.RightControl, KeyCode.LeftAlt, KeyCode.RightAlt, KeyCode.LeftShift, KeyCode.RightShift,
+    };
+
+    private readonly HashSet<KeyCode> _live = new();
+    private readonly Dictionary<KeyCode, int> _modifiersAtPress = new();
+
+    private static int ModifierBit(KeyCode modifier) => 1 << Array.IndexOf(Modifiers, modifier) & 0x3F;
+
+    private int LiveModifiers()
+    {
+        var held = 0;
+        for (var i = 0; i < Modifiers.Length; i++)
+        {
+            if (_live.Contains(Modifiers[i]))
+            {
+                held |= 1 << i;
+            }
+        }
+
+        return held;
+    }
 
     public void SetPadButton(PadButton button, bool down) => _pad.Set(button, down);
 

@@ -14,20 +14,17 @@ public readonly record struct KeyChord(KeyCode Key, bool Ctrl = false, bool Alt 
     /// <summary>Held now; the modifiers count only at the press.</summary>
     public bool HeldIn(InputState input) => input.GetKey(Key);
 
-    public bool ModifiersMatch(InputState input) => Ctrl == CtrlHeld(input) && Alt == AltHeld(input) && Shift == ShiftHeld(input);
+    public bool ModifiersMatch(InputState input) => Ctrl == CtrlAt(input, Key) && Alt == AltAt(input, Key) && Shift == ShiftAt(input, Key);
 
-    /// <summary>The chord of a key pressed now with the modifiers held now.</summary>
-    public static KeyChord Held(KeyCode key, InputState input) => new(key, CtrlHeld(input), AltHeld(input), ShiftHeld(input));
+    /// <summary>The chord of a key pressed now with the modifiers held as it went down.</summary>
+    public static KeyChord Held(KeyCode key, InputState input) => new(key, CtrlAt(input, key), AltAt(input, key), ShiftAt(input, key));
 
-    public static bool CtrlHeld(InputState input) => ModifierHeld(input, KeyCode.LeftControl, KeyCode.RightControl);
+    /// <summary>Whether a Ctrl key was down as <paramref name="key"/> went down; on a slow frame it may be up again by now.</summary>
+    public static bool CtrlAt(InputState input, KeyCode key) => input.HeldAtPress(key, KeyCode.LeftControl) || input.HeldAtPress(key, KeyCode.RightControl);
 
-    public static bool AltHeld(InputState input) => ModifierHeld(input, KeyCode.LeftAlt, KeyCode.RightAlt);
+    public static bool AltAt(InputState input, KeyCode key) => input.HeldAtPress(key, KeyCode.LeftAlt) || input.HeldAtPress(key, KeyCode.RightAlt);
 
-    public static bool ShiftHeld(InputState input) => ModifierHeld(input, KeyCode.LeftShift, KeyCode.RightShift);
-
-    // A quick chord on a slow frame brings the modifier down and up again before the frame reads it: pressed counts as held.
-    private static bool ModifierHeld(InputState input, KeyCode left, KeyCode right) =>
-        input.GetKey(left) || input.GetKey(right) || input.GetKeyDown(left) || input.GetKeyDown(right);
+    public static bool ShiftAt(InputState input, KeyCode key) => input.HeldAtPress(key, KeyCode.LeftShift) || input.HeldAtPress(key, KeyCode.RightShift);
 
     public override string ToString() => (Ctrl ? "Ctrl+" : "") + (Alt ? "Alt+" : "") + (Shift ? "Shift+" : "") + Key;
 

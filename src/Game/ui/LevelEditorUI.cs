@@ -364,7 +364,7 @@ public partial class LevelEditorUI : UGuiForm, IKeyCapture
             _draft.BeginStroke();
 
             // Shift and a press draws the line from the last cell painted, where a drag cannot be followed.
-            var shift = KeyChord.ShiftHeld(input);
+            var shift = input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift);
             if (shift && _lastPainted is { } from)
             {
                 _draft.PaintLine(from, start, _paintingWith);
@@ -414,10 +414,9 @@ public partial class LevelEditorUI : UGuiForm, IKeyCapture
             return;
         }
 
-        var ctrl = KeyChord.CtrlHeld(input);
         foreach (var key in input.KeysPressedThisFrame.ToList())
         {
-            TakeKey(key, ctrl);
+            TakeKey(key, KeyChord.CtrlAt(input, key));
         }
     }
 

@@ -56,13 +56,21 @@ public sealed partial class CustomLevelScreenTests
         Assert.Equal(new[] { 2, 3, 4, 5 }, Enumerable.Range(0, editor.Draft.Columns).Where(x => editor.Draft.KindAt(new Vector2Int(x, 2)) >= 0));
         Assert.Equal(4, editor.Draft.Count);
 
-        // A quick Ctrl+Z whose keys go down and up within one slow frame is still Ctrl+Z.
+        // A quick Ctrl+Z on slow frames is still Ctrl+Z: Ctrl let go in the frame of the Z, then all
+        // four key changes in one frame.
         input.SetKey(KeyCode.LeftControl, true);
+        _game.Host.Step();
         input.SetKey(KeyCode.Z, true);
         input.SetKey(KeyCode.Z, false);
         input.SetKey(KeyCode.LeftControl, false);
         _game.Host.Step();
         Assert.Equal(0, editor.Draft.Count);
+        input.SetKey(KeyCode.LeftControl, true);
+        input.SetKey(KeyCode.Y, true);
+        input.SetKey(KeyCode.Y, false);
+        input.SetKey(KeyCode.LeftControl, false);
+        _game.Host.Step();
+        Assert.Equal(4, editor.Draft.Count);
     }
 
     [Fact]
