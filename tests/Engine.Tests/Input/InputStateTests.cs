@@ -49,6 +49,29 @@ public sealed class InputStateTests
     }
 
     [Fact]
+    public void Between_two_frames_the_modifiers_and_the_press_position_are_kept_as_they_were_when_the_key_or_button_went_down()
+    {
+        var input = new InputState();
+        input.SetKey(KeyCode.LeftControl, true);
+        input.SetKey(KeyCode.S, true);
+        input.SetKey(KeyCode.LeftControl, false);
+        input.SetPointer(new Vector2(10, 20), true);
+        input.SetPointer(new Vector2(90, 20), true);
+        input.BeginFrame();
+        Assert.False(input.GetKey(KeyCode.LeftControl));
+        Assert.True(input.HeldAtPress(KeyCode.S, KeyCode.LeftControl));
+        Assert.False(input.HeldAtPress(KeyCode.S, KeyCode.LeftShift));
+        Assert.Equal(new Vector2(10, 20), input.PointerPressPosition);
+        Assert.Equal(new Vector2(90, 20), input.PointerPosition);
+
+        // Pressed again on its own, the key no longer carries the Ctrl of its last press.
+        input.SetKey(KeyCode.S, false);
+        input.SetKey(KeyCode.S, true);
+        input.BeginFrame();
+        Assert.False(input.HeldAtPress(KeyCode.S, KeyCode.LeftControl));
+    }
+
+    [Fact]
     public void The_last_device_is_the_one_used_last_in_a_frame()
     {
         var input = new InputState();
