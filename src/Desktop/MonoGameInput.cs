@@ -45,8 +45,8 @@ public static class MonoGameInput
 
     private static readonly List<(bool Down, int X, int Y)> PointerEvents = new();
 
-    /// <summary>Reads the devices of the window.</summary>
-    public static void Poll(InputState state, int screenHeight, bool windowActive)
+    /// <summary>Reads the devices of the window; the pointer's position comes from the display itself while the window is active.</summary>
+    public static void Poll(InputState state, int screenHeight, bool windowActive, IntPtr window = default)
     {
         var keyboard = windowActive ? Keyboard.GetState() : default;
         PointerEvents.Clear();
@@ -56,7 +56,14 @@ public static class MonoGameInput
             ApplyPointerEvents(state, PointerEvents, screenHeight);
         }
 
-        Apply(state, keyboard, Mouse.GetState(), screenHeight, windowActive);
+        var mouse = Mouse.GetState();
+        // MonoGame's position stops following while a button is held (X11 grabs the pointer), so a drag would stand still.
+        if (windowActive && window != IntPtr.Zero && Sdl.PointerInWindow(window) is { } at)
+        {
+            mouse = new MouseState(at.X, at.Y, mouse.ScrollWheelValue, mouse.LeftButton, mouse.MiddleButton, mouse.RightButton, mouse.XButton1, mouse.XButton2);
+        }
+
+        Apply(state, keyboard, mouse, screenHeight, windowActive);
         var pads = Pads;
         pads.Clear();
         if (windowActive)

@@ -28,10 +28,16 @@ public sealed class MonoGameTexture : ITexture
 /// <summary>A TTF face rasterised on demand by FontStashSharp, one atlas for every pixel size.</summary>
 public sealed class MonoGameFont : IFont
 {
-    public MonoGameFont(string name, FontSystem system)
+    /// <summary>What a character the face lacks draws as: a white square, so a missing glyph is seen, not a gap.</summary>
+    public const char Placeholder = '\u25A1';
+
+    private readonly FontCoverage _coverage;
+
+    public MonoGameFont(string name, FontSystem system, FontCoverage coverage)
     {
         Name = name;
         System = system;
+        _coverage = coverage;
     }
 
     public string Name { get; }
@@ -42,7 +48,13 @@ public sealed class MonoGameFont : IFont
     {
         var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true });
         system.AddFont(fontFile);
-        return new MonoGameFont(name, system);
+        var coverage = FontCoverage.Read(fontFile);
+        if (coverage.Has(Placeholder))
+        {
+            system.DefaultCharacter = Placeholder;
+        }
+
+        return new MonoGameFont(name, system, coverage);
     }
 
     // FontStashSharp caches one sized font per size; whole pixel sizes keep that cache small.
@@ -55,6 +67,8 @@ public sealed class MonoGameFont : IFont
     }
 
     public float LineHeight(float pixelSize) => At(pixelSize).LineHeight;
+
+    public bool HasGlyph(int codepoint) => _coverage.Has(codepoint);
 }
 
 /// <summary>

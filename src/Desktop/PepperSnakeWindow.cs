@@ -62,6 +62,15 @@ public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game, IWindowCon
         Window.KeyDown += (_, e) => KeyEvent(e.Key, true);
         Window.KeyUp += (_, e) => KeyEvent(e.Key, false);
 
+        // Text as the platform composed it, an input method's finished characters included.
+        Window.TextInput += (_, e) =>
+        {
+            if (_loop != null && IsActive)
+            {
+                _loop.Context.Input.Text.Type(e.Character);
+            }
+        };
+
         // Level files dropped on the window wait for the custom levels screen to import them.
         Window.FileDrop += (_, e) =>
         {
@@ -111,6 +120,7 @@ public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game, IWindowCon
         StartupTrace.Mark("renderer");
         _loop = _compose(_renderer);
         _loop.Context.Window = this;
+        _loop.Context.Input.Text.Clipboard = new SdlClipboard();
         SdlPointerEvents.Start();
         Log.Info($"window open at {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight} on {GraphicsDevice.Adapter.Description}");
     }
@@ -131,7 +141,7 @@ public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game, IWindowCon
 
         try
         {
-            MonoGameInput.Poll(_loop.Context.Input, GraphicsDevice.PresentationParameters.BackBufferHeight, IsActive);
+            MonoGameInput.Poll(_loop.Context.Input, GraphicsDevice.PresentationParameters.BackBufferHeight, IsActive, Window.Handle);
             CorrectPlacement();
             if (!_graphics.IsFullScreen && IsActive && _placeAt == null)
             {

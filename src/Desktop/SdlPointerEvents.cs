@@ -19,8 +19,6 @@ public static class SdlPointerEvents
     private const int XOffset = 20;
     private const int YOffset = 24;
 
-    private static readonly string[] LibraryNames = { "libSDL2-2.0.so.0", "SDL2", "libSDL2-2.0.0.dylib", "libSDL2.so" };
-
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate int EventFilter(IntPtr userdata, IntPtr sdlEvent);
 
@@ -46,17 +44,12 @@ public static class SdlPointerEvents
 
         try
         {
-            var assembly = typeof(Microsoft.Xna.Framework.Game).Assembly;
-            foreach (var name in LibraryNames)
+            if (Sdl.TryLoad(out var library) && NativeLibrary.TryGetExport(library, "SDL_AddEventWatch", out var export))
             {
-                if (NativeLibrary.TryLoad(name, assembly, DllImportSearchPath.SafeDirectories | DllImportSearchPath.AssemblyDirectory, out var library)
-                    && NativeLibrary.TryGetExport(library, "SDL_AddEventWatch", out var export))
-                {
-                    var filter = new EventFilter(OnEvent);
-                    Marshal.GetDelegateForFunctionPointer<AddEventWatch>(export)(filter, IntPtr.Zero);
-                    _filter = filter;
-                    return true;
-                }
+                var filter = new EventFilter(OnEvent);
+                Marshal.GetDelegateForFunctionPointer<AddEventWatch>(export)(filter, IntPtr.Zero);
+                _filter = filter;
+                return true;
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or MarshalDirectiveException)

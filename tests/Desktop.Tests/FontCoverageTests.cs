@@ -26,4 +26,17 @@ public sealed class FontCoverageTests
 
         Assert.True(missing.Count == 0, "no glyph (run tools/AssetGen/subset-font.sh) for " + string.Join(", ", missing.Select(m => $"'{m.Key}' ({m.Value})")));
     }
+
+    [Fact]
+    public void The_engine_reads_the_same_coverage_from_the_font_as_the_rasteriser()
+    {
+        var bytes = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Assets", "GameAssets", "Fonts", "NotoSansSC.ttf"));
+        var font = new FontStashSharp.Rasterizers.StbTrueTypeSharp.StbTrueTypeSharpLoader(new FontStashSharp.Rasterizers.StbTrueTypeSharp.StbTrueTypeSharpSettings()).Load(bytes);
+        var coverage = PepperSnake.Engine.Rendering.FontCoverage.Read(bytes);
+
+        var differ = Enumerable.Range(1, 0x2FFFF).Where(c => (c < 0xD800 || c > 0xDFFF) && coverage.Has(c) != (font.GetGlyphId(c) != null)).Take(5).ToList();
+        Assert.True(differ.Count == 0, "they differ at " + string.Join(", ", differ.Select(c => $"U+{c:X4}")));
+        Assert.True(coverage.Has('蛇') && coverage.Has('A') && !coverage.Has(0x1F40D));
+        Assert.True(PepperSnake.Engine.Rendering.FontCoverage.Read(new byte[] { 1, 2, 3 }).Has('x'), "an unreadable file refuses nothing");
+    }
 }

@@ -9,6 +9,22 @@ public static class GameProcess
 
     public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 90)
     {
+        using var p = Start(args, environment);
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutSeconds * 1000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not exit within {timeoutSeconds} s; stderr: {stderr.Result}");
+        }
+
+        p.WaitForExit();
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>Starts the game and leaves it running; the caller reads its output and ends it.</summary>
+    public static Process Start(IEnumerable<string> args, IDictionary<string, string?>? environment = null)
+    {
         var exe = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "PepperSnake.exe" : "PepperSnake");
         var info = new ProcessStartInfo(exe)
         {
@@ -35,16 +51,6 @@ public static class GameProcess
             }
         }
 
-        using var p = Process.Start(info) ?? throw new InvalidOperationException("the game did not start");
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutSeconds * 1000))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the game did not exit within {timeoutSeconds} s; stderr: {stderr.Result}");
-        }
-
-        p.WaitForExit();
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        return Process.Start(info) ?? throw new InvalidOperationException("the game did not start");
     }
 }

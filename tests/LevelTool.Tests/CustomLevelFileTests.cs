@@ -49,4 +49,22 @@ public sealed class CustomLevelFileTests : IDisposable
         Assert.NotEqual(0, run.Code);
         Assert.Contains(reason, run.Err);
     }
+
+    [Fact]
+    public void A_level_file_becomes_a_code_and_the_code_a_file_again()
+    {
+        var file = File();
+        var encoded = ToolRun.Of(["code", "encode", file]);
+        Assert.Equal(0, encoded.Code);
+        var code = encoded.Out.Trim();
+        Assert.StartsWith("ps1.", code);
+
+        var decoded = Path.Combine(_boards.Folder, "decoded.json");
+        Assert.Equal(0, ToolRun.Of(["code", "decode", code, "--out", decoded]).Code);
+        Assert.Equal("RRR", (string)ToolRun.Of(["solve", "--layout", decoded, "--json"]).Json()["solution"]!);
+
+        var damaged = ToolRun.Of(["code", "decode", code[..^3]]);
+        Assert.Equal(2, damaged.Code);
+        Assert.Equal("levels: code: the code is cut short", damaged.Err.Trim());
+    }
 }

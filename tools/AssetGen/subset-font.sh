@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Rebuilds Assets/GameAssets/Fonts/NotoSansSC.ttf: a subset of Noto Sans SC (SIL OFL 1.1)
 # holding Latin, digits, ASCII and full-width punctuation and every CJK character found in the
-# game's sources, text assets and extra-chars.txt (plus any text files given as arguments).
+# game's sources, text assets, extra-chars.txt and common-hanzi.txt (the 3,755 characters of GB2312's
+# first level, so that names a player types in Chinese draw) plus any text files given as arguments.
 #
 # Needs: npm (to fetch @expo-google-fonts/noto-sans-sc), Debian's python3-fonttools.
 # Usage: tools/AssetGen/subset-font.sh [MORE_TEXT_FILES...]
@@ -18,14 +19,14 @@ src="$work/package/$weight/NotoSansSC_$weight.ttf"
 
 sources=("$@")
 while IFS= read -r -d '' f; do sources+=("$f"); done < <(find "$repo/Assets" "$repo/src" "$repo/tools" -type f \( -name '*.txt' -o -name '*.md' -o -name '*.cs' -o -name '*.json' -o -name '*.xml' \) -print0 2>/dev/null)
-sources+=("$repo/tools/AssetGen/extra-chars.txt")
+sources+=("$repo/tools/AssetGen/extra-chars.txt" "$repo/tools/AssetGen/common-hanzi.txt")
 
 /usr/bin/python3 - "$work/chars.txt" "${sources[@]}" <<'PY'
 import sys
 out, files = sys.argv[1], sys.argv[2:]
 chars = set(chr(c) for c in range(0x20, 0x7F))          # ASCII
 chars |= set(chr(c) for c in range(0xA0, 0x100))        # Latin-1
-chars |= set("‘’“”…—–·•×÷←↑→↓★☆✓✔")
+chars |= set("‘’“”…—–·•×÷←↑→↓★☆✓✔□")            # □ stands for a character the font lacks
 chars |= set(chr(c) for c in range(0x3000, 0x3040))     # CJK symbols and punctuation
 chars |= set(chr(c) for c in range(0xFF01, 0xFF5F))     # full-width forms
 for path in files:

@@ -88,7 +88,7 @@ public sealed class Agreement
         var expected = _board.Status switch
         {
             BoardStatus.Won => "win",
-            BoardStatus.Lost => _board.Loss == LossReason.SnakeFall ? "lose:snakeFall" : "lose:itemFall",
+            BoardStatus.Lost => "lose:" + LoseTypes.Of(_board.Loss),
             _ => null,
         };
         var reported = outcomes.Count > _outcomes ? outcomes[_outcomes] : null;

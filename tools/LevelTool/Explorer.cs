@@ -71,17 +71,14 @@ public static class Explorer
     {
         // Positions are numbered in the order they are reached, which is also the order they are
         // expanded: so a position's four moves are its entries 4n..4n+3 of one flat list.
-        var walk = new BreadthFirst(start, threads ?? Solver.Threads, resolveRepeats: true);
+        var walk = new BreadthFirst(start, threads ?? Solver.Threads, resolveRepeats: true, OutsideLayout);
         var moves = new List<int>();
         string? outside = OutsideLayout(start) ? "" : null;
         while (walk.Play())
         {
-            for (var n = walk.ChunkNew; n < Math.Min(walk.Count, maxStates) && outside == null; n++)
+            if (outside == null && walk.FirstWatched is >= 0 and var n && n < maxStates)
             {
-                if (OutsideLayout(walk.Position(n)))
-                {
-                    outside = Space.Letters(walk.PathTo(n));
-                }
+                outside = Space.Letters(walk.PathTo(n));
             }
 
             if (walk.Count > maxStates)

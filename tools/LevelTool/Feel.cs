@@ -28,7 +28,7 @@ public sealed record Feel(
 
 public static class FeelMeasure
 {
-    /// <summary>A walk of the whole space this large or larger is refused (level 52, the largest shipped, has 27.6 million positions).</summary>
+    /// <summary>The largest space measured; beyond it the measure is refused (the largest shipped level has 27.6 million positions).</summary>
     public const int DefaultMaxStates = 30_000_000;
 
     /// <summary>

@@ -6,7 +6,7 @@ using TorvaneGames.RuleCore;
 
 namespace PepperSnake.LevelTool;
 
-/// <summary>levels play | solve | validate | explore | render | hint: the real game, headless, from the command line.</summary>
+/// <summary>levels play | solve | validate | explore | render | hint | code: the real game, headless, from the command line.</summary>
 public static class Program
 {
     public const int Failed = 1;
@@ -63,7 +63,8 @@ public static class Program
 
         var validate = new Command("validate", "check every level (or one): solvable, stored solution wins, tutorial cells");
         Add(validate, level, maxStates);
-        validate.SetAction(r => Guard(stderr, () => Validate(r.GetValue(level), Positive(r.GetValue(maxStates)), r.GetValue(Content), stdout)));
+        validate.SetAction(r => Guard(stderr, () => Validate(r.GetValue(level), Positive(r.GetValue(maxStates)), r.GetValue(Content), stdout,
+            r.GetValue(ThreadsOption) ?? Solver.BatchThreads)));
 
         var sample = new Option<int?>("--sample") { Description = "instead of walking everything, decide N positions met by random play with the game's own dead-end check" };
         var explore = new Command("explore", "walk every reachable position: dead ends and a snake left outside the layout");
@@ -111,6 +112,7 @@ public static class Program
         root.Subcommands.Add(render);
         root.Subcommands.Add(build);
         root.Subcommands.Add(hint);
+        root.Subcommands.Add(CodeCommand.Build(stdout, stderr, Guard));
         root.Subcommands.Add(items);
         root.Subcommands.Add(difficulty);
 
@@ -294,7 +296,7 @@ public static class Program
 
     public static string Moves(string moves) => moves.Length == 0 ? "no move" : moves;
 
-    public static int Validate(int? level, int maxStates, string? content, TextWriter stdout)
+    public static int Validate(int? level, int maxStates, string? content, TextWriter stdout, int workers)
     {
         var root = ContentRoot(content);
         var levels = Validator.Levels(root, level);
@@ -304,8 +306,8 @@ public static class Program
             return 0;
         }
 
-        // The levels' searches run ahead on as many cores as a search would take; the lines come in level order.
-        var ahead = new SearchAhead(root, levels, maxStates, Solver.Threads);
+        // The levels' searches run ahead, one level a core; the lines come in level order.
+        var ahead = new SearchAhead(root, levels, maxStates, workers);
         var failed = 0;
         foreach (var n in levels)
         {

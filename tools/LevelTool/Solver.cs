@@ -21,6 +21,9 @@ public static class Solver
     /// <summary>Cores a search uses: the moves of one depth are played in parallel.</summary>
     public static int Threads { get; set; } = SearchOptions.WaitedForThreads;
 
+    /// <summary>Cores a check of every level uses unless told: half the machine's, since nobody waits on it in the game.</summary>
+    public static int BatchThreads => Math.Max(1, Environment.ProcessorCount / 2);
+
     /// <summary>Searches from the state the session's level shows now.</summary>
     public static SolveResult Solve(Session session, int maxStates = DefaultMaxStates)
     {

@@ -23,7 +23,13 @@ public sealed class HeadlessTexture : ITexture
 /// <summary>A font with fixed advances: half an em for narrow characters, a full em for wide ones.</summary>
 public sealed class HeadlessFont : IFont
 {
-    public HeadlessFont(string name) => Name = name;
+    private readonly FontCoverage? _coverage;
+
+    public HeadlessFont(string name, byte[]? fontFile = null)
+    {
+        Name = name;
+        _coverage = fontFile == null ? null : FontCoverage.Read(fontFile);
+    }
 
     public string Name { get; }
 
@@ -39,6 +45,8 @@ public sealed class HeadlessFont : IFont
     }
 
     public float LineHeight(float pixelSize) => pixelSize * 1.3f;
+
+    public bool HasGlyph(int codepoint) => _coverage?.Has(codepoint) ?? true;
 }
 
 /// <summary>Draws nothing; counts what it was asked to draw so tests can see a frame happened.</summary>
@@ -66,7 +74,7 @@ public sealed class HeadlessRenderer : IRenderBackend
         throw new InvalidDataException($"'{name}' is not a PNG image");
     }
 
-    public IFont LoadFont(string name, byte[] fontFile) => new HeadlessFont(name);
+    public IFont LoadFont(string name, byte[] fontFile) => new HeadlessFont(name, fontFile);
 
     public void BeginFrame(Color clearColor)
     {

@@ -32,6 +32,9 @@ public sealed class InputState
     /// <summary>The device the player used last; a pointer that moves or presses counts as use.</summary>
     public InputDevice LastDevice { get; private set; } = InputDevice.Pointer;
 
+    /// <summary>Typed text, the clipboard and the text field that has the focus.</summary>
+    public TextInput Text { get; } = new();
+
     /// <summary>Whether a gamepad is plugged in now.</summary>
     public bool PadConnected { get; set; }
 
@@ -75,6 +78,7 @@ public sealed class InputState
     {
         _keys.BeginFrame();
         _pad.BeginFrame();
+        Text.BeginFrame();
 
         PointerPressedThisFrame = _pointerPendingPress;
         PointerReleasedThisFrame = _pointerPendingRelease;

@@ -19,6 +19,9 @@ public interface IFont
     Vector2 Measure(string text, float pixelSize);
 
     float LineHeight(float pixelSize);
+
+    /// <summary>Whether the face has a glyph for the character; one it lacks draws as a placeholder.</summary>
+    bool HasGlyph(int codepoint);
 }
 
 /// <summary>

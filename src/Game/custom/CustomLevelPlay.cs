@@ -24,6 +24,9 @@ public static class CustomLevelPlay
     /// <summary>The player's level on show, as its file held it when play began (with any best since).</summary>
     public static CustomLevel? Playing { get; private set; }
 
+    /// <summary>Whether one of the player's own levels is being played now (its in-level screen is up).</summary>
+    public static bool InPlay => PlayingId != null && ScreenKit.IsOpenOrOpening("MainUI");
+
     /// <summary>Whether <paramref name="level"/> is played from a stand-in layout: no stamina, no progress.</summary>
     public static bool IsCustom(int level) => _registered.Contains(level);
 

@@ -38,9 +38,9 @@ public sealed class LevelDraft
     }
 
     /// <summary>The drawing area: cells (0,0) to (Columns-1, Rows-1), y upward.</summary>
-    public int Columns { get; }
+    public int Columns { get; private set; }
 
-    public int Rows { get; }
+    public int Rows { get; private set; }
 
     public IReadOnlyList<Vector2Int> Snake => _snake;
 
@@ -132,6 +132,25 @@ public sealed class LevelDraft
         }
     }
 
+    /// <summary>The smallest area that keeps every painted cell and the snake.</summary>
+    public (int Columns, int Rows) Smallest =>
+        _cells.Count == 0 ? (1, 1) : (_cells.Keys.Max(c => c.x) + 1, _cells.Keys.Max(c => c.y) + 1);
+
+    /// <summary>Grows or shrinks the drawing area from its top and right; false when that would cut painted cells off.</summary>
+    public bool Resize(int columns, int rows)
+    {
+        var (minColumns, minRows) = Smallest;
+        if (columns < minColumns || rows < minRows || columns > CustomLevel.MaxSide || rows > CustomLevel.MaxSide)
+        {
+            return false;
+        }
+
+        // The level itself is the same, so this is no change to undo or to check again.
+        Columns = columns;
+        Rows = rows;
+        return true;
+    }
+
     public bool Undo() => Step(_undo, _redo);
 
     public bool Redo() => Step(_redo, _undo);
@@ -221,6 +240,11 @@ public sealed class LevelDraft
 
         to.Push(Take());
         Restore(from.Pop());
+
+        // A stroke undone after the area shrank brings its cells back: the area grows to hold them.
+        var (columns, rows) = Smallest;
+        Columns = Math.Max(Columns, columns);
+        Rows = Math.Max(Rows, rows);
         Changed?.Invoke();
         return true;
     }

@@ -125,26 +125,46 @@ public sealed class LevelExchange
                 continue;
             }
 
-            if (stored.Any(s => SameLevel(s.Level, level)))
-            {
-                continue;
-            }
-
-            var clash = stored.FirstOrDefault(s => s.Level.Name == level.Name).Id;
-            if (clash != null)
-            {
-                result.Clashes.Add((clash, level));
-                continue;
-            }
-
-            if (_store.Save(level) is { } id)
-            {
-                stored.Add((id, level));
-                result.Imported.Add(id);
-            }
+            Accept(level, stored, result);
         }
 
         return result;
+    }
+
+    /// <summary>Takes in one level read from a code, as a file's level is taken in.</summary>
+    public ImportResult Import(CustomLevel level)
+    {
+        var result = new ImportResult();
+        Accept(level, _store.List(), result);
+        return result;
+    }
+
+    // A level stored already is passed over, one under a taken name waits for the player, any other is stored.
+    private void Accept(CustomLevel level, List<(string Id, CustomLevel Level)> stored, ImportResult result)
+    {
+        var same = stored.FirstOrDefault(s => SameLevel(s.Level, level)).Id;
+        if (same != null)
+        {
+            result.Known.Add(same);
+            return;
+        }
+
+        var clash = stored.FirstOrDefault(s => s.Level.Name == level.Name).Id;
+        if (clash != null)
+        {
+            result.Clashes.Add((clash, level));
+            return;
+        }
+
+        if (_store.Save(level) is { } id)
+        {
+            stored.Add((id, level));
+            result.Imported.Add(id);
+        }
+        else
+        {
+            result.Failed++;
+        }
     }
 
     /// <summary>The same level whatever the player's best on it.</summary>
@@ -173,4 +193,10 @@ public sealed class ImportResult
     public List<string> Imported { get; } = new();
     public List<(string File, string Reason)> Refused { get; } = new();
     public List<(string Id, CustomLevel Level)> Clashes { get; } = new();
+
+    /// <summary>Stored levels the import found again, passed over.</summary>
+    public List<string> Known { get; } = new();
+
+    /// <summary>New levels that could not be written.</summary>
+    public int Failed { get; set; }
 }

@@ -101,7 +101,8 @@ public sealed class HintCoach : MonoBehaviour
             return;
         }
 
-        if (map.snake is not { CanMove: true, isMoveing: false })
+        // A level whose snake is gone (left, or never built) has nothing to judge.
+        if (map.snake is not { CanMove: true, isMoveing: false, Nodes.Count: > 0 })
         {
             return;
         }

@@ -108,6 +108,13 @@ public sealed class InputRouter : IFrameSystem
     {
         var input = GameEntry.Context.Input;
         Navigator.ShowRingInWorld();
+        if (input.Text.Focus != null)
+        {
+            // A text field reads its own keys while the player types into it.
+            _repeat.Cancel();
+            return;
+        }
+
         if (Capture != null)
         {
             _repeat.Cancel();

@@ -50,6 +50,7 @@ public class Game
 
         _curScene?.Update(elapseSeconds, realElapseSeconds);
         TimerManager.Instance.Update(elapseSeconds, realElapseSeconds);
+        SoundData.Instance.ShortenSounds();
     }
 
     public virtual void Stop()

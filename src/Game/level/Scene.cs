@@ -457,6 +457,7 @@ public class Scene
         {
             Time.timeScale = factor;
         }
+
     }
 
     private static int OpenForm(string name, string group) => GameEntry.UI.OpenUIForm(AssetUtility.GetUIFormAsset(name), group);

@@ -38,7 +38,40 @@ public sealed class SoundData
         }
 
         var playParams = new PlaySoundParams { FadeInSeconds = 0f, Loop = isLoop };
-        return GameEntry.Sound.PlaySound(AssetUtility.GetSoundAsset(row.AudioName), soundGroupName, 0, playParams);
+        var serial = GameEntry.Sound.PlaySound(AssetUtility.GetSoundAsset(row.AudioName), soundGroupName, 0, playParams);
+        if (!isLoop && soundGroupName == "Scene" && (PlayOptions.Speed == AnimationSpeed.Instant || PepperSnake.Engine.Timing.Time.timeScale >= PlayOptions.InstantFactor))
+        {
+            // Moves played out at once (the instant speed, the skip key) keep their sounds short, so
+            // they do not pile up after the board has shown the result.
+            _shorten.Add(serial);
+        }
+
+        return serial;
+    }
+
+    /// <summary>How long a sound of a move played out at once lasts before it fades away, in seconds.</summary>
+    public const float ShortSoundSeconds = 0.2f;
+
+    private readonly List<int> _shorten = new();
+
+    /// <summary>Fades out the sounds kept short once they have started; called every frame.</summary>
+    public void ShortenSounds()
+    {
+        for (var i = _shorten.Count - 1; i >= 0; i--)
+        {
+            var serial = _shorten[i];
+            if (GameEntry.Sound.IsLoadingSound(serial))
+            {
+                continue;
+            }
+
+            if (GameEntry.Sound.IsPlayingSound(serial))
+            {
+                GameEntry.Sound.StopSound(serial, ShortSoundSeconds);
+            }
+
+            _shorten.RemoveAt(i);
+        }
     }
 
     /// <summary>Sees every sound asked for, by audio row (tests and the level tool).</summary>

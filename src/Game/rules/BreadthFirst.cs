@@ -22,6 +22,10 @@ public sealed class BreadthFirst
     // Frontier positions one core plays between two looks at the others.
     private const int Part = 64;
 
+    private const byte Settled = 0;
+    private const byte Held = 1;
+    private const byte Later = 2;
+
     private readonly StateIndex _index = new();
 
     // The scratch of the parts being played, one each; taken and given back by each part.
@@ -33,6 +37,9 @@ public sealed class BreadthFirst
     private readonly Action<int> _mark;
     private readonly Action<int> _number;
     private readonly Action<int> _resolve;
+    private readonly Predicate<Board>? _watch;
+    private bool[] _watched = Array.Empty<bool>();
+    private int _firstWatched;
 
     private int[] _parent = new int[64];
     private byte[] _move = new byte[64];
@@ -56,14 +63,17 @@ public sealed class BreadthFirst
     private Board?[] _children = Array.Empty<Board?>();
     private long[] _handles = Array.Empty<long>();
     private int[] _outcomes = Array.Empty<int>();
-    private bool[] _firsts = Array.Empty<bool>();
+    // Per move: 0 settled when claimed, Held while it holds its claim (first unless an earlier place comes), Later when one came first in this chunk.
+    private byte[] _claims = Array.Empty<byte>();
     private int[] _partNew = Array.Empty<int>();
     private int _chunkFirstNumber;
     private CancellationToken _cancel;
 
     /// <param name="resolveRepeats">Whether a move to a position numbered before gives its number (else <see cref="Repeat"/>).</param>
-    public BreadthFirst(Board start, int threads, bool resolveRepeats)
+    /// <param name="watch">A question asked of every new position on the cores that play it (see <see cref="FirstWatched"/>).</param>
+    public BreadthFirst(Board start, int threads, bool resolveRepeats, Predicate<Board>? watch = null)
     {
+        _watch = watch;
         _threads = Math.Max(1, threads);
         _resolveRepeats = resolveRepeats;
         _chunk = _threads == 1 ? 1024 : 1024 * _threads;
@@ -98,12 +108,8 @@ public sealed class BreadthFirst
     /// <summary>The first position the last chunk numbered; it numbered those up to <see cref="Count"/>.</summary>
     public int ChunkNew => _chunkFirstNumber;
 
-    /// <summary>A position numbered by the last chunk (from <see cref="ChunkNew"/>).</summary>
-    public Board Position(int n)
-    {
-        var at = n - (_frontierFirst + _frontierCount);
-        return _nextBoards[at] ?? Read(_next[at], Depth + 1, new MoveSpares());
-    }
+    /// <summary>The first position the last chunk numbered for which the watch said yes, or -1.</summary>
+    public int FirstWatched => _firstWatched == int.MaxValue ? -1 : _firstWatched;
 
     /// <summary>The moves that first reached position n from the start.</summary>
     public Direction[] PathTo(int n)
@@ -162,7 +168,8 @@ public sealed class BreadthFirst
             _children = new Board?[moves];
             _handles = new long[moves];
             _outcomes = new int[moves];
-            _firsts = new bool[moves];
+            _claims = new byte[moves];
+            _watched = new bool[moves];
         }
 
         var parts = (_size + Part - 1) / Part;
@@ -205,6 +212,7 @@ public sealed class BreadthFirst
             Array.Resize(ref _move, length);
         }
 
+        _firstWatched = int.MaxValue;
         Run(_number, parts);
         _nextCount += added;
         Count = at;
@@ -260,7 +268,7 @@ public sealed class BreadthFirst
                 var m = f * 4 + d;
                 var child = Search.Follow(board, Steps.Moves[d], spares);
                 _children[m] = child;
-                _handles[m] = -1;
+                _claims[m] = Settled;
                 if (child == null)
                 {
                     _outcomes[m] = Refused;
@@ -277,8 +285,14 @@ public sealed class BreadthFirst
                 else
                 {
                     var key = scratch.Key(child);
-                    _handles[m] = _index.Claim(key, StateIndex.Hash(key), Place(number, d), out var held);
-                    _outcomes[m] = Repeat;
+                    var place = Place(number, d);
+                    _handles[m] = _index.Claim(key, StateIndex.Hash(key), place, out var tag);
+                    var held = tag == ~(int)place;
+
+                    // A position numbered before has its number for good; one claimed earlier in this chunk gets it later.
+                    _claims[m] = held ? Held : tag < 0 ? Later : Settled;
+                    _outcomes[m] = tag >= 0 && _resolveRepeats ? tag : Repeat;
+                    _watched[m] = held && _watch != null && _watch(child);
                     if (!held || _fixedItems != null)
                     {
                         // Reached before, or to be read back from its key: the board is nobody's.
@@ -308,9 +322,12 @@ public sealed class BreadthFirst
         var end = Math.Min(_size, (part + 1) * Part) * 4;
         for (var m = part * Part * 4; m < end; m++)
         {
-            var first = _handles[m] >= 0 && _index.Tag(_handles[m]) == ~(int)Place(_frontierFirst + _from + m / 4, m % 4);
-            _firsts[m] = first;
-            n += first ? 1 : 0;
+            if (_claims[m] == Held && _index.Tag(_handles[m]) != ~(int)Place(_frontierFirst + _from + m / 4, m % 4))
+            {
+                _claims[m] = Later;
+            }
+
+            n += _claims[m] == Held ? 1 : 0;
         }
 
         _partNew[part] = n;
@@ -323,9 +340,14 @@ public sealed class BreadthFirst
         var end = Math.Min(_size, (part + 1) * Part) * 4;
         for (var m = part * Part * 4; m < end; m++)
         {
-            if (!_firsts[m])
+            if (_claims[m] != Held)
             {
                 continue;
+            }
+
+            if (_watched[m] && n < Volatile.Read(ref _firstWatched))
+            {
+                InterlockedMin(ref _firstWatched, n);
             }
 
             _index.Number(_handles[m], n);
@@ -344,7 +366,7 @@ public sealed class BreadthFirst
         var end = Math.Min(_size, (part + 1) * Part) * 4;
         for (var m = part * Part * 4; m < end; m++)
         {
-            if (_outcomes[m] == Repeat)
+            if (_claims[m] == Later)
             {
                 _outcomes[m] = _index.Tag(_handles[m]);
             }
@@ -370,6 +392,17 @@ public sealed class BreadthFirst
         }
 
         return true;
+    }
+
+    private static void InterlockedMin(ref int at, int value)
+    {
+        for (var seen = Volatile.Read(ref at); value < seen; seen = Volatile.Read(ref at))
+        {
+            if (Interlocked.CompareExchange(ref at, value, seen) == seen)
+            {
+                return;
+            }
+        }
     }
 
     // A move's place in the walk: positions are played in the order of their numbers, their moves in order.

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace TorvaneGames.RuleCore;
 
 /// <summary>A grid cell: x to the right, y upward.</summary>
@@ -24,6 +26,7 @@ public static class Steps
     /// <summary>The four moves in the order searches try them (U, D, L, R).</summary>
     public static IReadOnlyList<Direction> Moves { get; } = Array.AsReadOnly(new[] { Direction.MD_UP, Direction.MD_DOWN, Direction.MD_LEFT, Direction.MD_RIGHT });
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Cell Of(Direction d) => d switch
     {
         Direction.MD_UP => new Cell(0, 1),

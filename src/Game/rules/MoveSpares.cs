@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace TorvaneGames.RuleCore;
 
 /// <summary>
@@ -11,6 +13,7 @@ internal sealed class MoveSpares
     public BoardItem[]? Items;
 
     /// <summary>Takes back a board a move made from <paramref name="parent"/> that nobody holds, with the arrays the move made for it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Recycle(Board child, Board parent)
     {
         if (ReferenceEquals(child, parent))
@@ -52,6 +55,7 @@ internal sealed class MoveSpares
     }
 
     /// <summary>A copy of the array, into the spare when it is as long (the spare is then used up).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static T[] Copy<T>(T[] from, ref T[]? spare)
     {
         var into = spare;

@@ -275,6 +275,7 @@ public static partial class Rules
         }
 
         // Anything but the void under any one node holds the whole snake.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private readonly bool AllOverVoid()
         {
             foreach (var c in Snake)
@@ -330,6 +331,7 @@ public static partial class Rules
         }
 
         /// <summary>A node other than the tail lies on the cell; the tail leaves its cell as the snake moves.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private readonly bool IsBody(Cell c)
         {
             var snake = Snake;
@@ -347,6 +349,7 @@ public static partial class Rules
         private readonly bool Registered(int i) => _removedAt == null || _removedAt[i] == 0;
 
         /// <summary><see cref="Board.KindAt(Cell, out int)"/> over the items still registered during the move.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private readonly TileDataType KindAt(Cell c, out int item) => KindRule.At(new BoardItems(_b.Items, _removedAt), c, _b.Layout, out item);
 
         private void Unregister(int i)
@@ -356,6 +359,7 @@ public static partial class Rules
             _removedAt[i] = ++_seq;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private Cell[] OwnSnake()
         {
             if (!_ownsSnake)
@@ -368,6 +372,7 @@ public static partial class Rules
             return _b.SnakeCells;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private BoardItem[] OwnItems()
         {
             if (!_ownsItems)

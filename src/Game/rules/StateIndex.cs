@@ -52,15 +52,19 @@ public sealed class StateIndex
     /// </summary>
     internal long Claim(ReadOnlySpan<byte> key, ulong hash, uint place) => Claim(key, hash, place, out _);
 
-    /// <summary><see cref="Claim(ReadOnlySpan{byte}, ulong, uint)"/>, saying whether the place holds the claim now (an earlier one may still come).</summary>
+    /// <summary>
+    /// <see cref="Claim(ReadOnlySpan{byte}, ulong, uint)"/>, with the entry's tag just after: the
+    /// place's own claim when it holds it now (an earlier place may still come), a number when the
+    /// entry was numbered before.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    internal long Claim(ReadOnlySpan<byte> key, ulong hash, uint place, out bool held)
+    internal long Claim(ReadOnlySpan<byte> key, ulong hash, uint place, out int tag)
     {
         var s = (int)(hash >> (64 - ShardBits));
         var shard = _shards[s];
         shard.Enter();
         var entry = shard.Claim(key, (uint)hash, ~(int)place);
-        held = shard.Tag(entry) == ~(int)place;
+        tag = shard.Tag(entry);
         shard.Exit();
         return ((long)s << 32) | (uint)entry;
     }
@@ -88,6 +92,7 @@ public sealed class StateIndex
         // Taken while a thread claims in this shard.
         private int _busy;
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Enter()
         {
             var spin = new SpinWait();

@@ -138,6 +138,7 @@ public readonly struct StateKey : IEquatable<StateKey>
     /// made of wherever no two items share a cell, the item order deciding only between items on one cell.
     /// </summary>
     /// <param name="spares">a board and arrays nobody holds, to read into where they fit.</param>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static Board Read(BoardLayout layout, BoardItem[] fixedItems, ReadOnlySpan<byte> key, int moves, MoveSpares spares)
     {
         var wide = (key[0] & 0x40) != 0;
@@ -206,6 +207,7 @@ public readonly struct StateKey : IEquatable<StateKey>
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Cell Get(ReadOnlySpan<byte> key, ref int at, BoardLayout layout, bool wide)
     {
         Cell c;
@@ -223,6 +225,7 @@ public readonly struct StateKey : IEquatable<StateKey>
         return c;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Fits(BoardLayout layout, Cell[] snake, BoardItem[] items)
     {
         foreach (var c in snake)
@@ -251,6 +254,7 @@ public readonly struct StateKey : IEquatable<StateKey>
 
     private static int Code(BoardLayout layout, Cell c) => (((c.X - layout.MinX + 64) & 0xFF) << 8) | ((c.Y - layout.MinY + 64) & 0xFF);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Put(Span<byte> bytes, ref int at, BoardLayout layout, Cell c, bool wide)
     {
         if (wide)

@@ -90,6 +90,7 @@ internal sealed class SnakeFlight
                 {
                     // Off the camera's view: the level is lost where the flight is. A level already lost to
                     // falling food lets the snake fly on.
+                    PlaceFromBoard(MapManager.Instance.Board);
                     _snake.LostOffView();
                 }
             }
@@ -151,27 +152,7 @@ internal sealed class SnakeFlight
 
         var manager = MapManager.Instance;
         var board = manager.Board;
-        if (board != null)
-        {
-            var i = 0;
-            foreach (var n in _snake.Nodes)
-            {
-                if (i < board.Snake.Length)
-                {
-                    n.pos = new Vector2Int(board.Snake[i].X, board.Snake[i].Y);
-                }
-
-                i++;
-            }
-
-            foreach (var placed in board.ItemList)
-            {
-                if (_snake.ItemOf(placed.Id) is { } item)
-                {
-                    Place(item, placed);
-                }
-            }
-        }
+        PlaceFromBoard(board);
 
         // Each carried node gives its item its cell in turn: a piece ends on the cell of its last node.
         var root = _scene?.Root ?? manager.GetRoot();
@@ -196,6 +177,34 @@ internal sealed class SnakeFlight
         if (_scene != null && _scene.CurrentStage == 4 && GuideModule.Instance.IsNeedGuide(_scene.CurrentStage))
         {
             GameEntry.Event?.FireNow(CustomEventType.CE_FLY_END, _snake, null);
+        }
+    }
+
+    // The snake's and the items' cells become those of the board, where the rules stopped them.
+    private void PlaceFromBoard(Board? board)
+    {
+        if (board == null)
+        {
+            return;
+        }
+
+        var i = 0;
+        foreach (var n in _snake.Nodes)
+        {
+            if (i < board.Snake.Length)
+            {
+                n.pos = new Vector2Int(board.Snake[i].X, board.Snake[i].Y);
+            }
+
+            i++;
+        }
+
+        foreach (var placed in board.ItemList)
+        {
+            if (_snake.ItemOf(placed.Id) is { } item)
+            {
+                Place(item, placed);
+            }
         }
     }
 

@@ -36,11 +36,13 @@ public partial class CustomLevelsUI
         {
             ("NewBtn", "Common/btn_primary", 1701), ("EditBtn", "Common/btn_secondary", 1702), ("PlayBtn", "Common/btn_primary", 1703),
             ("CopyBtn", "Common/btn_secondary", 1704), ("DeleteBtn", "Common/btn_tertiary", 1705), ("ImportBtn", "Common/btn_secondary", 1706),
-            ("ExportBtn", "Common/btn_secondary", 1707), ("BackBtn", "Common/btn_tertiary", 1735),
+            ("ExportBtn", "Common/btn_secondary", 1707), ("CopyCodeBtn", "Common/btn_secondary", 1906), ("ImportCodeBtn", "Common/btn_secondary", 1907),
+            ("BackBtn", "Common/btn_tertiary", 1735),
         };
-        var made = actions.Select((a, i) => WordButton(panel, a.Name, a.Picture, a.Word, new Vector2(580, 300 - i * 88), new Vector2(300, 80), 34)).ToArray();
+        var made = actions.Select((a, i) => WordButton(panel, a.Name, a.Picture, a.Word, new Vector2(580, 326 - i * 72), new Vector2(300, 66), 30)).ToArray();
         (form.NewBtn, form.EditBtn, form.PlayBtn, form.CopyBtn) = (made[0], made[1], made[2], made[3]);
-        (form.DeleteBtn, form.ImportBtn, form.ExportBtn, form.BackBtn) = (made[4], made[5], made[6], made[7]);
+        (form.DeleteBtn, form.ImportBtn, form.ExportBtn) = (made[4], made[5], made[6]);
+        (form.CopyCodeBtn, form.ImportCodeBtn, form.BackBtn) = (made[7], made[8], made[9]);
 
         form.Message = UiLayout.Label(panel, "Message", string.Empty, 30, UiLayout.Ink, UiLayout.Centre, new Vector2(0, -395), new Vector2(1500, 50));
         form.FolderText = UiLayout.Label(panel, "Folder", string.Empty, 28, new Color(0.45f, 0.35f, 0.25f), UiLayout.Centre, new Vector2(0, -440), new Vector2(1500, 36));
@@ -54,7 +56,46 @@ public partial class CustomLevelsUI
         form.NoBtn = DialogFrame.PillButton(dialog, "NoBtn", "Common/btn_primary", 0, new Vector2(220, -100));
         form.NoLabel = form.NoBtn.transform.Find("Label")!.GetComponent<Text>()!;
         form.Confirm.SetActive(false);
+
+        var report = Overlay(formRoot.transform, "Report", new Vector2(1500, 860), out var sheet);
+        form.Report = report;
+        form.ReportTitle = UiLayout.Label(sheet, "Title", string.Empty, 44, UiLayout.Ink, UiLayout.Centre, new Vector2(0, 330), new Vector2(1300, 70));
+        for (var i = 0; i < ReportLines; i++)
+        {
+            form.ReportText.Add(UiLayout.Label(sheet, "Line" + i, string.Empty, 34, UiLayout.Ink, UiLayout.Centre, new Vector2(0, 240 - i * 72), new Vector2(1360, 68), TextAnchor.MiddleLeft));
+        }
+
+        form.ReportPrevBtn = UiLayout.Button<Button>(sheet, "PrevBtn", "Common/btn_left", UiLayout.Centre, new Vector2(-560, -310), new Vector2(80, 80));
+        form.ReportNextBtn = UiLayout.Button<Button>(sheet, "NextBtn", "Common/btn_right", UiLayout.Centre, new Vector2(-300, -310), new Vector2(80, 80));
+        form.ReportPage = UiLayout.Label(sheet, "Page", string.Empty, 30, UiLayout.Ink, UiLayout.Centre, new Vector2(-430, -310), new Vector2(180, 60));
+        form.ReportOkBtn = DialogFrame.PillButton(sheet, "OkBtn", "Common/btn_primary", 1917, new Vector2(300, -310));
+        report.SetActive(false);
+
+        var code = Overlay(formRoot.transform, "CodePanel", new Vector2(1400, 620), out var card);
+        form.CodePanel = code;
+        UiLayout.Words(card, "Prompt", 1910, 40, UiLayout.Ink, UiLayout.Centre, new Vector2(0, 220), new Vector2(1240, 70));
+        form.CodeField = UiLayout.Button<TextField>(card, "CodeField", "Common/slider_track", UiLayout.Centre, new Vector2(0, 70), new Vector2(1240, 190));
+        form.CodeField.image!.sprite = UiLayout.SlicedSprite("Common/slider_track", 20);
+        form.CodeField.image.type = Image.Type.Sliced;
+        form.CodeField.image.preserveAspect = false;
+        form.CodeField.textComponent = UiLayout.Label(form.CodeField.transform, "Text", string.Empty, 30, UiLayout.Ink, UiLayout.Centre, Vector2.zero, new Vector2(1200, 170), TextAnchor.MiddleLeft);
+        form.CodeMessage = UiLayout.Label(card, "Message", string.Empty, 32, new Color(0.75f, 0.15f, 0.08f), UiLayout.Centre, new Vector2(0, -80), new Vector2(1240, 90));
+        form.PasteBtn = DialogFrame.PillButton(card, "PasteBtn", "Common/btn_secondary", 1911, new Vector2(-420, -210), 320, 40);
+        form.CodeImportBtn = DialogFrame.PillButton(card, "ImportBtn", "Common/btn_primary", 1706, new Vector2(0, -210), 320, 40);
+        form.CodeCancelBtn = DialogFrame.PillButton(card, "CancelBtn", "Common/btn_tertiary", 1737, new Vector2(420, -210), 320, 40);
+        code.SetActive(false);
         return formRoot;
+    }
+
+    /// <summary>A dimmed layer over a screen holding one framed dialog; it takes the pointer from what lies under it.</summary>
+    internal static GameObject Overlay(Transform root, string name, Vector2 size, out RectTransform frame)
+    {
+        var layer = UiLayout.Stretch(root, name);
+        var dim = layer.gameObject.AddComponent<Image>();
+        dim.color = new Color(0, 0, 0, 0.45f);
+        dim.raycastTarget = true;
+        frame = DialogFrame.Build(layer, "Panel", size);
+        return layer.gameObject;
     }
 
     /// <summary>A sliced picture button of any size.</summary>

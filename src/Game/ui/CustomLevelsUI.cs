@@ -5,7 +5,8 @@ namespace TorvaneGames;
 
 /// <summary>
 /// The player's own levels as a list, a page at a time: new, edit, play, copy, delete (asked first),
-/// import from the shared folder or files dropped on the window, and export into that folder.
+/// import from the shared folder or files dropped on the window, export into that folder, and level
+/// codes copied to the clipboard and pasted back.
 /// </summary>
 public partial class CustomLevelsUI : UGuiForm
 {
@@ -15,6 +16,16 @@ public partial class CustomLevelsUI : UGuiForm
     public const int ReplaceWords = 1766;
     public const int KeepBothWords = 1767;
     public const int FolderWords = 1768;
+    public const int ImportedOneWords = 1912;
+    public const int ImportedWords = 1913;
+    public const int RefusedOneWords = 1914;
+    public const int RefusedWords = 1915;
+    public const int RefusedLineWords = 1916;
+    public const int KnownWords = 1924;
+    public const int CodeImportedWords = 1925;
+
+    /// <summary>Lines of the import report on one page; more turn pages.</summary>
+    public const int ReportLines = 7;
 
     /// <summary>One line of the list.</summary>
     public sealed class Row
@@ -35,6 +46,25 @@ public partial class CustomLevelsUI : UGuiForm
     public Button DeleteBtn = null!;
     public Button ImportBtn = null!;
     public Button ExportBtn = null!;
+    public Button CopyCodeBtn = null!;
+    public Button ImportCodeBtn = null!;
+
+    /// <summary>Every file an import refused, with its reason, a page at a time.</summary>
+    public GameObject Report = null!;
+    public Text ReportTitle = null!;
+    public List<Text> ReportText = new();
+    public Button ReportPrevBtn = null!;
+    public Button ReportNextBtn = null!;
+    public Text ReportPage = null!;
+    public Button ReportOkBtn = null!;
+
+    /// <summary>Where a level code is pasted to be imported.</summary>
+    public GameObject CodePanel = null!;
+    public TextField CodeField = null!;
+    public Text CodeMessage = null!;
+    public Button PasteBtn = null!;
+    public Button CodeImportBtn = null!;
+    public Button CodeCancelBtn = null!;
     public Button BackBtn = null!;
     public Button PrevBtn = null!;
     public Button NextBtn = null!;
@@ -57,15 +87,21 @@ public partial class CustomLevelsUI : UGuiForm
     private int _page;
     private Action? _onYes;
     private Action? _onNo;
+    private List<(string File, string Reason)> _refused = new();
+    private int _reportPage;
 
     /// <summary>The chosen level's id, or null.</summary>
     public string? Selected { get; private set; }
 
     public IReadOnlyList<(string Id, CustomLevel Level)> Levels => _levels;
 
-    public override Selectable? DefaultFocus => Confirm.activeSelf ? NoBtn : _levels.Count > 0 ? rows[0].Button : NewBtn;
+    public override Selectable? DefaultFocus => Confirm.activeSelf ? NoBtn : Report.activeSelf ? ReportOkBtn : CodePanel.activeSelf ? CodeImportBtn
+        : _levels.Count > 0 ? rows[0].Button : NewBtn;
 
-    public override bool OnBackKey() => Confirm.activeSelf ? PressIfShown(NoBtn) : PressIfShown(BackBtn);
+    public override bool OnBackKey() => Confirm.activeSelf ? PressIfShown(NoBtn) : Report.activeSelf ? PressIfShown(ReportOkBtn)
+        : CodePanel.activeSelf ? PressIfShown(CodeCancelBtn) : PressIfShown(BackBtn);
+
+    private bool Overlaid => Confirm.activeSelf || Report.activeSelf || CodePanel.activeSelf;
 
     protected override void OnInit(object? userData)
     {
@@ -83,6 +119,15 @@ public partial class CustomLevelsUI : UGuiForm
         DeleteBtn.onClick.AddListener(() => WithSelected(AskDelete));
         ImportBtn.onClick.AddListener(() => Pressed(() => Import(Array.Empty<string>())));
         ExportBtn.onClick.AddListener(() => WithSelected(Export));
+        CopyCodeBtn.onClick.AddListener(() => WithSelected(CopyCode));
+        ImportCodeBtn.onClick.AddListener(() => Pressed(OpenCodePanel));
+        PasteBtn.onClick.AddListener(() => Pressed(Paste));
+        CodeImportBtn.onClick.AddListener(() => Pressed(ImportCode));
+        CodeCancelBtn.onClick.AddListener(() => Pressed(() => CloseOverlay(CodePanel)));
+        ReportPrevBtn.onClick.AddListener(() => Pressed(() => ShowReport(_reportPage - 1)));
+        ReportNextBtn.onClick.AddListener(() => Pressed(() => ShowReport(_reportPage + 1)));
+        ReportOkBtn.onClick.AddListener(() => Pressed(() => CloseOverlay(Report)));
+        CodeField.characterLimit = LevelCode.MaxLength;
         BackBtn.onClick.AddListener(() => Pressed(() => Close(true)));
         PrevBtn.onClick.AddListener(() => Pressed(() => ShowPage(_page - 1)));
         NextBtn.onClick.AddListener(() => Pressed(() => ShowPage(_page + 1)));
@@ -98,6 +143,8 @@ public partial class CustomLevelsUI : UGuiForm
         ScreenKit.Bind(FolderText, FolderWords, _exchange.Folder);
         ScreenKit.Bind(Message, 0);
         Confirm.SetActive(false);
+        Report.SetActive(false);
+        CodePanel.SetActive(false);
         SetListInteractable(true);
         Refresh(CustomLevelPlay.PlayingId ?? Selected);
     }
@@ -105,7 +152,7 @@ public partial class CustomLevelsUI : UGuiForm
     protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {
         base.OnUpdate(elapseSeconds, realElapseSeconds);
-        if (!Confirm.activeSelf && !ScreenKit.IsOpenOrOpening(LevelEditorUI.FormName))
+        if (!Overlaid && !ScreenKit.IsOpenOrOpening(LevelEditorUI.FormName))
         {
             var dropped = LevelExchange.TakeDropped();
             if (dropped.Count > 0)
@@ -258,32 +305,55 @@ public partial class CustomLevelsUI : UGuiForm
         }
     }
 
-    /// <summary>Imports the shared folder's new levels and <paramref name="files"/>; a taken name is asked about one at a time.</summary>
+    /// <summary>
+    /// Imports the shared folder's new levels and <paramref name="files"/>; a taken name is asked about
+    /// one at a time, then every refused file is listed with its reason.
+    /// </summary>
     public void Import(IReadOnlyList<string> files)
     {
         var result = _exchange.Import(files);
         var imported = result.Imported.Count;
         Refresh(result.Imported.LastOrDefault() ?? Selected);
-        if (result.Refused.Count > 0)
+        if (result.Failed > 0)
         {
-            Say(1716, result.Refused[0].File, result.Refused[0].Reason);
+            Say(ScreenKit.SaveFailedWords);
         }
-        else if (imported > 0 || result.Clashes.Count > 0)
+        else if (imported > 0 || result.Clashes.Count > 0 || result.Refused.Count > 0)
         {
-            Say(1714, imported);
+            SayImported(imported);
         }
         else
         {
             Say(1715, _exchange.Folder);
         }
 
+        _refused = result.Refused;
         AskClashes(result.Clashes, 0, imported);
+    }
+
+    /// <summary>"1 level" and "N levels", in the words of the language.</summary>
+    private void SayImported(int count)
+    {
+        if (count == 1)
+        {
+            Say(ImportedOneWords);
+        }
+        else
+        {
+            Say(ImportedWords, count);
+        }
     }
 
     private void AskClashes(List<(string Id, CustomLevel Level)> clashes, int next, int imported)
     {
         if (next >= clashes.Count)
         {
+            if (_refused.Count > 0)
+            {
+                OpenOverlay(Report);
+                ShowReport(0);
+            }
+
             return;
         }
 
@@ -298,7 +368,7 @@ public partial class CustomLevelsUI : UGuiForm
             {
                 imported++;
                 Refresh(saved);
-                Say(1714, imported);
+                SayImported(imported);
             }
 
             AskClashes(clashes, next + 1, imported);
@@ -319,14 +389,122 @@ public partial class CustomLevelsUI : UGuiForm
         ScreenKit.Bind(NoLabel, no);
         _onYes = onYes;
         _onNo = onNo;
-        Confirm.SetActive(true);
+        OpenOverlay(Confirm);
+    }
+
+    private void ShowReport(int page)
+    {
+        var pages = Math.Max(1, (_refused.Count + ReportLines - 1) / ReportLines);
+        _reportPage = Math.Clamp(page, 0, pages - 1);
+        if (_refused.Count == 1)
+        {
+            ScreenKit.Bind(ReportTitle, RefusedOneWords);
+        }
+        else
+        {
+            ScreenKit.Bind(ReportTitle, RefusedWords, _refused.Count);
+        }
+
+        for (var i = 0; i < ReportText.Count; i++)
+        {
+            var at = _reportPage * ReportLines + i;
+            if (at < _refused.Count)
+            {
+                ScreenKit.Bind(ReportText[i], RefusedLineWords, _refused[at].File, _refused[at].Reason);
+            }
+            else
+            {
+                ScreenKit.Bind(ReportText[i], 0);
+            }
+        }
+
+        ReportPrevBtn.gameObject.SetActive(pages > 1);
+        ReportNextBtn.gameObject.SetActive(pages > 1);
+        ScreenKit.Bind(ReportPage, pages > 1 ? 1721 : 0, _reportPage + 1, pages);
+    }
+
+    private void CopyCode(string id)
+    {
+        var level = _levels.First(l => l.Id == id).Level;
+        var copied = GameEntry.Context.Input.Text.Clipboard.SetText(LevelCode.Encode(level));
+        Say(copied ? LevelEditorUI.CodeCopiedWords : LevelEditorUI.ClipboardFailedWords);
+    }
+
+    // The code panel opens with the clipboard's code already in, when it holds one, and the field ready for Ctrl+V.
+    private void OpenCodePanel()
+    {
+        var clipboard = GameEntry.Context.Input.Text.Clipboard.GetText()?.Trim() ?? string.Empty;
+        CodeField.text = clipboard.StartsWith(LevelCode.Prefix, StringComparison.OrdinalIgnoreCase) && clipboard.Length <= LevelCode.MaxLength ? clipboard : string.Empty;
+        ScreenKit.Bind(CodeMessage, 0);
+        OpenOverlay(CodePanel);
+        CodeField.BeginEdit();
+    }
+
+    private void Paste()
+    {
+        var text = GameEntry.Context.Input.Text.Clipboard.GetText();
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            ScreenKit.Bind(CodeMessage, 1926);
+            return;
+        }
+
+        CodeField.text = string.Empty;
+        CodeField.Insert(text.Trim());
+        ScreenKit.Bind(CodeMessage, 0);
+    }
+
+    /// <summary>Reads the pasted code and takes its level in as an imported file's; a fault is said in the panel.</summary>
+    public void ImportCode()
+    {
+        CodeField.EndEdit(true);
+        var reading = LevelCode.Read(CodeField.text);
+        if (reading.Level is not { } level)
+        {
+            Log.Warning($"a pasted level code is not imported: {reading.Message}");
+            ScreenKit.Bind(CodeMessage, 0);
+            CodeMessage.text = reading.Words();
+            return;
+        }
+
+        CloseOverlay(CodePanel);
+        var result = _exchange.Import(level);
+        if (result.Imported.Count > 0)
+        {
+            Refresh(result.Imported[0]);
+            Say(CodeImportedWords, level.Name);
+        }
+        else if (result.Known.Count > 0)
+        {
+            Refresh(result.Known[0]);
+            Say(KnownWords);
+        }
+        else if (result.Failed > 0)
+        {
+            Say(ScreenKit.SaveFailedWords);
+        }
+
+        _refused = new();
+        AskClashes(result.Clashes, 0, 0);
+    }
+
+    private void OpenOverlay(GameObject overlay)
+    {
+        overlay.SetActive(true);
         SetListInteractable(false);
+    }
+
+    private void CloseOverlay(GameObject overlay)
+    {
+        CodeField.EndEdit(false);
+        overlay.SetActive(false);
+        SetListInteractable(!Overlaid);
     }
 
     // While a question is open only its two answers take the pointer and the focus.
     private void SetListInteractable(bool on)
     {
-        foreach (var button in rows.Select(r => r.Button).Concat(new[] { NewBtn, EditBtn, PlayBtn, CopyBtn, DeleteBtn, ImportBtn, ExportBtn, BackBtn, PrevBtn, NextBtn }))
+        foreach (var button in rows.Select(r => r.Button).Concat(new[] { NewBtn, EditBtn, PlayBtn, CopyBtn, DeleteBtn, ImportBtn, ExportBtn, CopyCodeBtn, ImportCodeBtn, BackBtn, PrevBtn, NextBtn }))
         {
             button.interactable = on;
         }
@@ -336,7 +514,7 @@ public partial class CustomLevelsUI : UGuiForm
     {
         ScreenKit.ButtonSound();
         Confirm.SetActive(false);
-        SetListInteractable(true);
+        SetListInteractable(!Overlaid);
         _onYes = _onNo = null;
         action?.Invoke();
     }

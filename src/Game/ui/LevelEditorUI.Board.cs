@@ -19,6 +19,7 @@ public partial class LevelEditorUI
     private RectTransform? _layer;
     private Vector2 _origin;
     private float _cellSize = 1f;
+    private (int Columns, int Rows) _builtSize;
 
     /// <summary>The picture a cell shows now (tests and screenshots): tile, item and snake sprite names.</summary>
     public (string? Tile, string? Item, string? Snake) PictureAt(Vector2Int cell) =>
@@ -43,6 +44,9 @@ public partial class LevelEditorUI
         _cells.Clear();
         _shown.Clear();
         _layer = UiLayout.Stretch(BoardArea, "Cells");
+        _builtSize = (_draft.Columns, _draft.Rows);
+        ScreenKit.Bind(WidthText, 1918, _draft.Columns);
+        ScreenKit.Bind(HeightText, 1919, _draft.Rows);
         var area = BoardArea.rect.size;
         _cellSize = MathF.Min(96f, MathF.Min(area.x / _draft.Columns, area.y / _draft.Rows));
         _origin = new Vector2(-_draft.Columns * _cellSize / 2, -_draft.Rows * _cellSize / 2);

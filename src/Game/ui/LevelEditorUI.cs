@@ -22,7 +22,23 @@ public partial class LevelEditorUI : UGuiForm, IKeyCapture
     /// <summary>Seconds between two moves of the replay.</summary>
     public const float ReplayStep = 0.3f;
 
+    /// <summary>The largest drawing area the size control offers: the largest level the game frames well.</summary>
+    public const int MaxColumns = 30;
+    public const int MaxRows = 20;
+    public const int NewColumns = 14;
+    public const int NewRows = 9;
+
     public const int CheckingWords = 1736;
+    public const int CodeCopiedWords = 1908;
+    public const int ClipboardFailedWords = 1909;
+    public const int NoNameWords = 1901;
+    public const int MissingGlyphWords = 1902;
+    public const int UnsavedWords = 1903;
+    public const int CannotShrinkWords = 1920;
+    public const int LargestWords = 1921;
+    /// <summary>The help panel's lines: the first words row and how many follow it.</summary>
+    public const int HelpWords = 1940;
+    public const int HelpLines = 5;
     public const int SolvableWords = 1738;
     public const int UnwinnableWords = 1739;
     public const int UndecidedWords = 1740;
@@ -38,7 +54,22 @@ public partial class LevelEditorUI : UGuiForm, IKeyCapture
 
     public List<Button> paletteButtons = new();
     public RectTransform BoardArea = null!;
-    public Text TitleText = null!;
+    public TextField NameField = null!;
+    public Text WidthText = null!;
+    public Text HeightText = null!;
+    public Button WiderBtn = null!;
+    public Button NarrowerBtn = null!;
+    public Button TallerBtn = null!;
+    public Button ShorterBtn = null!;
+    public Button CodeBtn = null!;
+    public Button HelpBtn = null!;
+    public GameObject HelpPanel = null!;
+
+    /// <summary>The question asked before unsaved changes are left behind: save, discard or keep editing.</summary>
+    public GameObject Unsaved = null!;
+    public Button UnsavedSaveBtn = null!;
+    public Button UnsavedDiscardBtn = null!;
+    public Button UnsavedKeepBtn = null!;
     public Text BrushText = null!;
     public Text StatusText = null!;
     public GameObject ProgressBar = null!;
@@ -62,6 +93,9 @@ public partial class LevelEditorUI : UGuiForm, IKeyCapture
     private int? _best;
     private int? _shortest;
     private bool _editedSinceLoad;
+
+    // Changes since the file was last written (or the draft was opened): leaving asks first.
+    private bool _unsaved;
     private Vector2Int? _lastPainted;
     private bool _painting;
     private bool _paintingRight;
@@ -86,7 +120,26 @@ public partial class LevelEditorUI : UGuiForm, IKeyCapture
 
     public bool Replaying => _replay != null;
 
-    public override bool OnBackKey() => PressIfShown(BackBtn);
+    /// <summary>Whether there are changes that leaving would lose.</summary>
+    public bool HasUnsavedChanges => _unsaved;
+
+    public string LevelName => _name;
+
+    public override bool OnBackKey()
+    {
+        if (Unsaved.activeSelf)
+        {
+            return PressIfShown(UnsavedKeepBtn);
+        }
+
+        if (HelpPanel.activeSelf)
+        {
+            HelpPanel.SetActive(false);
+            return true;
+        }
+
+        return PressIfShown(BackBtn);
+    }
 
     protected override void OnInit(object? userData)
     {
@@ -105,6 +158,27 @@ public partial class LevelEditorUI : UGuiForm, IKeyCapture
         SaveBtn.onClick.AddListener(() => Pressed(() => Save()));
         PlayBtn.onClick.AddListener(() => Pressed(Play));
         BackBtn.onClick.AddListener(() => Pressed(Back));
+        CodeBtn.onClick.AddListener(() => Pressed(CopyCode));
+        HelpBtn.onClick.AddListener(() => Pressed(() => HelpPanel.SetActive(!HelpPanel.activeSelf)));
+        WiderBtn.onClick.AddListener(() => Pressed(() => Resize(1, 0)));
+        NarrowerBtn.onClick.AddListener(() => Pressed(() => Resize(-1, 0)));
+        TallerBtn.onClick.AddListener(() => Pressed(() => Resize(0, 1)));
+        ShorterBtn.onClick.AddListener(() => Pressed(() => Resize(0, -1)));
+        UnsavedSaveBtn.onClick.AddListener(() => Answer(() =>
+        {
+            if (Save())
+            {
+                Leave();
+            }
+        }));
+        UnsavedDiscardBtn.onClick.AddListener(() => Answer(Leave));
+        UnsavedKeepBtn.onClick.AddListener(() => Answer(null));
+        NameField.characterLimit = CustomLevel.MaxNameLength;
+        NameField.onValueChanged.AddListener(name =>
+        {
+            _name = name;
+            _unsaved = true;
+        });
     }
 
     /// <summary>Opens on the stored level named by <paramref name="userData"/> (its id), or on an empty draft.</summary>
@@ -122,7 +196,7 @@ public partial class LevelEditorUI : UGuiForm, IKeyCapture
             _camera = null;
             _best = null;
             _shortest = null;
-            Load(new LevelDraft(14, 9));
+            Load(new LevelDraft(NewColumns, NewRows));
         }
         else
         {
@@ -130,21 +204,26 @@ public partial class LevelEditorUI : UGuiForm, IKeyCapture
             _camera = level.CameraLength;
             _best = level.Best;
             _shortest = level.Shortest;
-            Load(LevelDraft.From(level, 14, 9));
+            Load(LevelDraft.From(level, NewColumns, NewRows));
             if (level.Shortest is { } shortest)
             {
                 ScreenKit.Bind(StatusText, SolvableWords, shortest);
             }
         }
 
-        TitleText.text = _name;
+        NameField.text = _name;
+        _unsaved = false;
+        Unsaved.SetActive(false);
+        HelpPanel.SetActive(false);
         GameEntry.Input.Capture = this;
+        Log.Info($"level editor open on {_id ?? "a new level"}, {_draft.Columns}x{_draft.Rows} cells");
     }
 
     protected override void OnClose(bool isShutdown, object? userData)
     {
         CancelCheck();
         _replay = null;
+        NameField.EndEdit(false);
         if (GameEntry.Input?.Capture == this)
         {
             GameEntry.Input.Capture = null;
@@ -190,6 +269,12 @@ public partial class LevelEditorUI : UGuiForm, IKeyCapture
     private void OnDraftChanged()
     {
         _editedSinceLoad = true;
+        _unsaved = true;
+        if (_builtSize != (_draft.Columns, _draft.Rows))
+        {
+            BuildCells();
+        }
+
         CancelCheck();
         CheckResult = null;
         _replay = null;
@@ -244,6 +329,11 @@ public partial class LevelEditorUI : UGuiForm, IKeyCapture
     private void TakePointer()
     {
         var input = GameEntry.Context.Input;
+        if (Unsaved.activeSelf || HelpPanel.activeSelf || NameField.isFocused)
+        {
+            return;
+        }
+
         if (_painting)
         {
             var held = _paintingRight ? input.SecondaryDown : input.PointerDown;
@@ -292,6 +382,28 @@ public partial class LevelEditorUI : UGuiForm, IKeyCapture
 
     void IKeyCapture.Take(InputState input)
     {
+        if (Unsaved.activeSelf)
+        {
+            // The question takes the keys as any dialog does: Escape keeps editing, Enter presses the focus.
+            if (input.GetKeyDown(KeyCode.Escape))
+            {
+                PressIfShown(UnsavedKeepBtn);
+            }
+            else if (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.Space))
+            {
+                (GameEntry.Input.Navigator.Focused as Button ?? UnsavedKeepBtn).onClick.Invoke();
+            }
+            else if (input.GetKeyDown(KeyCode.Tab) || input.GetKeyDown(KeyCode.LeftArrow) || input.GetKeyDown(KeyCode.RightArrow))
+            {
+                var answers = new[] { UnsavedSaveBtn, UnsavedDiscardBtn, UnsavedKeepBtn };
+                var at = Array.IndexOf(answers, GameEntry.Input.Navigator.Focused as Button);
+                var step = input.GetKeyDown(KeyCode.LeftArrow) ? answers.Length - 1 : 1;
+                GameEntry.Input.Navigator.Focus(answers[((at < 0 ? 2 : at) + step) % answers.Length]);
+            }
+
+            return;
+        }
+
         var ctrl = input.GetKey(KeyCode.LeftControl) || input.GetKey(KeyCode.RightControl);
         foreach (var key in input.KeysPressedThisFrame.ToList())
         {
@@ -309,11 +421,22 @@ public partial class LevelEditorUI : UGuiForm, IKeyCapture
                 {
                     CancelCheck();
                 }
+                else if (HelpPanel.activeSelf)
+                {
+                    HelpPanel.SetActive(false);
+                }
                 else
                 {
                     PressIfShown(BackBtn);
                 }
 
+                return;
+            case KeyCode.F1:
+                HelpPanel.SetActive(!HelpPanel.activeSelf);
+                return;
+            case KeyCode.N when ctrl:
+            case KeyCode.F2:
+                NameField.BeginEdit();
                 return;
             case KeyCode.Z when ctrl:
                 _draft.Undo();
@@ -371,7 +494,7 @@ public partial class LevelEditorUI : UGuiForm, IKeyCapture
     /// <summary>The draft as a level file would hold it: its name, the camera, and the check's length when it is current.</summary>
     public CustomLevel CurrentLevel()
     {
-        var level = _draft.ToLevel(_name, 0f);
+        var level = _draft.ToLevel(_name.Trim(), 0f);
         level.CameraLength = _camera is { } camera && !_editedSinceLoad ? camera : CustomLevel.FramedCamera(level.Layout);
         level.Shortest = CheckResult is { Verdict: Verdict.Winnable, Solution: { } s } ? s.Length
             : _editedSinceLoad ? null : _shortest;
@@ -382,6 +505,13 @@ public partial class LevelEditorUI : UGuiForm, IKeyCapture
     /// <summary>Saves the draft to its file (a new one the first time); false with the reason shown when it cannot be saved.</summary>
     public bool Save()
     {
+        NameField.EndEdit(true);
+        if (NameProblem() is { } problem)
+        {
+            StatusText.text = problem;
+            return false;
+        }
+
         var level = CurrentLevel();
         var refusal = level.Check().FirstOrDefault(p => p.Refuses);
         if (refusal != null)
@@ -398,8 +528,76 @@ public partial class LevelEditorUI : UGuiForm, IKeyCapture
         }
 
         _id = id;
+        _unsaved = false;
         ScreenKit.Bind(StatusText, 1741);
         return true;
+    }
+
+    /// <summary>What is wrong with the name as typed, in the player's words; null for a name that can be saved.</summary>
+    public string? NameProblem()
+    {
+        var name = _name.Trim();
+        if (name.Length == 0)
+        {
+            ScreenKit.Bind(StatusText, 0);
+            return ScreenKit.Words(NoNameWords);
+        }
+
+        // A character the font lacks would show as a square wherever the name appears.
+        var font = UiFonts.Default;
+        var missing = font == null ? string.Empty : string.Concat(name.EnumerateRunes().Where(r => !char.IsWhiteSpace((char)Math.Min(r.Value, 0xFFFF)) && !font.HasGlyph(r.Value)).Distinct().Select(r => r.ToString()));
+        if (missing.Length > 0)
+        {
+            ScreenKit.Bind(StatusText, 0);
+            return ScreenKit.Words(MissingGlyphWords, missing);
+        }
+
+        return null;
+    }
+
+    /// <summary>Puts the draft's level code on the clipboard; what keeps the level from being played is shown instead.</summary>
+    public void CopyCode()
+    {
+        NameField.EndEdit(true);
+        var level = CurrentLevel();
+        level.Name = level.Name.Trim();
+        var problems = level.Check().Where(p => p.Refuses).ToList();
+        if (NameProblem() is { } problem)
+        {
+            StatusText.text = problem;
+            return;
+        }
+
+        if (problems.Count > 0)
+        {
+            ShowProblems(problems);
+            return;
+        }
+
+        var copied = GameEntry.Context.Input.Text.Clipboard.SetText(LevelCode.Encode(level));
+        ScreenKit.Bind(StatusText, copied ? CodeCopiedWords : ClipboardFailedWords);
+    }
+
+    // The area grows or shrinks by a row or a column at the top or right; painted cells are never cut.
+    private void Resize(int columns, int rows)
+    {
+        var (wide, high) = (_draft.Columns + columns, _draft.Rows + rows);
+        var largest = (Math.Max(MaxColumns, _builtSize.Columns), Math.Max(MaxRows, _builtSize.Rows));
+        if (wide > largest.Item1 || high > largest.Item2)
+        {
+            ScreenKit.Bind(StatusText, LargestWords, MaxColumns, MaxRows);
+            return;
+        }
+
+        if (wide < 1 || high < 1 || !_draft.Resize(wide, high))
+        {
+            ScreenKit.Bind(StatusText, CannotShrinkWords);
+            return;
+        }
+
+        Cursor = new Vector2Int(Math.Min(Cursor.x, wide - 1), Math.Min(Cursor.y, high - 1));
+        BuildCells();
+        Redraw();
     }
 
     private void Play()
@@ -418,6 +616,26 @@ public partial class LevelEditorUI : UGuiForm, IKeyCapture
     }
 
     private void Back()
+    {
+        NameField.EndEdit(true);
+        if (_unsaved)
+        {
+            Unsaved.SetActive(true);
+            GameEntry.Input.Navigator.Focus(UnsavedSaveBtn);
+            return;
+        }
+
+        Leave();
+    }
+
+    private void Answer(Action? then)
+    {
+        ScreenKit.ButtonSound();
+        Unsaved.SetActive(false);
+        then?.Invoke();
+    }
+
+    private void Leave()
     {
         Close(true);
         if (GameEntry.UI.GetUIForm(AssetUtility.GetUIFormAsset(CustomLevelPlay.ListScreen))?.Logic is CustomLevelsUI list)

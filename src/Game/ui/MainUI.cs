@@ -360,7 +360,13 @@ public partial class MainUI : UGuiForm
 
     private void InitData()
     {
-        if (_scene != null)
+        if (_scene != null && CustomLevelPlay.IsCustom(_scene.CurrentStage) && CustomLevelPlay.Playing is { } level)
+        {
+            // A player's level plays under its own name, not the stand-in number.
+            ScreenKit.Bind(txt_level, 0);
+            txt_level.text = level.Name;
+        }
+        else if (_scene != null)
         {
             ScreenKit.Bind(txt_level, LevelTitleRow, _scene.CurrentStage);
         }

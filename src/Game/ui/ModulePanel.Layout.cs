@@ -16,6 +16,7 @@ public partial class ModulePanel
     {
         var (formRoot, form) = UiLayout.FormRoot<ModulePanel>("ModulePanel");
         var bar = UiLayout.Picture(formRoot.transform, "energy_bar", "Common/energy_bar", UiLayout.TopRight, BarPosition);
+        form.Bar = bar.gameObject;
         form.txt_strength = UiLayout.Label(bar.transform, "txt_strength", "10/10", 44, Color.white, UiLayout.Centre, new Vector2(22, 0), new Vector2(220, 70),
             outline: new Color(0, 0, 0, 0.45f));
 

@@ -17,6 +17,7 @@ public partial class ModulePanel : UGuiForm
     // Always open over the start and in-level screens; its add button stays a pointer's.
     public override KeyScope KeyScope => KeyScope.PassThrough;
 
+    public GameObject Bar = null!;
     public Text txt_strength = null!;
     public Text txt_count = null!;
     public GameObject countBg = null!;
@@ -55,6 +56,19 @@ public partial class ModulePanel : UGuiForm
         _moreValue = ScreenKit.Parameter(5, 5f);
     }
 
+    /// <summary>The bar shows while stamina counts: not in the relaxed mode, not in a player's own level.</summary>
+    internal static bool BarShown => !PlayOptions.Relaxed && !CustomLevelPlay.InPlay;
+
+    // A player's own level starts and ends while the bar is open: it follows.
+    protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(elapseSeconds, realElapseSeconds);
+        if (Bar.activeSelf != BarShown)
+        {
+            ApplyPlayMode();
+        }
+    }
+
     protected override void OnOpen(object? userData)
     {
         base.OnOpen(userData);
@@ -90,17 +104,17 @@ public partial class ModulePanel : UGuiForm
 
     public void CountDown(string str)
     {
-        countBg.SetActive(!PlayOptions.Relaxed);
+        countBg.SetActive(BarShown);
         txt_count.text = str;
     }
 
     public void HideCountBg() => countBg.SetActive(false);
 
-    /// <summary>The relaxed mode spends no stamina, so the bar, its add button and its count-down are not shown.</summary>
+    /// <summary>Where no stamina is spent, the bar, its add button and its count-down are not shown.</summary>
     internal void ApplyPlayMode()
     {
-        var shown = !PlayOptions.Relaxed;
-        transform.Find("energy_bar")?.gameObject.SetActive(shown);
+        var shown = BarShown;
+        Bar.SetActive(shown);
         btn_add.gameObject.SetActive(shown);
         if (!shown)
         {

@@ -50,7 +50,7 @@ public partial class SuccessUI
         var root = UiLayout.Stretch(panel, "root");
         form.root = root.gameObject;
         BuildRecord(form, root);
-        UiLayout.Words(root, "Praise", 1013, 38, UiLayout.Ink, UiLayout.Centre, new Vector2(0, -26), new Vector2(680, 56));
+        form.txt_praise = UiLayout.Words(root, "Praise", PraiseWords, 38, UiLayout.Ink, UiLayout.Centre, new Vector2(0, -26), new Vector2(680, 56));
         form.btn_next = DialogFrame.PillButton(root, "btn_next", "Common/btn_primary", 1014, new Vector2(-200, -190));
         form.share = DialogFrame.PillButton(root, "share", "Common/btn_tertiary", 1015, new Vector2(200, -190));
 

@@ -7,6 +7,10 @@ namespace TorvaneGames;
 public partial class SuccessUI
 {
     public Image[] stars = Array.Empty<Image>();
+    public const int PraiseWords = 1013;
+
+    /// <summary>The praise under the stars; a player's own level shows its name there.</summary>
+    public Text txt_praise = null!;
     public Text txt_record = null!;
     public Text txt_best = null!;
     public Text txt_par = null!;
@@ -48,6 +52,8 @@ public partial class SuccessUI
         _moves = map?.step ?? 0;
         if (CustomLevelPlay.IsCustom(stage))
         {
+            ScreenKit.Bind(txt_praise, 0);
+            txt_praise.text = CustomLevelPlay.Playing?.Name ?? string.Empty;
             // The player's own level keeps its record in its own file, apart from the game's progress.
             var before = CustomLevelPlay.Playing?.Best;
             var better = CustomLevelPlay.RecordWin(_moves);
@@ -59,6 +65,7 @@ public partial class SuccessUI
             return;
         }
 
+        ScreenKit.Bind(txt_praise, PraiseWords);
         var previous = BestMoves.Get(stage);
         var improved = BestMoves.Record(stage, _moves);
         _best = BestMoves.Get(stage);

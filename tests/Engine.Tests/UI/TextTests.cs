@@ -50,6 +50,20 @@ public sealed class TextTests : IDisposable
     }
 
     /// <summary>Whole-pixel advances, as a rasteriser gives: 0.55 em rounded up, so they do not scale with the size.</summary>
+    [Fact]
+    public void A_character_beyond_the_first_plane_is_laid_out_whole_and_half_a_pair_as_a_replacement()
+    {
+        var font = new PepperSnake.Engine.Hosting.HeadlessFont("test");
+        var layout = new TextLayout();
+
+        // Wrapped narrow enough to break between any two characters, the snake's two halves stay together.
+        layout.Update("a\U0001F40Db\U0001F40D", font, 20, false, 12);
+        Assert.Equal(new[] { "a", "\U0001F40D", "b", "\U0001F40D" }, layout.Lines.Select(l => string.Concat(l.Runs.Select(r => r.Text))));
+
+        layout.Update("x\uD83Dy", font, 20, false, 0);
+        Assert.Equal("x\uFFFDy", string.Concat(layout.Lines.Single().Runs.Select(r => r.Text)));
+    }
+
     private sealed class WholePixelFont : IFont
     {
         public string Name => "whole pixels";
@@ -57,6 +71,8 @@ public sealed class TextTests : IDisposable
         public Vector2 Measure(string text, float pixelSize) => new(text.Length * MathF.Ceiling(pixelSize * 0.55f), LineHeight(pixelSize));
 
         public float LineHeight(float pixelSize) => pixelSize * 1.3f;
+
+        public bool HasGlyph(int codepoint) => true;
     }
 
     [Fact]

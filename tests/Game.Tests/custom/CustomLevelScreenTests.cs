@@ -8,7 +8,7 @@ using EngineVector2 = PepperSnake.Engine.Core.Vector2;
 namespace TorvaneGames.Tests.custom;
 
 /// <summary>The custom levels screen and the editor, driven through the start screen with the pointer and the keys.</summary>
-public sealed class CustomLevelScreenTests : IDisposable
+public sealed partial class CustomLevelScreenTests : IDisposable
 {
     private readonly BootedGame _game = new();
     private readonly string _shared = Directory.CreateTempSubdirectory("shared-levels-").FullName;
@@ -311,7 +311,12 @@ public sealed class CustomLevelScreenTests : IDisposable
         Assert.Null(Form<CustomLevelsUI>());
         Assert.Null(Form<GameStartPanel>());
 
+        // It plays under its own name, with no stamina bar.
         var ui = Form<MainUI>()!;
+        host.Step(2);
+        Assert.Equal("garden", ui.txt_level.text);
+        Assert.False(Form<ModulePanel>()!.Bar.activeSelf);
+        Assert.False(Form<ModulePanel>()!.btn_add.gameObject.activeSelf);
         foreach (var move in "URRRRDDRUUR")
         {
             var button = move switch { 'U' => ui.btn_up, 'D' => ui.btn_down, 'L' => ui.btn_left, _ => ui.btn_right };
@@ -324,6 +329,7 @@ public sealed class CustomLevelScreenTests : IDisposable
         host.Step(3);
         Assert.Equal(stamina, StrengthModule.Instance.CurStrength);
         Assert.Equal(11, Store.Load(id, out _)!.Best);
+        Assert.Equal("garden", Form<SuccessUI>()!.txt_praise.text);
         Assert.Equal(4, Global.MaxLevel);
         var settingsAfter = _game.ReadStore();
         Assert.Equal(settingsBefore.GetInt("CurrentLevel"), settingsAfter.GetInt("CurrentLevel"));
@@ -381,9 +387,18 @@ public sealed class CustomLevelScreenTests : IDisposable
             _game.Host!.Step(2);
             Assert.True(list.Confirm.activeSelf);
             Assert.Equal(UiBoot.Words(CustomLevelsUI.ReplaceQuestionWords).Replace("{0}", "garden"), list.ConfirmText.text);
-            Assert.Contains("broken.json", list.Message.text);
             Click(list.NoBtn);
             Assert.Equal(new[] { "garden", UiBoot.Words(1719).Replace("{0}", "garden") }, Store.List().Select(l => l.Level.Name).Order());
+
+            // Once the question is answered, the refused file is listed with its reason.
+            Assert.True(list.Report.activeSelf);
+            Assert.Equal(UiBoot.Words(CustomLevelsUI.RefusedOneWords), list.ReportTitle.text);
+            Assert.StartsWith("broken.json", list.ReportText[0].text);
+            Assert.Contains("\"name\" is missing", list.ReportText[0].text);
+            Assert.Equal(UiBoot.Words(CustomLevelsUI.ImportedOneWords), list.Message.text);
+            Click(list.ReportOkBtn);
+            Assert.False(list.Report.activeSelf);
+            Assert.True(list.PlayBtn.IsInteractable());
         }
         finally
         {

@@ -34,6 +34,24 @@ public sealed class HintCoachTests : IDisposable
     private int DeadEndTexts => _game.Floated.Count(t => t == ScreenKit.Words(HintCoach.DeadEndRow));
 
     [Fact]
+    public void Where_there_is_no_undo_button_a_dead_end_is_not_said_and_nothing_pulses()
+    {
+        // A tutorial level before its tutorial is done shows no undo button.
+        _game.Draw(3,
+            "x.xx",
+            "x.xx",
+            "1H.E");
+        var ui = _game.Enter(3);
+        Assert.False(ui.GameBackBtn.gameObject.activeSelf);
+
+        _game.Press(ui, MD_UP);
+        Assert.Equal(Verdict.Unwinnable, Settle(ui).Current);
+        _game.Host.Advance(0.5f);
+        Assert.Equal(0, DeadEndTexts);
+        Assert.Equal(1f, ui.GameBackBtn.transform.localScale.x);
+    }
+
+    [Fact]
     public void A_move_into_the_pocket_is_a_dead_end_said_once_and_undo_goes_back_to_the_last_winnable_position_as_one_use()
     {
         var ui = EnterPocket();

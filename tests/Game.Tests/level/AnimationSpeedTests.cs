@@ -95,6 +95,20 @@ public sealed class AnimationSpeedTests : IDisposable
         Assert.Equal(reduced, heights.Count == 1);
     }
 
+    // The silent test voices last a second each, as long as the shortest sound of the game.
+    [Fact]
+    public void A_move_played_out_at_once_keeps_its_sounds_short()
+    {
+        var ui = EnterLongRow();
+        PlayOptions.Speed = AnimationSpeed.Instant;
+        var scene = GameEntry.Sound.GetSoundGroup("Scene")!;
+        _game.Click(ui.btn_right);
+        Assert.True(_game.Host.RunUntil(() => _game.Snake is { CanMove: true, IsFlying: false, isMoveing: false }, 1f), "the flight never ended");
+        Assert.True(scene.PlayingCount > 0, "the flight made no sound");
+        _game.Host.Step((int)(SoundData.ShortSoundSeconds * 60) + 6);
+        Assert.Equal(0, scene.PlayingCount);
+    }
+
     [Fact]
     public void The_skip_key_ends_a_flight_at_once_and_the_next_move_animates_at_the_chosen_speed()
     {

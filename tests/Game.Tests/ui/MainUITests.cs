@@ -40,6 +40,11 @@ public class MainUITests
         Assert.Equal("snake_btn_back_times", ui.GameBackBtn.image!.sprite!.name);
     }
 
+    // What the buttons floated: the hint coach's own verdict on the fixture's board may come in between,
+    // as soon as its background search is done, and is not what these tests are about.
+    private static List<string> ButtonTexts(LevelFixture level) =>
+        level.Floated.Where(t => t != UiBoot.Words(HintCoach.DeadEndRow) && t != UiBoot.Words(HintCoach.DeadEndNoUndoRow)).ToList();
+
     [Fact]
     public void Undo_before_any_move_floats_row_50_and_keeps_the_count()
     {
@@ -48,7 +53,7 @@ public class MainUITests
         var ui = OpenMain(boot);
         Click(boot, ui.GameBackBtn);
 
-        Assert.Equal(new[] { UiBoot.Words(50) }, level.Floated);
+        Assert.Equal(new[] { UiBoot.Words(50) }, ButtonTexts(level));
         Assert.Equal("5", ui.GameBackCountText.text);
         Assert.Equal(0, level.Map.Undone);
         Assert.Equal(LevelStatus.LS_NONE, level.Scene.LevelStatus);
@@ -64,7 +69,7 @@ public class MainUITests
         Click(boot, ui.btn_reset);
         Click(boot, ui.GameBackBtn);
 
-        Assert.Equal(new[] { UiBoot.Words(51), UiBoot.Words(51) }, level.Floated);
+        Assert.Equal(new[] { UiBoot.Words(51), UiBoot.Words(51) }, ButtonTexts(level));
         Assert.Equal(0, level.Scene.Resets);
         Assert.Equal(0, level.Map.Undone);
 

@@ -91,9 +91,19 @@ internal sealed class TextLayout
 
         RichText.Parse(_text, _rich, _chars);
         _advances.Clear();
-        foreach (var c in _chars)
+        for (var i = 0; i < _chars.Count; i++)
         {
-            _advances.Add(c.Ch == '\n' ? 0 : _font.Measure(c.Ch.ToString(), _size).x);
+            var c = _chars[i].Ch;
+            if (char.IsSurrogate(c) && !PairAt(i) && !(i > 0 && PairAt(i - 1)))
+            {
+                // Half a pair is no character: it draws as the replacement character, not as a failed text.
+                _chars[i] = _chars[i] with { Ch = '\uFFFD' };
+            }
+
+            // A character beyond the first plane is measured whole on its first half; the second adds nothing.
+            _advances.Add(c == '\n' || char.IsLowSurrogate(c) && i > 0 && PairAt(i - 1) ? 0
+                : PairAt(i) ? _font.Measure(string.Concat(c, _chars[i + 1].Ch), _size).x
+                : _font.Measure(_chars[i].Ch.ToString(), _size).x);
         }
 
         var start = 0;
@@ -106,6 +116,8 @@ internal sealed class TextLayout
             }
         }
     }
+
+    private bool PairAt(int i) => i + 1 < _chars.Count && char.IsHighSurrogate(_chars[i].Ch) && char.IsLowSurrogate(_chars[i + 1].Ch);
 
     private void Paragraph(int from, int to, float max)
     {
@@ -124,7 +136,7 @@ internal sealed class TextLayout
             }
 
             // Spaces may hang past the edge; the next visible character decides the break.
-            if (i > lineStart && ch != ' ' && width + adv > max + 0.01f)
+            if (i > lineStart && ch != ' ' && !char.IsLowSurrogate(ch) && width + adv > max + 0.01f)
             {
                 if (brNext > lineStart)
                 {

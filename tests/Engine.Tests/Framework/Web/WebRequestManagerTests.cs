@@ -1,4 +1,5 @@
 using PepperSnake.Engine.Framework.Web;
+using PepperSnake.Testing;
 
 namespace PepperSnake.Engine.Tests.Framework.Web;
 
@@ -25,12 +26,7 @@ public sealed class WebRequestManagerTests : IDisposable
         WebResult? result = null;
         _web.Get(url, TimeSpan.FromMilliseconds(timeoutMs), r => result = r);
         Assert.Null(result);
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (_t.Context.MainThread.PendingOffThread > 0 && DateTime.UtcNow < deadline)
-        {
-            Thread.Sleep(5);
-        }
-
+        SpinWait.SpinUntil(() => _t.Context.MainThread.PendingOffThread == 0, TimeSpan.FromSeconds(10));
         _t.Host.Step();
         return result;
     }
@@ -153,15 +149,5 @@ public sealed class WebRequestManagerTests : IDisposable
         Assert.EndsWith("(1025 characters)", excerpt);
     }
 
-    private bool WaitDelivered(Func<bool> done)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!done() && DateTime.UtcNow < deadline)
-        {
-            Thread.Sleep(5);
-            _t.Host.Step();
-        }
-
-        return done();
-    }
+    private bool WaitDelivered(Func<bool> done) => OffThreadWait.StepUntil(_t.Host, done);
 }
