@@ -9,7 +9,8 @@ namespace PepperSnake.Bench.Hints;
 /// <summary>
 /// How long the in-level hints take from positions a player reaches: every position along each stored
 /// solution and random positions per level, each searched as the game does (the next moves with their
-/// budget and cores, the after-move check with its small budget). Prints percentiles per search.
+/// budget and cores, the after-move check with its small budget), each first within its small first
+/// budget and again within the full one when the first answer is unknown. Prints percentiles per search.
 /// Arguments: random positions per level (default 1000), the last level to time (default all).
 /// </summary>
 public static class HintTimings
@@ -21,8 +22,11 @@ public static class HintTimings
         var folder = Path.Combine(AppContext.BaseDirectory, "Assets", "GameAssets");
         var next = new List<double>();
         var nextUnwinnable = new List<double>();
+        var nextFirst = new List<double>();
         var check = new List<double>();
+        var checkFirst = new List<double>();
         var verdicts = new Dictionary<Verdict, int>();
+        var decidedAtOnce = (Next: 0, Check: 0);
         var rng = new Random(20261224);
         for (var level = 1; level <= lastLevel && File.Exists(Path.Combine(folder, "Solutions", $"{level}.txt")); level++)
         {
@@ -31,18 +35,25 @@ public static class HintTimings
             positions.AddRange(Enumerable.Range(0, random).Select(_ => RandomWalk(start, rng)));
             foreach (var board in positions)
             {
-                var ms = Time(board, HintCoach.NextMovesOptions(CancellationToken.None), out var found);
-                (found == Verdict.Winnable ? next : nextUnwinnable).Add(ms);
-                check.Add(Time(board, HintCoach.DeadEndOptions(CancellationToken.None), out var verdict));
+                var (first, last, found) = Time(board, c => HintCoach.NextMovesOptions(c, HintCoach.NextMovesFirstBudget), c => HintCoach.NextMovesOptions(c));
+                nextFirst.Add(first);
+                decidedAtOnce.Next += first == last ? 1 : 0;
+                (found == Verdict.Winnable ? next : nextUnwinnable).Add(last);
+                (first, last, var verdict) = Time(board, c => HintCoach.DeadEndOptions(c, HintCoach.DeadEndFirstBudget), c => HintCoach.DeadEndOptions(c));
+                checkFirst.Add(first);
+                check.Add(last);
+                decidedAtOnce.Check += first == last ? 1 : 0;
                 verdicts[verdict] = verdicts.GetValueOrDefault(verdict) + 1;
             }
 
             Console.WriteLine($"level {level}: {positions.Count} positions");
         }
 
-        Report("next moves (winnable positions)", next);
-        Report("next moves (the rest: proven lost or past the budget)", nextUnwinnable);
-        Report("dead-end check", check);
+        Report($"next moves, first answer ({HintCoach.NextMovesFirstBudget:N0} states; {decidedAtOnce.Next} decided there)", nextFirst);
+        Report("next moves, last answer (winnable positions)", next);
+        Report("next moves, last answer (the rest: proven lost or past the budget)", nextUnwinnable);
+        Report($"dead-end check, first answer ({HintCoach.DeadEndFirstBudget:N0} states; {decidedAtOnce.Check} decided there)", checkFirst);
+        Report("dead-end check, last answer", check);
         Console.WriteLine("dead-end verdicts: " + string.Join(", ", verdicts.OrderBy(v => v.Key).Select(v => $"{v.Key} {v.Value}")));
     }
 
@@ -75,11 +86,14 @@ public static class HintTimings
         return board;
     }
 
-    private static double Time(Board board, SearchOptions options, out Verdict verdict)
+    // As the game asks: the first answer's time, then the last one's (the same when the first decided).
+    private static (double First, double Last, Verdict Verdict) Time(Board board, Func<CancellationToken, SearchOptions> first, Func<CancellationToken, SearchOptions> refined)
     {
         var watch = Stopwatch.StartNew();
-        verdict = Search.Solve(board, options).Verdict;
-        return watch.Elapsed.TotalMilliseconds;
+        double? early = null;
+        var verdict = BackgroundSearch.Bounded(board, first(CancellationToken.None), refined(CancellationToken.None), _ => early = watch.Elapsed.TotalMilliseconds).Verdict;
+        var last = watch.Elapsed.TotalMilliseconds;
+        return (early ?? last, last, verdict);
     }
 
     private static void Report(string what, List<double> ms)

@@ -406,7 +406,9 @@ public static class ItemArt
     static void Void(SKCanvas c, int mask)
     {
         bool up = (mask & 1) != 0, right = (mask & 2) != 0, down = (mask & 4) != 0, left = (mask & 8) != 0;
-        const float ext = 14, inset = 12, round = 24;
+        // On sides that continue into more void the hole runs far past the cell, so its rim shadow
+        // never reaches in and neighbouring cells meet without a seam.
+        const float ext = 40, inset = 12, round = 24;
         float l = left ? -ext : inset, r = right ? C + ext : C - inset, t = up ? -ext : inset, b = down ? C + ext : C - inset;
         c.Save();
         c.ClipRect(new SKRect(0, 0, C, C));

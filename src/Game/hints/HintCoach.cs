@@ -13,16 +13,28 @@ public sealed class HintCoach : MonoBehaviour
     /// <summary>States the after-move check may explore; past it the game says nothing.</summary>
     public const int DeadEndBudget = 200_000;
 
+    /// <summary>States the after-move check explores before its first answer; only an unknown one searches on to <see cref="DeadEndBudget"/>.</summary>
+    public const int DeadEndFirstBudget = 20_000;
+
     /// <summary>States a requested search may explore.</summary>
     public const int NextMovesBudget = 3_000_000;
 
+    /// <summary>States a requested search explores before its first answer; only an unknown one searches on to <see cref="NextMovesBudget"/>.</summary>
+    public const int NextMovesFirstBudget = 50_000;
+
     /// <summary>The after-move check: a small budget on up to two cores, so a frame never waits for it.</summary>
-    public static SearchOptions DeadEndOptions(CancellationToken cancel) =>
-        new() { MaxStates = DeadEndBudget, Cancel = cancel, Threads = Math.Clamp(Environment.ProcessorCount / 4, 1, 2) };
+    public static SearchOptions DeadEndOptions(CancellationToken cancel, int budget = DeadEndBudget) =>
+        new() { MaxStates = budget, Cancel = cancel, Threads = Math.Clamp(Environment.ProcessorCount / 4, 1, 2) };
 
     /// <summary>A search the player waits for: a larger budget over several cores.</summary>
-    public static SearchOptions NextMovesOptions(CancellationToken cancel) =>
-        new() { MaxStates = NextMovesBudget, Cancel = cancel, Threads = SearchOptions.WaitedForThreads };
+    public static SearchOptions NextMovesOptions(CancellationToken cancel, int budget = NextMovesBudget) =>
+        new() { MaxStates = budget, Cancel = cancel, Threads = SearchOptions.WaitedForThreads };
+
+    /// <summary>The after-move check's first and full budgets (tests make them small).</summary>
+    internal (int First, int Full) DeadEndBudgets { get; set; } = (DeadEndFirstBudget, DeadEndBudget);
+
+    /// <summary>A requested search's first and full budgets (tests make them small).</summary>
+    internal (int First, int Full) NextMovesBudgets { get; set; } = (NextMovesFirstBudget, NextMovesBudget);
 
     /// <summary>Moves the path shows at a time.</summary>
     public const int PathLength = 3;
@@ -32,6 +44,7 @@ public sealed class HintCoach : MonoBehaviour
     internal const int UndoWinnableRow = 1602;
     internal const int NotFoundRow = 1603;
     internal const int DeadEndNoUndoRow = 2050;
+    internal const int StillSearchingRow = 1604;
 
     private readonly Dictionary<int, Position> _positions = new();
     private readonly List<PathStep> _path = new();
@@ -42,6 +55,7 @@ public sealed class HintCoach : MonoBehaviour
     private bool _told;
     private bool _wantNext;
     private bool _wantUndo;
+    private bool _saidSearching;
     private Tween? _pulse;
 
     /// <summary>The in-level screen whose undo button pulses and undoes.</summary>
@@ -50,7 +64,7 @@ public sealed class HintCoach : MonoBehaviour
     /// <summary>Draws the path; made on first use.</summary>
     public HintPath? PathView { get; private set; }
 
-    /// <summary>What the check found for the board on show; null while unknown or running.</summary>
+    /// <summary>What the check found for the board on show: null before its first answer, unknown while not known (yet: see <see cref="Checking"/>).</summary>
     public Verdict? Current => _step >= 0 && _positions.TryGetValue(_step, out var p) ? p.Verdict : null;
 
     /// <summary>The move count of the board on show, once it has settled; -1 before.</summary>
@@ -61,7 +75,7 @@ public sealed class HintCoach : MonoBehaviour
     /// <summary>True while a search the player asked for is waiting or running.</summary>
     public bool Thinking => _wantNext || _wantUndo || _request?.Running == true;
 
-    /// <summary>True while the after-move check of the board on show is running.</summary>
+    /// <summary>True until the after-move check of the board on show has given its last answer.</summary>
     public bool Checking => _check?.Running == true;
 
     /// <summary>The moves of the path still ahead, first first.</summary>
@@ -110,6 +124,11 @@ public sealed class HintCoach : MonoBehaviour
         if (!ReferenceEquals(map, _map) || map.step != _step)
         {
             Settled(map);
+        }
+
+        if (_wantNext || _wantUndo)
+        {
+            _saidSearching = false;
         }
 
         if (_wantNext)
@@ -161,13 +180,15 @@ public sealed class HintCoach : MonoBehaviour
 
         var step = _step;
         _check ??= new BackgroundSearch(GameEntry.Context.MainThread);
-        _check.Start("dead-end check", board, DeadEndOptions, result =>
+        var (first, full) = DeadEndBudgets;
+        _check.Start("dead-end check", board, c => DeadEndOptions(c, first), c => DeadEndOptions(c, full), (result, _) =>
         {
             if (!_positions.TryGetValue(step, out var p) || !ReferenceEquals(p.Board, board))
             {
                 return;
             }
 
+            // A first answer may be "not known yet"; only a search that saw every position says unwinnable.
             _positions[step] = p with { Verdict = result.Verdict };
             // A level already ending (the snake falling) needs no warning that it cannot be won.
             if (result.Verdict == Verdict.Unwinnable && step == _step && ProcedureMain.CurrentGame?.CurScene?.LevelStatus is LevelStatus.LS_NONE or LevelStatus.LS_START)
@@ -221,15 +242,9 @@ public sealed class HintCoach : MonoBehaviour
             return;
         }
 
-        _request ??= new BackgroundSearch(GameEntry.Context.MainThread);
         var step = _step;
-        _request.Start("next moves", here.Board, NextMovesOptions, result =>
+        Ask("next moves", here.Board, result =>
         {
-            if (step != _step)
-            {
-                return;
-            }
-
             _positions[step] = here with { Verdict = result.Verdict };
             switch (result.Verdict)
             {
@@ -276,15 +291,8 @@ public sealed class HintCoach : MonoBehaviour
             return;
         }
 
-        _request ??= new BackgroundSearch(GameEntry.Context.MainThread);
-        var current = _step;
-        _request.Start("last winnable position", position.Board, NextMovesOptions, result =>
+        Ask("last winnable position", position.Board, result =>
         {
-            if (current != _step)
-            {
-                return;
-            }
-
             _positions[step] = position with { Verdict = result.Verdict };
             if (result.Verdict == Verdict.Winnable)
             {
@@ -293,6 +301,32 @@ public sealed class HintCoach : MonoBehaviour
             else
             {
                 FindLastWinnable(step - 1);
+            }
+        });
+    }
+
+    // A search the player waits for, answered for the board on show only: a first answer within the
+    // small budget; when that is not known yet the player hears so (once a request) and the full one follows.
+    private void Ask(string what, Board board, Action<SearchResult> done)
+    {
+        _request ??= new BackgroundSearch(GameEntry.Context.MainThread);
+        var asked = _step;
+        var (first, full) = NextMovesBudgets;
+        _request.Start(what, board, c => NextMovesOptions(c, first), c => NextMovesOptions(c, full), (result, final) =>
+        {
+            if (asked != _step)
+            {
+                return;
+            }
+
+            if (final)
+            {
+                done(result);
+            }
+            else if (!_saidSearching)
+            {
+                _saidSearching = true;
+                ScreenKit.FloatWords(this, StillSearchingRow);
             }
         });
     }

@@ -32,15 +32,14 @@ public readonly struct BoardItem
 
     public Cell CellAt(int i) => Piece != null ? Piece.Cells[i] : _cell;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public bool Covers(Cell c)
-    {
-        if (Piece == null)
-        {
-            return _cell == c;
-        }
+    // Inlined into every scan of the items: most are one cell.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool Covers(Cell c) => Piece == null ? _cell.X == c.X && _cell.Y == c.Y : PieceCovers(c);
 
-        foreach (var p in Piece.Cells)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool PieceCovers(Cell c)
+    {
+        foreach (var p in Piece!.Cells)
         {
             if (p == c)
             {

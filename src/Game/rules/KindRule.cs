@@ -69,5 +69,6 @@ internal readonly struct BoardItems : IItemCells
 
     public TileDataType KindOf(int i) => _items[i].Kind;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Covers(int i, Cell c) => (_removedAt == null || _removedAt[i] == 0) && _items[i].Covers(c);
 }

@@ -16,10 +16,19 @@ public sealed class BackgroundSearch
         _mainThread = mainThread;
     }
 
+    /// <summary>True until the last answer of the latest search is delivered.</summary>
     public bool Running => _running != null;
 
     /// <summary>Starts a search from <paramref name="board"/>, cancelling the one before.</summary>
-    public void Start(string what, Board board, Func<CancellationToken, SearchOptions> options, Action<SearchResult> done)
+    public void Start(string what, Board board, Func<CancellationToken, SearchOptions> options, Action<SearchResult> done) =>
+        Start(what, board, options, null, (result, _) => done(result));
+
+    /// <summary>
+    /// Starts a search answered within the <paramref name="first"/> budget; when that answer is unknown,
+    /// the same worker searches again within the <paramref name="refined"/> budget and answers again.
+    /// <paramref name="done"/> hears each answer and whether it is the last.
+    /// </summary>
+    public void Start(string what, Board board, Func<CancellationToken, SearchOptions> first, Func<CancellationToken, SearchOptions>? refined, Action<SearchResult, bool> done)
     {
         Cancel();
         var cancel = new CancellationTokenSource();
@@ -30,7 +39,13 @@ public sealed class BackgroundSearch
             SearchResult? result = null;
             try
             {
-                result = Search.Solve(board, options(cancel.Token));
+                result = Bounded(board, first(cancel.Token), refined?.Invoke(cancel.Token), early => _mainThread.Post(what, () =>
+                {
+                    if (_running == cancel)
+                    {
+                        done(early, false);
+                    }
+                }));
             }
             catch (Exception e)
             {
@@ -47,10 +62,27 @@ public sealed class BackgroundSearch
                 _running = null;
                 if (result != null && !result.Cancelled)
                 {
-                    done(result);
+                    done(result, true);
                 }
             });
         });
+    }
+
+    /// <summary>
+    /// A search within a small budget first; only an unknown answer, handed to <paramref name="early"/>,
+    /// is searched again within the larger one. A decided first answer is final: a win found within
+    /// the small budget is already a shortest one, and a loss proven there is proven.
+    /// </summary>
+    public static SearchResult Bounded(Board board, SearchOptions first, SearchOptions? refined, Action<SearchResult>? early = null)
+    {
+        var result = Search.Solve(board, first);
+        if (refined == null || result.Verdict != Verdict.Unknown || result.Cancelled)
+        {
+            return result;
+        }
+
+        early?.Invoke(result);
+        return Search.Solve(board, refined);
     }
 
     public void Cancel()

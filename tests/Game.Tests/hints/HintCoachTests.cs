@@ -176,6 +176,76 @@ public sealed class HintCoachTests : IDisposable
         Assert.False(search.Running);
     }
 
+    // The refined search waits at its first progress report until the test has taken the first answer.
+    [Theory]
+    [InlineData(1_000_000, false)]
+    [InlineData(20, true)]
+    public void A_first_answer_within_the_small_budget_comes_at_once_and_only_an_unknown_one_is_refined(int firstBudget, bool refined)
+    {
+        var queue = new PepperSnake.Engine.Core.MainThreadQueue();
+        var search = new BackgroundSearch(queue);
+        var board = BoardPicture.Read(new[] { "........", "1H.....E", "........" });
+        using var gate = new ManualResetEventSlim();
+        var answers = new List<(Verdict Verdict, int States, bool Final)>();
+
+        search.Start("bounded", board, c => new SearchOptions { MaxStates = firstBudget, Cancel = c },
+            c => new SearchOptions { MaxStates = int.MaxValue, Cancel = c, ProgressEvery = 1, Progress = _ => gate.Wait(c) },
+            (r, final) => answers.Add((r.Verdict, r.States, final)));
+        Assert.True(SpinWait.SpinUntil(() => !queue.IsEmpty, TimeSpan.FromSeconds(10)), "no first answer");
+        queue.Drain();
+        var first = Assert.Single(answers);
+        Assert.InRange(first.States, 1, firstBudget);
+        Assert.Equal(refined ? Verdict.Unknown : Verdict.Winnable, first.Verdict);
+        Assert.Equal(!refined, first.Final);
+        Assert.Equal(refined, search.Running);
+
+        gate.Set();
+        Assert.True(SpinWait.SpinUntil(() => queue.PendingOffThread == 0, TimeSpan.FromSeconds(10)), "the refined search did not end");
+        queue.Drain();
+        Assert.Equal(refined ? 2 : 1, answers.Count);
+        Assert.Equal((Verdict.Winnable, true), (answers[^1].Verdict, answers[^1].Final));
+        Assert.True(answers[^1].States > firstBudget || !refined);
+        Assert.False(search.Running);
+    }
+
+    // The pocket's first move up leaves two positions to see before the loss is proven.
+    [Theory]
+    [InlineData(1, 1, false)]
+    [InlineData(1, HintCoach.DeadEndBudget, true)]
+    public void A_dead_end_is_said_only_once_a_search_has_proven_it(int first, int full, bool proven)
+    {
+        var ui = EnterPocket();
+        Settle(ui);
+        ui.Coach.DeadEndBudgets = (first, full);
+
+        _game.Press(ui, MD_UP);
+        Assert.Equal(proven ? Verdict.Unwinnable : Verdict.Unknown, Settle(ui).Current);
+        _game.Host.Advance(0.5f);
+        Assert.Equal(proven, ui.Coach.DeadEnd);
+        Assert.Equal(proven ? 1 : 0, DeadEndTexts);
+        Assert.Equal(proven, ui.GameBackBtn.transform.localScale.x != 1f); // the undo button pulses
+    }
+
+    [Theory]
+    [InlineData(HintCoach.NextMovesFirstBudget, HintCoach.NextMovesBudget, false, true)]
+    [InlineData(1, HintCoach.NextMovesBudget, true, true)]
+    [InlineData(1, 1, true, false)]
+    public void Next_moves_not_found_within_the_first_budget_say_so_at_once_and_the_full_search_draws_them(int first, int full, bool toldToWait, bool found)
+    {
+        _game.Draw(7,
+            "......",
+            "1H...E");
+        var ui = _game.Enter(7);
+        Settle(ui);
+        ui.Coach.NextMovesBudgets = (first, full);
+
+        ui.Coach.ShowNextMoves();
+        Assert.True(Await(() => !ui.Coach.Thinking), "the search never answered");
+        Assert.Equal(found ? new[] { MD_RIGHT, MD_RIGHT, MD_RIGHT } : Array.Empty<Direction>(), ui.Coach.Path);
+        Assert.Equal(toldToWait ? 1 : 0, _game.Floated.Count(t => t == ScreenKit.Words(HintCoach.StillSearchingRow)));
+        Assert.Equal(found ? 0 : 1, _game.Floated.Count(t => t == ScreenKit.Words(HintCoach.NotFoundRow)));
+    }
+
     [Theory]
     [InlineData(9)]
     [InlineData(14)]
