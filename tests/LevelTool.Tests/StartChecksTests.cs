@@ -33,7 +33,7 @@ public sealed class StartChecksTests : IDisposable
     [InlineData("dangling link", "it is a link to nothing")]
     public void A_layout_that_is_no_regular_file_is_refused_in_one_line_with_exit_2(string kind, string message)
     {
-        var layout = PepperSnake.Testing.SpecialFiles.Make(kind, Path.Combine(_boards.Folder, "layout.txt"), Path.Combine(_boards.Folder, "outside"));
+        var layout = PepperSnake.Testing.HostileFiles.Make(kind, Path.Combine(_boards.Folder, "layout.txt"), Path.Combine(_boards.Folder, "outside"));
 
         var run = ToolRun.Of(["solve", "--layout", layout, "--snake", "0,0"]);
 

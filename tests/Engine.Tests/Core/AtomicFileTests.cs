@@ -18,13 +18,13 @@ public sealed class AtomicFileTests : IDisposable
 
     public void Dispose() => Directory.Delete(_root, true);
 
-    public static TheoryData<string> Hostile => new(SpecialFiles.Kinds);
+    public static TheoryData<string> Hostile => new(HostileFiles.Kinds);
 
     [Theory]
     [MemberData(nameof(Hostile))]
     public void Anything_but_a_regular_file_in_the_folder_is_refused_at_once(string kind)
     {
-        var path = SpecialFiles.Make(kind, Path.Combine(Folder, "level.json"), Outside);
+        var path = HostileFiles.Make(kind, Path.Combine(Folder, "level.json"), Outside);
 
         var clock = Stopwatch.StartNew();
         Assert.Null(AtomicFile.Read(path, 1024, out var error));
@@ -37,7 +37,7 @@ public sealed class AtomicFileTests : IDisposable
     public void A_link_to_a_regular_file_in_the_same_folder_is_followed()
     {
         File.WriteAllText(Path.Combine(Folder, "real.json"), "\uFEFF{\"a\": 1}", new UTF8Encoding(false));
-        var link = SpecialFiles.LinkTo(Path.Combine(Folder, "level.json"), "real.json");
+        var link = HostileFiles.LinkTo(Path.Combine(Folder, "level.json"), "real.json");
 
         Assert.Equal("{\"a\": 1}", AtomicFile.ReadText(link, 1024, out var error));
         Assert.Null(error);
@@ -46,8 +46,8 @@ public sealed class AtomicFileTests : IDisposable
     [Fact]
     public void A_file_the_player_named_may_be_a_link_anywhere_but_still_only_to_a_regular_file()
     {
-        var elsewhere = SpecialFiles.Make("link outside the folder", Path.Combine(Folder, "named.json"), Outside);
-        var zero = SpecialFiles.Make("link to /dev/zero", Path.Combine(Folder, "zero.json"), Outside);
+        var elsewhere = HostileFiles.Make("link outside the folder", Path.Combine(Folder, "named.json"), Outside);
+        var zero = HostileFiles.Make("link to /dev/zero", Path.Combine(Folder, "zero.json"), Outside);
 
         Assert.Equal("{}", AtomicFile.ReadText(elsewhere, 1024, out _, linksMayLeave: true));
         Assert.Null(AtomicFile.ReadText(zero, 1024, out var error, linksMayLeave: true));
@@ -79,7 +79,7 @@ public sealed class AtomicFileTests : IDisposable
         var victim = Path.Combine(_root, "victim");
         File.WriteAllText(victim, "precious");
         var path = Path.Combine(Folder, "level-001.json");
-        SpecialFiles.LinkTo(where == "the file itself" ? path : path + ".tmp", victim);
+        HostileFiles.LinkTo(where == "the file itself" ? path : path + ".tmp", victim);
 
         Assert.True(AtomicFile.Write(path, "new"u8));
 

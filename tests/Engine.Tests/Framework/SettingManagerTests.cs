@@ -104,7 +104,7 @@ public sealed class SettingManagerTests : IDisposable
     public void A_settings_file_that_is_no_regular_file_gives_defaults_and_is_never_written_through(string kind)
     {
         using var log = new LogCapture();
-        SpecialFiles.Make(kind, SettingsPath, Path.Combine(_folder, "outside"));
+        HostileFiles.Make(kind, SettingsPath, Path.Combine(_folder, "outside"));
 
         var store = new SettingManager(_folder);
         Assert.False(store.Load());

@@ -142,7 +142,7 @@ public sealed class CustomLevelTests : IDisposable
         Assert.True(File.Exists(broken));
     }
 
-    public static TheoryData<string> Hostile => new(SpecialFiles.Kinds);
+    public static TheoryData<string> Hostile => new(HostileFiles.Kinds);
 
     [Theory]
     [MemberData(nameof(Hostile))]
@@ -150,9 +150,9 @@ public sealed class CustomLevelTests : IDisposable
     {
         var store = new CustomLevelStore(Path.Combine(_folder, "data"));
         store.Save(Small());
-        var planted = SpecialFiles.Make(kind, Path.Combine(store.Folder, "level-002.json"), Path.Combine(_folder, "outside"));
+        var planted = HostileFiles.Make(kind, Path.Combine(store.Folder, "level-002.json"), Path.Combine(_folder, "outside"));
         var shared = Directory.CreateDirectory(Path.Combine(_folder, "shared")).FullName;
-        SpecialFiles.Make(kind, Path.Combine(shared, "u.json"), Path.Combine(_folder, "outside2"));
+        HostileFiles.Make(kind, Path.Combine(shared, "u.json"), Path.Combine(_folder, "outside2"));
 
         using var log = new LogCapture();
         var listed = store.List();
@@ -175,8 +175,8 @@ public sealed class CustomLevelTests : IDisposable
         var shared = Directory.CreateDirectory(Path.Combine(_folder, "shared")).FullName;
         var victim = Path.Combine(_folder, "victim");
         File.WriteAllText(victim, "precious");
-        SpecialFiles.LinkTo(Path.Combine(shared, id + ".json.tmp"), victim);
-        SpecialFiles.LinkTo(Path.Combine(store.Folder, id + ".json.tmp"), victim);
+        HostileFiles.LinkTo(Path.Combine(shared, id + ".json.tmp"), victim);
+        HostileFiles.LinkTo(Path.Combine(store.Folder, id + ".json.tmp"), victim);
 
         var exported = new LevelExchange(store, shared).Export(id);
         store.Save(Small(), id);

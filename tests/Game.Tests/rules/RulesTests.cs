@@ -343,10 +343,10 @@ public sealed class RulesTests
         return Board.From(drawn.Layout, list, drawn.Snake.ToArray(), 0, spellDone != null, spellDone ?? 0, drawn.LastDirection, 0);
     }
 
-    private static (TileDataType, IReadOnlyList<Cell>, PieceShape?) ItemOf(string spec, int shift)
+    private static (TileDataType, IReadOnlyList<Cell>, PieceShape?) ItemOf(string item, int shift)
     {
-        var kind = spec[0] == 'b' ? TileDataType.body : (TileDataType)BoardPicture.Parse(new[] { spec[..1] }).Layout.GetTileData(0, 0);
-        var cells = spec[2..].Split(';').Select(c => c.Split(',')).Select(xy => new Cell(int.Parse(xy[0]) + shift, int.Parse(xy[1]))).ToArray();
+        var kind = item[0] == 'b' ? TileDataType.body : (TileDataType)BoardPicture.Parse(new[] { item[..1] }).Layout.GetTileData(0, 0);
+        var cells = item[2..].Split(';').Select(c => c.Split(',')).Select(xy => new Cell(int.Parse(xy[0]) + shift, int.Parse(xy[1]))).ToArray();
         return (kind, cells, null);
     }
 }

@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace PepperSnake.Testing;
 
 /// <summary>The files a hostile folder holds: pipes and links to devices, made in a test's own folder.</summary>
-public static class SpecialFiles
+public static class HostileFiles
 {
     public static string Fifo(string path)
     {
