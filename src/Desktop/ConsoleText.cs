@@ -5,7 +5,7 @@ namespace PepperSnake.Desktop;
 /// <summary>
 /// Writes what `--version` and `--help` answer where the player can read it. The Windows build has
 /// no console of its own, so there the text goes to the terminal the game was started from, to a
-/// redirected output, or, started from Explorer, into a message box.
+/// redirected output, or, started from Explorer, into a message box (SDL's).
 /// </summary>
 public static class ConsoleText
 {
@@ -26,7 +26,8 @@ public static class ConsoleText
             return;
         }
 
-        ShowMessageBox(title, text);
+        // Nowhere else to show it when that fails; the exit code still tells a script the game ran.
+        Sdl.ShowMessage(title, text);
     }
 
     private static bool HasStandardOutput()
@@ -35,21 +36,8 @@ public static class ConsoleText
         return handle != IntPtr.Zero && handle != new IntPtr(-1);
     }
 
-    private static void ShowMessageBox(string title, string text)
-    {
-        try
-        {
-            SDL_ShowSimpleMessageBox(MessageBoxInformation, title, text, IntPtr.Zero);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // Nowhere left to show it; the exit code still tells a script the game ran.
-        }
-    }
-
     private const int StdOutputHandle = -11;
     private const int AttachParentProcess = -1;
-    private const uint MessageBoxInformation = 0x40;
 
     [DllImport("kernel32.dll")]
     private static extern IntPtr GetStdHandle(int which);
@@ -57,8 +45,4 @@ public static class ConsoleText
     [DllImport("kernel32.dll")]
     [return: MarshalAs(UnmanagedType.Bool)]
     private static extern bool AttachConsole(int processId);
-
-    [DllImport("SDL2", CallingConvention = CallingConvention.Cdecl)]
-    private static extern int SDL_ShowSimpleMessageBox(uint flags,
-        [MarshalAs(UnmanagedType.LPUTF8Str)] string title, [MarshalAs(UnmanagedType.LPUTF8Str)] string message, IntPtr window);
 }

@@ -7,7 +7,7 @@ namespace PepperSnake.Desktop;
 /// <summary>
 /// The few calls of SDL2 that MonoGame does not pass on: the pointer as the display sees it (MonoGame's
 /// mouse position stops following while a button is held under X11) and the clipboard. The library is
-/// the one MonoGame ships and has loaded already.
+/// the one MonoGame ships and has loaded already. Also a message box, for what must be said without a window.
 /// </summary>
 internal static partial class Sdl
 {
@@ -91,6 +91,24 @@ internal static partial class Sdl
             SDL_free(text);
         }
     }
+
+    /// <summary>A plain information box with an OK button; false when SDL cannot show one.</summary>
+    public static bool ShowMessage(string title, string text)
+    {
+        try
+        {
+            return SDL_ShowSimpleMessageBox(MessageBoxInformation, Encoding.UTF8.GetBytes(title + "\0"), Encoding.UTF8.GetBytes(text + "\0"), IntPtr.Zero) == 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    private const uint MessageBoxInformation = 0x40;
+
+    [LibraryImport(Library)]
+    private static partial int SDL_ShowSimpleMessageBox(uint flags, byte[] title, byte[] message, IntPtr window);
 
     [LibraryImport(Library)]
     private static partial uint SDL_GetGlobalMouseState(out int x, out int y);
