@@ -1,28 +1,13 @@
-using System.Diagnostics;
+using PepperSnake.Engine.Core;
 
 namespace PepperSnake.Desktop;
 
-/// <summary>
-/// With PEPPERSNAKE_STARTUP_TRACE=1 set, each step of start-up prints the milliseconds since the
-/// process started, so the time before the first drawn start screen can be taken apart.
-/// </summary>
-public static class StartupTrace
+/// <summary>With the start-up trace on, where the resident memory is: the managed heap against the rest, and the peak.</summary>
+public static class StartupMemory
 {
-    private static readonly bool Enabled = Environment.GetEnvironmentVariable("PEPPERSNAKE_STARTUP_TRACE") == "1";
-    private static readonly DateTime ProcessStart = Enabled ? Process.GetCurrentProcess().StartTime : default;
-
-    public static void Mark(string step)
+    public static void Report(string step)
     {
-        if (Enabled)
-        {
-            Console.Out.WriteLine($"startup {(DateTime.Now - ProcessStart).TotalMilliseconds,7:0.0} ms  {step}");
-        }
-    }
-
-    /// <summary>Where the resident memory is: the managed heap against the rest, and the peak.</summary>
-    public static void Memory(string step)
-    {
-        if (!Enabled)
+        if (!StartupTrace.Enabled)
         {
             return;
         }
