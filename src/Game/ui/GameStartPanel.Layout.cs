@@ -22,7 +22,7 @@ public partial class GameStartPanel
 
         form.EnterGame = UiLayout.Button<Button>(formRoot.transform, "EnterGame", "Common/btn_primary", UiLayout.Centre, new Vector2(0, -40), new Vector2(520, 169));
         UiLayout.Words(form.EnterGame.transform, "Label", 1003, 64, Color.white, UiLayout.Centre, new Vector2(0, 10), new Vector2(480, 110),
-            outline: new Color(0, 0, 0, 0.35f));
+            outline: UiLayout.ButtonInk);
 
         form.ChooseLevel = RoundButton(formRoot.transform, "ChooseLevel", "Common/btn_levels", 1004, new Vector2(-170, -270));
         form.SetBtn = RoundButton(formRoot.transform, "SetBtn", "Common/btn_settings", 1005, new Vector2(170, -270));

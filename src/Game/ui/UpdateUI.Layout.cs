@@ -49,7 +49,7 @@ public partial class UpdateUI
         var button = UiLayout.Button<Button>(parent, name, atlasName, UiLayout.Centre, position, new Vector2(500, 117));
         button.GetComponent<Image>()!.preserveAspect = false;
         var label = UiLayout.Label(button.transform, "Label", string.Empty, 36, Color.white, UiLayout.Centre, new Vector2(0, 7), new Vector2(470, 90),
-            outline: new Color(0, 0, 0, 0.35f));
+            outline: UiLayout.ButtonInk);
         return (button, label);
     }
 }
