@@ -13,8 +13,8 @@ public partial class GameStartPanel
     internal static GameObject BuildLayout()
     {
         var (formRoot, form) = UiLayout.FormRoot<GameStartPanel>("GameStartPanel");
-        // The islands are part of the picture: it is laid out as the buttons and the snake on them are.
-        UiLayout.Backdrop(formRoot.transform, "bg_start", "Common/bg_start");
+        // The islands are part of the backdrop: it is laid out as the buttons and the snake on them are.
+        UiLayout.Backdrop(formRoot.transform, "bg_start", "Common/bg_plain", "Common/bg_islands");
 
         // Drawn a little under its own size so that it clears the stamina bar above and the play button below.
         UiLayout.Picture(formRoot.transform, "logo", "Common/logo", UiLayout.Centre, new Vector2(0, 235), new Vector2(800, 338));

@@ -11,7 +11,7 @@ public partial class UpdateUI
     internal static GameObject BuildLayout()
     {
         var (formRoot, form) = UiLayout.FormRoot<UpdateUI>(FormName);
-        UiLayout.Backdrop(formRoot.transform, "bg", "Common/bg_start");
+        UiLayout.Backdrop(formRoot.transform, "bg", "Common/bg_plain", "Common/bg_islands");
         UiLayout.Picture(formRoot.transform, "logo", "Common/logo", UiLayout.Centre, new Vector2(0, 250));
 
         var panel = UiLayout.Node(formRoot.transform, "Panel", UiLayout.Centre, new Vector2(0, -190), new Vector2(1200, 460));
