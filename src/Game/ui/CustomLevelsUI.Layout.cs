@@ -48,8 +48,8 @@ public partial class CustomLevelsUI
         (form.DeleteBtn, form.ImportBtn, form.ExportBtn) = (made[4], made[5], made[6]);
         (form.CopyCodeBtn, form.ImportCodeBtn, form.BackBtn) = (made[7], made[8], made[9]);
 
-        form.Message = UiLayout.Label(panel, "Message", string.Empty, 36, UiLayout.Ink, UiLayout.Centre, new Vector2(0, -392), new Vector2(1540, 50));
-        form.FolderText = UiLayout.Label(panel, "Folder", string.Empty, 36, new Color(0.45f, 0.35f, 0.25f), UiLayout.Centre, new Vector2(0, -436), new Vector2(1540, 44));
+        form.Message = UiLayout.Label(panel, "Message", string.Empty, 36, UiLayout.Ink, UiLayout.Centre, new Vector2(0, -394), new Vector2(1540, 44));
+        form.FolderText = UiLayout.Label(panel, "Folder", string.Empty, 36, new Color(0.45f, 0.35f, 0.25f), UiLayout.Centre, new Vector2(0, -431), new Vector2(1540, 38));
 
         var confirm = UiLayout.Stretch(formRoot.transform, "Confirm");
         form.Confirm = confirm.gameObject;
