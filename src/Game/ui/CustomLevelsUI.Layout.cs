@@ -24,7 +24,7 @@ public partial class CustomLevelsUI
             var y = 290 - i * (rowHeight + 10);
             var button = SmallButton(panel, "Row" + i, "Common/slider_track", new Vector2(-250, y), new Vector2(1040, rowHeight));
             var row = new Row { Button = button, Back = button.image! };
-            row.Name = UiLayout.FitsName(UiLayout.Label(button.transform, "Name", string.Empty, 34, UiLayout.Ink, UiLayout.Centre, new Vector2(-300, 0), new Vector2(400, 70), TextAnchor.MiddleLeft));
+            row.Name = UiLayout.FitsName(UiLayout.Label(button.transform, "Name", string.Empty, 38, UiLayout.Ink, UiLayout.Centre, new Vector2(-300, 0), new Vector2(400, 70), TextAnchor.MiddleLeft));
             row.Size = UiLayout.Label(button.transform, "Size", string.Empty, 36, UiLayout.Ink, UiLayout.Centre, new Vector2(0, 0), new Vector2(160, 70));
             row.Shortest = UiLayout.Label(button.transform, "Shortest", string.Empty, 36, UiLayout.Ink, UiLayout.Centre, new Vector2(200, 0), new Vector2(220, 70));
             row.Best = UiLayout.Label(button.transform, "Best", string.Empty, 36, UiLayout.Ink, UiLayout.Centre, new Vector2(410, 0), new Vector2(190, 70));
