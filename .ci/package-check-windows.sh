@@ -32,9 +32,12 @@ winpath() { echo "Z:${1//\//\\}"; }
 
 [ "$(run --version | tr -d '\r')" = "Pepper Snake $version" ] || fail "--version does not say 'Pepper Snake $version'"
 
-# A fresh Wine prefix's first window now and then crashes inside SDL_Quit as the process ends (about
-# one start in 25 here; never on a prefix that has shown a window before). That is Wine settling in, not
-# the game: open the window once to settle the prefix, and judge only the runs after it.
+# A fresh Wine prefix's first window now and then crashed inside SDL_Quit as the process ended (3 of
+# about 40 first starts here, 0 of 140 later ones; 0xC0000005 after the screenshot was saved). With
+# llvmpipe drawing on the calling thread alone it did not happen in 96 first starts (likely its worker
+# threads outlive the GL library SDL_Quit unloads). Players' Windows drivers are not llvmpipe under Wine. The prefix
+# is also settled with one window first, and only the runs after it are judged.
+export LP_NUM_THREADS=0
 run --data-dir "$(winpath "$fresh/settle")" --frames 10 >"$fresh/settle.out" 2>&1 || echo "windows package check: note: the fresh prefix's first window exited with code $? ($(grep -m1 -A2 '^Fatal error' "$fresh/settle.out" | tr '\n' ' '))"
 
 data="$fresh/data"

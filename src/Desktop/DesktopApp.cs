@@ -47,10 +47,12 @@ public static class DesktopApp
             return NeedsDisplay(reason);
         }
 
-        // The audio device and pictures are made ready on other cores while the window and the graphics device come up.
+        // The audio device, the JSON reader, the font and pictures are made ready on other cores while the window and the graphics device come up.
         MonoGameSound.OpenEarly();
+        Task.Run(() => GameBoot.WarmUp(AppContext.BaseDirectory));
+        var font = MonoGameFont.LoadAhead(AssetUtility.FontAsset, Path.Combine(AppContext.BaseDirectory, AssetUtility.FontAsset));
         using var warmup = PictureWarmup.Start(AppContext.BaseDirectory);
-        StartupTrace.Mark("picture warmup started");
+        StartupTrace.Mark("warm-ups started");
         var placement = StartPlacement(dataDir, options);
         StartupTrace.Mark("window placement read");
         PepperSnakeWindow? window = null;
@@ -60,6 +62,7 @@ public static class DesktopApp
             window = new PepperSnakeWindow(options, renderer =>
             {
                 renderer.Warmup = warmup;
+                renderer.FontAhead = font;
                 return Compose(renderer, dataDir, options, readOnly);
             }, placement)
             {

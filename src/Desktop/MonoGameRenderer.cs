@@ -43,11 +43,17 @@ public sealed class MonoGameFont : IFont
     public string Name { get; }
     internal FontSystem System { get; }
 
+    private static readonly List<FontSystem> Loaded = new();
+
+    /// <summary>The glyph atlases of every face loaded so far, and their pixel bytes.</summary>
+    public static (int Pages, long Bytes) Atlases => (Loaded.Sum(s => s.Atlases.Count), Loaded.Sum(s => s.Atlases.Sum(a => (long)a.Width * a.Height * 4)));
+
     /// <summary>A face from a TTF file; measuring needs no graphics device, drawing does.</summary>
     public static MonoGameFont Load(string name, byte[] fontFile)
     {
         var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true });
         system.AddFont(fontFile);
+        Loaded.Add(system);
         var coverage = FontCoverage.Read(fontFile);
         if (coverage.Has(Placeholder))
         {
@@ -56,6 +62,28 @@ public sealed class MonoGameFont : IFont
 
         return new MonoGameFont(name, system, coverage);
     }
+
+    /// <summary>A face and the file it was made from.</summary>
+    public sealed record Read(byte[] File, MonoGameFont Font);
+
+    /// <summary>The face read <paramref name="ahead"/> when it was made from exactly this file under this name (an update may have replaced it), else a new one.</summary>
+    public static MonoGameFont Load(string name, byte[] fontFile, Task<Read?>? ahead) =>
+        ahead?.Result is { } read && read.Font.Name == name && read.File.AsSpan().SequenceEqual(fontFile) ? read.Font : Load(name, fontFile);
+
+    /// <summary>Reads the face at <paramref name="path"/> (content location <paramref name="name"/>) on a worker thread; null when it cannot be read.</summary>
+    public static Task<Read?> LoadAhead(string name, string path) => Task.Run(() =>
+    {
+        try
+        {
+            var file = File.ReadAllBytes(path);
+            return new Read(file, Load(name, file));
+        }
+        catch (Exception)
+        {
+            // The first text loads it again on the main thread and reports the failure then.
+            return (Read?)null;
+        }
+    });
 
     // FontStashSharp caches one sized font per size; whole pixel sizes keep that cache small.
     internal SpriteFontBase At(float pixelSize) => System.GetFont(MathF.Max(1f, MathF.Round(pixelSize)));
@@ -148,7 +176,15 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
         return new MonoGameTexture(name, texture);
     }
 
-    public IFont LoadFont(string name, byte[] fontFile) => MonoGameFont.Load(name, fontFile);
+    /// <summary>The face read on another core while the window opened; taken by the first font load when it was made from the same file.</summary>
+    public Task<MonoGameFont.Read?>? FontAhead { get; set; }
+
+    public IFont LoadFont(string name, byte[] fontFile)
+    {
+        var ahead = FontAhead;
+        FontAhead = null;
+        return MonoGameFont.Load(name, fontFile, ahead);
+    }
 
     public void BeginFrame(Color clearColor)
     {

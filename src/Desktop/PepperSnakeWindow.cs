@@ -201,7 +201,7 @@ public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game, IWindowCon
 
     protected override void UnloadContent()
     {
-        StartupTrace.Memory("closing");
+        StartupMemory.Report("closing");
         if (_stats != null)
         {
             Console.Out.WriteLine(_stats.Summary());
@@ -226,6 +226,10 @@ public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game, IWindowCon
         _frameDue = false;
         _framesRun++;
         _loop!.Tick(FrameClock.FixedStep, draw);
+        if (!_startScreenDrawn)
+        {
+            StartupTrace.Mark($"frame {_framesRun} ({TorvaneGames.GameEntry.Procedure?.CurrentProcedure?.GetType().Name}): update {_loop.LastUpdateMs:0.0} ms, draw {_loop.LastDrawMs:0.0} ms");
+        }
         if (_stats != null)
         {
             var allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -261,7 +265,7 @@ public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game, IWindowCon
 
         _startScreenDrawn = true;
         StartupTrace.Mark("start screen drawn");
-        StartupTrace.Memory("start screen drawn");
+        StartupMemory.Report("start screen drawn");
         var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
         Log.Info($"start screen drawn in frame {_framesRun}, {sinceStart.TotalMilliseconds:0} ms after the process started");
     }

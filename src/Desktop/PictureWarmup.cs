@@ -30,10 +30,11 @@ public sealed record DecodedPicture(int Width, int Height, byte[] Pixels)
 }
 
 /// <summary>
-/// Decodes the packaged user-interface pictures on worker threads while the window opens, so that the
-/// first screen finds its pixels ready instead of decoding one file after another on the main thread.
+/// Decodes the packaged pictures of the pooled pieces and of the screens on worker threads while the
+/// window opens, so that the preload and the first screen find their pixels ready instead of decoding
+/// one file after another on the main thread.
 /// A picture is used only when the bytes the game reads are the bytes that were decoded (an installed
-/// update may have replaced the file). Level sprites are left to load with their level, and whatever
+/// update may have replaced the file). The levels' own sprites are left to load with their level, and whatever
 /// is not taken by the time the first screen is drawn (<see cref="Dispose"/>), or within
 /// <see cref="KeepFor"/>, is let go: held pixels are memory the game would otherwise not use.
 /// </summary>
@@ -49,12 +50,17 @@ public sealed class PictureWarmup : IDisposable
     {
     }
 
-    /// <summary>Starts decoding every PNG under <paramref name="contentRoot"/>/Assets/GameAssets/UI.</summary>
+    /// <summary>
+    /// The folders under Assets/GameAssets decoded ahead, in the order they are wanted: the pictures of
+    /// the pieces the preload pools, then the screens'.
+    /// </summary>
+    public static readonly IReadOnlyList<string> Folders = ["Sprites/Snake", "Sprites/dongkou", "Sprites/Items", "Sprites/HoleMask", "UI"];
+
+    /// <summary>Starts decoding every PNG in <see cref="Folders"/> under <paramref name="contentRoot"/>.</summary>
     public static PictureWarmup Start(string contentRoot)
     {
         var warmup = new PictureWarmup();
-        var root = Path.Combine(contentRoot, "Assets", "GameAssets", "UI");
-        Task.Run(() => warmup.DecodeAll(contentRoot, root));
+        Task.Run(() => warmup.DecodeAll(contentRoot));
         return warmup;
     }
 
@@ -79,17 +85,14 @@ public sealed class PictureWarmup : IDisposable
         _ready.Clear();
     }
 
-    private void DecodeAll(string contentRoot, string root)
+    private void DecodeAll(string contentRoot)
     {
         try
         {
-            if (!Directory.Exists(root))
-            {
-                return;
-            }
-
-            var files = Directory.EnumerateFiles(root, "*.png", SearchOption.AllDirectories)
-                .Order(StringComparer.Ordinal)
+            var files = Folders
+                .Select(folder => Path.Combine(contentRoot, "Assets", "GameAssets", folder))
+                .Where(Directory.Exists)
+                .SelectMany(root => Directory.EnumerateFiles(root, "*.png", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
                 .ToList();
             var options = new ParallelOptions { CancellationToken = _stop.Token, MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 1, 1, 4) };
             Parallel.ForEach(files, options, file =>

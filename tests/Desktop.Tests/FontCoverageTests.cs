@@ -39,4 +39,23 @@ public sealed class FontCoverageTests
         Assert.True(coverage.Has('蛇') && coverage.Has('A') && !coverage.Has(0x1F40D));
         Assert.True(PepperSnake.Engine.Rendering.FontCoverage.Read(new byte[] { 1, 2, 3 }).Has('x'), "an unreadable file refuses nothing");
     }
+
+    [Fact]
+    public async Task The_face_read_ahead_is_used_only_for_the_same_file_under_the_same_name()
+    {
+        const string name = "Assets/GameAssets/Fonts/NotoSansSC.ttf";
+        var path = Path.Combine(AppContext.BaseDirectory, name);
+        var bytes = File.ReadAllBytes(path);
+        var ahead = MonoGameFont.LoadAhead(name, path);
+        var read = (await ahead)!;
+
+        Assert.Same(read.Font, MonoGameFont.Load(name, bytes, ahead));
+        // An installed update replaced the file, or another face is asked for: read anew.
+        var changed = bytes.ToArray();
+        changed[^1] ^= 1;
+        Assert.NotSame(read.Font, MonoGameFont.Load(name, changed, ahead));
+        Assert.NotSame(read.Font, MonoGameFont.Load("other.ttf", bytes, ahead));
+        Assert.Null(await MonoGameFont.LoadAhead(name, path + ".missing"));
+        Assert.NotNull(MonoGameFont.Load(name, bytes, MonoGameFont.LoadAhead(name, path + ".missing")));
+    }
 }

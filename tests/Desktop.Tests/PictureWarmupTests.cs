@@ -63,10 +63,12 @@ public class PictureWarmupTests
         var sprites = Path.Combine(dir.Path, "Assets", "GameAssets", "Sprites");
         Directory.CreateDirectory(sprites);
         File.WriteAllBytes(Path.Combine(sprites, "sky.png"), opaque);
+        Directory.CreateDirectory(Path.Combine(sprites, "Items"));
+        File.WriteAllBytes(Path.Combine(sprites, "Items", "stone.png"), opaque);
 
         using var warmup = PictureWarmup.Start(dir.Path);
         var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (warmup.Waiting < 2 && DateTime.UtcNow < deadline)
+        while (warmup.Waiting < 3 && DateTime.UtcNow < deadline)
         {
             Thread.Sleep(10);
         }
@@ -78,7 +80,8 @@ public class PictureWarmupTests
         // An update replaced b.png after it was decoded: the game's bytes win.
         Assert.Null(warmup.Take("Assets/GameAssets/UI/b.png", Png((9, 9, 9, 255))));
         Assert.Null(warmup.Take("Assets/GameAssets/UI/broken.png", File.ReadAllBytes(Path.Combine(ui, "broken.png"))));
-        // Level sprites load with their level; only the screens' pictures are decoded ahead.
+        // The pooled pieces' pictures are decoded ahead; the levels' own sprites load with their level.
+        Assert.NotNull(warmup.Take("Assets/GameAssets/Sprites/Items/stone.png", opaque));
         Assert.Null(warmup.Take("Assets/GameAssets/Sprites/sky.png", opaque));
     }
 }

@@ -24,6 +24,7 @@ public static class GameBoot
         UiFonts.Location = AssetUtility.FontAsset;
         ResetSingleInstances();
         GameEntry.Install(context, systemCulture);
+        StartupTrace.Mark("boot: services installed");
         var update = GameEntry.ResourceUpdate;
         update.m_BuildInfoTextAsset = ReadBuildInfo();
         update.CheckVersionUrlOverride = checkVersionUrl;
@@ -36,6 +37,7 @@ public static class GameBoot
 
         GameTemplates.RegisterAll(GameEntry.Resource);
         UITemplates.RegisterAll(GameEntry.Resource);
+        StartupTrace.Mark("boot: templates registered");
         // Level templates hold their map and tile data: read them again once updated files are in use.
         var resource = GameEntry.Resource;
         resource.ContentChanged += changed =>
@@ -48,6 +50,35 @@ public static class GameBoot
         GameEntry.Procedure.Initialize(new ProcedureLaunch(), new ProcedureSplash(), new ProcedureCheckVersion(), new ProcedureUpdateVersion(),
             new ProcedureVerifyResources(), new ProcedureCheckResources(), new ProcedureUpdateResources(), new ProcedurePreload(), new ProcedureMain());
         GameEntry.Procedure.StartProcedure<ProcedureLaunch>();
+    }
+
+    /// <summary>
+    /// Readies, on the calling thread, what the boot would otherwise make ready on the main thread at
+    /// first use: the JSON reader's type information for the build description and for the records
+    /// the start screen reads and saves, and the map and tile data readers (one level is read and
+    /// dropped). Run on another core while the window opens; it registers and keeps nothing.
+    /// </summary>
+    public static void WarmUp(string contentRoot)
+    {
+        try
+        {
+            System.Text.Json.JsonSerializer.Deserialize<BuildInfo>("{}");
+            Warm<StrengthData>();
+            Warm<GuideData>();
+            Warm<SoundVolumeData>();
+            var map = AssetUtility.GetMapAsset("Level1");
+            var tiles = AssetUtility.GetTileDataAsset("1");
+            MapTemplates.Parse(File.ReadAllText(Path.Combine(contentRoot, map)), map);
+            MapDataReader.Read(File.ReadAllText(Path.Combine(contentRoot, tiles)), tiles);
+            StartupTrace.Mark("warm-up: JSON reader and map parser ready");
+        }
+        catch (Exception e)
+        {
+            // The boot builds the same on the main thread; only the time is lost.
+            Log.Warning($"start-up: readying the readers ahead failed: {e.Message}");
+        }
+
+        static void Warm<T>() where T : class, new() => StoredRecord.Parse<T>(StoredRecord.Write(new T()), typeof(T).Name);
     }
 
     private static readonly string TileDataFolder = AssetUtility.GetTileDataAsset("0")[..^"0.txt".Length];

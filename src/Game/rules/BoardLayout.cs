@@ -71,7 +71,7 @@ public sealed class BoardLayout
     };
 
     /// <summary>The kind the layout lists for a cell: -1 outside it, 0 void, 1 ground, 2 and above an item's starting cell.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int Value(Cell c)
     {
         var x = c.X - MinX;

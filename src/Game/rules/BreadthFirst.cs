@@ -248,7 +248,9 @@ public sealed class BreadthFirst
         Parallel.For(0, parts, new ParallelOptions { MaxDegreeOfParallelism = _threads }, part);
     }
 
-    // The moves of a part: each child in play is claimed in the index by its place in the walk.
+    // The moves of a part: each child in play is claimed in the index by its place in the walk. All the
+    // part's moves are played first, their keys kept back to back and their slots fetched ahead, so that
+    // the claims after them find the index in the cache and hold each shard only briefly.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Expand(int part)
     {
@@ -265,46 +267,45 @@ public sealed class BreadthFirst
 
         scratch ??= new Scratch();
         var spares = scratch.Spares;
-        var end = Math.Min(_size, (part + 1) * Part);
-        for (var f = part * Part; f < end; f++)
+        var first = part * Part;
+        var end = Math.Min(_size, first + Part);
+        var keep = _fixedItems == null;
+        scratch.Clear();
+        for (var f = first; f < end; f++)
         {
             var read = _frontierBoards[_from + f] == null;
+            if (read && f + 1 < end)
+            {
+                _index.PrefetchKey(_frontier[_from + f + 1]);
+            }
+
             var board = _frontierBoards[_from + f] ?? Read(_frontier[_from + f], Depth, scratch.Read);
-            var number = _frontierFirst + _from + f;
             for (var d = 0; d < 4; d++)
             {
                 var m = f * 4 + d;
                 var child = Search.Follow(board, Steps.Moves[d], spares);
-                _children[m] = child;
                 _claims[m] = Settled;
+                _children[m] = null;
                 if (child == null)
                 {
                     _outcomes[m] = Refused;
                 }
                 else if (child.Status == BoardStatus.Won)
                 {
+                    // A win is not followed; from a board read back it may share that board's arrays, which go back to the spares.
                     _outcomes[m] = Wins;
-                    if (read)
-                    {
-                        // It may share the arrays of the board read, which go back to the spares.
-                        _children[m] = null;
-                    }
                 }
                 else
                 {
-                    var key = scratch.Key(child);
-                    var place = Place(number, d);
-                    _handles[m] = _index.Claim(key, StateIndex.Hash(key), place, out var tag);
-                    var held = tag == ~(int)place;
-
-                    // A position numbered before has its number for good; one claimed earlier in this chunk gets it later.
-                    _claims[m] = held ? Held : tag < 0 ? Later : Settled;
-                    _outcomes[m] = tag >= 0 && _resolveRepeats ? tag : Repeat;
-                    _watched[m] = held && _watch != null && _watch(child);
-                    if (!held || _fixedItems != null)
+                    scratch.Add(child, m, Place(_frontierFirst + _from + f, d));
+                    _watched[m] = _watch != null && _watch(child);
+                    if (keep)
                     {
-                        // Reached before, or to be read back from its key: the board is nobody's.
-                        _children[m] = null;
+                        _children[m] = child;
+                    }
+                    else
+                    {
+                        // Read back from its key when it is played: the board is nobody's.
                         spares.Recycle(child, board);
                     }
                 }
@@ -313,6 +314,26 @@ public sealed class BreadthFirst
             if (read)
             {
                 scratch.Read.Recycle(board);
+            }
+        }
+
+        scratch.Claim(_index);
+        for (var k = 0; k < scratch.Count; k++)
+        {
+            var m = scratch.Move(k);
+            var place = scratch.Place(k);
+            var tag = scratch.Tag(k);
+            _handles[m] = scratch.Handle(k);
+            var held = tag == ~(int)place;
+
+            // A position numbered before has its number for good; one claimed earlier in this chunk gets it later.
+            _claims[m] = held ? Held : tag < 0 ? Later : Settled;
+            _outcomes[m] = tag >= 0 && _resolveRepeats ? tag : Repeat;
+            _watched[m] &= held;
+            if (!held)
+            {
+                // Reached before: a board kept for it is nobody's.
+                _children[m] = null;
             }
         }
 
@@ -420,27 +441,71 @@ public sealed class BreadthFirst
     // A move's place in the walk: positions are played in the order of their numbers, their moves in order.
     private static uint Place(int number, int d) => ((uint)number << 2) | (uint)d;
 
-    // What one part needs for itself: a buffer for keys and the spares of its moves.
+    // What one part needs for itself: its children's keys back to back with their hashes and moves, and the spares of its moves.
     private sealed class Scratch
     {
-        private byte[] _key = new byte[256];
+        private byte[] _keys = new byte[Part * 4 * 32];
+        private readonly int[] _ends = new int[Part * 4 + 1];
+        private readonly ulong[] _hashes = new ulong[Part * 4];
+        private readonly int[] _moves = new int[Part * 4];
+        private readonly uint[] _places = new uint[Part * 4];
+        private readonly long[] _handles = new long[Part * 4];
+        private readonly int[] _tags = new int[Part * 4];
+        private readonly int[] _order = new int[Part * 4];
 
         public MoveSpares Spares { get; } = new();
 
         // The spares of boards read back from keys.
         public MoveSpares Read { get; } = new();
 
+        /// <summary>Keys held.</summary>
+        public int Count { get; private set; }
+
+        public void Clear() => Count = 0;
+
+        /// <summary>Writes the key of the child of move <paramref name="m"/>, to be claimed by <paramref name="place"/>, after the others and gives its hash.</summary>
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        public ReadOnlySpan<byte> Key(Board board)
+        public ulong Add(Board child, int m, uint place)
         {
-            var length = StateKey.Write(board, _key);
+            var at = _ends[Count];
+            var length = StateKey.Write(child, _keys.AsSpan(at));
             if (length < 0)
             {
-                _key = new byte[-length * 2];
-                length = StateKey.Write(board, _key);
+                Array.Resize(ref _keys, Math.Max(_keys.Length * 2, at - length));
+                length = StateKey.Write(child, _keys.AsSpan(at));
             }
 
-            return _key.AsSpan(0, length);
+            var hash = StateIndex.Hash(_keys.AsSpan(at, length));
+            _hashes[Count] = hash;
+            _moves[Count] = m;
+            _places[Count] = place;
+            _ends[++Count] = at + length;
+            return hash;
+        }
+
+        public ReadOnlySpan<byte> KeyAt(int k) => _keys.AsSpan(_ends[k], _ends[k + 1] - _ends[k]);
+
+        public ulong HashAt(int k) => _hashes[k];
+
+        public int Move(int k) => _moves[k];
+
+        public uint Place(int k) => _places[k];
+
+        public long Handle(int k) => _handles[k];
+
+        /// <summary>The tag of key k's entry just after its claim.</summary>
+        public int Tag(int k) => _tags[k];
+
+        /// <summary>Claims every key held in the index.</summary>
+        public void Claim(StateIndex index) =>
+            index.ClaimAll(_keys, _ends.AsSpan(0, Count + 1), _hashes.AsSpan(0, Count), _places.AsSpan(0, Count), _handles, _tags, _order);
+
+        /// <summary>A key alone, in the buffer's room.</summary>
+        public ReadOnlySpan<byte> Key(Board board)
+        {
+            Clear();
+            Add(board, 0, 0);
+            return KeyAt(0);
         }
     }
 }

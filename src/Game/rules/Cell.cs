@@ -10,6 +10,7 @@ public readonly record struct Cell(int X, int Y)
 
     public override int GetHashCode() => HashCode.Combine(X, Y);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Cell operator +(Cell a, Cell b) => new(a.X + b.X, a.Y + b.Y);
 
     public static Cell operator -(Cell a, Cell b) => new(a.X - b.X, a.Y - b.Y);
@@ -26,7 +27,7 @@ public static class Steps
     /// <summary>The four moves in the order searches try them (U, D, L, R).</summary>
     public static IReadOnlyList<Direction> Moves { get; } = Array.AsReadOnly(new[] { Direction.MD_UP, Direction.MD_DOWN, Direction.MD_LEFT, Direction.MD_RIGHT });
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Cell Of(Direction d) => d switch
     {
         Direction.MD_UP => new Cell(0, 1),

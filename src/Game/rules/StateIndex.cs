@@ -1,5 +1,7 @@
 using System.IO.Hashing;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics.X86;
 
 namespace TorvaneGames.RuleCore;
 
@@ -68,6 +70,76 @@ public sealed class StateIndex
         return ((long)s << 32) | (uint)entry;
     }
 
+    /// <summary>
+    /// <see cref="Claim(ReadOnlySpan{byte}, ulong, uint, out int)"/> for many keys at once, key k being
+    /// <paramref name="keys"/> from ends[k] to ends[k + 1]: each shard is entered once for all its keys,
+    /// so that cores claiming together pass a shard between them less often.
+    /// </summary>
+    /// <param name="order">room for as many numbers as keys.</param>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal void ClaimAll(ReadOnlySpan<byte> keys, ReadOnlySpan<int> ends, ReadOnlySpan<ulong> hashes, ReadOnlySpan<uint> places,
+        Span<long> handles, Span<int> tags, Span<int> order)
+    {
+        var n = hashes.Length;
+        Span<int> starts = stackalloc int[(1 << ShardBits) + 1];
+        starts.Clear();
+        for (var k = 0; k < n; k++)
+        {
+            starts[(int)(hashes[k] >> (64 - ShardBits)) + 1]++;
+        }
+
+        for (var s = 0; s < 1 << ShardBits; s++)
+        {
+            starts[s + 1] += starts[s];
+        }
+
+        for (var k = 0; k < n; k++)
+        {
+            order[starts[(int)(hashes[k] >> (64 - ShardBits))]++] = k;
+        }
+
+        // Each shard's slots are asked for while the shard before it claims.
+        var next = Fetch(hashes, order, 0);
+        for (var at = 0; at < n;)
+        {
+            var s = (int)(hashes[order[at]] >> (64 - ShardBits));
+            var end = next;
+            next = Fetch(hashes, order, end);
+            var shard = _shards[s];
+            shard.Enter();
+            for (; at < end; at++)
+            {
+                var k = order[at];
+                var entry = shard.Claim(keys[ends[k]..ends[k + 1]], hashes[k], ~(int)places[k]);
+                tags[k] = shard.Tag(entry);
+                handles[k] = ((long)s << 32) | (uint)entry;
+            }
+
+            shard.Exit();
+        }
+    }
+
+    // Asks for the slots of the keys of one shard from order[at] on; gives where the next shard's keys begin.
+    private int Fetch(ReadOnlySpan<ulong> hashes, ReadOnlySpan<int> order, int at)
+    {
+        if (at >= hashes.Length)
+        {
+            return at;
+        }
+
+        var s = (int)(hashes[order[at]] >> (64 - ShardBits));
+        var shard = _shards[s];
+        for (; at < hashes.Length && (int)(hashes[order[at]] >> (64 - ShardBits)) == s; at++)
+        {
+            shard.PrefetchSlot(hashes[order[at]]);
+        }
+
+        return at;
+    }
+
+    /// <summary>Asks for an entry's key ahead of reading it.</summary>
+    internal void PrefetchKey(long handle) => _shards[(int)(handle >> 32)].PrefetchEntry((int)handle);
+
     /// <summary>The entry's number once numbered, else the complement of the smallest place that claimed it. Not while claims run.</summary>
     internal int Tag(long handle) => _shards[(int)(handle >> 32)].Tag((int)handle);
 
@@ -112,6 +184,26 @@ public sealed class StateIndex
         }
 
         public void Exit() => Volatile.Write(ref _busy, 0);
+
+        // Asks for the slot a claim of this hash looks at first, so that the claim finds it in the cache.
+        public unsafe void PrefetchSlot(ulong hash)
+        {
+            var slots = _slots;
+            if (Sse.IsSupported)
+            {
+                Sse.Prefetch0(Unsafe.AsPointer(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(slots), Home(hash, slots.Length))));
+            }
+        }
+
+        // A hint to the memory only: a block replaced meanwhile by another thread is harmless to ask for.
+        public unsafe void PrefetchEntry(int entry)
+        {
+            var blocks = Volatile.Read(ref _blocks);
+            if (Sse.IsSupported && entry >> BlockBits < blocks.Length && blocks[entry >> BlockBits] is { } block && (entry & (BlockSize - 1)) < block.Length)
+            {
+                Sse.Prefetch0(Unsafe.AsPointer(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(block), entry & (BlockSize - 1))));
+            }
+        }
 
         public int Tag(int entry) => Unsafe.ReadUnaligned<int>(ref At(entry));
 

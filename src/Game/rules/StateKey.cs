@@ -46,6 +46,17 @@ public readonly struct StateKey : IEquatable<StateKey>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static int Write(Board b, Span<byte> into)
     {
+        // Two bytes a cell while the cells lie near the layout, as they nearly always do; four otherwise.
+        var length = Write(b, into, wide: false);
+        return length == Wide ? Write(b, into, wide: true) : length;
+    }
+
+    // What the narrow form answers for a board with a cell too far from the layout.
+    private const int Wide = int.MinValue;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static int Write(Board b, Span<byte> into, bool wide)
+    {
         var layout = b.Layout;
         var snake = b.SnakeCells;
         var items = b.Items;
@@ -62,15 +73,13 @@ public readonly struct StateKey : IEquatable<StateKey>
             cellCount += item.CellCount;
         }
 
-        // Two bytes a cell while the cells lie near the layout; four otherwise.
-        var wide = !Fits(layout, snake, items);
-        Span<int> singles = loose <= 256 ? stackalloc int[loose] : new int[loose];
         var size = 5 + (wide ? 4 : 2) * cellCount + 2 * loose;
         if (into.Length < size)
         {
-            return -size;
+            return -(5 + 4 * cellCount + 2 * loose);
         }
 
+        Span<int> singles = loose <= 256 ? stackalloc int[loose] : new int[loose];
         var bytes = into;
         var at = 0;
         bytes[at++] = (byte)((int)b.LastDirection | (b.Invisible ? 0x80 : 0) | (wide ? 0x40 : 0));
@@ -80,7 +89,10 @@ public readonly struct StateKey : IEquatable<StateKey>
         bytes[at++] = (byte)snake.Length;
         foreach (var c in snake)
         {
-            Put(bytes, ref at, layout, c, wide);
+            if (!Put(bytes, ref at, layout, c, wide))
+            {
+                return Wide;
+            }
         }
 
         var n = 0;
@@ -94,6 +106,11 @@ public readonly struct StateKey : IEquatable<StateKey>
 
             if (item.Piece == null && !wide)
             {
+                if (!Fits(layout, item.Cell))
+                {
+                    return Wide;
+                }
+
                 singles[n++] = ((int)item.Kind << 16) | Code(layout, item.Cell);
             }
             else
@@ -124,7 +141,10 @@ public readonly struct StateKey : IEquatable<StateKey>
                 bytes[at++] = (byte)item.CellCount;
                 for (var i = 0; i < item.CellCount; i++)
                 {
-                    Put(bytes, ref at, layout, item.CellAt(i), wide);
+                    if (!Put(bytes, ref at, layout, item.CellAt(i), wide))
+                    {
+                        return Wide;
+                    }
                 }
             }
         }
@@ -225,48 +245,29 @@ public readonly struct StateKey : IEquatable<StateKey>
         return c;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static bool Fits(BoardLayout layout, Cell[] snake, BoardItem[] items)
-    {
-        foreach (var c in snake)
-        {
-            if (!Fits(layout, c))
-            {
-                return false;
-            }
-        }
-
-        foreach (var item in items)
-        {
-            for (var i = 0; i < item.CellCount; i++)
-            {
-                if (!Fits(layout, item.CellAt(i)))
-                {
-                    return false;
-                }
-            }
-        }
-
-        return true;
-    }
-
     private static bool Fits(BoardLayout layout, Cell c) => (uint)(c.X - layout.MinX + 64) <= 255 && (uint)(c.Y - layout.MinY + 64) <= 255;
 
     private static int Code(BoardLayout layout, Cell c) => (((c.X - layout.MinX + 64) & 0xFF) << 8) | ((c.Y - layout.MinY + 64) & 0xFF);
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Put(Span<byte> bytes, ref int at, BoardLayout layout, Cell c, bool wide)
+    // False when a cell too far from the layout for the narrow form was to be written narrow.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Put(Span<byte> bytes, ref int at, BoardLayout layout, Cell c, bool wide)
     {
         if (wide)
         {
             BitConverter.TryWriteBytes(bytes[at..], (short)(c.X - layout.MinX));
             BitConverter.TryWriteBytes(bytes[(at + 2)..], (short)(c.Y - layout.MinY));
             at += 4;
+            return true;
         }
-        else
+
+        if (!Fits(layout, c))
         {
-            bytes[at++] = (byte)(c.X - layout.MinX + 64);
-            bytes[at++] = (byte)(c.Y - layout.MinY + 64);
+            return false;
         }
+
+        bytes[at++] = (byte)(c.X - layout.MinX + 64);
+        bytes[at++] = (byte)(c.Y - layout.MinY + 64);
+        return true;
     }
 }

@@ -25,14 +25,17 @@ public static class MapTemplates
             return 0;
         }
 
+        // Every boot reads and checks each map and its tile data; they are independent, so they are
+        // read side by side and registered in their order.
+        var names = maps.Select(Path.GetFileNameWithoutExtension).ToArray();
+        var templates = new Template?[names.Length];
+        Parallel.For(0, names.Length, i => templates[i] = Load(resources, names[i]!));
         var count = 0;
-        foreach (var file in maps)
+        for (var i = 0; i < names.Length; i++)
         {
-            var name = Path.GetFileNameWithoutExtension(file);
-            var template = Load(resources, name);
-            if (template != null)
+            if (templates[i] is { } template)
             {
-                resources.RegisterTemplate(AssetUtility.GetMapAsset(name), template);
+                resources.RegisterTemplate(AssetUtility.GetMapAsset(names[i]!), template);
                 count++;
             }
         }

@@ -151,4 +151,15 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(10, StrengthModule.Instance.CurStrength);
         Assert.True(GuideModule.Instance.IsNeedGuide(1));
     }
+
+    [Fact]
+    public void The_warm_up_beside_the_window_reads_the_shipped_content_cleanly_and_survives_a_missing_one()
+    {
+        using var log = new LogCapture();
+        GameBoot.WarmUp(AppContext.BaseDirectory);
+        Assert.False(log.HasWarning("readying the readers ahead"), string.Join("\n", log.Errors));
+
+        GameBoot.WarmUp(Path.Combine(Path.GetTempPath(), "pepper-no-content-" + Guid.NewGuid().ToString("N")));
+        Assert.True(log.HasWarning("readying the readers ahead"));
+    }
 }

@@ -112,13 +112,19 @@ public sealed class SearchTests
     {
         // Random play over every shipped level and the board above: food eaten, flights, spells and pieces.
         var rng = new Random(31);
-        var starts = new List<(Board Start, string Scripted)> { (BoardPicture.Read(Cut), "RRRRRRRRRRR") };
+        var cut = BoardPicture.Read(Cut);
+
+        // The snake under the spell far off the layout: its key takes four bytes a cell.
+        var items = cut.ItemList.ToArray().Select(i => (i.Kind, (IReadOnlyList<Cell>)Enumerable.Range(0, i.CellCount).Select(i.CellAt).ToArray(), i.Piece?.Shape)).ToList();
+        var far = Board.From(cut.Layout, items, cut.Snake.ToArray().Select(c => c + new Cell(300, 0)).ToArray(), 0, true, 0, cut.LastDirection, 0);
+        var starts = new List<(Board Start, string Scripted)> { (cut, "RRRRRRRRRRR"), (far, "") };
         for (var level = 1; File.Exists(Path.Combine(AppContext.BaseDirectory, "Assets", "GameAssets", "TileData", $"{level}.txt")); level++)
         {
             starts.Add((ShippedBoards.Start(level), ""));
         }
 
         var pieces = 0;
+        var wide = 0;
         foreach (var (start, scripted) in starts)
         {
             var fixedItems = start.ItemList.ToArray().Where(i => i.Kind is TileDataType.stone or TileDataType.trap or TileDataType.export).ToArray();
@@ -128,6 +134,7 @@ public sealed class SearchTests
                 var key = board.Key();
                 var read = StateKey.Read(board.Layout, fixedItems, key.Bytes, board.Moves, new MoveSpares());
                 Assert.Equal(key, read.Key());
+                wide += (key.Bytes[0] & 0x40) != 0 ? 1 : 0;
                 foreach (var d in Steps.Moves)
                 {
                     var (a, b) = (Rules.Move(board, d), Rules.Move(read, d));
@@ -141,6 +148,7 @@ public sealed class SearchTests
         }
 
         Assert.True(pieces > 0, "no board with a piece cut off the snake");
+        Assert.True(wide > 0, "no key in the wide form");
     }
 
     // Breadth-first the simplest way: a position's first reach counts, the first win ends it.
