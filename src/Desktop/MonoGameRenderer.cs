@@ -43,11 +43,17 @@ public sealed class MonoGameFont : IFont
     public string Name { get; }
     internal FontSystem System { get; }
 
+    private static readonly List<FontSystem> Loaded = new();
+
+    /// <summary>The glyph atlases of every face loaded so far, and their pixel bytes.</summary>
+    public static (int Pages, long Bytes) Atlases => (Loaded.Sum(s => s.Atlases.Count), Loaded.Sum(s => s.Atlases.Sum(a => (long)a.Width * a.Height * 4)));
+
     /// <summary>A face from a TTF file; measuring needs no graphics device, drawing does.</summary>
     public static MonoGameFont Load(string name, byte[] fontFile)
     {
         var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true });
         system.AddFont(fontFile);
+        Loaded.Add(system);
         var coverage = FontCoverage.Read(fontFile);
         if (coverage.Has(Placeholder))
         {

@@ -17,6 +17,7 @@ public static class StartupMemory
         var gc = GC.GetGCMemoryInfo();
         Console.Out.WriteLine($"memory  {step}: RSS {Field("VmRSS")} (anonymous {Field("RssAnon")}, files {Field("RssFile")}), peak {Field("VmHWM")}; "
             + $"managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB, committed {gc.TotalCommittedBytes / 1048576.0:0.0} MB, {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} collections; "
-            + $"{MonoGameRenderer.TextureCount} pictures, {MonoGameRenderer.TextureBytes / 1048576.0:0.0} MB of pixels");
+            + $"{MonoGameRenderer.TextureCount} pictures, {MonoGameRenderer.TextureBytes / 1048576.0:0.0} MB of pixels; "
+            + $"{MonoGameFont.Atlases.Pages} glyph atlases, {MonoGameFont.Atlases.Bytes / 1048576.0:0.0} MB");
     }
 }

@@ -61,7 +61,7 @@ public static class ItemArt
             s.Draw($"Ground/dropcorner_{m}", C, C, c => DropCorners(c, m));
             s.Draw($"Ground/dropunder_{m}", C, C, c => DropUnder(c, m));
         }
-        s.Draw("Bg/sky", 1920, 1080, Sky);
+        s.Draw("Bg/sky", 1920, 1080, Sky, SpriteSink.SoftBackdrop);
     }
 
     static void Stone(SKCanvas c)

@@ -113,6 +113,13 @@ public static class Paint
 /// <summary>Collects every generated picture, writes it as PNG and remembers it for the contact sheet.</summary>
 public sealed class SpriteSink(string root)
 {
+    /// <summary>
+    /// Full-screen pictures with nothing sharp in them (a gradient, blurred clouds) are stored at this
+    /// fraction of their size: the window scales them anyway, and a quarter of the pixels is a quarter
+    /// of the memory the game holds for them.
+    /// </summary>
+    public const float SoftBackdrop = 0.5f;
+
     public List<(string name, SKBitmap bmp)> All { get; } = [];
 
     public void Save(string relative, SKBitmap bmp)
@@ -125,9 +132,14 @@ public sealed class SpriteSink(string root)
         All.Add((relative, bmp));
     }
 
-    public void Draw(string relative, int w, int h, Action<SKCanvas> draw)
+    /// <summary>
+    /// Draws a picture laid out at w x h; <paramref name="stored"/> below 1 keeps it at that fraction of
+    /// the size (soft full-screen art that is drawn scaled to the window anyway).
+    /// </summary>
+    public void Draw(string relative, int w, int h, Action<SKCanvas> draw, float stored = 1f)
     {
-        var (bmp, c) = Paint.New(w, h);
+        var (bmp, c) = Paint.New((int)MathF.Round(w * stored), (int)MathF.Round(h * stored));
+        c.Scale(stored);
         draw(c);
         c.Flush();
         c.Dispose();

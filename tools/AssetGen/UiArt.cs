@@ -77,8 +77,10 @@ public static class UiArt
         s.Draw("Common/fail_badge", 360, 240, FailBadge);
         s.Draw("Common/win_rays", 360, 240, WinRays);
         s.Draw("Common/logo", 900, 380, Logo);
-        s.Draw("Common/bg_start", 1920, 1080, c => Background(c, true));
-        s.Draw("Common/bg_plain", 1920, 1080, c => Background(c, false));
+        s.Draw("Common/bg_plain", 1920, 1080, Background, SpriteSink.SoftBackdrop);
+        // The start screen's islands lie on the plain sky as a strip of their own, drawn at full size
+        // for their outlines; the sky under them is the soft half-size picture.
+        s.Draw("Common/bg_islands", 1920, 1080 - IslandsTop, c => { c.Translate(0, -IslandsTop); Islands(c); });
     }
 
     static SKFont Font(float size) => new(_font, size) { Embolden = false, Subpixel = true };
@@ -511,7 +513,10 @@ public static class UiArt
         Outlined(c, "辣椒小蛇", 450, 356, small, White, Orange);
     }
 
-    static void Background(SKCanvas c, bool islands)
+    /// <summary>Where the islands' strip begins on the 1920 x 1080 background (a little above the highest grass).</summary>
+    const int IslandsTop = 800;
+
+    static void Background(SKCanvas c)
     {
         using (var g = new SKPaint
         {
@@ -521,7 +526,10 @@ public static class UiArt
         var rnd = new Random(3);
         foreach (var (x, y, w) in new[] { (260f, 160f, 320f), (900f, 110f, 240f), (1600f, 200f, 300f), (1300f, 520f, 220f), (300f, 600f, 260f) })
             ItemArt.Cloud(c, x, y, w, rnd);
-        if (!islands) return;
+    }
+
+    static void Islands(SKCanvas c)
+    {
         foreach (var (x, y, w) in new[] { (260f, 900f, 420f), (1640f, 860f, 460f), (980f, 1010f, 600f) })
         {
             var earth = new SKPath();

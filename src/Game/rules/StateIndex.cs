@@ -71,72 +71,27 @@ public sealed class StateIndex
         return ((long)s << 32) | (uint)entry;
     }
 
+    /// <summary>The shards the entries are split into by hash.</summary>
+    internal const int Shards = 1 << ShardBits;
+
+    /// <summary>The shard a key of this hash belongs to.</summary>
+    internal static int ShardOf(ulong hash) => (int)(hash >> (64 - ShardBits));
+
     /// <summary>
-    /// <see cref="Claim(ReadOnlySpan{byte}, ulong, uint, out int)"/> for many keys at once, key k being
-    /// <paramref name="keys"/> from ends[k] to ends[k + 1]: each shard is entered once for all its keys,
-    /// so that cores claiming together pass a shard between them less often.
+    /// <see cref="Claim(ReadOnlySpan{byte}, ulong, uint, out int)"/> in the key's shard without taking it:
+    /// for a caller that has each shard claimed in by one thread at a time, and no other claims meanwhile.
     /// </summary>
-    /// <param name="order">room for as many numbers as keys.</param>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    internal void ClaimAll(ReadOnlySpan<byte> keys, ReadOnlySpan<int> ends, ReadOnlySpan<ulong> hashes, ReadOnlySpan<uint> places,
-        Span<long> handles, Span<int> tags, Span<int> order)
+    internal long ClaimIn(int shard, ReadOnlySpan<byte> key, ulong hash, uint place, out int tag)
     {
-        var n = hashes.Length;
-        Span<int> starts = stackalloc int[(1 << ShardBits) + 1];
-        starts.Clear();
-        for (var k = 0; k < n; k++)
-        {
-            starts[(int)(hashes[k] >> (64 - ShardBits)) + 1]++;
-        }
-
-        for (var s = 0; s < 1 << ShardBits; s++)
-        {
-            starts[s + 1] += starts[s];
-        }
-
-        for (var k = 0; k < n; k++)
-        {
-            order[starts[(int)(hashes[k] >> (64 - ShardBits))]++] = k;
-        }
-
-        // Each shard's slots are asked for while the shard before it claims.
-        var next = Fetch(hashes, order, 0);
-        for (var at = 0; at < n;)
-        {
-            var s = (int)(hashes[order[at]] >> (64 - ShardBits));
-            var end = next;
-            next = Fetch(hashes, order, end);
-            var shard = _shards[s];
-            shard.Enter();
-            for (; at < end; at++)
-            {
-                var k = order[at];
-                var entry = shard.Claim(keys[ends[k]..ends[k + 1]], (uint)hashes[k], ~(int)places[k]);
-                tags[k] = shard.Tag(entry);
-                handles[k] = ((long)s << 32) | (uint)entry;
-            }
-
-            shard.Exit();
-        }
+        var entries = _shards[shard];
+        var entry = entries.Claim(key, (uint)hash, ~(int)place);
+        tag = entries.Tag(entry);
+        return ((long)shard << 32) | (uint)entry;
     }
 
-    // Asks for the slots of the keys of one shard from order[at] on; gives where the next shard's keys begin.
-    private int Fetch(ReadOnlySpan<ulong> hashes, ReadOnlySpan<int> order, int at)
-    {
-        if (at >= hashes.Length)
-        {
-            return at;
-        }
-
-        var s = (int)(hashes[order[at]] >> (64 - ShardBits));
-        var shard = _shards[s];
-        for (; at < hashes.Length && (int)(hashes[order[at]] >> (64 - ShardBits)) == s; at++)
-        {
-            shard.PrefetchSlot((uint)hashes[order[at]]);
-        }
-
-        return at;
-    }
+    /// <summary>Asks for the slot a claim of this hash looks at first, so that the claim finds it in the cache.</summary>
+    internal void PrefetchSlot(ulong hash) => _shards[ShardOf(hash)].PrefetchSlot((uint)hash);
 
     /// <summary>Asks for an entry's key ahead of reading it.</summary>
     internal void PrefetchKey(long handle) => _shards[(int)(handle >> 32)].PrefetchEntry((int)handle);
@@ -176,7 +131,6 @@ public sealed class StateIndex
 
         public void Exit() => Volatile.Write(ref _busy, 0);
 
-        // Asks for the slot a claim of this hash looks at first, so that the claim finds it in the cache.
         public unsafe void PrefetchSlot(uint hash)
         {
             var slots = _slots;
@@ -260,6 +214,7 @@ public sealed class StateIndex
             return entries.AsSpan(entry + 6, entries[entry + 4] | (entries[entry + 5] << 8));
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private void Grow()
         {
             var slots = new long[_slots.Length * 2];

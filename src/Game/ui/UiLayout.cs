@@ -17,6 +17,9 @@ internal static class UiLayout
     public static readonly Color Ink = new(0.28f, 0.18f, 0.10f);
     public static readonly Color Cream = new(1f, 0.97f, 0.88f);
 
+    /// <summary>The outline of white words on a coloured button: dark enough that small windows still show the letters' edges.</summary>
+    public static readonly Color ButtonInk = new(0.22f, 0.11f, 0.03f, 0.9f);
+
     /// <summary>The smallest share of its size a label shrinks to; below it a text reads as a different weight.</summary>
     public const float MinFontShare = 0.6f;
 
@@ -70,9 +73,11 @@ internal static class UiLayout
     /// A full-screen picture drawn as the rest of a screen is: at the reference size in the middle of
     /// the canvas, so what stands on it (islands under buttons, say) stays under them in every window
     /// shape. Its outer rows and columns are drawn out to the window's edges; it catches the clicks
-    /// that reach it.
+    /// that reach it. <paramref name="groundAtlasName"/>, when given, is a strip laid at its own size
+    /// along the picture's bottom (its last rows drawn down to the window's edge too): sharp ground
+    /// kept at full size over a soft picture stored smaller.
     /// </summary>
-    public static Image Backdrop(Transform parent, string name, string atlasName)
+    public static Image Backdrop(Transform parent, string name, string atlasName, string? groundAtlasName = null)
     {
         var sprite = Sprite(atlasName);
         var picture = Node(parent, name, Centre, Vector2.zero, ReferenceSize);
@@ -84,25 +89,37 @@ internal static class UiLayout
             return image;
         }
 
-        // Far enough to reach past any window's edge: the canvas is never more than this much wider or taller.
-        const float reach = 8000f;
-        const float strip = 2f;
         var r = sprite.rect;
-        void Edge(string side, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 size, Rect part)
+        BackdropEdge(picture, sprite, "Top", TopLeft, TopRight, new Vector2(0.5f, 0f), new Vector2(0, BackdropReach), new Rect(r.x, r.y, r.width, BackdropStrip));
+        BackdropEdge(picture, sprite, "Bottom", BottomLeft, BottomRight, new Vector2(0.5f, 1f), new Vector2(0, BackdropReach), new Rect(r.x, r.yMax - BackdropStrip, r.width, BackdropStrip));
+        BackdropEdge(picture, sprite, "Left", BottomLeft, TopLeft, new Vector2(1f, 0.5f), new Vector2(BackdropReach, 0), new Rect(r.x, r.y, BackdropStrip, r.height));
+        BackdropEdge(picture, sprite, "Right", BottomRight, TopRight, new Vector2(0f, 0.5f), new Vector2(BackdropReach, 0), new Rect(r.xMax - BackdropStrip, r.y, BackdropStrip, r.height));
+        if (groundAtlasName != null && Sprite(groundAtlasName) is { } ground)
         {
-            var rt = Node(picture, side, anchorMin, Vector2.zero, size);
-            rt.anchorMax = anchorMax;
-            rt.pivot = pivot;
-            var fill = rt.gameObject.AddComponent<Image>();
-            fill.sprite = new Sprite(sprite.name + "-" + side, sprite.texture, part, sprite.pivot, UiPixelsPerUnit);
-            fill.raycastTarget = true;
+            var layer = Node(picture, "Ground", new Vector2(0.5f, 0f), Vector2.zero, ground.rect.size);
+            layer.pivot = new Vector2(0.5f, 0f);
+            var groundImage = layer.gameObject.AddComponent<Image>();
+            groundImage.sprite = ground;
+            groundImage.raycastTarget = true;
+            var g = ground.rect;
+            BackdropEdge(layer, ground, "Bottom", BottomLeft, BottomRight, new Vector2(0.5f, 1f), new Vector2(0, BackdropReach), new Rect(g.x, g.yMax - BackdropStrip, g.width, BackdropStrip));
         }
 
-        Edge("Top", TopLeft, TopRight, new Vector2(0.5f, 0f), new Vector2(0, reach), new Rect(r.x, r.y, r.width, strip));
-        Edge("Bottom", BottomLeft, BottomRight, new Vector2(0.5f, 1f), new Vector2(0, reach), new Rect(r.x, r.yMax - strip, r.width, strip));
-        Edge("Left", BottomLeft, TopLeft, new Vector2(1f, 0.5f), new Vector2(reach, 0), new Rect(r.x, r.y, strip, r.height));
-        Edge("Right", BottomRight, TopRight, new Vector2(0f, 0.5f), new Vector2(reach, 0), new Rect(r.xMax - strip, r.y, strip, r.height));
         return image;
+    }
+
+    // Far enough to reach past any window's edge: the canvas is never more than this much wider or taller.
+    private const float BackdropReach = 8000f;
+    private const float BackdropStrip = 2f;
+
+    private static void BackdropEdge(RectTransform picture, Sprite sprite, string side, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 size, Rect part)
+    {
+        var rt = Node(picture, side, anchorMin, Vector2.zero, size);
+        rt.anchorMax = anchorMax;
+        rt.pivot = pivot;
+        var fill = rt.gameObject.AddComponent<Image>();
+        fill.sprite = new Sprite(sprite.name + "-" + side, sprite.texture, part, sprite.pivot, UiPixelsPerUnit);
+        fill.raycastTarget = true;
     }
 
     /// <summary>The reference canvas every layout is drawn for.</summary>

@@ -11,7 +11,7 @@ public partial class UpdateUI
     internal static GameObject BuildLayout()
     {
         var (formRoot, form) = UiLayout.FormRoot<UpdateUI>(FormName);
-        UiLayout.Backdrop(formRoot.transform, "bg", "Common/bg_start");
+        UiLayout.Backdrop(formRoot.transform, "bg", "Common/bg_plain", "Common/bg_islands");
         UiLayout.Picture(formRoot.transform, "logo", "Common/logo", UiLayout.Centre, new Vector2(0, 250));
 
         var panel = UiLayout.Node(formRoot.transform, "Panel", UiLayout.Centre, new Vector2(0, -190), new Vector2(1200, 460));
@@ -49,7 +49,7 @@ public partial class UpdateUI
         var button = UiLayout.Button<Button>(parent, name, atlasName, UiLayout.Centre, position, new Vector2(500, 117));
         button.GetComponent<Image>()!.preserveAspect = false;
         var label = UiLayout.Label(button.transform, "Label", string.Empty, 36, Color.white, UiLayout.Centre, new Vector2(0, 7), new Vector2(470, 90),
-            outline: new Color(0, 0, 0, 0.35f));
+            outline: UiLayout.ButtonInk);
         return (button, label);
     }
 }
