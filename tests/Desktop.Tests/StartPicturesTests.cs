@@ -5,6 +5,13 @@ using TorvaneGames;
 
 namespace PepperSnake.Desktop.Tests;
 
+/// <summary>Tests that boot the whole game, whose services are process-wide, run alone.</summary>
+[CollectionDefinition(nameof(WholeGame), DisableParallelization = true)]
+public sealed class WholeGame
+{
+}
+
+[Collection(nameof(WholeGame))]
 public sealed class StartPicturesTests
 {
     // Notes every picture the game loads, drawing headless.
