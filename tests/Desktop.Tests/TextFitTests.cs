@@ -31,8 +31,8 @@ public sealed class TextFitTests : IDisposable
         _dir.Dispose();
     }
 
-    /// <summary>The smallest text a window may draw, in pixels: below it a line is a grey smear.</summary>
-    private const float SmallestReadable = 8.5f;
+    /// <summary>The smallest text a window may draw, in pixels (the font's line size): below it a line is a grey smear at 640 x 480.</summary>
+    private const float SmallestReadable = 12f;
 
     private Vector2Int _screen = new(1920, 1080);
 
@@ -119,6 +119,11 @@ public sealed class TextFitTests : IDisposable
             Check($"level {level}");
             if (level == 8)
             {
+                // A key press puts the keys' captions on the buttons.
+                host.Tap(PepperSnake.Engine.Input.KeyCode.X);
+                host.Step(2);
+                Check($"level {level} with the keys' captions");
+
                 // In a level the settings show the way home under their pages.
                 Open("SettingUI", Constant.UIGroupNames.DefaultGroup);
                 var inLevel = Form<SettingUI>()!;

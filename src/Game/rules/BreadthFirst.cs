@@ -28,16 +28,22 @@ public sealed class BreadthFirst
 
     private readonly StateIndex _index = new();
 
-    // The scratch of the parts being played, one each; taken and given back by each part.
-    private readonly Stack<Scratch> _scratch = new();
+    // The keys and spares of the parts of a chunk, one each, kept for the next chunk.
+    private Scratch[] _parts = Array.Empty<Scratch>();
+    private int _partCount;
     private readonly int _threads;
     private readonly bool _resolveRepeats;
     private readonly int _chunk;
+
+    // Runs of neighbouring shards, each claimed in by one core, so that a part's answers from one core lie together.
+    private readonly int _claimGroups;
     private readonly Action<int> _expand;
+    private readonly Action<int> _claim;
     private readonly Action<int> _mark;
     private readonly Action<int> _number;
     private readonly Action<int> _resolve;
     private readonly Predicate<Board>? _watch;
+    private readonly bool _paths;
     private bool[] _watched = Array.Empty<bool>();
     private int _firstWatched;
 
@@ -71,13 +77,17 @@ public sealed class BreadthFirst
 
     /// <param name="resolveRepeats">Whether a move to a position numbered before gives its number (else <see cref="Repeat"/>).</param>
     /// <param name="watch">A question asked of every new position on the cores that play it (see <see cref="FirstWatched"/>).</param>
-    public BreadthFirst(Board start, int threads, bool resolveRepeats, Predicate<Board>? watch = null)
+    /// <param name="paths">Whether <see cref="PathTo"/> is wanted: a walk that keeps every position's moves can find paths in them instead.</param>
+    public BreadthFirst(Board start, int threads, bool resolveRepeats, Predicate<Board>? watch = null, bool paths = true)
     {
+        _paths = paths;
         _watch = watch;
         _threads = Math.Max(1, threads);
         _resolveRepeats = resolveRepeats;
         _chunk = _threads == 1 ? 1024 : 1024 * _threads;
+        _claimGroups = _threads == 1 ? 1 : Math.Min(StateIndex.Shards, _threads * 2);
         _expand = Expand;
+        _claim = ClaimShards;
         _mark = Mark;
         _number = NumberPart;
         _resolve = Resolve;
@@ -114,6 +124,11 @@ public sealed class BreadthFirst
     /// <summary>The moves that first reached position n from the start.</summary>
     public Direction[] PathTo(int n)
     {
+        if (!_paths)
+        {
+            throw new InvalidOperationException("this walk keeps no paths");
+        }
+
         var length = 0;
         for (var p = n; _parent[p] >= 0; p = _parent[p])
         {
@@ -178,6 +193,17 @@ public sealed class BreadthFirst
             _partNew = new int[parts + 1];
         }
 
+        if (_parts.Length < parts)
+        {
+            var had = _parts.Length;
+            Array.Resize(ref _parts, parts);
+            for (var p = had; p < parts; p++)
+            {
+                _parts[p] = new Scratch();
+            }
+        }
+
+        _partCount = parts;
         Run(_expand, parts);
         if (cancel.IsCancellationRequested)
         {
@@ -185,6 +211,9 @@ public sealed class BreadthFirst
             return false;
         }
 
+        // Each shard of the index is claimed in by one core, in the order of the walk, so that no core waits
+        // for another and the first claim of a position is the earliest; then each part reads its answers.
+        Run(_claim, _claimGroups, parts > 1);
         Run(_mark, parts);
 
         // Each part numbers its new positions from where the parts before it end.
@@ -205,7 +234,7 @@ public sealed class BreadthFirst
             Array.Resize(ref _nextBoards, length);
         }
 
-        if (at > _parent.Length)
+        if (_paths && at > _parent.Length)
         {
             var length = Math.Max(_parent.Length * 2, at);
             Array.Resize(ref _parent, length);
@@ -225,9 +254,11 @@ public sealed class BreadthFirst
         return true;
     }
 
-    private void Run(Action<int> part, int parts)
+    private void Run(Action<int> part, int parts) => Run(part, parts, parts > 1);
+
+    private void Run(Action<int> part, int parts, bool parallel)
     {
-        if (_threads == 1 || parts == 1)
+        if (_threads == 1 || !parallel)
         {
             for (var p = 0; p < parts; p++)
             {
@@ -240,29 +271,21 @@ public sealed class BreadthFirst
         Parallel.For(0, parts, new ParallelOptions { MaxDegreeOfParallelism = _threads }, part);
     }
 
-    // The moves of a part: each child in play is claimed in the index by its place in the walk. All the
-    // part's moves are played first, their keys kept back to back and their slots fetched ahead, so that
-    // the claims after them find the index in the cache and hold each shard only briefly.
+    // The moves of a part: the key of each child in play is kept, with its place in the walk, to be claimed.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Expand(int part)
     {
+        var scratch = _parts[part];
+        scratch.Clear();
         if (_cancel.IsCancellationRequested)
         {
             return;
         }
 
-        Scratch? scratch;
-        lock (_scratch)
-        {
-            _scratch.TryPop(out scratch);
-        }
-
-        scratch ??= new Scratch();
         var spares = scratch.Spares;
         var first = part * Part;
         var end = Math.Min(_size, first + Part);
         var keep = _fixedItems == null;
-        scratch.Clear();
         for (var f = first; f < end; f++)
         {
             var read = _frontierBoards[_from + f] == null;
@@ -309,14 +332,55 @@ public sealed class BreadthFirst
             }
         }
 
-        scratch.Claim(_index);
-        for (var k = 0; k < scratch.Count; k++)
+        scratch.Sort();
+    }
+
+    // The claims of a run of shards, a shard at a time: its slots asked for over every part, then its
+    // claims part after part, each part's in the order of its moves.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void ClaimShards(int group)
+    {
+        var last = (group + 1) * StateIndex.Shards / _claimGroups;
+        for (var shard = group * StateIndex.Shards / _claimGroups; shard < last; shard++)
         {
+            for (var p = 0; p < _partCount; p++)
+            {
+                var scratch = _parts[p];
+                var (from, to) = scratch.Range(shard);
+                for (var i = from; i < to; i++)
+                {
+                    _index.PrefetchSlot(scratch.HashAt(scratch.Ordered(i)));
+                }
+            }
+
+            for (var p = 0; p < _partCount; p++)
+            {
+                var scratch = _parts[p];
+                var (from, to) = scratch.Range(shard);
+                for (var i = from; i < to; i++)
+                {
+                    var k = scratch.Ordered(i);
+                    var handle = _index.ClaimIn(shard, scratch.KeyAt(k), scratch.HashAt(k), scratch.Place(k), out var tag);
+                    scratch.Claimed(i, handle, tag);
+                }
+            }
+        }
+    }
+
+    // Once every claim of the chunk is in: the moves that reached a position first. Claims came in the
+    // order of the walk, so the tag a claim met is the answer: its own place when it came first.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Mark(int part)
+    {
+        var scratch = _parts[part];
+        var n = 0;
+        for (var i = 0; i < scratch.Count; i++)
+        {
+            var k = scratch.Ordered(i);
             var m = scratch.Move(k);
-            var place = scratch.Place(k);
-            var tag = scratch.Tag(k);
-            _handles[m] = scratch.Handle(k);
-            var held = tag == ~(int)place;
+            var tag = scratch.Tag(i);
+            var held = tag == ~(int)scratch.Place(k);
+            _handles[m] = scratch.Handle(i);
 
             // A position numbered before has its number for good; one claimed earlier in this chunk gets it later.
             _claims[m] = held ? Held : tag < 0 ? Later : Settled;
@@ -327,28 +391,8 @@ public sealed class BreadthFirst
                 // Reached before: a board kept for it is nobody's.
                 _children[m] = null;
             }
-        }
 
-        lock (_scratch)
-        {
-            _scratch.Push(scratch);
-        }
-    }
-
-    // Once every claim of the chunk is in: the moves that reached a position first.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void Mark(int part)
-    {
-        var n = 0;
-        var end = Math.Min(_size, (part + 1) * Part) * 4;
-        for (var m = part * Part * 4; m < end; m++)
-        {
-            if (_claims[m] == Held && _index.Tag(_handles[m]) != ~(int)Place(_frontierFirst + _from + m / 4, m % 4))
-            {
-                _claims[m] = Later;
-            }
-
-            n += _claims[m] == Held ? 1 : 0;
+            n += held ? 1 : 0;
         }
 
         _partNew[part] = n;
@@ -373,8 +417,12 @@ public sealed class BreadthFirst
 
             _index.Number(_handles[m], n);
             _outcomes[m] = n;
-            _parent[n] = _frontierFirst + _from + m / 4;
-            _move[n] = (byte)(m % 4);
+            if (_paths)
+            {
+                _parent[n] = _frontierFirst + _from + m / 4;
+                _move[n] = (byte)(m % 4);
+            }
+
             _next[n - _frontierFirst - _frontierCount] = _handles[m];
             _nextBoards[n - _frontierFirst - _frontierCount] = _children[m];
             n++;
@@ -429,7 +477,8 @@ public sealed class BreadthFirst
     // A move's place in the walk: positions are played in the order of their numbers, their moves in order.
     private static uint Place(int number, int d) => ((uint)number << 2) | (uint)d;
 
-    // What one part needs for itself: its children's keys back to back with their hashes and moves, and the spares of its moves.
+    // What one part needs for itself: its children's keys back to back with their hashes, moves, places
+    // and claims, in the order of its moves and by shard, and the spares of its moves.
     private sealed class Scratch
     {
         private byte[] _keys = new byte[Part * 4 * 32];
@@ -440,6 +489,7 @@ public sealed class BreadthFirst
         private readonly long[] _handles = new long[Part * 4];
         private readonly int[] _tags = new int[Part * 4];
         private readonly int[] _order = new int[Part * 4];
+        private readonly int[] _starts = new int[StateIndex.Shards + 1];
 
         public MoveSpares Spares { get; } = new();
 
@@ -449,11 +499,15 @@ public sealed class BreadthFirst
         /// <summary>Keys held.</summary>
         public int Count { get; private set; }
 
-        public void Clear() => Count = 0;
+        public void Clear()
+        {
+            Count = 0;
+            Array.Clear(_starts);
+        }
 
-        /// <summary>Writes the key of the child of move <paramref name="m"/>, to be claimed by <paramref name="place"/>, after the others and gives its hash.</summary>
+        /// <summary>Writes the key of the child of move <paramref name="m"/>, to be claimed by <paramref name="place"/>, after the others.</summary>
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        public ulong Add(Board child, int m, uint place)
+        public void Add(Board child, int m, uint place)
         {
             var at = _ends[Count];
             var length = StateKey.Write(child, _keys.AsSpan(at));
@@ -463,13 +517,39 @@ public sealed class BreadthFirst
                 length = StateKey.Write(child, _keys.AsSpan(at));
             }
 
-            var hash = StateIndex.Hash(_keys.AsSpan(at, length));
-            _hashes[Count] = hash;
+            _hashes[Count] = StateIndex.Hash(_keys.AsSpan(at, length));
             _moves[Count] = m;
             _places[Count] = place;
             _ends[++Count] = at + length;
-            return hash;
         }
+
+        /// <summary>Orders the keys by shard, each shard's in the order they came.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public void Sort()
+        {
+            var starts = _starts;
+            for (var k = 0; k < Count; k++)
+            {
+                starts[StateIndex.ShardOf(_hashes[k]) + 1]++;
+            }
+
+            for (var s = 0; s < StateIndex.Shards; s++)
+            {
+                starts[s + 1] += starts[s];
+            }
+
+            Span<int> fill = stackalloc int[StateIndex.Shards];
+            starts.AsSpan(0, StateIndex.Shards).CopyTo(fill);
+            for (var k = 0; k < Count; k++)
+            {
+                _order[fill[StateIndex.ShardOf(_hashes[k])]++] = k;
+            }
+        }
+
+        /// <summary>Where the keys of a shard lie in the order by shard.</summary>
+        public (int From, int To) Range(int shard) => (_starts[shard], _starts[shard + 1]);
+
+        public int Ordered(int i) => _order[i];
 
         public ReadOnlySpan<byte> KeyAt(int k) => _keys.AsSpan(_ends[k], _ends[k + 1] - _ends[k]);
 
@@ -479,14 +559,17 @@ public sealed class BreadthFirst
 
         public uint Place(int k) => _places[k];
 
-        public long Handle(int k) => _handles[k];
+        /// <summary>The answer of the claim of the i-th key in the order by shard.</summary>
+        public void Claimed(int i, long handle, int tag)
+        {
+            _handles[i] = handle;
+            _tags[i] = tag;
+        }
 
-        /// <summary>The tag of key k's entry just after its claim.</summary>
-        public int Tag(int k) => _tags[k];
+        public long Handle(int i) => _handles[i];
 
-        /// <summary>Claims every key held in the index.</summary>
-        public void Claim(StateIndex index) =>
-            index.ClaimAll(_keys, _ends.AsSpan(0, Count + 1), _hashes.AsSpan(0, Count), _places.AsSpan(0, Count), _handles, _tags, _order);
+        /// <summary>The tag the i-th key in the order by shard met at its claim.</summary>
+        public int Tag(int i) => _tags[i];
 
         /// <summary>A key alone, in the buffer's room.</summary>
         public ReadOnlySpan<byte> Key(Board board)

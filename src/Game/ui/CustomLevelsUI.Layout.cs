@@ -8,6 +8,10 @@ namespace TorvaneGames;
 // a column on the right, a message line and the shared folder at the foot.
 public partial class CustomLevelsUI
 {
+    // The report's OK stands right of its page buttons, or in the middle when there is one page.
+    private static readonly Vector2 ReportOkPaged = new(300, -310);
+    private static readonly Vector2 ReportOkAlone = new(0, -310);
+
     internal static GameObject BuildLayout()
     {
         var (formRoot, form) = UiLayout.FormRoot<CustomLevelsUI>(CustomLevelPlay.ListScreen);
@@ -20,17 +24,17 @@ public partial class CustomLevelsUI
             var y = 290 - i * (rowHeight + 10);
             var button = SmallButton(panel, "Row" + i, "Common/slider_track", new Vector2(-250, y), new Vector2(1040, rowHeight));
             var row = new Row { Button = button, Back = button.image! };
-            row.Name = UiLayout.FitsName(UiLayout.Label(button.transform, "Name", string.Empty, 34, UiLayout.Ink, UiLayout.Centre, new Vector2(-300, 0), new Vector2(400, 70), TextAnchor.MiddleLeft));
-            row.Size = UiLayout.Label(button.transform, "Size", string.Empty, 30, UiLayout.Ink, UiLayout.Centre, new Vector2(0, 0), new Vector2(160, 70));
-            row.Shortest = UiLayout.Label(button.transform, "Shortest", string.Empty, 30, UiLayout.Ink, UiLayout.Centre, new Vector2(200, 0), new Vector2(220, 70));
-            row.Best = UiLayout.Label(button.transform, "Best", string.Empty, 30, UiLayout.Ink, UiLayout.Centre, new Vector2(410, 0), new Vector2(190, 70));
+            row.Name = UiLayout.FitsName(UiLayout.Label(button.transform, "Name", string.Empty, 38, UiLayout.Ink, UiLayout.Centre, new Vector2(-300, 0), new Vector2(400, 70), TextAnchor.MiddleLeft));
+            row.Size = UiLayout.Label(button.transform, "Size", string.Empty, 36, UiLayout.Ink, UiLayout.Centre, new Vector2(0, 0), new Vector2(160, 70));
+            row.Shortest = UiLayout.Label(button.transform, "Shortest", string.Empty, 36, UiLayout.Ink, UiLayout.Centre, new Vector2(200, 0), new Vector2(220, 70));
+            row.Best = UiLayout.Label(button.transform, "Best", string.Empty, 36, UiLayout.Ink, UiLayout.Centre, new Vector2(410, 0), new Vector2(190, 70));
             form.rows.Add(row);
         }
 
         form.EmptyText = UiLayout.Words(panel, "Empty", 1712, 36, UiLayout.Ink, UiLayout.Centre, new Vector2(-250, 100), new Vector2(1000, 120));
         form.PrevBtn = UiLayout.Button<Button>(panel, "PrevBtn", "Common/btn_left", UiLayout.Centre, new Vector2(-530, -330), new Vector2(80, 80));
         form.NextBtn = UiLayout.Button<Button>(panel, "NextBtn", "Common/btn_right", UiLayout.Centre, new Vector2(30, -330), new Vector2(80, 80));
-        form.PageText = UiLayout.Label(panel, "Page", string.Empty, 32, UiLayout.Ink, UiLayout.Centre, new Vector2(-250, -330), new Vector2(400, 60));
+        form.PageText = UiLayout.Label(panel, "Page", string.Empty, 36, UiLayout.Ink, UiLayout.Centre, new Vector2(-250, -330), new Vector2(400, 60));
 
         var actions = new (string Name, string Picture, int Word)[]
         {
@@ -39,13 +43,13 @@ public partial class CustomLevelsUI
             ("ExportBtn", "Common/btn_secondary", 1707), ("CopyCodeBtn", "Common/btn_secondary", 1906), ("ImportCodeBtn", "Common/btn_secondary", 1907),
             ("BackBtn", "Common/btn_tertiary", 1735),
         };
-        var made = actions.Select((a, i) => WordButton(panel, a.Name, a.Picture, a.Word, new Vector2(580, 326 - i * 72), new Vector2(300, 66), 30)).ToArray();
+        var made = actions.Select((a, i) => WordButton(panel, a.Name, a.Picture, a.Word, new Vector2(580, 326 - i * 72), new Vector2(320, 68), 38)).ToArray();
         (form.NewBtn, form.EditBtn, form.PlayBtn, form.CopyBtn) = (made[0], made[1], made[2], made[3]);
         (form.DeleteBtn, form.ImportBtn, form.ExportBtn) = (made[4], made[5], made[6]);
         (form.CopyCodeBtn, form.ImportCodeBtn, form.BackBtn) = (made[7], made[8], made[9]);
 
-        form.Message = UiLayout.Label(panel, "Message", string.Empty, 30, UiLayout.Ink, UiLayout.Centre, new Vector2(0, -395), new Vector2(1500, 50));
-        form.FolderText = UiLayout.Label(panel, "Folder", string.Empty, 28, new Color(0.45f, 0.35f, 0.25f), UiLayout.Centre, new Vector2(0, -440), new Vector2(1500, 36));
+        form.Message = UiLayout.Label(panel, "Message", string.Empty, 36, UiLayout.Ink, UiLayout.Centre, new Vector2(0, -394), new Vector2(1540, 44));
+        form.FolderText = UiLayout.Label(panel, "Folder", string.Empty, 36, new Color(0.45f, 0.35f, 0.25f), UiLayout.Centre, new Vector2(0, -431), new Vector2(1540, 38));
 
         var confirm = UiLayout.Stretch(formRoot.transform, "Confirm");
         form.Confirm = confirm.gameObject;
@@ -62,13 +66,13 @@ public partial class CustomLevelsUI
         form.ReportTitle = UiLayout.Label(sheet, "Title", string.Empty, 44, UiLayout.Ink, UiLayout.Centre, new Vector2(0, 330), new Vector2(1300, 70));
         for (var i = 0; i < ReportLines; i++)
         {
-            form.ReportText.Add(UiLayout.Label(sheet, "Line" + i, string.Empty, 34, UiLayout.Ink, UiLayout.Centre, new Vector2(0, 240 - i * 72), new Vector2(1360, 68), TextAnchor.MiddleLeft));
+            form.ReportText.Add(UiLayout.Label(sheet, "Line" + i, string.Empty, 36, UiLayout.Ink, UiLayout.Centre, new Vector2(0, 240 - i * 72), new Vector2(1360, 68), TextAnchor.MiddleLeft));
         }
 
         form.ReportPrevBtn = UiLayout.Button<Button>(sheet, "PrevBtn", "Common/btn_left", UiLayout.Centre, new Vector2(-560, -310), new Vector2(80, 80));
         form.ReportNextBtn = UiLayout.Button<Button>(sheet, "NextBtn", "Common/btn_right", UiLayout.Centre, new Vector2(-300, -310), new Vector2(80, 80));
-        form.ReportPage = UiLayout.Label(sheet, "Page", string.Empty, 30, UiLayout.Ink, UiLayout.Centre, new Vector2(-430, -310), new Vector2(180, 60));
-        form.ReportOkBtn = DialogFrame.PillButton(sheet, "OkBtn", "Common/btn_primary", 1917, new Vector2(300, -310));
+        form.ReportPage = UiLayout.Label(sheet, "Page", string.Empty, 36, UiLayout.Ink, UiLayout.Centre, new Vector2(-430, -310), new Vector2(180, 60));
+        form.ReportOkBtn = DialogFrame.PillButton(sheet, "OkBtn", "Common/btn_primary", 1917, ReportOkPaged);
         report.SetActive(false);
 
         var code = Overlay(formRoot.transform, "CodePanel", new Vector2(1400, 620), out var card);
@@ -78,8 +82,8 @@ public partial class CustomLevelsUI
         form.CodeField.image!.sprite = UiLayout.SlicedSprite("Common/slider_track", 20);
         form.CodeField.image.type = Image.Type.Sliced;
         form.CodeField.image.preserveAspect = false;
-        form.CodeField.textComponent = UiLayout.Label(form.CodeField.transform, "Text", string.Empty, 30, UiLayout.Ink, UiLayout.Centre, Vector2.zero, new Vector2(1200, 170), TextAnchor.MiddleLeft);
-        form.CodeMessage = UiLayout.Label(card, "Message", string.Empty, 32, new Color(0.75f, 0.15f, 0.08f), UiLayout.Centre, new Vector2(0, -80), new Vector2(1240, 90));
+        form.CodeField.textComponent = UiLayout.Label(form.CodeField.transform, "Text", string.Empty, 36, UiLayout.Ink, UiLayout.Centre, Vector2.zero, new Vector2(1200, 170), TextAnchor.MiddleLeft);
+        form.CodeMessage = UiLayout.Label(card, "Message", string.Empty, 36, new Color(0.75f, 0.15f, 0.08f), UiLayout.Centre, new Vector2(0, -80), new Vector2(1240, 90));
         form.PasteBtn = DialogFrame.PillButton(card, "PasteBtn", "Common/btn_secondary", 1911, new Vector2(-420, -210), 320, 40);
         form.CodeImportBtn = DialogFrame.PillButton(card, "ImportBtn", "Common/btn_primary", 1706, new Vector2(0, -210), 320, 40);
         form.CodeCancelBtn = DialogFrame.PillButton(card, "CancelBtn", "Common/btn_tertiary", 1737, new Vector2(420, -210), 320, 40);
@@ -113,7 +117,7 @@ public partial class CustomLevelsUI
     {
         var button = SmallButton(parent, name, picture, position, size);
         UiLayout.Words(button.transform, "Label", word, fontSize, Color.white, UiLayout.Centre, new Vector2(0, 3), size - new Vector2(24, 16),
-            outline: new Color(0, 0, 0, 0.35f));
+            outline: UiLayout.ButtonInk);
         return button;
     }
 }

@@ -1,3 +1,4 @@
+using PepperSnake.Engine.UI;
 using PepperSnake.Engine.UI.Graphics;
 using PepperSnake.Engine.UI.Widgets;
 
@@ -432,6 +433,7 @@ public partial class CustomLevelsUI : UGuiForm
 
         ReportPrevBtn.gameObject.SetActive(pages > 1);
         ReportNextBtn.gameObject.SetActive(pages > 1);
+        ((RectTransform)ReportOkBtn.transform).anchoredPosition = pages > 1 ? ReportOkPaged : ReportOkAlone;
         ScreenKit.Bind(ReportPage, pages > 1 ? 1721 : 0, _reportPage + 1, pages);
     }
 

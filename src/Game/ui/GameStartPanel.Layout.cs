@@ -8,7 +8,6 @@ namespace TorvaneGames;
 // the two features not offered as pills on the right, and the little snake bottom left.
 public partial class GameStartPanel
 {
-    private static readonly Color ButtonInk = new(0.55f, 0.27f, 0.05f, 1f);
     private static readonly Template SnakeLayout = new("SnakeNode", BuildSnake);
 
     internal static GameObject BuildLayout()
@@ -22,7 +21,7 @@ public partial class GameStartPanel
 
         form.EnterGame = UiLayout.Button<Button>(formRoot.transform, "EnterGame", "Common/btn_primary", UiLayout.Centre, new Vector2(0, -40), new Vector2(520, 169));
         UiLayout.Words(form.EnterGame.transform, "Label", 1003, 64, Color.white, UiLayout.Centre, new Vector2(0, 10), new Vector2(480, 110),
-            outline: new Color(0, 0, 0, 0.35f));
+            outline: UiLayout.ButtonInk);
 
         form.ChooseLevel = RoundButton(formRoot.transform, "ChooseLevel", "Common/btn_levels", 1004, new Vector2(-170, -270));
         form.SetBtn = RoundButton(formRoot.transform, "SetBtn", "Common/btn_settings", 1005, new Vector2(170, -270));
@@ -39,7 +38,7 @@ public partial class GameStartPanel
     private static Button RoundButton(Transform parent, string name, string atlasName, int word, Vector2 position)
     {
         var button = UiLayout.Button<Button>(parent, name, atlasName, UiLayout.Centre, position, new Vector2(150, 150));
-        UiLayout.Words(button.transform, "Label", word, 38, UiLayout.Cream, UiLayout.Centre, new Vector2(0, -112), new Vector2(260, 60), outline: ButtonInk);
+        UiLayout.Words(button.transform, "Label", word, 38, UiLayout.Cream, UiLayout.Centre, new Vector2(0, -112), new Vector2(260, 60), outline: UiLayout.ButtonInk);
         return button;
     }
 

@@ -58,7 +58,7 @@ public sealed class LanguageOfferUI : UGuiForm
             var x = (i - (count - 1) / 2f) * (width + 40);
             var button = UiLayout.Button<Button>(panel, "Language" + column, "Common/btn_primary", UiLayout.Centre, new Vector2(x, -90), new Vector2(width, 98));
             UiLayout.Words(button.transform, "Label", nameRow, 44, Color.white, UiLayout.Centre, new Vector2(0, 6), new Vector2(width - 40, 70),
-                outline: new Color(0, 0, 0, 0.35f));
+                outline: UiLayout.ButtonInk);
             form.LanguageButtons.Add((column, button));
         }
 

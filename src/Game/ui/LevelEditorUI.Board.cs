@@ -20,6 +20,7 @@ public partial class LevelEditorUI
     private Vector2 _origin;
     private float _cellSize = 1f;
     private (int Columns, int Rows) _builtSize;
+    private Vector2 _builtArea;
 
     /// <summary>The picture a cell shows now (tests and screenshots): tile, item and snake sprite names.</summary>
     public (string? Tile, string? Item, string? Snake) PictureAt(Vector2Int cell) =>
@@ -47,7 +48,7 @@ public partial class LevelEditorUI
         _builtSize = (_draft.Columns, _draft.Rows);
         ScreenKit.Bind(WidthText, 1918, _draft.Columns);
         ScreenKit.Bind(HeightText, 1919, _draft.Rows);
-        var area = BoardArea.rect.size;
+        var area = _builtArea = BoardArea.rect.size;
         _cellSize = MathF.Min(96f, MathF.Min(area.x / _draft.Columns, area.y / _draft.Rows));
         _origin = new Vector2(-_draft.Columns * _cellSize / 2, -_draft.Rows * _cellSize / 2);
         for (var y = 0; y < _draft.Rows; y++)

@@ -6,10 +6,33 @@ namespace TorvaneGames;
 
 // The name to type at the top, the sky behind the drawing area on the left; the palette, the size, the
 // check's answer and its progress on the right; the tools along the foot and one line of help on a
-// dark strip beneath them, with every key on the help panel (F1).
+// dark strip beneath them, with every key on the help panel (F1). The top row and the right column
+// hang from the window's top, the tools stand on its foot, and the drawing area and the check's answer
+// stretch between them, so a taller window (4:3) gives them its height.
 public partial class LevelEditorUI
 {
     private static readonly Color Strip = new(0.08f, 0.10f, 0.18f, 0.72f);
+
+    // Distances from the window's top and foot on the reference canvas.
+    private const float BoardTop = 100f;
+    private const float BoardFoot = 220f;
+
+    private static readonly Vector2 Top = UiLayout.TopCentre;
+    private static readonly Vector2 Foot = new(0.5f, 0f);
+
+    // A node hung from the top or stood on the foot, placed by its centre's distance from that edge.
+    private static RectTransform Hung(Transform root, string name, Vector2 edge, float x, float fromEdge, Vector2 size) =>
+        UiLayout.Node(root, name, edge, new Vector2(x, edge.y > 0 ? -fromEdge : fromEdge), size);
+
+    // A node whose top and foot keep their distances from the window's top and foot.
+    private static RectTransform Between(Transform root, string name, float x, float width, float fromTop, float fromFoot)
+    {
+        var rt = UiLayout.Node(root, name, Foot, Vector2.zero, Vector2.zero);
+        rt.anchorMax = Top;
+        rt.anchoredPosition = new Vector2(x, (fromFoot - fromTop) / 2);
+        rt.sizeDelta = new Vector2(width, -(fromTop + fromFoot));
+        return rt;
+    }
 
     internal static GameObject BuildLayout()
     {
@@ -19,47 +42,56 @@ public partial class LevelEditorUI
         sky.sprite = GameTemplates.LoadSprite("Bg/sky");
         sky.raycastTarget = true;
 
-        UiLayout.Words(root, "Heading", 1764, 40, UiLayout.Cream, UiLayout.Centre, new Vector2(-760, 495), new Vector2(380, 60), TextAnchor.MiddleLeft, outline: UiLayout.Ink);
-        form.NameField = UiLayout.Button<TextField>(root, "NameField", "Common/slider_track", UiLayout.Centre, new Vector2(-250, 492), new Vector2(700, 70));
+        UiLayout.Words(root, "Heading", 1764, 40, UiLayout.Cream, Top, new Vector2(-755, -45), new Vector2(320, 60), TextAnchor.MiddleLeft, outline: UiLayout.Ink);
+        form.NameField = UiLayout.Button<TextField>(root, "NameField", "Common/slider_track", Top, new Vector2(-250, -48), new Vector2(700, 70));
         form.NameField.image!.sprite = UiLayout.SlicedSprite("Common/slider_track", 20);
         form.NameField.image.type = Image.Type.Sliced;
         form.NameField.image.preserveAspect = false;
         form.NameField.textComponent = UiLayout.FitsName(UiLayout.Label(form.NameField.transform, "Text", string.Empty, 38, UiLayout.Ink, UiLayout.Centre, Vector2.zero, new Vector2(660, 62)));
-        UiLayout.Words(root, "RenameHint", 1900, 32, UiLayout.Cream, UiLayout.Centre, new Vector2(230, 492), new Vector2(250, 56), TextAnchor.MiddleLeft, outline: UiLayout.Ink);
+        UiLayout.Words(root, "RenameHint", 1900, 36, UiLayout.Cream, Top, new Vector2(245, -48), new Vector2(270, 56), TextAnchor.MiddleLeft, outline: UiLayout.Ink);
 
-        var frame = UiLayout.Node(root, "BoardFrame", UiLayout.Centre, new Vector2(-250, 60), new Vector2(1320, 760));
+        var frame = Between(root, "BoardFrame", -250, 1320, BoardTop - 10, BoardFoot - 10);
         var shade = frame.gameObject.AddComponent<Image>();
         shade.color = new Color(0.05f, 0.08f, 0.15f, 0.45f);
-        form.BoardArea = UiLayout.Node(root, "BoardArea", UiLayout.Centre, new Vector2(-250, 60), new Vector2(1300, 740));
+        form.BoardArea = Between(root, "BoardArea", -250, 1300, BoardTop, BoardFoot);
 
-        form.BrushText = UiLayout.Label(root, "Brush", string.Empty, 34, UiLayout.Cream, UiLayout.Centre, new Vector2(720, 480), new Vector2(420, 56), outline: UiLayout.Ink);
+        form.BrushText = UiLayout.Label(Hung(root, "BrushRow", Top, 720, 60, new Vector2(440, 56)), "Brush", string.Empty, 36, UiLayout.Cream, UiLayout.Centre, Vector2.zero, new Vector2(440, 56), outline: UiLayout.Ink);
         for (var i = 0; i < Palette.Length; i++)
         {
-            var position = new Vector2(i % 2 == 0 ? 615 : 825, 410 - i / 2 * 80);
-            var button = CustomLevelsUI.SmallButton(root, "Brush" + Palette[i].Brush, "Common/slider_track", position, new Vector2(200, 72));
+            var button = CustomLevelsUI.SmallButton(root, "Brush" + Palette[i].Brush, "Common/slider_track", Vector2.zero, new Vector2(210, 72));
+            var rt = (RectTransform)button.transform;
+            rt.anchorMin = rt.anchorMax = Top;
+            rt.anchoredPosition = new Vector2(i % 2 == 0 ? 610 : 830, -130 - i / 2 * 80);
             var icon = Icon(Palette[i].Brush);
             if (icon != null)
             {
-                var image = UiLayout.Node(button.transform, "Icon", UiLayout.Centre, new Vector2(-62, 0), new Vector2(60, 60)).gameObject.AddComponent<Image>();
+                var image = UiLayout.Node(button.transform, "Icon", UiLayout.Centre, new Vector2(-72, 0), new Vector2(52, 52)).gameObject.AddComponent<Image>();
                 image.sprite = GameTemplates.LoadSprite(icon);
                 image.preserveAspect = true;
                 image.raycastTarget = false;
             }
 
-            UiLayout.Words(button.transform, "Label", Palette[i].Word, 28, UiLayout.Ink, UiLayout.Centre, new Vector2(30, 0), new Vector2(124, 64));
+            UiLayout.Words(button.transform, "Label", Palette[i].Word, 36, UiLayout.Ink, UiLayout.Centre, new Vector2(28, 0), new Vector2(148, 64));
             form.paletteButtons.Add(button);
         }
 
         // The size: a minus and a plus on each side of the width and of the height.
-        (form.WidthText, form.NarrowerBtn, form.WiderBtn) = SizeRow(root, "Width", -72);
-        (form.HeightText, form.ShorterBtn, form.TallerBtn) = SizeRow(root, "Height", -136);
+        (form.WidthText, form.NarrowerBtn, form.WiderBtn) = SizeRow(root, "Width", 612);
+        (form.HeightText, form.ShorterBtn, form.TallerBtn) = SizeRow(root, "Height", 676);
 
-        var status = UiLayout.Node(root, "StatusBox", UiLayout.Centre, new Vector2(720, -258), new Vector2(430, 164)).gameObject.AddComponent<Image>();
+        // The check's answer takes what height is left between the size and the tools.
+        var statusBox = Between(root, "StatusBox", 720, 440, 718, BoardFoot - 10);
+        var status = statusBox.gameObject.AddComponent<Image>();
         status.sprite = UiLayout.SlicedSprite("Common/panel_small", 30);
         status.type = Image.Type.Sliced;
-        form.StatusText = UiLayout.Label(status.transform, "Status", string.Empty, 28, UiLayout.Ink, UiLayout.Centre, new Vector2(0, 12), new Vector2(350, 116));
+        form.StatusText = UiLayout.Label(statusBox, "Status", string.Empty, 36, UiLayout.Ink, UiLayout.Centre, Vector2.zero, Vector2.zero);
+        // Clear of the progress bar and its cancel button along the box's foot.
+        var statusText = form.StatusText.rectTransform;
+        statusText.StretchToParent();
+        statusText.offsetMin = new Vector2(30, 64);
+        statusText.offsetMax = new Vector2(-30, -14);
 
-        var bar = UiLayout.Node(root, "Progress", UiLayout.Centre, new Vector2(665, -312), new Vector2(270, 20));
+        var bar = Hung(root, "Progress", Foot, 650, BoardFoot + 20, new Vector2(240, 20));
         form.ProgressBar = bar.gameObject;
         bar.gameObject.AddComponent<Image>().color = new Color(0, 0, 0, 0.4f);
         form.ProgressFill = UiLayout.Stretch(bar, "Fill").gameObject.AddComponent<Image>();
@@ -67,7 +99,10 @@ public partial class LevelEditorUI
         form.ProgressFill.type = Image.Type.Filled;
         form.ProgressFill.fillMethod = Image.FillMethod.Horizontal;
         form.ProgressFill.fillAmount = 0f;
-        form.CancelBtn = CustomLevelsUI.WordButton(root, "CancelBtn", "Common/btn_tertiary", 1737, new Vector2(865, -312), new Vector2(120, 44), 24);
+        form.CancelBtn = CustomLevelsUI.WordButton(root, "CancelBtn", "Common/btn_tertiary", 1737, Vector2.zero, new Vector2(160, 52), 36);
+        var cancel = (RectTransform)form.CancelBtn.transform;
+        cancel.anchorMin = cancel.anchorMax = Foot;
+        cancel.anchoredPosition = new Vector2(860, BoardFoot + 20);
 
         var tools = new (string Name, string Picture, int Word)[]
         {
@@ -75,15 +110,22 @@ public partial class LevelEditorUI
             ("ReplayBtn", "Common/btn_secondary", 1731), ("SaveBtn", "Common/btn_primary", 1732), ("PlayBtn", "Common/btn_primary", 1703),
             ("CodeBtn", "Common/btn_secondary", 1906), ("HelpBtn", "Common/btn_secondary", 1923), ("BackBtn", "Common/btn_tertiary", 1735),
         };
-        var made = tools.Select((t, i) => CustomLevelsUI.WordButton(root, t.Name, t.Picture, t.Word, new Vector2(-848 + i * 212, -400), new Vector2(200, 80), 32)).ToArray();
+        var made = tools.Select((t, i) => CustomLevelsUI.WordButton(root, t.Name, t.Picture, t.Word, Vector2.zero, new Vector2(200, 80), 36)).ToArray();
+        foreach (var (button, i) in made.Select((b, i) => (b, i)))
+        {
+            var rt = (RectTransform)button.transform;
+            rt.anchorMin = rt.anchorMax = Foot;
+            rt.anchoredPosition = new Vector2(-848 + i * 212, 140);
+        }
+
         (form.UndoBtn, form.RedoBtn, form.CheckBtn, form.ReplayBtn) = (made[0], made[1], made[2], made[3]);
         (form.SaveBtn, form.PlayBtn, form.CodeBtn, form.HelpBtn, form.BackBtn) = (made[4], made[5], made[6], made[7], made[8]);
 
         // One line of help on a dark strip of its own, clear of the buttons, large enough to read at 640 x 480.
-        var strip = UiLayout.Node(root, "HelpStrip", UiLayout.Centre, new Vector2(0, -500), new Vector2(1920, 80)).gameObject.AddComponent<Image>();
+        var strip = Hung(root, "HelpStrip", Foot, 0, 40, new Vector2(1920, 80)).gameObject.AddComponent<Image>();
         strip.color = Strip;
         strip.raycastTarget = false;
-        UiLayout.Words(strip.transform, "Help", 1922, 34, UiLayout.Cream, UiLayout.Centre, Vector2.zero, new Vector2(1860, 70));
+        UiLayout.Words(strip.transform, "Help", 1922, 36, UiLayout.Cream, UiLayout.Centre, Vector2.zero, new Vector2(1860, 70));
 
         form.HelpPanel = CustomLevelsUI.Overlay(root, "HelpPanel", new Vector2(1400, 640), out var helpFrame);
         for (var i = 0; i < HelpLines; i++)
@@ -103,13 +145,14 @@ public partial class LevelEditorUI
         return formRoot;
     }
 
-    private static (Text Label, Button Minus, Button Plus) SizeRow(Transform root, string name, float y)
+    private static (Text Label, Button Minus, Button Plus) SizeRow(Transform root, string name, float fromTop)
     {
-        var label = UiLayout.Label(root, name, string.Empty, 32, UiLayout.Cream, UiLayout.Centre, new Vector2(720, y), new Vector2(240, 56), outline: UiLayout.Ink);
-        var minus = UiLayout.Button<Button>(root, name + "Minus", "Common/btn_round", UiLayout.Centre, new Vector2(560, y), new Vector2(58, 58));
-        UiLayout.Label(minus.transform, "Label", "-", 44, Color.white, UiLayout.Centre, new Vector2(0, 4), new Vector2(56, 56), outline: new Color(0, 0, 0, 0.35f));
-        var plus = UiLayout.Button<Button>(root, name + "Plus", "Common/btn_round", UiLayout.Centre, new Vector2(880, y), new Vector2(58, 58));
-        UiLayout.Label(plus.transform, "Label", "+", 44, Color.white, UiLayout.Centre, new Vector2(0, 4), new Vector2(56, 56), outline: new Color(0, 0, 0, 0.35f));
+        var y = -fromTop;
+        var label = UiLayout.Label(root, name, string.Empty, 36, UiLayout.Cream, Top, new Vector2(720, y), new Vector2(240, 56), outline: UiLayout.Ink);
+        var minus = UiLayout.Button<Button>(root, name + "Minus", "Common/btn_round", Top, new Vector2(560, y), new Vector2(58, 58));
+        UiLayout.Label(minus.transform, "Label", "-", 44, Color.white, UiLayout.Centre, new Vector2(0, 4), new Vector2(56, 56), outline: UiLayout.ButtonInk);
+        var plus = UiLayout.Button<Button>(root, name + "Plus", "Common/btn_round", Top, new Vector2(880, y), new Vector2(58, 58));
+        UiLayout.Label(plus.transform, "Label", "+", 44, Color.white, UiLayout.Centre, new Vector2(0, 4), new Vector2(56, 56), outline: UiLayout.ButtonInk);
         return (label, minus, plus);
     }
 

@@ -285,6 +285,13 @@ public partial class LevelEditorUI : UGuiForm, IKeyCapture
     protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {
         base.OnUpdate(elapseSeconds, realElapseSeconds);
+        if (BoardArea.rect.size != _builtArea)
+        {
+            // The window changed shape: the cells take the drawing area's new size.
+            BuildCells();
+            Redraw();
+        }
+
         TakePointer();
         if (Checking)
         {

@@ -29,11 +29,15 @@ public partial class MainUI
     /// <summary>Whether the spell's count is marked as one of the last moves (for tests).</summary>
     internal bool SpellWarned => _spellText is { } t && t.gameObject.activeInHierarchy && t.color == WarningInk;
 
-    // Under the title, on the screen's top anchor like the title itself.
+    // Under the title, on the screen's top anchor like the title itself, on a dark pill so that it reads over the sky.
     private static void BuildCounters(MainUI form, Transform root)
     {
-        form.txt_moves = UiLayout.Label(root, "txt_moves", "", 40, UiLayout.Cream, UiLayout.TopCentre, new Vector2(0, -168), new Vector2(420, 56),
-            outline: new Color(0.55f, 0.27f, 0.05f, 1f));
+        var pill = UiLayout.Node(root, "MovesPill", UiLayout.TopCentre, new Vector2(0, -172), new Vector2(300, 68));
+        var back = pill.gameObject.AddComponent<Image>();
+        back.sprite = UiLayout.SlicedSprite("Common/toast", 30);
+        back.type = Image.Type.Sliced;
+        back.raycastTarget = false;
+        form.txt_moves = UiLayout.Label(pill, "txt_moves", "", 44, Color.white, UiLayout.Centre, Vector2.zero, new Vector2(270, 60));
     }
 
     private void OpenCounters()

@@ -82,8 +82,8 @@ public partial class MainUI
         form.btn_back.gameObject.SetActive(false);
 
         form.GameBackBtn = UiLayout.Button<Button>(root, "GameBackBtn", "StartGameSprite/snake_btn_back_times", UiLayout.BottomLeft, new Vector2(130, 130));
-        form.GameBackCountText = UiLayout.Label(form.GameBackBtn.transform, "GameBackCountText", "5", 30, Color.white, UiLayout.Centre,
-            new Vector2(42, 42), new Vector2(48, 48));
+        form.GameBackCountText = UiLayout.Label(form.GameBackBtn.transform, "GameBackCountText", "5", 36, Color.white, UiLayout.Centre,
+            new Vector2(42, 42), new Vector2(52, 52));
         form.RedoBtn = UiLayout.Button<Button>(root, "RedoBtn", "Common/btn_redo", UiLayout.BottomLeft, new Vector2(ResetX, ButtonRowY), new Vector2(130, 130));
         form.RedoBtn.gameObject.SetActive(false);
         form.btn_reset = UiLayout.Button<Button>(root, "btn_reset", "Common/btn_reset", UiLayout.BottomLeft, new Vector2(ResetX, ButtonRowY), new Vector2(140, 140));

@@ -22,7 +22,7 @@ public partial class ModulePanel
 
         form.btn_add = UiLayout.Button<Button>(formRoot.transform, "btn_add", "Common/btn_round", UiLayout.TopRight, BarPosition + new Vector2(185, 0), new Vector2(76, 76));
         UiLayout.Label(form.btn_add.transform, "Plus", "+", 56, Color.white, UiLayout.Centre, new Vector2(0, 4), new Vector2(70, 70),
-            outline: new Color(0, 0, 0, 0.35f));
+            outline: UiLayout.ButtonInk);
 
         var count = UiLayout.Node(formRoot.transform, "countBg", UiLayout.TopRight, BarPosition + new Vector2(22, -72), new Vector2(200, 52));
         var backing = count.gameObject.AddComponent<Image>();
@@ -30,7 +30,7 @@ public partial class ModulePanel
         backing.type = Image.Type.Sliced;
         backing.raycastTarget = false;
         form.countBg = count.gameObject;
-        form.txt_count = UiLayout.Label(count, "txt_count", "", 34, Color.white, UiLayout.Centre, Vector2.zero, new Vector2(190, 48));
+        form.txt_count = UiLayout.Label(count, "txt_count", "", 36, Color.white, UiLayout.Centre, Vector2.zero, new Vector2(190, 48));
 
         form.GoldContent = UiLayout.Stretch(formRoot.transform, "GoldContent").gameObject;
         form.GoldEntity = CoinLayout.Build();

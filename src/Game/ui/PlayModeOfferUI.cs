@@ -73,7 +73,7 @@ public sealed class PlayModeOfferUI : UGuiForm
         UiLayout.Words(panel, "Question", QuestionRow, 38, UiLayout.Ink, UiLayout.Centre, new Vector2(0, 90), new Vector2(900, 110));
         form.RelaxedBtn = DialogFrame.PillButton(panel, "RelaxedBtn", "Common/btn_primary", RelaxedRow, new Vector2(-220, -60), 400, 40);
         form.ClassicBtn = DialogFrame.PillButton(panel, "ClassicBtn", "Common/btn_secondary", ClassicRow, new Vector2(220, -60), 400, 40);
-        UiLayout.Words(panel, "Later", LaterRow, 30, new Color(0.45f, 0.36f, 0.28f), UiLayout.Centre, new Vector2(0, -190), new Vector2(900, 50));
+        UiLayout.Words(panel, "Later", LaterRow, 36, new Color(0.45f, 0.36f, 0.28f), UiLayout.Centre, new Vector2(0, -195), new Vector2(940, 60));
         return formRoot;
     }
 }

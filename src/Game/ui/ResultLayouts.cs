@@ -26,7 +26,7 @@ internal static class DialogFrame
     {
         var button = UiLayout.Button<Button>(parent, name, atlasName, UiLayout.Centre, position, new Vector2(width, 117));
         UiLayout.Words(button.transform, "Label", word, fontSize, Color.white, UiLayout.Centre, new Vector2(0, 7), new Vector2(width - 30, 90),
-            outline: new Color(0, 0, 0, 0.35f));
+            outline: UiLayout.ButtonInk);
         return button;
     }
 
@@ -96,8 +96,8 @@ public partial class TextPromptPanel
         form.CloseBtn = UiLayout.Button<Button>(panel, "CloseBtn", "Common/btn_close", UiLayout.TopRight, new Vector2(-20, -20));
 
         // Wider than a pill, with room for two lines of the longer language.
-        form.NextMovesBtn = DialogFrame.PillButton(panel, "NextMovesBtn", "Common/btn_primary", HintCoach.NextMovesRow, new Vector2(-225, -215), 430, 34);
-        form.UndoWinnableBtn = DialogFrame.PillButton(panel, "UndoWinnableBtn", "Common/btn_secondary", HintCoach.UndoWinnableRow, new Vector2(225, -215), 430, 34);
+        form.NextMovesBtn = DialogFrame.PillButton(panel, "NextMovesBtn", "Common/btn_primary", HintCoach.NextMovesRow, new Vector2(-225, -215), 430, 38);
+        form.UndoWinnableBtn = DialogFrame.PillButton(panel, "UndoWinnableBtn", "Common/btn_secondary", HintCoach.UndoWinnableRow, new Vector2(225, -215), 430, 38);
         return formRoot;
     }
 }

@@ -44,9 +44,10 @@ public partial class SettingUI : IKeyCapture
     /// <summary>The action waiting for its new key, if any.</summary>
     public GameAction? Capturing => _capturing;
 
-    // Two columns, each an action's name, its keys and its pad button; the texts are drawn at least
-    // ten pixels tall in the smallest window.
+    // Two columns, each an action's name, its keys and its pad button; the texts are drawn twelve
+    // pixels tall in the smallest window.
     private const float ColumnX = 415f;
+    private const int KeysFontSize = 36;
 
     private static void BuildKeysPage(SettingUI form, Transform page)
     {
@@ -57,22 +58,22 @@ public partial class SettingUI : IKeyCapture
             var x = i < RowsPerColumn ? -ColumnX : ColumnX;
             var y = top - (i % RowsPerColumn) * RowHeight;
             var row = new KeyRow { Action = action };
-            UiLayout.Words(page, action + "Name", action.WordsRow(), 32, UiLayout.Ink, UiLayout.Centre, new Vector2(x - 280, y), new Vector2(260, 56), TextAnchor.MiddleLeft);
-            (row.KeyButton, row.KeyLabel) = CaptionButton(page, action + "Keys", new Vector2(x + 90, y), 440);
-            (row.PadButton, row.PadLabel) = CaptionButton(page, action + "Pad", new Vector2(x + 370, y), 90);
+            UiLayout.Words(page, action + "Name", action.WordsRow(), KeysFontSize, UiLayout.Ink, UiLayout.Centre, new Vector2(x - 265, y), new Vector2(250, 56), TextAnchor.MiddleLeft);
+            (row.KeyButton, row.KeyLabel) = CaptionButton(page, action + "Keys", new Vector2(x + 73, y), 420);
+            (row.PadButton, row.PadLabel) = CaptionButton(page, action + "Pad", new Vector2(x + 352, y), 120);
             form.keyRows.Add(row);
         }
 
         var lastY = top - (RowsPerColumn - 1) * RowHeight;
-        form.DefaultsBtn = UiLayout.Button<Button>(page, "DefaultsBtn", "Common/btn_secondary", UiLayout.Centre, new Vector2(ColumnX, lastY), new Vector2(280, 54));
-        UiLayout.Words(form.DefaultsBtn.transform, "Label", 1207, 30, Color.white, UiLayout.Centre, new Vector2(0, 3), new Vector2(260, 50),
-            outline: new Color(0, 0, 0, 0.35f));
+        form.DefaultsBtn = UiLayout.Button<Button>(page, "DefaultsBtn", "Common/btn_secondary", UiLayout.Centre, new Vector2(ColumnX, lastY), new Vector2(320, 56));
+        UiLayout.Words(form.DefaultsBtn.transform, "Label", 1207, KeysFontSize, Color.white, UiLayout.Centre, new Vector2(0, 3), new Vector2(296, 52),
+            outline: UiLayout.ButtonInk);
         var repeatY = lastY - 70;
         (form.RepeatDelayBtn, form.RepeatDelayLabel) = CaptionButton(page, "RepeatDelay", new Vector2(-ColumnX, repeatY), 800);
         (form.RepeatRateBtn, form.RepeatRateLabel) = CaptionButton(page, "RepeatRate", new Vector2(ColumnX, repeatY), 800);
-        form.KeysMessage = UiLayout.Label(page, "KeysMessage", string.Empty, 30, UiLayout.Ink, UiLayout.Centre, new Vector2(0, repeatY - 56), new Vector2(1620, 44));
+        form.KeysMessage = UiLayout.Label(page, "KeysMessage", string.Empty, KeysFontSize, UiLayout.Ink, UiLayout.Centre, new Vector2(0, repeatY - 56), new Vector2(1640, 44));
         // Below the message and clear of the home button: the page ends where the button's row begins.
-        form.KeysHint = UiLayout.Words(page, "KeysHint", 1255, 30, new Color(0.45f, 0.36f, 0.28f), UiLayout.Centre, new Vector2(0, repeatY - 100), new Vector2(1640, 42));
+        form.KeysHint = UiLayout.Words(page, "KeysHint", 1255, KeysFontSize, new Color(0.45f, 0.36f, 0.28f), UiLayout.Centre, new Vector2(0, repeatY - 100), new Vector2(1660, 42));
     }
 
     private static (Button, Text) CaptionButton(Transform page, string name, Vector2 position, float width)
@@ -81,7 +82,7 @@ public partial class SettingUI : IKeyCapture
         button.image!.sprite = UiLayout.SlicedSprite("Common/slider_track", 20);
         button.image.type = Image.Type.Sliced;
         button.image.preserveAspect = false;
-        var label = UiLayout.Label(button.transform, "Label", string.Empty, 30, UiLayout.Ink, UiLayout.Centre, Vector2.zero, new Vector2(width - 14, 48));
+        var label = UiLayout.Label(button.transform, "Label", string.Empty, KeysFontSize, UiLayout.Ink, UiLayout.Centre, Vector2.zero, new Vector2(width - 14, 48));
         return (button, label);
     }
 

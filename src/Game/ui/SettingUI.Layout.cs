@@ -48,8 +48,8 @@ public partial class SettingUI
         var pageArea = UiLayout.Node(panel, "Pages", UiLayout.Centre, new Vector2(0, -10), PageSize);
         for (var i = 0; i < Tabs.Length; i++)
         {
-            var x = (i - (Tabs.Length - 1) / 2f) * 240f;
-            form.tabButtons[i] = TabButton(panel, Tabs[i].Name, Tabs[i].Words, new Vector2(x, PanelSize.y / 2 - 150));
+            var x = (i - (Tabs.Length - 1) / 2f) * 290f;
+            form.tabButtons[i] = TabButton(panel, Tabs[i].Name, Tabs[i].Words, new Vector2(x, PanelSize.y / 2 - 138));
             var page = UiLayout.Stretch(pageArea, Tabs[i].Name.Replace("Tab", "Page"));
             form.pages[i] = page.gameObject;
         }
@@ -79,9 +79,9 @@ public partial class SettingUI
 
     private static Button TabButton(Transform panel, string name, int word, Vector2 position)
     {
-        var button = UiLayout.Button<Button>(panel, name, "Common/btn_secondary", UiLayout.Centre, position, new Vector2(224, 84));
-        UiLayout.Words(button.transform, "Label", word, 36, Color.white, UiLayout.Centre, new Vector2(0, 5), new Vector2(204, 64),
-            outline: new Color(0, 0, 0, 0.35f));
+        var button = UiLayout.Button<Button>(panel, name, "Common/btn_secondary", UiLayout.Centre, position, new Vector2(270, 92));
+        UiLayout.Words(button.transform, "Label", word, 46, Color.white, UiLayout.Centre, new Vector2(0, 5), new Vector2(246, 72),
+            outline: UiLayout.ButtonInk);
         return button;
     }
 
@@ -102,7 +102,7 @@ public partial class SettingUI
             var (column, nameRow) = WordsLanguage.All[i];
             var button = UiLayout.Button<Button>(panel, "Language" + column, LanguageOff, UiLayout.Centre, new Vector2(left + i * (width + 20), y), new Vector2(width, 80));
             UiLayout.Words(button.transform, "Label", nameRow, 36, Color.white, UiLayout.Centre, new Vector2(0, 5), new Vector2(width - 30, 60),
-                outline: new Color(0, 0, 0, 0.35f));
+                outline: UiLayout.ButtonInk);
             form.LanguageButtons.Add((column, button));
         }
     }

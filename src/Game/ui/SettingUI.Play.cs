@@ -28,8 +28,8 @@ public partial class SettingUI
             form.ModeButtons.Add((Modes[i].Mode, ChoiceButton(page, "Mode" + Modes[i].Mode, Modes[i].Words, i, 220)));
         }
 
-        form.ModeDescription = UiLayout.Label(page, "ModeDescription", string.Empty, 30, new Color(0.45f, 0.36f, 0.28f), UiLayout.Centre,
-            new Vector2(0, 125), new Vector2(1160, 60));
+        form.ModeDescription = UiLayout.Label(page, "ModeDescription", string.Empty, 36, new Color(0.45f, 0.36f, 0.28f), UiLayout.Centre,
+            new Vector2(0, 120), new Vector2(1500, 72));
 
         ChoiceLabel(page, "SpeedLabel", 1806, 20);
         for (var i = 0; i < Speeds.Length; i++)
@@ -47,8 +47,8 @@ public partial class SettingUI
     private static Button ChoiceButton(Transform page, string name, int word, int index, float y)
     {
         var button = UiLayout.Button<Button>(page, name, LanguageOff, UiLayout.Centre, new Vector2(FirstChoiceX + index * (ChoiceWidth + 20), y), new Vector2(ChoiceWidth, 80));
-        UiLayout.Words(button.transform, "Label", word, 34, Color.white, UiLayout.Centre, new Vector2(0, 5), new Vector2(ChoiceWidth - 30, 60),
-            outline: new Color(0, 0, 0, 0.35f));
+        UiLayout.Words(button.transform, "Label", word, 40, Color.white, UiLayout.Centre, new Vector2(0, 5), new Vector2(ChoiceWidth - 30, 60),
+            outline: UiLayout.ButtonInk);
         return button;
     }
 

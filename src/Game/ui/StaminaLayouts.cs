@@ -41,7 +41,7 @@ internal static class StaminaFrame
         var button = UiLayout.Button<Button>(panel, name, "Common/btn_primary", UiLayout.Centre, new Vector2(0, -220), new Vector2(360, 117));
         UiLayout.Picture(button.transform, "Video", "Common/video", UiLayout.Centre, new Vector2(-115, 8), new Vector2(64, 64));
         UiLayout.Words(button.transform, "Label", 1021, 46, Color.white, UiLayout.Centre, new Vector2(35, 7), new Vector2(230, 90),
-            outline: new Color(0, 0, 0, 0.35f));
+            outline: UiLayout.ButtonInk);
         return button;
     }
 }

@@ -15,7 +15,7 @@ public partial class SuccessUI
     public Text txt_best = null!;
     public Text txt_par = null!;
 
-    private const float RecordSpacing = 235f;
+    private const float RecordSpacing = 225f;
 
     // The stars are drawn left, right, then the big middle one on top; this is each one's place in the earning order.
     private static readonly int[] FillOrder = { 0, 2, 1 };
@@ -132,8 +132,8 @@ public partial class SuccessUI
         form.newBest = UiLayout.Words(badge.transform, "NewBest", 1308, 36, new Color(0.9f, 0.2f, 0.12f), UiLayout.Centre,
             new Vector2(200, 40), new Vector2(220, 56), outline: Color.white).gameObject;
         form.newBest.transform.localEulerAngles = new Vector3(0, 0, 12);
-        form.txt_record = UiLayout.Label(root, "txt_record", "", 32, UiLayout.Ink, UiLayout.Centre, new Vector2(0, RecordY), new Vector2(225, 50));
-        form.txt_best = UiLayout.Label(root, "txt_best", "", 32, UiLayout.Ink, UiLayout.Centre, new Vector2(0, RecordY), new Vector2(225, 50));
-        form.txt_par = UiLayout.Label(root, "txt_par", "", 32, UiLayout.Ink, UiLayout.Centre, new Vector2(0, RecordY), new Vector2(225, 50));
+        form.txt_record = UiLayout.Label(root, "txt_record", "", 36, UiLayout.Ink, UiLayout.Centre, new Vector2(0, RecordY), new Vector2(215, 96));
+        form.txt_best = UiLayout.Label(root, "txt_best", "", 36, UiLayout.Ink, UiLayout.Centre, new Vector2(0, RecordY), new Vector2(215, 96));
+        form.txt_par = UiLayout.Label(root, "txt_par", "", 36, UiLayout.Ink, UiLayout.Centre, new Vector2(0, RecordY), new Vector2(215, 96));
     }
 }

@@ -43,7 +43,7 @@ public partial class TextUpPanel
 
         var txt = UiLayout.Stretch(box.transform, "Txt");
         var label = txt.gameObject.AddComponent<Text>();
-        label.fontSize = 32;
+        label.fontSize = 36;
         label.color = Color.white;
         label.alignment = TextAnchor.MiddleCenter;
         label.horizontalOverflow = HorizontalWrapMode.Overflow;

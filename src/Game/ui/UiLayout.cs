@@ -17,6 +17,9 @@ internal static class UiLayout
     public static readonly Color Ink = new(0.28f, 0.18f, 0.10f);
     public static readonly Color Cream = new(1f, 0.97f, 0.88f);
 
+    /// <summary>The outline of white words on a coloured button: dark enough that small windows still show the letters' edges.</summary>
+    public static readonly Color ButtonInk = new(0.22f, 0.11f, 0.03f, 0.9f);
+
     /// <summary>The smallest share of its size a label shrinks to; below it a text reads as a different weight.</summary>
     public const float MinFontShare = 0.6f;
 

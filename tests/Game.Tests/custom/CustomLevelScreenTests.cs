@@ -1,3 +1,4 @@
+using PepperSnake.Engine.UI;
 using PepperSnake.Engine.Input;
 using PepperSnake.Engine.UI.Widgets;
 using TorvaneGames.RuleCore;
@@ -273,6 +274,29 @@ public sealed partial class CustomLevelScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_taller_window_gives_the_drawing_area_its_height_and_the_cells_follow_a_resize()
+    {
+        var list = OpenList();
+        var editor = OpenEditor(list, list.NewBtn);
+        for (var i = 0; i < 6; i++)
+        {
+            Click(editor.TallerBtn);
+        }
+
+        // A tall draft is held by the area's height: its cells, in reference units of each window.
+        float Cell(float unitsPerPixel) => (ScreenPoint(editor, 0, 1).y - ScreenPoint(editor, 0, 0).y) * unitsPerPixel;
+        var wide = Cell(1f);
+        _game.Host!.Renderer.ScreenSize = new PepperSnake.Engine.Core.Vector2Int(640, 480);
+        _game.Host.Step(2);
+        var square = Cell(1920f / 640f);
+        Assert.True(square > wide * 1.3f, $"a cell is {square:0} units at 640 x 480 and {wide:0} at 1920 x 1080");
+
+        // Painting lands on the cell under the pointer in the new window.
+        Drag(editor, false, (2, 12));
+        Assert.Equal(1, editor.Draft.KindAt(new(2, 12)));
+    }
+
+    [Fact]
     public void Problems_are_listed_before_any_search_and_saving_is_refused()
     {
         var list = OpenList();
@@ -435,6 +459,9 @@ public sealed partial class CustomLevelScreenTests : IDisposable
             Assert.StartsWith("broken.json", list.ReportText[0].text);
             Assert.Contains("\"name\" is missing", list.ReportText[0].text);
             Assert.Equal(UiBoot.Words(CustomLevelsUI.ImportedOneWords), list.Message.text);
+            // One page: no page buttons, and OK in the middle of the sheet.
+            Assert.False(list.ReportNextBtn.gameObject.activeSelf);
+            Assert.Equal(0f, ((RectTransform)list.ReportOkBtn.transform).anchoredPosition.x);
             Click(list.ReportOkBtn);
             Assert.False(list.Report.activeSelf);
             Assert.True(list.PlayBtn.IsInteractable());
