@@ -220,10 +220,17 @@ public static partial class Rules
         {
             var tail = Snake[^1];
             DoMove(d);
-            var longer = new Cell[Snake.Length + 1];
-            Snake.CopyTo(longer, 0);
+            var shorter = Snake;
+            var longer = _spares == null ? new Cell[shorter.Length + 1] : _spares.Snake(shorter.Length + 1);
+            shorter.CopyTo(longer, 0);
             longer[^1] = tail;
             _b.SnakeCells = longer;
+
+            // The working copy the step made is nobody's now.
+            if (_spares != null)
+            {
+                _spares.Give(shorter);
+            }
             Emit(new RuleEvent(RuleEventKind.Grew, Cell: tail));
         }
 
@@ -314,16 +321,31 @@ public static partial class Rules
 
             if (_removedAt != null)
             {
-                var kept = new List<BoardItem>(_b.Items.Length);
-                for (var i = 0; i < _b.Items.Length; i++)
+                var items = _b.Items;
+                var count = 0;
+                for (var i = 0; i < items.Length; i++)
+                {
+                    count += _removedAt[i] == 0 ? 1 : 0;
+                }
+
+                var kept = _spares == null ? new BoardItem[count] : _spares.Items(count);
+                count = 0;
+                for (var i = 0; i < items.Length; i++)
                 {
                     if (_removedAt[i] == 0)
                     {
-                        kept.Add(_b.Items[i]);
+                        kept[count++] = items[i];
                     }
                 }
 
-                _b.Items = kept.ToArray();
+                // The working copy of the items is nobody's once the kept ones are out of it.
+                if (_spares != null)
+                {
+                    _spares.Give(items);
+                    _spares.Removed = _removedAt;
+                }
+
+                _b.Items = kept;
                 _removedAt = null;
             }
 
@@ -355,7 +377,15 @@ public static partial class Rules
         private void Unregister(int i)
         {
             OwnItems();
-            _removedAt ??= new int[_b.Items.Length];
+            if (_removedAt == null)
+            {
+                _removedAt = _spares?.Removed is { } spare && spare.Length >= _b.Items.Length ? spare : new int[_b.Items.Length];
+                Array.Clear(_removedAt);
+                if (_spares != null)
+                {
+                    _spares.Removed = null;
+                }
+            }
             _removedAt[i] = ++_seq;
         }
 
@@ -364,7 +394,7 @@ public static partial class Rules
         {
             if (!_ownsSnake)
             {
-                _b.SnakeCells = _spares == null ? (Cell[])_b.SnakeCells.Clone() : MoveSpares.Copy(_b.SnakeCells, ref _spares.Snake);
+                _b.SnakeCells = _spares == null ? (Cell[])_b.SnakeCells.Clone() : _spares.Copy(_b.SnakeCells);
                 _ownsSnake = true;
             }
 
@@ -377,7 +407,7 @@ public static partial class Rules
         {
             if (!_ownsItems)
             {
-                _b.Items = _spares == null ? (BoardItem[])_b.Items.Clone() : MoveSpares.Copy(_b.Items, ref _spares.Items);
+                _b.Items = _spares == null ? (BoardItem[])_b.Items.Clone() : _spares.Copy(_b.Items);
                 _ownsItems = true;
             }
 

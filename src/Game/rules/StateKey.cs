@@ -162,7 +162,7 @@ public readonly struct StateKey : IEquatable<StateKey>
     internal static Board Read(BoardLayout layout, BoardItem[] fixedItems, ReadOnlySpan<byte> key, int moves, MoveSpares spares)
     {
         var wide = (key[0] & 0x40) != 0;
-        var snake = MoveSpares.Take(ref spares.Snake, key[4]);
+        var snake = spares.Snake(key[4]);
         var at = 5;
         for (var i = 0; i < snake.Length; i++)
         {
@@ -175,7 +175,7 @@ public readonly struct StateKey : IEquatable<StateKey>
             scan += !wide && key[scan] != (byte)TileDataType.body ? 3 : 2 + key[scan + 1] * (wide ? 4 : 2);
         }
 
-        var items = MoveSpares.Take(ref spares.Items, count);
+        var items = spares.Items(count);
         fixedItems.CopyTo(items, 0);
         var id = FirstFreeId(fixedItems);
         for (var n = fixedItems.Length; n < count; n++)
