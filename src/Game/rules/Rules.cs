@@ -140,8 +140,9 @@ public static partial class Rules
             var kind = KindAt(ahead, out var item);
             if (Board.IsPassable(kind))
             {
+                // A step moves no item, so the head finds the kind it stepped onto.
                 DoMove(d);
-                StepEnds();
+                StepEnds(kind);
                 return true;
             }
 
@@ -239,12 +240,15 @@ public static partial class Rules
         /// After an outcome (the spell's end) or a piece of food that fell, the hole or the drop still plays,
         /// but the outcome stays the first one.
         /// </summary>
+        private void StepEnds() => StepEnds(KindAt(Snake[0], out _));
+
+        /// <param name="underHead">the kind at the head's cell now.</param>
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        private void StepEnds()
+        private void StepEnds(TileDataType underHead)
         {
             var open = !_decided && !_foodFell;
             var head = Snake[0];
-            switch (KindAt(head, out _))
+            switch (underHead)
             {
                 case TileDataType.export:
                     if (ExitOpens(_b.Eaten, _b.Layout.MaxFood) && !_b.Invisible)
@@ -281,13 +285,14 @@ public static partial class Rules
             _b.Moves++;
         }
 
-        // Anything but the void under any one node holds the whole snake.
+        // Anything but the void under any one node holds the whole snake; the head is over the void already.
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private readonly bool AllOverVoid()
         {
-            foreach (var c in Snake)
+            var snake = Snake;
+            for (var i = 1; i < snake.Length; i++)
             {
-                if (KindAt(c, out _) != TileDataType.none)
+                if (KindAt(snake[i], out _) != TileDataType.none)
                 {
                     return false;
                 }
