@@ -156,6 +156,7 @@ public class Map : MonoBehaviour
         {
             snake.AddNode(Floor(Snake[0]), Take()!, true, true);
             snake.IsOnlyHead = true;
+            snake.UpdateOnlyHeadSprites(Direction.MD_NONE);
         }
         else
         {

@@ -109,6 +109,12 @@ public partial class Snaker
             return;
         }
 
+        if (direction == Direction.MD_NONE)
+        {
+            // A one-cell snake that has not moved yet has no way it faces: it looks up, as the editor draws it.
+            direction = Direction.MD_UP;
+        }
+
         head.NextDir = direction;
         SetNodeSpriteInfo(head, SnakeSpriteUtility.GetOnlyHeadSprite(direction, 1));
     }

@@ -24,7 +24,7 @@ public partial class CustomLevelsUI
             var y = 290 - i * (rowHeight + 10);
             var button = SmallButton(panel, "Row" + i, "Common/slider_track", new Vector2(-250, y), new Vector2(1040, rowHeight));
             var row = new Row { Button = button, Back = button.image! };
-            row.Name = UiLayout.FitsName(UiLayout.Label(button.transform, "Name", string.Empty, 34, UiLayout.Ink, UiLayout.Centre, new Vector2(-300, 0), new Vector2(400, 70), TextAnchor.MiddleLeft));
+            row.Name = UiLayout.FitsName(UiLayout.Label(button.transform, "Name", string.Empty, 38, UiLayout.Ink, UiLayout.Centre, new Vector2(-300, 0), new Vector2(400, 70), TextAnchor.MiddleLeft));
             row.Size = UiLayout.Label(button.transform, "Size", string.Empty, 36, UiLayout.Ink, UiLayout.Centre, new Vector2(0, 0), new Vector2(160, 70));
             row.Shortest = UiLayout.Label(button.transform, "Shortest", string.Empty, 36, UiLayout.Ink, UiLayout.Centre, new Vector2(200, 0), new Vector2(220, 70));
             row.Best = UiLayout.Label(button.transform, "Best", string.Empty, 36, UiLayout.Ink, UiLayout.Centre, new Vector2(410, 0), new Vector2(190, 70));
@@ -48,8 +48,8 @@ public partial class CustomLevelsUI
         (form.DeleteBtn, form.ImportBtn, form.ExportBtn) = (made[4], made[5], made[6]);
         (form.CopyCodeBtn, form.ImportCodeBtn, form.BackBtn) = (made[7], made[8], made[9]);
 
-        form.Message = UiLayout.Label(panel, "Message", string.Empty, 36, UiLayout.Ink, UiLayout.Centre, new Vector2(0, -392), new Vector2(1540, 50));
-        form.FolderText = UiLayout.Label(panel, "Folder", string.Empty, 36, new Color(0.45f, 0.35f, 0.25f), UiLayout.Centre, new Vector2(0, -436), new Vector2(1540, 44));
+        form.Message = UiLayout.Label(panel, "Message", string.Empty, 36, UiLayout.Ink, UiLayout.Centre, new Vector2(0, -394), new Vector2(1540, 44));
+        form.FolderText = UiLayout.Label(panel, "Folder", string.Empty, 36, new Color(0.45f, 0.35f, 0.25f), UiLayout.Centre, new Vector2(0, -431), new Vector2(1540, 38));
 
         var confirm = UiLayout.Stretch(formRoot.transform, "Confirm");
         form.Confirm = confirm.gameObject;

@@ -43,11 +43,15 @@ public sealed class SpriteTests : IDisposable
     [Fact]
     public void A_one_cell_snake_keeps_its_mirror_under_every_mood()
     {
+        // Before its first move it looks up, and again when the moves are taken back.
         _h.Load("..H..");
+        Assert.Equal(("103", 1f, 0f), Looks()[0]);
         _h.Move(MD_RIGHT);
         Assert.Equal(("102", -1f, 0f), Looks()[0]);
         _h.Snake.ChangeEmoji(3, 0.1f, null);
         Assert.Equal(("108", -1f, 0f), Looks()[0]);
+        _h.Manager.LoadStep(0);
+        Assert.Equal(("103", 1f, 0f), Looks()[0]);
     }
 
     [Theory]
