@@ -1,3 +1,4 @@
+using PepperSnake.Engine.Hosting;
 using PepperSnake.Engine.Framework.Events;
 using PepperSnake.Engine.UI;
 using PepperSnake.Engine.UI.Graphics;
@@ -39,6 +40,11 @@ public partial class GuideUI : UGuiForm
     private List<GuideSetting>? _curGuideList;
     private WordsText? _descWords;
     private Vector2 _followedPoint;
+
+    // Where in the world the current step points, and the view it was placed for: a resized window
+    // or a reframed level moves that point on the screen.
+    private Vector3? _anchor;
+    private (Vector2Int Screen, Vector3 Camera) _placedView;
     private (Vector2Int Head, Vector2Int Tail, int Length) _followedSnake;
 
     // The box's size at the width its text asks for; the placement may narrow it.
@@ -127,7 +133,9 @@ public partial class GuideUI : UGuiForm
         descBg.gameObject.SetActive(step.descRow > 0);
         _placement = default;
         ScreenKit.Bind(desc, step.descRow);
-        Place(step.IsContent ? new Vector2(step.pos.x, step.pos.y) : OverlayPoint(step));
+        _anchor = step.IsContent ? null : AnchorOf(step);
+        _placedView = View();
+        Place(step.IsContent ? new Vector2(step.pos.x, step.pos.y) : OverlayPoint(_anchor));
         arrow.SetActive(step.ShowArrow);
         AdManager.Instance.SendGuideID(step.stepKey);
     }
@@ -177,12 +185,18 @@ public partial class GuideUI : UGuiForm
         var step = _curGuideList[curStep];
         if (NeedFollow.Contains(_scene!.CurrentStage) && step.item != null && step.item)
         {
-            var point = OverlayPoint(step);
+            _anchor = AnchorOf(step);
+            var point = OverlayPoint(_anchor);
             if (point != _followedPoint)
             {
                 _followedPoint = point;
                 Place(point);
             }
+        }
+        else if (_anchor != null && View() != _placedView)
+        {
+            _placedView = View();
+            Place(OverlayPoint(_anchor));
         }
 
         var snake = _scene.GetSnake();
@@ -261,25 +275,23 @@ public partial class GuideUI : UGuiForm
     private bool CanExport() => _scene?.GetSnake()?.CanExport() ?? false;
 
     // The item's place if it is still there, else the cell's centre, seen through the level camera.
-    private Vector2 OverlayPoint(GuideSetting step)
+    private Vector3? AnchorOf(GuideSetting step)
     {
-        var snake = _scene?.GetSnake();
-        Vector3 world;
         if (step.item != null && step.item)
         {
-            world = step.item.transform.position;
-        }
-        else if (snake != null)
-        {
-            world = snake.GetCellWord(step.pos);
-        }
-        else
-        {
-            return new Vector2(0, AboveTarget);
+            return step.item.transform.position;
         }
 
+        return _scene?.GetSnake()?.GetCellWord(step.pos);
+    }
+
+    private (Vector2Int Screen, Vector3 Camera) View() =>
+        (EngineContext.Current.Renderer.ScreenSize, (_scene?.MainCamera ?? Camera.main)?.transform.position ?? Vector3.zero);
+
+    private Vector2 OverlayPoint(Vector3? anchor)
+    {
         var camera = _scene?.MainCamera ?? Camera.main;
-        if (camera == null || root.transform.parent is not RectTransform parent)
+        if (anchor is not { } world || camera == null || root.transform.parent is not RectTransform parent)
         {
             return new Vector2(0, AboveTarget);
         }

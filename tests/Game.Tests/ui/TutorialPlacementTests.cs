@@ -194,6 +194,24 @@ public sealed class TutorialPlacementTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(1, 640, 480, 1600, 900)]
+    [InlineData(8, 1920, 1080, 640, 480)]
+    public void After_the_window_is_resized_the_arrow_still_points_at_its_target(int level, int width, int height, int newWidth, int newHeight)
+    {
+        var (guide, snake, camera) = OpenTutorial(level, width, height, WordsLanguage.English);
+        var setting = guide.CurrentSteps![0];
+        Assert.True(!setting.IsContent && guide.arrow.activeInHierarchy, $"level {level} starts with an arrow");
+        _game.Host!.Renderer.ScreenSize = new Vector2Int(newWidth, newHeight);
+        _game.Host.Step(3);
+
+        var world = setting.item != null && setting.item ? setting.item.transform.position : snake.GetCellWord(setting.pos);
+        var target = camera.WorldToScreenPoint(world);
+        var cell = (camera.WorldToScreenPoint(world + new Vector3(1, 0, 0)) - target).magnitude;
+        var tip = ArrowEnds(guide).Min(e => (e - new Vector2(target.x, target.y)).magnitude);
+        Assert.True(tip <= cell, $"level {level} at {newWidth}x{newHeight}: the arrow's tip is {tip:0} px from its target, a cell is {cell:0} px");
+    }
+
     [Fact]
     public void Bubble_and_arrow_go_as_soon_as_the_snake_is_in_the_exit()
     {
