@@ -251,6 +251,61 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
         _spriteBatch.End();
     }
 
+    /// <summary>
+    /// Puts the glyphs of every text that <paramref name="passes"/> would draw now on the font atlas,
+    /// before anything of the frame is drawn: a glyph added to the atlas between draws that use it
+    /// makes a software renderer finish those draws first, which the first screen's glyphs, all new,
+    /// did once per text. The texts are drawn fully transparent ahead of the frame's clear.
+    /// </summary>
+    public void PrepareGlyphs(params IDrawPass?[] passes)
+    {
+        var notes = new TextNotes(this);
+        foreach (var pass in passes)
+        {
+            pass?.Draw(notes);
+        }
+
+        _spriteBatch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _scissored);
+        foreach (var (font, text, pixelSize) in notes.Texts)
+        {
+            font.At(pixelSize).DrawText(_spriteBatch, text, XnaVector2.Zero, XnaColor.Transparent);
+        }
+
+        _spriteBatch.End();
+    }
+
+    // Draws nothing; notes each text with its face and size.
+    private sealed class TextNotes(IRenderBackend renderer) : IRenderBackend
+    {
+        public List<(MonoGameFont Font, string Text, float PixelSize)> Texts { get; } = new();
+
+        public Vector2Int ScreenSize => renderer.ScreenSize;
+
+        public ITexture LoadTexture(string name, byte[] encodedImage) => renderer.LoadTexture(name, encodedImage);
+
+        public IFont LoadFont(string name, byte[] fontFile) => renderer.LoadFont(name, fontFile);
+
+        public void BeginFrame(Color clearColor)
+        {
+        }
+
+        public void DrawQuad(ITexture? texture, Rect source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color color, Rect? clip)
+        {
+        }
+
+        public void DrawText(IFont font, string text, float pixelSize, Vector2 position, Color color, Rect? clip)
+        {
+            if (font is MonoGameFont face && !string.IsNullOrEmpty(text) && color.a > 0f)
+            {
+                Texts.Add((face, text, pixelSize));
+            }
+        }
+
+        public void EndFrame()
+        {
+        }
+    }
+
     public void EndFrame()
     {
         Flush();

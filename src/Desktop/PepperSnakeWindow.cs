@@ -35,6 +35,7 @@ public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game, IWindowCon
     private long _allocatedAtLastFrame;
     private bool _startScreenDrawn;
     private bool _firstScreenOpen;
+    private bool _glyphsPrepared;
     private static readonly string StartScreenAsset = TorvaneGames.AssetUtility.GetUIFormAsset(nameof(TorvaneGames.GameStartPanel));
 
     public PepperSnakeWindow(DesktopOptions options, Func<MonoGameRenderer, GameLoop> compose, WindowPlacement? placement = null)
@@ -169,6 +170,13 @@ public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game, IWindowCon
 
         if (_frameDue)
         {
+            if (!_glyphsPrepared)
+            {
+                _glyphsPrepared = true;
+                _renderer.PrepareGlyphs(_loop.Context.WorldPass, _loop.Context.UiPass);
+                StartupTrace.Mark("glyphs of the first screen on the atlas");
+            }
+
             RunFrame(draw: true);
             if (_renderer.Warmup != null && FirstScreenOpen)
             {

@@ -30,13 +30,13 @@ public sealed record DecodedPicture(int Width, int Height, byte[] Pixels)
 }
 
 /// <summary>
-/// Decodes the packaged pictures of the pooled pieces and of the screens on worker threads while the
-/// window opens, so that the preload and the first screen find their pixels ready instead of decoding
-/// one file after another on the main thread.
-/// A picture is used only when the bytes the game reads are the bytes that were decoded (an installed
-/// update may have replaced the file). The levels' own sprites are left to load with their level, and whatever
-/// is not taken by the time the first screen is drawn (<see cref="Dispose"/>), or within
-/// <see cref="KeepFor"/>, is let go: held pixels are memory the game would otherwise not use.
+/// Decodes the pictures the first screen shows (<see cref="ListLocation"/>) on worker threads while
+/// the window opens, so that the preload and the first screen find their pixels ready instead of
+/// decoding one file after another on the main thread; every other picture loads when it is first
+/// shown. A picture is used only when the bytes the game reads are the bytes that were decoded (an
+/// installed update may have replaced the file), and whatever is not taken by the time the first
+/// screen is drawn (<see cref="Dispose"/>), or within <see cref="KeepFor"/>, is let go: held pixels
+/// are memory the game would otherwise not use.
 /// </summary>
 public sealed class PictureWarmup : IDisposable
 {
@@ -51,18 +51,22 @@ public sealed class PictureWarmup : IDisposable
     }
 
     /// <summary>
-    /// The folders under Assets/GameAssets decoded ahead, in the order they are wanted: the pictures of
-    /// the pieces the preload pools, then the screens'.
+    /// The pictures the first screen shows (the pieces the preload pools and the start screen's), one
+    /// asset location a line, beside the content; a test keeps it true.
     /// </summary>
-    public static readonly IReadOnlyList<string> Folders = ["Sprites/Snake", "Sprites/dongkou", "Sprites/Items", "Sprites/HoleMask", "UI"];
+    public const string ListLocation = "Assets/StartPictures.txt";
 
-    /// <summary>Starts decoding every PNG in <see cref="Folders"/> under <paramref name="contentRoot"/>.</summary>
+    /// <summary>Starts decoding every picture of <see cref="ListLocation"/> under <paramref name="contentRoot"/>.</summary>
     public static PictureWarmup Start(string contentRoot)
     {
         var warmup = new PictureWarmup();
         Task.Run(() => warmup.DecodeAll(contentRoot));
         return warmup;
     }
+
+    /// <summary>The asset locations listed in <paramref name="listFile"/>; lines starting with '#' are notes.</summary>
+    public static IReadOnlyList<string> ReadList(string listFile) =>
+        File.ReadLines(listFile).Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith('#')).ToList();
 
     /// <summary>Pictures decoded and not yet taken.</summary>
     public int Waiting => _ready.Count;
@@ -89,11 +93,13 @@ public sealed class PictureWarmup : IDisposable
     {
         try
         {
-            var files = Folders
-                .Select(folder => Path.Combine(contentRoot, "Assets", "GameAssets", folder))
-                .Where(Directory.Exists)
-                .SelectMany(root => Directory.EnumerateFiles(root, "*.png", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
-                .ToList();
+            var list = Path.Combine(contentRoot, ListLocation);
+            if (!File.Exists(list))
+            {
+                return;
+            }
+
+            var files = ReadList(list).Select(location => Path.Combine(contentRoot, location)).ToList();
             var options = new ParallelOptions { CancellationToken = _stop.Token, MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 1, 1, 4) };
             Parallel.ForEach(files, options, file =>
             {

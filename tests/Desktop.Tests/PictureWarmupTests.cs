@@ -51,7 +51,7 @@ public class PictureWarmupTests
     }
 
     [Fact]
-    public void Warmed_pixels_are_given_once_and_only_for_the_bytes_they_were_decoded_from()
+    public void Warmed_pixels_are_given_once_and_only_for_the_listed_pictures_and_the_bytes_they_were_decoded_from()
     {
         using var dir = new TempFolder();
         var ui = Path.Combine(dir.Path, "Assets", "GameAssets", "UI");
@@ -60,15 +60,19 @@ public class PictureWarmupTests
         File.WriteAllBytes(Path.Combine(ui, "a.png"), opaque);
         File.WriteAllBytes(Path.Combine(ui, "b.png"), Png((10, 20, 30, 255), (1, 2, 3, 255)));
         File.WriteAllText(Path.Combine(ui, "broken.png"), "not a picture");
-        var sprites = Path.Combine(dir.Path, "Assets", "GameAssets", "Sprites");
-        Directory.CreateDirectory(sprites);
-        File.WriteAllBytes(Path.Combine(sprites, "sky.png"), opaque);
-        Directory.CreateDirectory(Path.Combine(sprites, "Items"));
-        File.WriteAllBytes(Path.Combine(sprites, "Items", "stone.png"), opaque);
+        File.WriteAllBytes(Path.Combine(ui, "later.png"), opaque);
+        File.WriteAllLines(Path.Combine(dir.Path, PictureWarmup.ListLocation), [
+            "# the first screen",
+            "Assets/GameAssets/UI/a.png",
+            "",
+            "Assets/GameAssets/UI/b.png",
+            "Assets/GameAssets/UI/broken.png",
+            "Assets/GameAssets/UI/gone.png",
+        ]);
 
         using var warmup = PictureWarmup.Start(dir.Path);
         var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (warmup.Waiting < 3 && DateTime.UtcNow < deadline)
+        while (warmup.Waiting < 2 && DateTime.UtcNow < deadline)
         {
             Thread.Sleep(10);
         }
@@ -80,8 +84,7 @@ public class PictureWarmupTests
         // An update replaced b.png after it was decoded: the game's bytes win.
         Assert.Null(warmup.Take("Assets/GameAssets/UI/b.png", Png((9, 9, 9, 255))));
         Assert.Null(warmup.Take("Assets/GameAssets/UI/broken.png", File.ReadAllBytes(Path.Combine(ui, "broken.png"))));
-        // The pooled pieces' pictures are decoded ahead; the levels' own sprites load with their level.
-        Assert.NotNull(warmup.Take("Assets/GameAssets/Sprites/Items/stone.png", opaque));
-        Assert.Null(warmup.Take("Assets/GameAssets/Sprites/sky.png", opaque));
+        // A picture the first screen does not show loads when it is shown.
+        Assert.Null(warmup.Take("Assets/GameAssets/UI/later.png", opaque));
     }
 }

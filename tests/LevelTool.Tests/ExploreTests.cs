@@ -1,3 +1,6 @@
+using PepperSnake.LevelTool;
+using TorvaneGames.RuleCore;
+
 namespace LevelTool.Tests;
 
 public sealed class ExploreTests : IDisposable
@@ -63,5 +66,77 @@ public sealed class ExploreTests : IDisposable
 
         Assert.Contains("states: more than 3 (stopped at the bound)", run.Out);
         Assert.DoesNotContain("dead ends", run.Out);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void The_walk_keeps_every_move_path_and_dead_end_of_a_plain_walk(int threads)
+    {
+        // A banana and a pepper in a room with a trap: thousands of positions, most reached more than once, some lost.
+        var start = BoardPicture.Read(new[] { "#......", ".B..T..", "..21H.P", ".......", "E......" });
+        var space = Explorer.Walk(start, 1_000_000, threads);
+
+        // Numbered in the order first reached, position by position and move by move.
+        var boards = new List<Board> { start };
+        var numbers = new Dictionary<StateKey, int> { [start.Key()] = 0 };
+        var moves = new List<int>();
+        for (var p = 0; p < boards.Count; p++)
+        {
+            foreach (var child in Search.Successors(boards[p]))
+            {
+                if (child == null || child.Status == BoardStatus.Won)
+                {
+                    moves.Add(child == null ? Space.None : Space.Wins);
+                    continue;
+                }
+
+                if (!numbers.TryGetValue(child.Key(), out var n))
+                {
+                    numbers[child.Key()] = n = boards.Count;
+                    boards.Add(child);
+                }
+
+                moves.Add(n);
+            }
+        }
+
+        Assert.True(space.Complete);
+        Assert.InRange(boards.Count, 10_000, 200_000);
+        Assert.Equal(boards.Count, space.Count);
+        Assert.Equal(moves, Enumerable.Range(0, moves.Count).Select(m => space.Move(m / 4, m % 4)));
+
+        // A position can still be won when one of its moves wins or leads to one that can.
+        var winnable = new bool[boards.Count];
+        for (var changed = true; changed;)
+        {
+            changed = false;
+            for (var p = 0; p < boards.Count; p++)
+            {
+                if (!winnable[p] && moves.Skip(4 * p).Take(4).Any(m => m == Space.Wins || m >= 0 && winnable[m]))
+                {
+                    winnable[p] = changed = true;
+                }
+            }
+        }
+
+        Assert.Equal(winnable, space.Winnable());
+        Assert.Contains(false, winnable);
+        var win = moves.IndexOf(Space.Wins);
+        Assert.Equal((win / 4, win % 4), space.FirstWin());
+
+        // A path leads to its position, and is a shortest one: no longer than its parent's and one move.
+        foreach (var p in new[] { 1, boards.Count / 3, boards.Count - 1, win / 4 })
+        {
+            var board = start;
+            var path = space.PathTo(p);
+            foreach (var letter in path)
+            {
+                board = Rules.Move(board, Steps.FromLetter(letter));
+            }
+
+            Assert.Equal(boards[p].Key(), board.Key());
+            Assert.Equal(boards[p].Moves - start.Moves, path.Length);
+        }
     }
 }

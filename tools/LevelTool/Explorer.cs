@@ -69,27 +69,27 @@ public static class Explorer
     /// <summary>Every position reachable from the start, numbered in the order reached, with its four moves.</summary>
     public static Space Walk(Board start, int maxStates, int? threads = null)
     {
-        // Positions are numbered in the order they are reached, which is also the order they are
-        // expanded: so a position's four moves are its entries 4n..4n+3 of one flat list.
-        var walk = new BreadthFirst(start, threads ?? Solver.Threads, resolveRepeats: true, OutsideLayout);
-        var moves = new List<int>();
+        // The space keeps the moves compactly and finds paths in them, so the walk keeps none.
+        var walk = new BreadthFirst(start, threads ?? Solver.Threads, resolveRepeats: true, OutsideLayout, paths: false);
+        var space = new Space();
         string? outside = OutsideLayout(start) ? "" : null;
         while (walk.Play())
         {
+            space.Add(walk.Outcomes);
             if (outside == null && walk.FirstWatched is >= 0 and var n && n < maxStates)
             {
-                outside = Space.Letters(walk.PathTo(n));
+                outside = space.PathTo(n);
             }
 
             if (walk.Count > maxStates)
             {
-                return new Space(moves, walk, maxStates + 1, false, outside);
+                space.End(maxStates + 1, false, outside);
+                return space;
             }
-
-            moves.AddRange(walk.Outcomes);
         }
 
-        return new Space(moves, walk, walk.Count, true, outside);
+        space.End(walk.Count, true, outside);
+        return space;
     }
 
     /// <summary>

@@ -44,7 +44,7 @@ public static class FeelMeasure
         }
 
         var winnable = space.Winnable();
-        var goal = FirstWin(space);
+        var goal = space.FirstWin();
         if (goal == null)
         {
             return null;
@@ -111,23 +111,6 @@ public static class FeelMeasure
         throw new ArgumentException($"'{letter}' is not a move", nameof(letter));
     }
 
-    // The first position (in the walk's order, so the nearest to the start) with a winning move: the end of a shortest solution.
-    private static (int Position, int Move)? FirstWin(Space space)
-    {
-        for (var p = 0; p < space.Count; p++)
-        {
-            for (var d = 0; d < 4; d++)
-            {
-                if (space.Move(p, d) == Space.Wins)
-                {
-                    return (p, d);
-                }
-            }
-        }
-
-        return null;
-    }
-
     // What a fatal move leads into: how many positions (counted up to one past the game's dead-end
     // budget, beyond which the game cannot tell the player) and how many moves deep they reach.
     private static (int Size, int Depth) Region(Space space, int from, int[] mark, int stamp)
@@ -136,13 +119,14 @@ public static class FeelMeasure
         var next = new List<int>();
         mark[from] = stamp;
         int size = 1, depth = 0;
+        Span<int> moves = stackalloc int[4];
         while (layer.Count > 0 && size <= HintCoach.DeadEndBudget)
         {
             foreach (var p in layer)
             {
-                for (var d = 0; d < 4; d++)
+                space.Moves(p, moves);
+                foreach (var to in moves)
                 {
-                    var to = space.Move(p, d);
                     if (to >= 0 && mark[to] != stamp)
                     {
                         mark[to] = stamp;

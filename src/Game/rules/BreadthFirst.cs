@@ -43,6 +43,7 @@ public sealed class BreadthFirst
     private readonly Action<int> _number;
     private readonly Action<int> _resolve;
     private readonly Predicate<Board>? _watch;
+    private readonly bool _paths;
     private bool[] _watched = Array.Empty<bool>();
     private int _firstWatched;
 
@@ -76,8 +77,10 @@ public sealed class BreadthFirst
 
     /// <param name="resolveRepeats">Whether a move to a position numbered before gives its number (else <see cref="Repeat"/>).</param>
     /// <param name="watch">A question asked of every new position on the cores that play it (see <see cref="FirstWatched"/>).</param>
-    public BreadthFirst(Board start, int threads, bool resolveRepeats, Predicate<Board>? watch = null)
+    /// <param name="paths">Whether <see cref="PathTo"/> is wanted: a walk that keeps every position's moves can find paths in them instead.</param>
+    public BreadthFirst(Board start, int threads, bool resolveRepeats, Predicate<Board>? watch = null, bool paths = true)
     {
+        _paths = paths;
         _watch = watch;
         _threads = Math.Max(1, threads);
         _resolveRepeats = resolveRepeats;
@@ -121,6 +124,11 @@ public sealed class BreadthFirst
     /// <summary>The moves that first reached position n from the start.</summary>
     public Direction[] PathTo(int n)
     {
+        if (!_paths)
+        {
+            throw new InvalidOperationException("this walk keeps no paths");
+        }
+
         var length = 0;
         for (var p = n; _parent[p] >= 0; p = _parent[p])
         {
@@ -229,7 +237,7 @@ public sealed class BreadthFirst
             }
         }
 
-        if (at > _parent.Length)
+        if (_paths && at > _parent.Length)
         {
             var length = Math.Max(_parent.Length * 2, at);
             Array.Resize(ref _parent, length);
@@ -413,8 +421,12 @@ public sealed class BreadthFirst
 
             _index.Number(_handles[m], n);
             _outcomes[m] = n;
-            _parent[n] = _frontierFirst + _from + m / 4;
-            _move[n] = (byte)(m % 4);
+            if (_paths)
+            {
+                _parent[n] = _frontierFirst + _from + m / 4;
+                _move[n] = (byte)(m % 4);
+            }
+
             _next[n - _frontierFirst - _frontierCount] = _handles[m];
             if (_fixedItems == null)
             {

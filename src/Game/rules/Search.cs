@@ -56,9 +56,16 @@ public sealed record SearchResult(Verdict Verdict, Direction[]? Solution, int St
 public static class Search
 {
     /// <summary>The shortest solution from a board within the options' budget.</summary>
-    public static SearchResult Solve(Board start, SearchOptions? options = null)
+    public static SearchResult Solve(Board start, SearchOptions? options = null) => Solve(start, options ?? new SearchOptions(), null);
+
+    /// <summary>
+    /// The shortest solution within the <paramref name="first"/> budget; when that answer is unknown (and
+    /// not cancelled), it goes to <paramref name="early"/> and the same walk goes on, on the first's
+    /// cores, within the <paramref name="refined"/> budget. Each answer is the one a search of its own
+    /// budget gives, without playing the first one's positions again.
+    /// </summary>
+    public static SearchResult Solve(Board start, SearchOptions first, SearchOptions? refined, Action<SearchResult>? early = null)
     {
-        options ??= new SearchOptions();
         var watch = Stopwatch.StartNew();
         if (start.Status != BoardStatus.Playing)
         {
@@ -66,10 +73,25 @@ public static class Search
                 start.Status == BoardStatus.Won ? Array.Empty<Direction>() : null, 0, watch.Elapsed, false);
         }
 
-        var walk = new BreadthFirst(start, options.Threads, resolveRepeats: false);
-        var nextReport = options.ProgressEvery;
-        while (walk.Play(options.Cancel))
+        var walk = new BreadthFirst(start, first.Threads, resolveRepeats: false);
+        var result = Go(walk, first, watch, again: false);
+        if (refined == null || result.Verdict != Verdict.Unknown || result.Cancelled)
         {
+            return result;
+        }
+
+        early?.Invoke(result);
+        return Go(walk, refined, watch, again: true);
+    }
+
+    // Plays the walk on within the options' budget; again: first judge the chunk played last, which stopped a smaller budget.
+    private static SearchResult Go(BreadthFirst walk, SearchOptions options, Stopwatch watch, bool again)
+    {
+        var nextReport = options.ProgressEvery;
+        while (again || walk.Play(options.Cancel))
+        {
+            again = false;
+
             // The states a plain search counts: every position numbered before the first win, else the chunk's.
             var outcomes = walk.Outcomes;
             var win = outcomes.IndexOf(BreadthFirst.Wins);

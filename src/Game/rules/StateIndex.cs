@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.IO.Hashing;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -65,7 +64,7 @@ public sealed class StateIndex
         var s = (int)(hash >> (64 - ShardBits));
         var shard = _shards[s];
         shard.Enter();
-        var entry = shard.Claim(key, (uint)hash, ~(int)place);
+        var entry = shard.Claim(key, hash, ~(int)place);
         tag = shard.Tag(entry);
         shard.Exit();
         return ((long)s << 32) | (uint)entry;
@@ -85,13 +84,13 @@ public sealed class StateIndex
     internal long ClaimIn(int shard, ReadOnlySpan<byte> key, ulong hash, uint place, out int tag)
     {
         var entries = _shards[shard];
-        var entry = entries.Claim(key, (uint)hash, ~(int)place);
+        var entry = entries.Claim(key, hash, ~(int)place);
         tag = entries.Tag(entry);
         return ((long)shard << 32) | (uint)entry;
     }
 
     /// <summary>Asks for the slot a claim of this hash looks at first, so that the claim finds it in the cache.</summary>
-    internal void PrefetchSlot(ulong hash) => _shards[ShardOf(hash)].PrefetchSlot((uint)hash);
+    internal void PrefetchSlot(ulong hash) => _shards[ShardOf(hash)].PrefetchSlot(hash);
 
     /// <summary>Asks for an entry's key ahead of reading it.</summary>
     internal void PrefetchKey(long handle) => _shards[(int)(handle >> 32)].PrefetchEntry((int)handle);
@@ -107,14 +106,24 @@ public sealed class StateIndex
 
     private sealed class Shard
     {
-        // Every entry in one array that doubles as it fills: its tag, its key's length and the key's bytes.
-        // Most searches the game makes are over within a few thousand positions, so it starts small.
-        private byte[] _entries = new byte[1 << 10];
+        // Entries back to back in blocks: the tag (4 bytes), the key's length (1 byte, or 255 and 2 more)
+        // and the key's bytes. Block b starts at offset b * BlockSize; the first one doubles from small,
+        // since most searches the game makes end within a few thousand positions, and the rest are all
+        // BlockSize, so a large shard is never copied and wastes at most the end of its last block.
+        private const int BlockBits = 18;
+        private const int BlockSize = 1 << BlockBits;
+        private const int Long = 255;
+
+        private byte[][] _blocks = { new byte[512] };
+        private int[] _ends = new int[1];
+        private int _last;
         private int _used;
         private int _count;
 
-        // Each slot: the hash's low half, then the entry's offset + 1 (0 for an empty slot).
-        private long[] _slots = new long[32];
+        // Open-addressed slots, each the hash's high bits above the entry's offset + 1 (0 for an empty
+        // slot): the offset takes the low _offsetBits bits, widened as the blocks grow.
+        private uint[] _slots = new uint[16];
+        private int _offsetBits = 10;
 
         // Taken while a thread claims in this shard.
         private int _busy;
@@ -131,41 +140,45 @@ public sealed class StateIndex
 
         public void Exit() => Volatile.Write(ref _busy, 0);
 
-        public unsafe void PrefetchSlot(uint hash)
+        // Asks for the slot a claim of this hash looks at first, so that the claim finds it in the cache.
+        public unsafe void PrefetchSlot(ulong hash)
         {
             var slots = _slots;
             if (Sse.IsSupported)
             {
-                Sse.Prefetch0(Unsafe.AsPointer(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(slots), (int)hash & (slots.Length - 1))));
+                Sse.Prefetch0(Unsafe.AsPointer(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(slots), Home(hash, slots.Length))));
             }
         }
 
-        // A hint to the memory only: an array replaced meanwhile by another thread is harmless to ask for.
+        // A hint to the memory only: a block replaced meanwhile by another thread is harmless to ask for.
         public unsafe void PrefetchEntry(int entry)
         {
-            var entries = Volatile.Read(ref _entries);
-            if (Sse.IsSupported && (uint)entry < (uint)entries.Length)
+            var blocks = Volatile.Read(ref _blocks);
+            if (Sse.IsSupported && entry >> BlockBits < blocks.Length && blocks[entry >> BlockBits] is { } block && (entry & (BlockSize - 1)) < block.Length)
             {
-                Sse.Prefetch0(Unsafe.AsPointer(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(entries), entry)));
+                Sse.Prefetch0(Unsafe.AsPointer(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(block), entry & (BlockSize - 1))));
             }
         }
 
-        public int Tag(int entry) => BinaryPrimitives.ReadInt32LittleEndian(_entries.AsSpan(entry));
+        public int Tag(int entry) => Unsafe.ReadUnaligned<int>(ref At(entry));
 
-        public void SetTag(int entry, int tag) => BinaryPrimitives.WriteInt32LittleEndian(_entries.AsSpan(entry), tag);
+        public void SetTag(int entry, int tag) => Unsafe.WriteUnaligned(ref At(entry), tag);
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        public int Claim(ReadOnlySpan<byte> key, uint hash, int tag)
+        public int Claim(ReadOnlySpan<byte> key, ulong hash, int tag)
         {
-            var mask = _slots.Length - 1;
-            for (var slot = (int)hash & mask; ; slot = (slot + 1) & mask)
+            var high = High(hash);
+            var mask = ~0u << _offsetBits;
+            var slots = _slots;
+            for (var slot = Home(hash, slots.Length); ; slot = slot + 1 == slots.Length ? 0 : slot + 1)
             {
-                var held = _slots[slot];
+                var held = slots[slot];
                 if (held == 0)
                 {
                     var n = Append(key, tag);
-                    _slots[slot] = ((long)hash << 32) | (uint)(n + 1);
-                    if (++_count * 2 > _slots.Length)
+                    // Appending may have widened the offsets' field.
+                    _slots[slot] = (high & (~0u << _offsetBits)) | (uint)(n + 1);
+                    if (++_count > _slots.Length - (_slots.Length >> 2))
                     {
                         Grow();
                     }
@@ -173,8 +186,8 @@ public sealed class StateIndex
                     return n;
                 }
 
-                var entry = (int)held - 1;
-                if ((uint)(held >> 32) == hash && KeyAt(entry).SequenceEqual(key))
+                var entry = (int)(held & ~mask) - 1;
+                if (((held ^ high) & mask) == 0 && KeyAt(entry).SequenceEqual(key))
                 {
                     // Claims are complements (negative); a numbered entry keeps its number.
                     var claim = Tag(entry);
@@ -188,51 +201,140 @@ public sealed class StateIndex
             }
         }
 
+        public ReadOnlySpan<byte> KeyAt(int entry)
+        {
+            var block = Volatile.Read(ref _blocks)[entry >> BlockBits];
+            var at = (entry & (BlockSize - 1)) + 4;
+            int length = block[at++];
+            if (length == Long)
+            {
+                length = block[at] | (block[at + 1] << 8);
+                at += 2;
+            }
+
+            return block.AsSpan(at, length);
+        }
+
+        // The hash's bits beside the shard's, and the slot a hash starts looking from.
+        private static uint High(ulong hash) => (uint)(hash >> 32) << ShardBits;
+
+        private static int Home(ulong hash, int slots) => (int)((uint)hash * (ulong)slots >> 32);
+
+        private ref byte At(int entry) => ref _blocks[entry >> BlockBits][entry & (BlockSize - 1)];
+
         private int Append(ReadOnlySpan<byte> key, int tag)
         {
-            var need = key.Length + 6;
-            if (_used + need > _entries.Length)
+            if (key.Length > ushort.MaxValue)
             {
-                // Published whole: other threads read keys of earlier entries meanwhile.
-                var entries = new byte[Math.Max(_entries.Length * 2, _used + need)];
-                _entries.AsSpan(0, _used).CopyTo(entries);
-                Volatile.Write(ref _entries, entries);
+                throw new ArgumentException($"a key of {key.Length} bytes is longer than the index holds", nameof(key));
+            }
+
+            var head = key.Length < Long ? 5 : 7;
+            var need = head + key.Length;
+            var block = _blocks[_last];
+            if (_used + need > block.Length)
+            {
+                if (_last == 0 && block.Length < BlockSize)
+                {
+                    // Published whole: other threads read keys of earlier entries meanwhile.
+                    var first = new byte[Math.Max(Math.Min(block.Length * 2, BlockSize), _used + need)];
+                    block.AsSpan(0, _used).CopyTo(first);
+                    Volatile.Write(ref _blocks[0], first);
+                    block = first;
+                }
+                else
+                {
+                    NewBlock();
+                    block = _blocks[_last];
+                }
+
+                Widen();
             }
 
             var at = _used;
-            SetTag(at, tag);
-            _entries[at + 4] = (byte)key.Length;
-            _entries[at + 5] = (byte)(key.Length >> 8);
-            key.CopyTo(_entries.AsSpan(at + 6));
+            Unsafe.WriteUnaligned(ref block[at], tag);
+            if (head == 5)
+            {
+                block[at + 4] = (byte)key.Length;
+            }
+            else
+            {
+                block[at + 4] = Long;
+                block[at + 5] = (byte)key.Length;
+                block[at + 6] = (byte)(key.Length >> 8);
+            }
+
+            key.CopyTo(block.AsSpan(at + head));
             _used += need;
-            return at;
+            return (_last << BlockBits) | at;
         }
 
-        public ReadOnlySpan<byte> KeyAt(int entry)
+        private void NewBlock()
         {
-            var entries = Volatile.Read(ref _entries);
-            return entries.AsSpan(entry + 6, entries[entry + 4] | (entries[entry + 5] << 8));
+            if (_last + 2 >= 1 << (31 - BlockBits))
+            {
+                throw new InvalidOperationException("the index holds more positions than it can address");
+            }
+
+            _ends[_last] = _used;
+            if (_last + 1 == _blocks.Length)
+            {
+                var blocks = new byte[_blocks.Length * 2][];
+                _blocks.CopyTo(blocks, 0);
+                Array.Resize(ref _ends, blocks.Length);
+                Volatile.Write(ref _blocks, blocks);
+            }
+
+            _blocks[++_last] = new byte[BlockSize];
+            _used = 0;
         }
 
+        // The offsets' field grows to hold the end of the blocks, taking the lowest of the hash's bits beside it.
+        private void Widen()
+        {
+            var end = (_last << BlockBits) + _blocks[_last].Length;
+            if (end < 1L << _offsetBits)
+            {
+                return;
+            }
+
+            var old = (1u << _offsetBits) - 1;
+            while (end >= 1L << _offsetBits)
+            {
+                _offsetBits++;
+            }
+
+            var mask = ~0u << _offsetBits;
+            var slots = _slots;
+            for (var i = 0; i < slots.Length; i++)
+            {
+                slots[i] = (slots[i] & mask) | (slots[i] & old);
+            }
+        }
+
+        // A table half as large again, filled from the blocks in order: the slots keep too few of the hash's bits to place an entry anew.
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private void Grow()
         {
-            var slots = new long[_slots.Length * 2];
-            var mask = slots.Length - 1;
-            foreach (var held in _slots)
+            var slots = new uint[_slots.Length + (_slots.Length >> 1)];
+            var mask = ~0u << _offsetBits;
+            for (var b = 0; b <= _last; b++)
             {
-                if (held == 0)
+                var end = b == _last ? _used : _ends[b];
+                for (var at = 0; at < end;)
                 {
-                    continue;
-                }
+                    var entry = (b << BlockBits) | at;
+                    var key = KeyAt(entry);
+                    var hash = Hash(key);
+                    var slot = Home(hash, slots.Length);
+                    while (slots[slot] != 0)
+                    {
+                        slot = slot + 1 == slots.Length ? 0 : slot + 1;
+                    }
 
-                var slot = (int)(held >> 32) & mask;
-                while (slots[slot] != 0)
-                {
-                    slot = (slot + 1) & mask;
+                    slots[slot] = (High(hash) & mask) | (uint)(entry + 1);
+                    at += (key.Length < Long ? 5 : 7) + key.Length;
                 }
-
-                slots[slot] = held;
             }
 
             _slots = slots;

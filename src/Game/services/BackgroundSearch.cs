@@ -70,20 +70,11 @@ public sealed class BackgroundSearch
 
     /// <summary>
     /// A search within a small budget first; only an unknown answer, handed to <paramref name="early"/>,
-    /// is searched again within the larger one. A decided first answer is final: a win found within
-    /// the small budget is already a shortest one, and a loss proven there is proven.
+    /// is searched on within the larger one, from where the first stopped. A decided first answer is
+    /// final: a win found within the small budget is already a shortest one, and a loss proven there is proven.
     /// </summary>
-    public static SearchResult Bounded(Board board, SearchOptions first, SearchOptions? refined, Action<SearchResult>? early = null)
-    {
-        var result = Search.Solve(board, first);
-        if (refined == null || result.Verdict != Verdict.Unknown || result.Cancelled)
-        {
-            return result;
-        }
-
-        early?.Invoke(result);
-        return Search.Solve(board, refined);
-    }
+    public static SearchResult Bounded(Board board, SearchOptions first, SearchOptions? refined, Action<SearchResult>? early = null) =>
+        Search.Solve(board, first, refined, early);
 
     public void Cancel()
     {

@@ -199,4 +199,27 @@ public sealed class SearchTests
         Assert.Equal(one.Moves, four.Moves);
         Assert.Equal(one.States, four.States);
     }
+
+    // Budgets: first unknown then a win, unknown twice, a win within the first (no second answer).
+    [Theory]
+    [InlineData(40, 20000, 3000000)]
+    [InlineData(40, 5000, 20000)]
+    [InlineData(12, 3000000, 3000000)]
+    public void A_search_going_on_past_its_first_budget_answers_as_two_searches_of_their_own(int level, int first, int refined)
+    {
+        var start = ShippedBoards.Start(level);
+        foreach (var threads in new[] { 1, 4 })
+        {
+            var alone = Search.Solve(start, new SearchOptions { MaxStates = first, Threads = threads });
+            var after = Search.Solve(start, new SearchOptions { MaxStates = refined, Threads = threads });
+            SearchResult? early = null;
+            var last = Search.Solve(start, new SearchOptions { MaxStates = first, Threads = threads }, new SearchOptions { MaxStates = refined }, r => early = r);
+
+            var goesOn = alone.Verdict == Verdict.Unknown;
+            Assert.Equal(goesOn, early != null);
+            Assert.Equal(goesOn ? (alone.Verdict, alone.States) : default, early == null ? default : (early.Verdict, early.States));
+            var expected = goesOn ? after : alone;
+            Assert.Equal((expected.Verdict, expected.Moves, expected.States), (last.Verdict, last.Moves, last.States));
+        }
+    }
 }
