@@ -299,6 +299,7 @@ public sealed class BreadthFirst
             }
 
             var board = kept ?? Read(_frontier[_from + f], Depth, scratch.Read);
+            spares.Grid.Make(board);
             for (var d = 0; d < 4; d++)
             {
                 var m = f * 4 + d;

@@ -17,6 +17,9 @@ internal sealed class MoveSpares
 
     public Board? Board;
 
+    /// <summary>The items on each cell of the position the search plays from; see <see cref="ItemGrid"/>.</summary>
+    public ItemGrid Grid { get; } = new();
+
     // The marks of items taken away during a move, at least as long as the items.
     public int[]? Removed;
 

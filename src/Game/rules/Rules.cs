@@ -68,6 +68,10 @@ public static partial class Rules
         private bool _ownsSnake;
         private bool _ownsItems;
         private int[]? _removedAt;
+
+        // The items that may lie on each cell of the board moved from, when the search made it; with the items moved since.
+        private ItemGrid? _grid;
+        private ulong _moved;
         private int _seq;
         private bool _changed;
 
@@ -93,6 +97,8 @@ public static partial class Rules
             _ownsSnake = false;
             _ownsItems = false;
             _removedAt = null;
+            _grid = spares?.Grid is { } grid && ReferenceEquals(grid.For, from) ? grid : null;
+            _moved = 0;
             _seq = 0;
             _changed = false;
             _flown = 0;
@@ -377,7 +383,22 @@ public static partial class Rules
 
         /// <summary><see cref="Board.KindAt(Cell, out int)"/> over the items still registered during the move.</summary>
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        private readonly TileDataType KindAt(Cell c, out int item) => KindRule.At(new BoardItems(_b.Items, _removedAt), c, _b.Layout, out item);
+        private readonly TileDataType KindAt(Cell c, out int item) => _grid != null
+            ? KindRule.Among(new BoardItems(_b.Items, _removedAt), _grid.At(c) | _moved, c, _b.Layout, out item)
+            : KindRule.At(new BoardItems(_b.Items, _removedAt), c, _b.Layout, out item);
+
+        /// <summary>Item i's cells changed (or it was added): the grid no longer knows where it is.</summary>
+        private void Moved(int i)
+        {
+            if (i < 64)
+            {
+                _moved |= 1UL << i;
+            }
+            else
+            {
+                _grid = null;
+            }
+        }
 
         private void Unregister(int i)
         {

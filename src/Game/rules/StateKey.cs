@@ -119,7 +119,8 @@ public readonly struct StateKey : IEquatable<StateKey>
             }
         }
 
-        singles[..n].Sort();
+        // Boards read back from keys hold their items in this order already, and a move shifts one or two.
+        InsertionSort(singles[..n]);
         foreach (var s in singles[..n])
         {
             bytes[at++] = (byte)(s >> 16);
@@ -224,6 +225,22 @@ public readonly struct StateKey : IEquatable<StateKey>
             }
 
             return next;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void InsertionSort(Span<int> values)
+    {
+        for (var i = 1; i < values.Length; i++)
+        {
+            var v = values[i];
+            var j = i - 1;
+            for (; j >= 0 && values[j] > v; j--)
+            {
+                values[j + 1] = values[j];
+            }
+
+            values[j + 1] = v;
         }
     }
 
