@@ -58,7 +58,7 @@ public partial class SettingUI : IKeyCapture
             var x = i < RowsPerColumn ? -ColumnX : ColumnX;
             var y = top - (i % RowsPerColumn) * RowHeight;
             var row = new KeyRow { Action = action };
-            UiLayout.Words(page, action + "Name", action.WordsRow(), KeysFontSize, UiLayout.Ink, UiLayout.Centre, new Vector2(x - 280, y), new Vector2(270, 56), TextAnchor.MiddleLeft);
+            UiLayout.Words(page, action + "Name", action.WordsRow(), KeysFontSize, UiLayout.Ink, UiLayout.Centre, new Vector2(x - 265, y), new Vector2(250, 56), TextAnchor.MiddleLeft);
             (row.KeyButton, row.KeyLabel) = CaptionButton(page, action + "Keys", new Vector2(x + 73, y), 420);
             (row.PadButton, row.PadLabel) = CaptionButton(page, action + "Pad", new Vector2(x + 352, y), 120);
             form.keyRows.Add(row);

@@ -49,7 +49,7 @@ public partial class SettingUI
         for (var i = 0; i < Tabs.Length; i++)
         {
             var x = (i - (Tabs.Length - 1) / 2f) * 290f;
-            form.tabButtons[i] = TabButton(panel, Tabs[i].Name, Tabs[i].Words, new Vector2(x, PanelSize.y / 2 - 150));
+            form.tabButtons[i] = TabButton(panel, Tabs[i].Name, Tabs[i].Words, new Vector2(x, PanelSize.y / 2 - 138));
             var page = UiLayout.Stretch(pageArea, Tabs[i].Name.Replace("Tab", "Page"));
             form.pages[i] = page.gameObject;
         }

@@ -11,6 +11,9 @@ public partial class TextPromptPanel : UGuiForm
 {
     public override bool OnBackKey() => PressIfShown(CloseBtn);
 
+    // The help the player asked for, not the close button that reads first: H then Enter shows the way.
+    public override Selectable? DefaultFocus => NextMovesBtn;
+
     public Text DecText = null!;
     public Button CloseBtn = null!;
 

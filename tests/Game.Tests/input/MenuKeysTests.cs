@@ -35,6 +35,19 @@ public sealed class MenuKeysTests : IDisposable
     }
 
     [Fact]
+    public void The_hint_key_opens_the_hint_with_the_next_moves_focused_and_Enter_shows_them()
+    {
+        var host = Boot();
+        _game.Game.EnterScene(9, GameStartPanel.SceneId);
+        Assert.True(host.RunUntil(() => _game.Game.CurScene?.GetSnake() is { CanMove: true } && Form<MainUI>() != null, 5f), "level 9 never became playable");
+        host.Tap(KeyCode.H);
+        Opened<TextPromptPanel>(3f);
+        Assert.Equal("NextMovesBtn", FocusName);
+        host.Tap(KeyCode.Return);
+        Assert.True(host.RunUntil(() => Form<MainUI>()!.Coach.Path.Any(), 5f), "no next moves were drawn");
+    }
+
+    [Fact]
     public void Escape_on_the_start_screen_asks_before_quitting_and_only_quit_quits()
     {
         var host = Boot();
