@@ -119,6 +119,11 @@ public sealed class TextFitTests : IDisposable
             Check($"level {level}");
             if (level == 8)
             {
+                // A key press puts the keys' captions on the buttons.
+                host.Tap(PepperSnake.Engine.Input.KeyCode.X);
+                host.Step(2);
+                Check($"level {level} with the keys' captions");
+
                 // In a level the settings show the way home under their pages.
                 Open("SettingUI", Constant.UIGroupNames.DefaultGroup);
                 var inLevel = Form<SettingUI>()!;

@@ -65,7 +65,7 @@ public partial class ChooseLevelPanel
             UiLayout.Picture(stars, "star" + i, "Common/star_empty", UiLayout.Centre, new Vector2((i - 1) * 46, i == 1 ? 4 : 0), new Vector2(46, 46));
         }
 
-        UiLayout.Label(item, "Best", "", 30, UiLayout.Ink, UiLayout.Centre, new Vector2(0, -120), new Vector2(200, 40));
+        UiLayout.Label(item, "Best", "", 36, UiLayout.Ink, UiLayout.Centre, new Vector2(0, -122), new Vector2(220, 44));
         stars.gameObject.SetActive(false);
         item.Find("Best")!.gameObject.SetActive(false);
     }

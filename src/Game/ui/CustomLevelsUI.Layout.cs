@@ -66,7 +66,7 @@ public partial class CustomLevelsUI
         form.ReportTitle = UiLayout.Label(sheet, "Title", string.Empty, 44, UiLayout.Ink, UiLayout.Centre, new Vector2(0, 330), new Vector2(1300, 70));
         for (var i = 0; i < ReportLines; i++)
         {
-            form.ReportText.Add(UiLayout.Label(sheet, "Line" + i, string.Empty, 34, UiLayout.Ink, UiLayout.Centre, new Vector2(0, 240 - i * 72), new Vector2(1360, 68), TextAnchor.MiddleLeft));
+            form.ReportText.Add(UiLayout.Label(sheet, "Line" + i, string.Empty, 36, UiLayout.Ink, UiLayout.Centre, new Vector2(0, 240 - i * 72), new Vector2(1360, 68), TextAnchor.MiddleLeft));
         }
 
         form.ReportPrevBtn = UiLayout.Button<Button>(sheet, "PrevBtn", "Common/btn_left", UiLayout.Centre, new Vector2(-560, -310), new Vector2(80, 80));

@@ -143,7 +143,7 @@ public partial class MainUI
         var back = node.gameObject.AddComponent<Image>();
         back.type = Image.Type.Sliced;
         back.raycastTarget = false;
-        var label = UiLayout.Label(node, "Label", "", 34, Color.white, UiLayout.Centre, Vector2.zero, new Vector2(92, 52));
+        var label = UiLayout.Label(node, "Label", "", 36, Color.white, UiLayout.Centre, Vector2.zero, new Vector2(92, 52));
         node.gameObject.SetActive(false);
         return new KeyHint { Action = action, Node = node.gameObject, Back = back, Label = label };
     }

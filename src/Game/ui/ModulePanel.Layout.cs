@@ -30,7 +30,7 @@ public partial class ModulePanel
         backing.type = Image.Type.Sliced;
         backing.raycastTarget = false;
         form.countBg = count.gameObject;
-        form.txt_count = UiLayout.Label(count, "txt_count", "", 34, Color.white, UiLayout.Centre, Vector2.zero, new Vector2(190, 48));
+        form.txt_count = UiLayout.Label(count, "txt_count", "", 36, Color.white, UiLayout.Centre, Vector2.zero, new Vector2(190, 48));
 
         form.GoldContent = UiLayout.Stretch(formRoot.transform, "GoldContent").gameObject;
         form.GoldEntity = CoinLayout.Build();

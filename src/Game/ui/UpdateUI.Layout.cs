@@ -21,7 +21,7 @@ public partial class UpdateUI
 
         form.TitleText = UiLayout.Label(panel, "Title", string.Empty, 40, new Color(0.55f, 0.27f, 0.05f), UiLayout.Centre, new Vector2(0, 170), new Vector2(1000, 60));
         form.StepText = UiLayout.Label(panel, "Step", string.Empty, 44, UiLayout.Ink, UiLayout.Centre, new Vector2(0, 80), new Vector2(1060, 120));
-        form.DetailText = UiLayout.Label(panel, "Detail", string.Empty, 34, UiLayout.Ink, UiLayout.Centre, new Vector2(0, -50), new Vector2(1060, 60));
+        form.DetailText = UiLayout.Label(panel, "Detail", string.Empty, 36, UiLayout.Ink, UiLayout.Centre, new Vector2(0, -50), new Vector2(1060, 60));
 
         var track = UiLayout.Node(panel, "Progress", UiLayout.Centre, new Vector2(0, 10), new Vector2(960, 44));
         var trackImage = track.gameObject.AddComponent<Image>();
