@@ -71,7 +71,7 @@ public static class Program
         Add(explore, level, layout, snake, camera, asLevel, replace, maxStates, sample, json);
         explore.SetAction(r => Guard(stderr, () => r.GetValue(sample) is { } n
             ? Sample(Choice(r), n > 0 ? n : throw new ToolException($"--sample must be above 0, not {n}"), r.GetValue(json), r.GetValue(Content), stdout)
-            : Explore(Choice(r), Positive(r.GetValue(maxStates)), r.GetValue(json), r.GetValue(Content), stdout)));
+            : Explore(Choice(r), Positive(r.GetValue(maxStates)), r.GetValue(json), r.GetValue(Content), stdout, r.GetValue(ThreadsOption) ?? Solver.BatchThreads)));
 
         var hintMoves = new Option<string>("--moves") { Description = "the moves that reach the position to ask about (as for play)", DefaultValueFactory = _ => string.Empty };
         var hintStates = new Option<int>("--max-states") { Description = "the most states the search explores", DefaultValueFactory = _ => HintCoach.NextMovesBudget };
@@ -234,12 +234,12 @@ public static class Program
     private static string Stats(SolveResult r) => string.Format(CultureInfo.InvariantCulture,
         "states: {0}\ntime: {1:0.000} s ({2:0} states/s)", r.States, r.Elapsed.TotalSeconds, r.StatesPerSecond);
 
-    public static int Explore(LevelChoice choice, int maxStates, bool json, string? content, TextWriter stdout)
+    public static int Explore(LevelChoice choice, int maxStates, bool json, string? content, TextWriter stdout, int threads)
     {
         using var session = new Session(ContentRoot(content));
         session.Enter(choice);
         var board = TorvaneGames.MapManager.Instance.Board ?? throw new ToolException($"level {session.Level} has no snake to search with");
-        var e = Explorer.Explore(board, maxStates);
+        var e = Explorer.Explore(board, maxStates, threads);
         if (json)
         {
             stdout.WriteLine(new JsonObject

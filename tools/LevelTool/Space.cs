@@ -110,6 +110,7 @@ public sealed class Space
     }
 
     /// <summary>Adds the moves of the next positions played, four each in the walk's order (as <see cref="BreadthFirst.Outcomes"/>).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Add(ReadOnlySpan<int> outcomes)
     {
         for (var m = 0; m < outcomes.Length; m += 4)
@@ -167,6 +168,7 @@ public sealed class Space
     /// Whether each position can still be won (a complete walk only): walks back from the positions one
     /// move from a win; whatever is never reached can no longer be won. Runs on every core.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool[] Winnable()
     {
         if (_winnable != null)
@@ -232,28 +234,32 @@ public sealed class Space
             var next = new List<int>[chunks];
             var current = layer;
             Parallel.For(0, chunks, options, chunk =>
-            {
-                var found = new List<int>();
-                for (var i = chunk * Span; i < Math.Min(current.Length, (chunk + 1) * Span); i++)
-                {
-                    var c = current[i];
-                    for (var e = first[c]; e < first[c + 1]; e++)
-                    {
-                        var p = from[e];
-                        if (!Volatile.Read(ref winnable[p]) && Interlocked.CompareExchange(ref Unsafe.As<bool, byte>(ref winnable[p]), 1, 0) == 0)
-                        {
-                            found.Add(p);
-                        }
-                    }
-                }
-
-                next[chunk] = found;
-            });
+                next[chunk] = Spread(current.AsSpan(chunk * Span, Math.Min(Span, current.Length - chunk * Span)), first, from, winnable));
 
             layer = next.SelectMany(n => n).ToArray();
         }
 
         return _winnable = winnable;
+    }
+
+    // The positions leading to those of the layer that were not yet known to be winnable, now marked so.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static List<int> Spread(ReadOnlySpan<int> layer, int[] first, int[] from, bool[] winnable)
+    {
+        var found = new List<int>();
+        foreach (var c in layer)
+        {
+            for (var e = first[c]; e < first[c + 1]; e++)
+            {
+                var p = from[e];
+                if (!Volatile.Read(ref winnable[p]) && Interlocked.CompareExchange(ref Unsafe.As<bool, byte>(ref winnable[p]), 1, 0) == 0)
+                {
+                    found.Add(p);
+                }
+            }
+        }
+
+        return found;
     }
 
     // The counts of both kinds of move before a position.
@@ -303,6 +309,7 @@ public sealed class Space
     }
 
     // Every move of the positions of groups [from, to) that reaches a position, and every win.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void EachMove<TVisit>(int from, int to, ref TVisit visit)
         where TVisit : struct, IVisit
     {
