@@ -15,7 +15,8 @@ public static class StartupTrace
     {
         if (Enabled)
         {
-            Console.Out.WriteLine($"startup {(DateTime.Now - ProcessStart).TotalMilliseconds,7:0.0} ms  {step}  (collector pauses so far {GC.GetTotalPauseDuration().TotalMilliseconds:0.0} ms)");
+            Console.Out.WriteLine($"startup {(DateTime.Now - ProcessStart).TotalMilliseconds,7:0.0} ms  {step}  (so far: collector pauses {GC.GetTotalPauseDuration().TotalMilliseconds:0.0} ms, "
+                + $"{System.Runtime.JitInfo.GetCompiledMethodCount()} methods compiled at run time in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0.0} ms)");
         }
     }
 }
