@@ -43,7 +43,7 @@ public partial class CustomLevelsUI
             ("ExportBtn", "Common/btn_secondary", 1707), ("CopyCodeBtn", "Common/btn_secondary", 1906), ("ImportCodeBtn", "Common/btn_secondary", 1907),
             ("BackBtn", "Common/btn_tertiary", 1735),
         };
-        var made = actions.Select((a, i) => WordButton(panel, a.Name, a.Picture, a.Word, new Vector2(580, 326 - i * 72), new Vector2(320, 68), 38)).ToArray();
+        var made = actions.Select((a, i) => WordButton(panel, a.Name, a.Picture, a.Word, new Vector2(580, 326 - i * 72), new Vector2(330, 68), 42)).ToArray();
         (form.NewBtn, form.EditBtn, form.PlayBtn, form.CopyBtn) = (made[0], made[1], made[2], made[3]);
         (form.DeleteBtn, form.ImportBtn, form.ExportBtn) = (made[4], made[5], made[6]);
         (form.CopyCodeBtn, form.ImportCodeBtn, form.BackBtn) = (made[7], made[8], made[9]);

@@ -8,14 +8,19 @@ namespace TorvaneGames;
 // check's answer and its progress on the right; the tools along the foot and one line of help on a
 // dark strip beneath them, with every key on the help panel (F1). The top row and the right column
 // hang from the window's top, the tools stand on its foot, and the drawing area and the check's answer
-// stretch between them, so a taller window (4:3) gives them its height.
+// stretch between them, so a taller window (4:3) gives them its height; the column keeps to the right
+// edge and the drawing area takes a wider window's width.
 public partial class LevelEditorUI
 {
     private static readonly Color Strip = new(0.08f, 0.10f, 0.18f, 0.72f);
 
-    // Distances from the window's top and foot on the reference canvas.
+    // Distances from the window's edges on the reference canvas.
     private const float BoardTop = 100f;
     private const float BoardFoot = 220f;
+    private const float BoardLeft = 60f;
+    private const float BoardRight = 560f;
+    private const float ColumnWidth = 440f;
+    private const float ColumnRight = 240f;
 
     private static readonly Vector2 Top = UiLayout.TopCentre;
     private static readonly Vector2 Foot = new(0.5f, 0f);
@@ -23,6 +28,15 @@ public partial class LevelEditorUI
     // A node hung from the top or stood on the foot, placed by its centre's distance from that edge.
     private static RectTransform Hung(Transform root, string name, Vector2 edge, float x, float fromEdge, Vector2 size) =>
         UiLayout.Node(root, name, edge, new Vector2(x, edge.y > 0 ? -fromEdge : fromEdge), size);
+
+    // A node whose four sides keep their distances from the window's edges.
+    private static RectTransform Band(Transform root, string name, float left, float right, float fromTop, float fromFoot)
+    {
+        var rt = UiLayout.Stretch(root, name);
+        rt.offsetMin = new Vector2(left, fromFoot);
+        rt.offsetMax = new Vector2(-right, -fromTop);
+        return rt;
+    }
 
     // A node whose top and foot keep their distances from the window's top and foot.
     private static RectTransform Between(Transform root, string name, float x, float width, float fromTop, float fromFoot)
@@ -42,7 +56,7 @@ public partial class LevelEditorUI
         sky.sprite = GameTemplates.LoadSprite("Bg/sky");
         sky.raycastTarget = true;
 
-        UiLayout.Words(root, "Heading", 1764, 40, UiLayout.Cream, Top, new Vector2(-755, -45), new Vector2(320, 60), TextAnchor.MiddleLeft, outline: UiLayout.Ink);
+        UiLayout.Words(root, "Heading", 1764, 40, UiLayout.Cream, UiLayout.TopLeft, new Vector2(BoardLeft - 10 + 160, -45), new Vector2(320, 60), TextAnchor.MiddleLeft, outline: UiLayout.Ink);
         form.NameField = UiLayout.Button<TextField>(root, "NameField", "Common/slider_track", Top, new Vector2(-250, -48), new Vector2(700, 70));
         form.NameField.image!.sprite = UiLayout.SlicedSprite("Common/slider_track", 20);
         form.NameField.image.type = Image.Type.Sliced;
@@ -50,18 +64,24 @@ public partial class LevelEditorUI
         form.NameField.textComponent = UiLayout.FitsName(UiLayout.Label(form.NameField.transform, "Text", string.Empty, 38, UiLayout.Ink, UiLayout.Centre, Vector2.zero, new Vector2(660, 62)));
         UiLayout.Words(root, "RenameHint", 1900, 36, UiLayout.Cream, Top, new Vector2(245, -48), new Vector2(270, 56), TextAnchor.MiddleLeft, outline: UiLayout.Ink);
 
-        var frame = Between(root, "BoardFrame", -250, 1320, BoardTop - 10, BoardFoot - 10);
+        var frame = Band(root, "BoardFrame", BoardLeft - 10, BoardRight - 10, BoardTop - 10, BoardFoot - 10);
         var shade = frame.gameObject.AddComponent<Image>();
         shade.color = new Color(0.05f, 0.08f, 0.15f, 0.45f);
-        form.BoardArea = Between(root, "BoardArea", -250, 1300, BoardTop, BoardFoot);
+        form.BoardArea = Band(root, "BoardArea", BoardLeft, BoardRight, BoardTop, BoardFoot);
 
-        form.BrushText = UiLayout.Label(Hung(root, "BrushRow", Top, 720, 60, new Vector2(440, 56)), "Brush", string.Empty, 36, UiLayout.Cream, UiLayout.Centre, Vector2.zero, new Vector2(440, 56), outline: UiLayout.Ink);
+        // The right column, the window's height tall; what stands in it is placed from its middle line.
+        var column = UiLayout.Stretch(root, "Column");
+        column.anchorMin = new Vector2(1f, 0f);
+        column.offsetMin = new Vector2(-ColumnRight - ColumnWidth / 2, 0);
+        column.offsetMax = new Vector2(-ColumnRight + ColumnWidth / 2, 0);
+
+        form.BrushText = UiLayout.Label(Hung(column, "BrushRow", Top, 0, 60, new Vector2(440, 56)), "Brush", string.Empty, 36, UiLayout.Cream, UiLayout.Centre, Vector2.zero, new Vector2(440, 56), outline: UiLayout.Ink);
         for (var i = 0; i < Palette.Length; i++)
         {
-            var button = CustomLevelsUI.SmallButton(root, "Brush" + Palette[i].Brush, "Common/slider_track", Vector2.zero, new Vector2(210, 72));
+            var button = CustomLevelsUI.SmallButton(column, "Brush" + Palette[i].Brush, "Common/slider_track", Vector2.zero, new Vector2(210, 72));
             var rt = (RectTransform)button.transform;
             rt.anchorMin = rt.anchorMax = Top;
-            rt.anchoredPosition = new Vector2(i % 2 == 0 ? 610 : 830, -130 - i / 2 * 80);
+            rt.anchoredPosition = new Vector2(i % 2 == 0 ? -110 : 110, -130 - i / 2 * 80);
             var icon = Icon(Palette[i].Brush);
             if (icon != null)
             {
@@ -76,11 +96,11 @@ public partial class LevelEditorUI
         }
 
         // The size: a minus and a plus on each side of the width and of the height.
-        (form.WidthText, form.NarrowerBtn, form.WiderBtn) = SizeRow(root, "Width", 612);
-        (form.HeightText, form.ShorterBtn, form.TallerBtn) = SizeRow(root, "Height", 676);
+        (form.WidthText, form.NarrowerBtn, form.WiderBtn) = SizeRow(column, "Width", 612);
+        (form.HeightText, form.ShorterBtn, form.TallerBtn) = SizeRow(column, "Height", 676);
 
         // The check's answer takes what height is left between the size and the tools.
-        var statusBox = Between(root, "StatusBox", 720, 440, 718, BoardFoot - 10);
+        var statusBox = Between(column, "StatusBox", 0, ColumnWidth, 718, BoardFoot - 10);
         var status = statusBox.gameObject.AddComponent<Image>();
         status.sprite = UiLayout.SlicedSprite("Common/panel_small", 30);
         status.type = Image.Type.Sliced;
@@ -91,7 +111,7 @@ public partial class LevelEditorUI
         statusText.offsetMin = new Vector2(30, 64);
         statusText.offsetMax = new Vector2(-30, -14);
 
-        var bar = Hung(root, "Progress", Foot, 650, BoardFoot + 20, new Vector2(240, 20));
+        var bar = Hung(column, "Progress", Foot, -70, BoardFoot + 20, new Vector2(240, 20));
         form.ProgressBar = bar.gameObject;
         bar.gameObject.AddComponent<Image>().color = new Color(0, 0, 0, 0.4f);
         form.ProgressFill = UiLayout.Stretch(bar, "Fill").gameObject.AddComponent<Image>();
@@ -99,10 +119,10 @@ public partial class LevelEditorUI
         form.ProgressFill.type = Image.Type.Filled;
         form.ProgressFill.fillMethod = Image.FillMethod.Horizontal;
         form.ProgressFill.fillAmount = 0f;
-        form.CancelBtn = CustomLevelsUI.WordButton(root, "CancelBtn", "Common/btn_tertiary", 1737, Vector2.zero, new Vector2(160, 52), 36);
+        form.CancelBtn = CustomLevelsUI.WordButton(column, "CancelBtn", "Common/btn_tertiary", 1737, Vector2.zero, new Vector2(160, 52), 36);
         var cancel = (RectTransform)form.CancelBtn.transform;
         cancel.anchorMin = cancel.anchorMax = Foot;
-        cancel.anchoredPosition = new Vector2(860, BoardFoot + 20);
+        cancel.anchoredPosition = new Vector2(140, BoardFoot + 20);
 
         var tools = new (string Name, string Picture, int Word)[]
         {
@@ -122,9 +142,12 @@ public partial class LevelEditorUI
         (form.SaveBtn, form.PlayBtn, form.CodeBtn, form.HelpBtn, form.BackBtn) = (made[4], made[5], made[6], made[7], made[8]);
 
         // One line of help on a dark strip of its own, clear of the buttons, large enough to read at 640 x 480.
-        var strip = Hung(root, "HelpStrip", Foot, 0, 40, new Vector2(1920, 80)).gameObject.AddComponent<Image>();
-        strip.color = Strip;
-        strip.raycastTarget = false;
+        var strip = Band(root, "HelpStrip", 0, 0, 0, 0);
+        strip.anchorMax = new Vector2(1f, 0f);
+        strip.offsetMax = new Vector2(0, 80);
+        var stripImage = strip.gameObject.AddComponent<Image>();
+        stripImage.color = Strip;
+        stripImage.raycastTarget = false;
         UiLayout.Words(strip.transform, "Help", 1922, 36, UiLayout.Cream, UiLayout.Centre, Vector2.zero, new Vector2(1860, 70));
 
         form.HelpPanel = CustomLevelsUI.Overlay(root, "HelpPanel", new Vector2(1400, 640), out var helpFrame);
@@ -148,10 +171,10 @@ public partial class LevelEditorUI
     private static (Text Label, Button Minus, Button Plus) SizeRow(Transform root, string name, float fromTop)
     {
         var y = -fromTop;
-        var label = UiLayout.Label(root, name, string.Empty, 36, UiLayout.Cream, Top, new Vector2(720, y), new Vector2(240, 56), outline: UiLayout.Ink);
-        var minus = UiLayout.Button<Button>(root, name + "Minus", "Common/btn_round", Top, new Vector2(560, y), new Vector2(58, 58));
+        var label = UiLayout.Label(root, name, string.Empty, 36, UiLayout.Cream, Top, new Vector2(0, y), new Vector2(240, 56), outline: UiLayout.Ink);
+        var minus = UiLayout.Button<Button>(root, name + "Minus", "Common/btn_round", Top, new Vector2(-160, y), new Vector2(58, 58));
         UiLayout.Label(minus.transform, "Label", "-", 44, Color.white, UiLayout.Centre, new Vector2(0, 4), new Vector2(56, 56), outline: UiLayout.ButtonInk);
-        var plus = UiLayout.Button<Button>(root, name + "Plus", "Common/btn_round", Top, new Vector2(880, y), new Vector2(58, 58));
+        var plus = UiLayout.Button<Button>(root, name + "Plus", "Common/btn_round", Top, new Vector2(160, y), new Vector2(58, 58));
         UiLayout.Label(plus.transform, "Label", "+", 44, Color.white, UiLayout.Centre, new Vector2(0, 4), new Vector2(56, 56), outline: UiLayout.ButtonInk);
         return (label, minus, plus);
     }

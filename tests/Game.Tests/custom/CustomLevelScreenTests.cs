@@ -273,27 +273,36 @@ public sealed partial class CustomLevelScreenTests : IDisposable
         Assert.Null(editor.CheckResult);
     }
 
-    [Fact]
-    public void A_taller_window_gives_the_drawing_area_its_height_and_the_cells_follow_a_resize()
+    // A tall draft in a 4:3 window, a wide one in a wide window: the drawing area takes the room.
+    [Theory]
+    [InlineData(0, 6, 640, 480)]
+    [InlineData(16, 0, 1280, 500)]
+    public void A_taller_or_wider_window_gives_the_drawing_area_its_room_and_the_cells_follow_a_resize(int wider, int taller, int width, int height)
     {
         var list = OpenList();
         var editor = OpenEditor(list, list.NewBtn);
-        for (var i = 0; i < 6; i++)
+        for (var i = 0; i < wider; i++)
+        {
+            Click(editor.WiderBtn);
+        }
+
+        for (var i = 0; i < taller; i++)
         {
             Click(editor.TallerBtn);
         }
 
-        // A tall draft is held by the area's height: its cells, in reference units of each window.
-        float Cell(float unitsPerPixel) => (ScreenPoint(editor, 0, 1).y - ScreenPoint(editor, 0, 0).y) * unitsPerPixel;
-        var wide = Cell(1f);
-        _game.Host!.Renderer.ScreenSize = new PepperSnake.Engine.Core.Vector2Int(640, 480);
+        // A cell's side in reference units of each window (the canvas scales by the window's smaller side).
+        float Cell(float unitsPerPixel) => (ScreenPoint(editor, 1, 0).x - ScreenPoint(editor, 0, 0).x) * unitsPerPixel;
+        var before = Cell(1f);
+        _game.Host!.Renderer.ScreenSize = new PepperSnake.Engine.Core.Vector2Int(width, height);
         _game.Host.Step(2);
-        var square = Cell(1920f / 640f);
-        Assert.True(square > wide * 1.3f, $"a cell is {square:0} units at 640 x 480 and {wide:0} at 1920 x 1080");
+        var after = Cell(MathF.Max(1920f / width, 1080f / height));
+        Assert.True(after > before * 1.3f, $"a cell is {after:0} units at {width} x {height} and {before:0} at 1920 x 1080");
 
         // Painting lands on the cell under the pointer in the new window.
-        Drag(editor, false, (2, 12));
-        Assert.Equal(1, editor.Draft.KindAt(new(2, 12)));
+        var far = new PepperSnake.Engine.Core.Vector2Int(editor.Draft.Columns - 2, editor.Draft.Rows - 2);
+        Drag(editor, false, (far.x, far.y));
+        Assert.Equal(1, editor.Draft.KindAt(far));
     }
 
     [Fact]
