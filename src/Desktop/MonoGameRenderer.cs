@@ -1,4 +1,5 @@
 using FontStashSharp;
+using StbImageSharp;
 using Microsoft.Xna.Framework.Graphics;
 using PepperSnake.Engine.Core;
 using PepperSnake.Engine.Rendering;
@@ -10,19 +11,51 @@ using Matrix = Microsoft.Xna.Framework.Matrix;
 
 namespace PepperSnake.Desktop;
 
-/// <summary>A texture uploaded to the graphics device, its pixels premultiplied by alpha.</summary>
+/// <summary>
+/// A texture on the graphics device, its pixels premultiplied by alpha. A picture loaded from a file
+/// is decoded and uploaded only when it is first drawn: the screens are built ahead with all their
+/// pictures, and the software renderer holds every texture in the game's own memory, so the pictures
+/// of screens never opened cost nothing.
+/// </summary>
 public sealed class MonoGameTexture : ITexture
 {
+    private Texture2D? _texture;
+    private Func<Texture2D?>? _upload;
+
     public MonoGameTexture(string name, Texture2D texture)
     {
         Name = name;
-        Texture = texture;
+        _texture = texture;
+        Width = texture.Width;
+        Height = texture.Height;
+    }
+
+    internal MonoGameTexture(string name, int width, int height, Func<Texture2D?> upload)
+    {
+        Name = name;
+        Width = width;
+        Height = height;
+        _upload = upload;
     }
 
     public string Name { get; }
-    public int Width => Texture.Width;
-    public int Height => Texture.Height;
-    internal Texture2D Texture { get; }
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>The device texture, uploaded now if it was not yet; null when the picture could not be decoded.</summary>
+    internal Texture2D? Texture
+    {
+        get
+        {
+            if (_upload is { } upload)
+            {
+                _upload = null;
+                _texture = upload();
+            }
+
+            return _texture;
+        }
+    }
 }
 
 /// <summary>A TTF face rasterised on demand by FontStashSharp, one atlas for every pixel size.</summary>
@@ -159,13 +192,29 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
 
     public ITexture LoadTexture(string name, byte[] encodedImage)
     {
-        // PNG files hold straight alpha; blending here is premultiplied, so the decoded pixels are.
-        var picture = Warmup?.Take(name, encodedImage) ?? DecodedPicture.Decode(encodedImage);
-        var texture = new Texture2D(_device, picture.Width, picture.Height) { Name = name };
-        texture.SetData(picture.Pixels);
-        TextureBytes += picture.Pixels.Length;
-        TextureCount++;
-        return new MonoGameTexture(name, texture);
+        // The size is in the file's header; a file without one is refused here, as a broken picture is.
+        var info = ImageInfo.FromStream(new MemoryStream(encodedImage, writable: false))
+            ?? throw new InvalidDataException("not a picture the decoder reads");
+        return new MonoGameTexture(name, info.Width, info.Height, () => Upload(name, encodedImage));
+    }
+
+    private Texture2D? Upload(string name, byte[] encodedImage)
+    {
+        try
+        {
+            // PNG files hold straight alpha; blending here is premultiplied, so the decoded pixels are.
+            var picture = Warmup?.Take(name, encodedImage) ?? DecodedPicture.Decode(encodedImage);
+            var texture = new Texture2D(_device, picture.Width, picture.Height) { Name = name };
+            texture.SetData(picture.Pixels);
+            TextureBytes += picture.Pixels.Length;
+            TextureCount++;
+            return texture;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"texture '{name}' could not be loaded: {e.Message}");
+            return null;
+        }
     }
 
     /// <summary>Makes a texture from straight-alpha pixels (row by row from the top left).</summary>
@@ -209,7 +258,20 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
             return;
         }
 
-        var tex = texture is MonoGameTexture mg ? mg.Texture : _white;
+        Texture2D tex;
+        if (texture is MonoGameTexture mg)
+        {
+            if (mg.Texture is not { } uploaded)
+            {
+                return;
+            }
+
+            tex = uploaded;
+        }
+        else
+        {
+            tex = _white;
+        }
         if (_quadCount > 0 && (tex != _batchTexture || clip != _batchClip || _quadCount == MaxQuads))
         {
             Flush();
