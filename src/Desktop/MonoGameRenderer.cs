@@ -12,10 +12,10 @@ using Matrix = Microsoft.Xna.Framework.Matrix;
 namespace PepperSnake.Desktop;
 
 /// <summary>
-/// A texture on the graphics device, its pixels premultiplied by alpha. A picture loaded from a file
-/// is decoded and uploaded only when it is first drawn: the screens are built ahead with all their
-/// pictures, and the software renderer holds every texture in the game's own memory, so the pictures
-/// of screens never opened cost nothing.
+/// A texture on the graphics device, its pixels premultiplied by alpha. A screen's picture is decoded
+/// and uploaded only when it is first drawn: the screens are built ahead with all their pictures, and
+/// the software renderer holds every texture in the game's own memory, so the pictures of screens
+/// never opened cost nothing.
 /// </summary>
 public sealed class MonoGameTexture : ITexture
 {
@@ -190,31 +190,47 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
     public static long TextureBytes { get; private set; }
     public static int TextureCount { get; private set; }
 
+    /// <summary>
+    /// Where the screens' pictures live: those wait for their first draw. The level's own pictures
+    /// (the snake's frames, the items, the ground, the effects) upload at once, so that a frame of
+    /// play that first shows one of them does not decode it.
+    /// </summary>
+    public const string DrawnWhenShown = "Assets/GameAssets/UI/";
+
     public ITexture LoadTexture(string name, byte[] encodedImage)
     {
+        if (!name.StartsWith(DrawnWhenShown, StringComparison.Ordinal))
+        {
+            return new MonoGameTexture(name, Upload(name, encodedImage));
+        }
+
         // The size is in the file's header; a file without one is refused here, as a broken picture is.
         var info = ImageInfo.FromStream(new MemoryStream(encodedImage, writable: false))
             ?? throw new InvalidDataException("not a picture the decoder reads");
-        return new MonoGameTexture(name, info.Width, info.Height, () => Upload(name, encodedImage));
+        return new MonoGameTexture(name, info.Width, info.Height, () =>
+        {
+            try
+            {
+                return Upload(name, encodedImage);
+            }
+            catch (Exception e)
+            {
+                // Drawn inside a frame: the picture stays blank and the frame goes on.
+                Log.Error($"texture '{name}' could not be loaded: {e.Message}");
+                return null;
+            }
+        });
     }
 
-    private Texture2D? Upload(string name, byte[] encodedImage)
+    private Texture2D Upload(string name, byte[] encodedImage)
     {
-        try
-        {
-            // PNG files hold straight alpha; blending here is premultiplied, so the decoded pixels are.
-            var picture = Warmup?.Take(name, encodedImage) ?? DecodedPicture.Decode(encodedImage);
-            var texture = new Texture2D(_device, picture.Width, picture.Height) { Name = name };
-            texture.SetData(picture.Pixels);
-            TextureBytes += picture.Pixels.Length;
-            TextureCount++;
-            return texture;
-        }
-        catch (Exception e)
-        {
-            Log.Error($"texture '{name}' could not be loaded: {e.Message}");
-            return null;
-        }
+        // PNG files hold straight alpha; blending here is premultiplied, so the decoded pixels are.
+        var picture = Warmup?.Take(name, encodedImage) ?? DecodedPicture.Decode(encodedImage);
+        var texture = new Texture2D(_device, picture.Width, picture.Height) { Name = name };
+        texture.SetData(picture.Pixels);
+        TextureBytes += picture.Pixels.Length;
+        TextureCount++;
+        return texture;
     }
 
     /// <summary>Makes a texture from straight-alpha pixels (row by row from the top left).</summary>
