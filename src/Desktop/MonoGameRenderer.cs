@@ -45,13 +45,19 @@ public sealed class MonoGameFont : IFont
 
     private static readonly List<FontSystem> Loaded = new();
 
+    /// <summary>
+    /// The side of one glyph atlas page. The game's texts fill about one such page; a new one is made
+    /// only when it is full, so the pixels held grow with the glyphs drawn, not with a large first page.
+    /// </summary>
+    public const int AtlasSize = 512;
+
     /// <summary>The glyph atlases of every face loaded so far, and their pixel bytes.</summary>
     public static (int Pages, long Bytes) Atlases => (Loaded.Sum(s => s.Atlases.Count), Loaded.Sum(s => s.Atlases.Sum(a => (long)a.Width * a.Height * 4)));
 
     /// <summary>A face from a TTF file; measuring needs no graphics device, drawing does.</summary>
     public static MonoGameFont Load(string name, byte[] fontFile)
     {
-        var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true });
+        var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, TextureWidth = AtlasSize, TextureHeight = AtlasSize });
         system.AddFont(fontFile);
         Loaded.Add(system);
         var coverage = FontCoverage.Read(fontFile);

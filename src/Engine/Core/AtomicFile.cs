@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text;
 
 namespace PepperSnake.Engine.Core;
@@ -141,7 +140,9 @@ public static class AtomicFile
     }
 
     /// <summary>A fresh name beside <paramref name="path"/> for a file to be renamed into place; create it with <see cref="FileMode.CreateNew"/>.</summary>
-    public static string TemporaryPath(string path) => $"{path}.{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(6))}.tmp";
+    // The name only has to differ from other writers' (the file is made with CreateNew); the shared
+    // random source does that without loading the system's cryptography library, 3 MB resident.
+    public static string TemporaryPath(string path) => $"{path}.{Random.Shared.NextInt64(1L << 48):x12}.tmp";
 
     private static bool Inside(string file, string? folder)
     {
