@@ -265,19 +265,32 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
     /// </summary>
     public void PrepareGlyphs(params IDrawPass?[] passes)
     {
-        var notes = new TextNotes(this);
-        foreach (var pass in passes)
+        try
         {
-            pass?.Draw(notes);
-        }
+            var notes = new TextNotes(this);
+            foreach (var pass in passes)
+            {
+                pass?.Draw(notes);
+            }
 
-        _spriteBatch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _scissored);
-        foreach (var (font, text, pixelSize) in notes.Texts)
+            _spriteBatch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _scissored);
+            try
+            {
+                foreach (var (font, text, pixelSize) in notes.Texts)
+                {
+                    font.At(pixelSize).DrawText(_spriteBatch, text, XnaVector2.Zero, XnaColor.Transparent);
+                }
+            }
+            finally
+            {
+                _spriteBatch.End();
+            }
+        }
+        catch (Exception e)
         {
-            font.At(pixelSize).DrawText(_spriteBatch, text, XnaVector2.Zero, XnaColor.Transparent);
+            // Only time is at stake: the frame's own draw puts whatever is missing on the atlas.
+            Log.Error($"putting the first screen's glyphs on the atlas failed: {e}");
         }
-
-        _spriteBatch.End();
     }
 
     // Draws nothing; notes each text with its face and size.
