@@ -61,7 +61,7 @@ public sealed class SearchAhead
 
     /// <summary>The searches from one board, on one core each (the levels share the machine's).</summary>
     public static StartSearch Run(Board start, int maxStates) =>
-        new(start, Explorer.Explore(start, maxStates, threads: 1).Outside, Solver.Solve(start, maxStates, threads: 1));
+        new(start, Explorer.Walk(start, maxStates, threads: 1).Outside, Solver.Solve(start, maxStates, threads: 1));
 
     // Every cell, item, camera figure and counter alike.
     private static bool Same(Board a, Board b)

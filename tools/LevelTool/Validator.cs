@@ -74,7 +74,7 @@ public static class Validator
 
             problems.AddRange(TutorialProblems(session, level));
             var start = MapManager.Instance.Board ?? throw new ToolException($"level {level} has no snake to search with");
-            var searched = ahead?.For(level, start) ?? new StartSearch(start, Explorer.Explore(start, maxStates).Outside, Solver.Solve(start, maxStates));
+            var searched = ahead?.For(level, start) ?? new StartSearch(start, Explorer.Walk(start, maxStates).Outside, Solver.Solve(start, maxStates));
             if (searched.Outside != null)
             {
                 problems.Add($"the snake can end wholly outside the layout, after {Program.Moves(searched.Outside)}");

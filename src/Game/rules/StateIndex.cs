@@ -115,7 +115,9 @@ public sealed class StateIndex
         private const int Long = 255;
 
         private byte[][] _blocks = { new byte[512] };
-        private int[] _ends = new int[1];
+
+        // Where each full block's entries end; none while the first block is the only one.
+        private int[] _ends = Array.Empty<int>();
         private int _last;
         private int _used;
         private int _count;
@@ -276,7 +278,6 @@ public sealed class StateIndex
                 throw new InvalidOperationException("the index holds more positions than it can address");
             }
 
-            _ends[_last] = _used;
             if (_last + 1 == _blocks.Length)
             {
                 var blocks = new byte[_blocks.Length * 2][];
@@ -285,6 +286,7 @@ public sealed class StateIndex
                 Volatile.Write(ref _blocks, blocks);
             }
 
+            _ends[_last] = _used;
             _blocks[++_last] = new byte[BlockSize];
             _used = 0;
         }
