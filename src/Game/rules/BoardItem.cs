@@ -34,7 +34,7 @@ public readonly struct BoardItem
 
     // Inlined into every scan of the items: most are one cell.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool Covers(Cell c) => Piece == null ? _cell.X == c.X && _cell.Y == c.Y : PieceCovers(c);
+    public bool Covers(Cell c) => Piece == null ? Cell.Same(_cell, c) : PieceCovers(c);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool PieceCovers(Cell c)

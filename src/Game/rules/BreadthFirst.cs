@@ -231,7 +231,10 @@ public sealed class BreadthFirst
         {
             var length = Math.Max(_next.Length * 2, _nextCount + added);
             Array.Resize(ref _next, length);
-            Array.Resize(ref _nextBoards, length);
+            if (_fixedItems == null)
+            {
+                Array.Resize(ref _nextBoards, length);
+            }
         }
 
         if (_paths && at > _parent.Length)
@@ -288,13 +291,15 @@ public sealed class BreadthFirst
         var keep = _fixedItems == null;
         for (var f = first; f < end; f++)
         {
-            var read = _frontierBoards[_from + f] == null;
+            var kept = KeptBoard(_from + f);
+            var read = kept == null;
             if (read && f + 1 < end)
             {
                 _index.PrefetchKey(_frontier[_from + f + 1]);
             }
 
-            var board = _frontierBoards[_from + f] ?? Read(_frontier[_from + f], Depth, scratch.Read);
+            var board = kept ?? Read(_frontier[_from + f], Depth, scratch.Read);
+            spares.Grid.Make(board);
             for (var d = 0; d < 4; d++)
             {
                 var m = f * 4 + d;
@@ -424,7 +429,10 @@ public sealed class BreadthFirst
             }
 
             _next[n - _frontierFirst - _frontierCount] = _handles[m];
-            _nextBoards[n - _frontierFirst - _frontierCount] = _children[m];
+            if (_fixedItems == null)
+            {
+                _nextBoards[n - _frontierFirst - _frontierCount] = _children[m];
+            }
             n++;
         }
     }
@@ -441,6 +449,9 @@ public sealed class BreadthFirst
             }
         }
     }
+
+    // The board kept for a frontier entry: the start's, and every one's when boards are kept.
+    private Board? KeptBoard(int i) => i < _frontierBoards.Length ? _frontierBoards[i] : null;
 
     // The board of a numbered position, read back from its key.
     private Board Read(long handle, int depth, MoveSpares spares) => StateKey.Read(_start.Layout, _fixedItems!, _index.KeyOf(handle), _start.Moves + depth, spares);

@@ -10,6 +10,10 @@ public readonly record struct Cell(int X, int Y)
 
     public override int GetHashCode() => HashCode.Combine(X, Y);
 
+    // Both halves at once, without a branch between them: the item scans ask it of every item.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static bool Same(Cell a, Cell b) => (a.X == b.X) & (a.Y == b.Y);
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Cell operator +(Cell a, Cell b) => new(a.X + b.X, a.Y + b.Y);
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 
 namespace TorvaneGames.RuleCore;
@@ -23,33 +24,62 @@ public static class KindRule
     public static TileDataType At<T>(in T items, Cell c, BoardLayout layout, out int item) where T : IItemCells
     {
         var count = items.Count;
-        for (var i = 0; i < count; i++)
+        if (count <= 64)
         {
-            if (!items.Covers(i, c))
-            {
-                continue;
-            }
+            var all = count == 64 ? ulong.MaxValue : (1UL << count) - 1;
+            return Among(items, all, c, layout, out item);
+        }
 
-            var kind = items.KindOf(i);
-            if (kind is TileDataType.trap or TileDataType.export)
+        Span<ulong> every = count <= 64 * 64 ? stackalloc ulong[(count + 63) / 64] : new ulong[(count + 63) / 64];
+        every.Fill(ulong.MaxValue);
+        every[^1] = count % 64 == 0 ? ulong.MaxValue : (1UL << (count % 64)) - 1;
+        return Among(items, every, c, layout, out item);
+    }
+
+    /// <summary><see cref="At"/> over the items a mask names (bit i for item i), which names every item on the cell.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal static TileDataType Among<T>(in T items, ulong candidates, Cell c, BoardLayout layout, out int item) where T : IItemCells =>
+        Among(items, new ReadOnlySpan<ulong>(in candidates), c, layout, out item);
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static TileDataType Among<T>(in T items, ReadOnlySpan<ulong> candidates, Cell c, BoardLayout layout, out int item) where T : IItemCells
+    {
+        var count = items.Count;
+        for (var w = 0; w < candidates.Length; w++)
+        {
+            for (var bits = candidates[w]; bits != 0; bits &= bits - 1)
             {
-                for (var j = 0; j < count; j++)
+                var i = w * 64 + BitOperations.TrailingZeroCount(bits);
+                if (i >= count || !items.Covers(i, c))
                 {
-                    if (Board.IsPushable(items.KindOf(j)) && items.Covers(j, c))
+                    continue;
+                }
+
+                var kind = items.KindOf(i);
+                if (kind is TileDataType.trap or TileDataType.export)
+                {
+                    for (var v = 0; v < candidates.Length; v++)
                     {
-                        item = j;
-                        return items.KindOf(j);
+                        for (var more = candidates[v]; more != 0; more &= more - 1)
+                        {
+                            var j = v * 64 + BitOperations.TrailingZeroCount(more);
+                            if (j < count && Board.IsPushable(items.KindOf(j)) && items.Covers(j, c))
+                            {
+                                item = j;
+                                return items.KindOf(j);
+                            }
+                        }
                     }
                 }
-            }
 
-            item = i;
-            return kind;
+                item = i;
+                return kind;
+            }
         }
 
         item = -1;
-        var v = layout.Value(c);
-        return v > 2 ? TileDataType.ground : (TileDataType)v;
+        var value = layout.Value(c);
+        return value > 2 ? TileDataType.ground : (TileDataType)value;
     }
 }
 

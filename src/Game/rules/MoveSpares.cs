@@ -4,13 +4,24 @@ namespace TorvaneGames.RuleCore;
 
 /// <summary>
 /// One search thread's spare board and arrays, taken back from moves the search did not keep, so that
-/// a move allocates only what the search keeps.
+/// a move allocates only what the search keeps. Arrays are kept one of each length, since eating,
+/// growing and cutting change the lengths from one position to the next.
 /// </summary>
 internal sealed class MoveSpares
 {
+    // Lengths up to this have a spare each; longer ones share the last.
+    private const int Lengths = 64;
+
+    private readonly Cell[]?[] _snakes = new Cell[]?[Lengths + 1];
+    private readonly BoardItem[]?[] _items = new BoardItem[]?[Lengths + 1];
+
     public Board? Board;
-    public Cell[]? Snake;
-    public BoardItem[]? Items;
+
+    /// <summary>The items on each cell of the position the search plays from; see <see cref="ItemGrid"/>.</summary>
+    public ItemGrid Grid { get; } = new();
+
+    // The marks of items taken away during a move, at least as long as the items.
+    public int[]? Removed;
 
     /// <summary>Takes back a board a move made from <paramref name="parent"/> that nobody holds, with the arrays the move made for it.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -24,12 +35,12 @@ internal sealed class MoveSpares
         Board = child;
         if (!ReferenceEquals(child.SnakeCells, parent.SnakeCells))
         {
-            Snake = child.SnakeCells;
+            Give(child.SnakeCells);
         }
 
         if (!ReferenceEquals(child.Items, parent.Items))
         {
-            Items = child.Items;
+            Give(child.Items);
         }
     }
 
@@ -37,35 +48,48 @@ internal sealed class MoveSpares
     public void Recycle(Board board)
     {
         Board = board;
-        Snake = board.SnakeCells;
-        Items = board.Items;
+        Give(board.SnakeCells);
+        Give(board.Items);
     }
 
-    /// <summary>An array of the length: the spare when it is as long (the spare is then used up), else a new one.</summary>
-    public static T[] Take<T>(ref T[]? spare, int length)
+    /// <summary>An array of the length, the spare one when there is one (it is then no longer a spare).</summary>
+    public Cell[] Snake(int length) => Take(_snakes, length);
+
+    public BoardItem[] Items(int length) => Take(_items, length);
+
+    /// <summary>Takes back an array nobody holds.</summary>
+    public void Give(Cell[] snake) => _snakes[Math.Min(snake.Length, Lengths)] = snake;
+
+    public void Give(BoardItem[] items) => _items[Math.Min(items.Length, Lengths)] = items;
+
+    /// <summary>A copy of the array, into a spare of its length when there is one.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public Cell[] Copy(Cell[] from)
     {
-        var into = spare;
+        var into = Take(_snakes, from.Length);
+        from.CopyTo(into, 0);
+        return into;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public BoardItem[] Copy(BoardItem[] from)
+    {
+        var into = Take(_items, from.Length);
+        from.CopyTo(into, 0);
+        return into;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static T[] Take<T>(T[]?[] spares, int length)
+    {
+        var at = Math.Min(length, Lengths);
+        var into = spares[at];
         if (into == null || into.Length != length)
         {
             return new T[length];
         }
 
-        spare = null;
-        return into;
-    }
-
-    /// <summary>A copy of the array, into the spare when it is as long (the spare is then used up).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static T[] Copy<T>(T[] from, ref T[]? spare)
-    {
-        var into = spare;
-        if (into == null || into.Length != from.Length)
-        {
-            return (T[])from.Clone();
-        }
-
-        spare = null;
-        from.CopyTo(into, 0);
+        spares[at] = null;
         return into;
     }
 }

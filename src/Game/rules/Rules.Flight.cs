@@ -55,6 +55,7 @@ public static partial class Rules
                         for (var c = 0; c < count; c++)
                         {
                             items[carried[c]] = items[carried[c]].MovedBy(v);
+                            Moved(carried[c]);
                         }
                     }
 

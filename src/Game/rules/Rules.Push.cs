@@ -144,6 +144,7 @@ public static partial class Rules
             var items = OwnItems();
             var moved = items[i].MovedBy(step);
             items[i] = moved;
+            Moved(i);
             Emit(new RuleEvent(RuleEventKind.Pushed, moved.Id, moved.Cell, d, moved.Kind));
             if (AllVoid(moved))
             {

@@ -101,6 +101,11 @@ public static partial class Rules
             var items = new BoardItem[_b.Items.Length + added.Count];
             _b.Items.CopyTo(items, 0);
             added.CopyTo(items, _b.Items.Length);
+            for (var i = _b.Items.Length; i < items.Length; i++)
+            {
+                Moved(i);
+            }
+
             _b.Items = items;
             _ownsItems = true;
             foreach (var piece in added)

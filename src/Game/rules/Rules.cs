@@ -68,6 +68,10 @@ public static partial class Rules
         private bool _ownsSnake;
         private bool _ownsItems;
         private int[]? _removedAt;
+
+        // The items that may lie on each cell of the board moved from, when the search made it; with the items moved since.
+        private ItemGrid? _grid;
+        private ulong _moved;
         private int _seq;
         private bool _changed;
 
@@ -93,6 +97,8 @@ public static partial class Rules
             _ownsSnake = false;
             _ownsItems = false;
             _removedAt = null;
+            _grid = spares?.Grid is { } grid && ReferenceEquals(grid.For, from) ? grid : null;
+            _moved = 0;
             _seq = 0;
             _changed = false;
             _flown = 0;
@@ -140,8 +146,9 @@ public static partial class Rules
             var kind = KindAt(ahead, out var item);
             if (Board.IsPassable(kind))
             {
+                // A step moves no item, so the head finds the kind it stepped onto.
                 DoMove(d);
-                StepEnds();
+                StepEnds(kind);
                 return true;
             }
 
@@ -220,10 +227,17 @@ public static partial class Rules
         {
             var tail = Snake[^1];
             DoMove(d);
-            var longer = new Cell[Snake.Length + 1];
-            Snake.CopyTo(longer, 0);
+            var shorter = Snake;
+            var longer = _spares == null ? new Cell[shorter.Length + 1] : _spares.Snake(shorter.Length + 1);
+            shorter.CopyTo(longer, 0);
             longer[^1] = tail;
             _b.SnakeCells = longer;
+
+            // The working copy the step made is nobody's now.
+            if (_spares != null)
+            {
+                _spares.Give(shorter);
+            }
             Emit(new RuleEvent(RuleEventKind.Grew, Cell: tail));
         }
 
@@ -232,12 +246,15 @@ public static partial class Rules
         /// After an outcome (the spell's end) or a piece of food that fell, the hole or the drop still plays,
         /// but the outcome stays the first one.
         /// </summary>
+        private void StepEnds() => StepEnds(KindAt(Snake[0], out _));
+
+        /// <param name="underHead">the kind at the head's cell now.</param>
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        private void StepEnds()
+        private void StepEnds(TileDataType underHead)
         {
             var open = !_decided && !_foodFell;
             var head = Snake[0];
-            switch (KindAt(head, out _))
+            switch (underHead)
             {
                 case TileDataType.export:
                     if (ExitOpens(_b.Eaten, _b.Layout.MaxFood) && !_b.Invisible)
@@ -274,13 +291,14 @@ public static partial class Rules
             _b.Moves++;
         }
 
-        // Anything but the void under any one node holds the whole snake.
+        // Anything but the void under any one node holds the whole snake; the head is over the void already.
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private readonly bool AllOverVoid()
         {
-            foreach (var c in Snake)
+            var snake = Snake;
+            for (var i = 1; i < snake.Length; i++)
             {
-                if (KindAt(c, out _) != TileDataType.none)
+                if (KindAt(snake[i], out _) != TileDataType.none)
                 {
                     return false;
                 }
@@ -314,16 +332,31 @@ public static partial class Rules
 
             if (_removedAt != null)
             {
-                var kept = new List<BoardItem>(_b.Items.Length);
-                for (var i = 0; i < _b.Items.Length; i++)
+                var items = _b.Items;
+                var count = 0;
+                for (var i = 0; i < items.Length; i++)
+                {
+                    count += _removedAt[i] == 0 ? 1 : 0;
+                }
+
+                var kept = _spares == null ? new BoardItem[count] : _spares.Items(count);
+                count = 0;
+                for (var i = 0; i < items.Length; i++)
                 {
                     if (_removedAt[i] == 0)
                     {
-                        kept.Add(_b.Items[i]);
+                        kept[count++] = items[i];
                     }
                 }
 
-                _b.Items = kept.ToArray();
+                // The working copy of the items is nobody's once the kept ones are out of it.
+                if (_spares != null)
+                {
+                    _spares.Give(items);
+                    _spares.Removed = _removedAt;
+                }
+
+                _b.Items = kept;
                 _removedAt = null;
             }
 
@@ -350,12 +383,35 @@ public static partial class Rules
 
         /// <summary><see cref="Board.KindAt(Cell, out int)"/> over the items still registered during the move.</summary>
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        private readonly TileDataType KindAt(Cell c, out int item) => KindRule.At(new BoardItems(_b.Items, _removedAt), c, _b.Layout, out item);
+        private readonly TileDataType KindAt(Cell c, out int item) => _grid != null
+            ? KindRule.Among(new BoardItems(_b.Items, _removedAt), _grid.At(c) | _moved, c, _b.Layout, out item)
+            : KindRule.At(new BoardItems(_b.Items, _removedAt), c, _b.Layout, out item);
+
+        /// <summary>Item i's cells changed (or it was added): the grid no longer knows where it is.</summary>
+        private void Moved(int i)
+        {
+            if (i < 64)
+            {
+                _moved |= 1UL << i;
+            }
+            else
+            {
+                _grid = null;
+            }
+        }
 
         private void Unregister(int i)
         {
             OwnItems();
-            _removedAt ??= new int[_b.Items.Length];
+            if (_removedAt == null)
+            {
+                _removedAt = _spares?.Removed is { } spare && spare.Length >= _b.Items.Length ? spare : new int[_b.Items.Length];
+                Array.Clear(_removedAt);
+                if (_spares != null)
+                {
+                    _spares.Removed = null;
+                }
+            }
             _removedAt[i] = ++_seq;
         }
 
@@ -364,7 +420,7 @@ public static partial class Rules
         {
             if (!_ownsSnake)
             {
-                _b.SnakeCells = _spares == null ? (Cell[])_b.SnakeCells.Clone() : MoveSpares.Copy(_b.SnakeCells, ref _spares.Snake);
+                _b.SnakeCells = _spares == null ? (Cell[])_b.SnakeCells.Clone() : _spares.Copy(_b.SnakeCells);
                 _ownsSnake = true;
             }
 
@@ -377,7 +433,7 @@ public static partial class Rules
         {
             if (!_ownsItems)
             {
-                _b.Items = _spares == null ? (BoardItem[])_b.Items.Clone() : MoveSpares.Copy(_b.Items, ref _spares.Items);
+                _b.Items = _spares == null ? (BoardItem[])_b.Items.Clone() : _spares.Copy(_b.Items);
                 _ownsItems = true;
             }
 

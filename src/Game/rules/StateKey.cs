@@ -119,7 +119,8 @@ public readonly struct StateKey : IEquatable<StateKey>
             }
         }
 
-        singles[..n].Sort();
+        // Boards read back from keys hold their items in this order already, and a move shifts one or two.
+        InsertionSort(singles[..n]);
         foreach (var s in singles[..n])
         {
             bytes[at++] = (byte)(s >> 16);
@@ -162,7 +163,7 @@ public readonly struct StateKey : IEquatable<StateKey>
     internal static Board Read(BoardLayout layout, BoardItem[] fixedItems, ReadOnlySpan<byte> key, int moves, MoveSpares spares)
     {
         var wide = (key[0] & 0x40) != 0;
-        var snake = MoveSpares.Take(ref spares.Snake, key[4]);
+        var snake = spares.Snake(key[4]);
         var at = 5;
         for (var i = 0; i < snake.Length; i++)
         {
@@ -175,7 +176,7 @@ public readonly struct StateKey : IEquatable<StateKey>
             scan += !wide && key[scan] != (byte)TileDataType.body ? 3 : 2 + key[scan + 1] * (wide ? 4 : 2);
         }
 
-        var items = MoveSpares.Take(ref spares.Items, count);
+        var items = spares.Items(count);
         fixedItems.CopyTo(items, 0);
         var id = FirstFreeId(fixedItems);
         for (var n = fixedItems.Length; n < count; n++)
@@ -224,6 +225,22 @@ public readonly struct StateKey : IEquatable<StateKey>
             }
 
             return next;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void InsertionSort(Span<int> values)
+    {
+        for (var i = 1; i < values.Length; i++)
+        {
+            var v = values[i];
+            var j = i - 1;
+            for (; j >= 0 && values[j] > v; j--)
+            {
+                values[j + 1] = values[j];
+            }
+
+            values[j + 1] = v;
         }
     }
 

@@ -87,12 +87,15 @@ public sealed class SearchTests
         Assert.True(reports.Zip(reports.Skip(1)).All(p => p.First.States <= p.Second.States));
     }
 
-    // Levels with food, ice, a pepper's flight and the ghost's spell; each search is checked against a plain walk with a set of keys.
+    // Levels with food, ice, a pepper's flight and the ghost's spell, and two with twenty and more items (the
+    // search looks items up by cell); each search is checked against a plain walk with a set of keys.
     [Theory]
     [InlineData(12, 3000000)]
     [InlineData(27, 3000000)]
     [InlineData(40, 3000000)]
     [InlineData(40, 20000)]
+    [InlineData(57, 3000000)]
+    [InlineData(60, 3000000)]
     public void Any_number_of_cores_finds_the_shortest_solution_a_plain_walk_finds_after_the_same_states(int level, int budget)
     {
         var start = ShippedBoards.Start(level);
