@@ -234,7 +234,8 @@ public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game, IWindowCon
         _frameDue = false;
         _framesRun++;
         _loop!.Tick(FrameClock.FixedStep, draw);
-        if (!_startScreenDrawn)
+        // The text is made only when it is printed: built every frame it was garbage on every frame of play.
+        if (StartupTrace.Enabled && !_startScreenDrawn)
         {
             StartupTrace.Mark($"frame {_framesRun} ({TorvaneGames.GameEntry.Procedure?.CurrentProcedure?.GetType().Name}): update {_loop.LastUpdateMs:0.0} ms, draw {_loop.LastDrawMs:0.0} ms");
         }

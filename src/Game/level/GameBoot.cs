@@ -70,8 +70,6 @@ public static class GameBoot
             var tiles = AssetUtility.GetTileDataAsset("1");
             MapTemplates.Parse(File.ReadAllText(Path.Combine(contentRoot, map)), map);
             MapDataReader.Read(File.ReadAllText(Path.Combine(contentRoot, tiles)), tiles);
-            // The settings store names its temporary files from the system's random source, whose first use loads it.
-            _ = AtomicFile.TemporaryPath("warm-up");
             StartupTrace.Mark("warm-up: JSON reader and map parser ready");
         }
         catch (Exception e)
