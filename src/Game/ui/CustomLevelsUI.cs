@@ -130,6 +130,8 @@ public partial class CustomLevelsUI : UGuiForm
         ReportNextBtn.onClick.AddListener(() => Pressed(() => ShowReport(_reportPage + 1)));
         ReportOkBtn.onClick.AddListener(() => Pressed(() => CloseOverlay(Report)));
         CodeField.characterLimit = LevelCode.MaxLength;
+        // The field holds nothing but the code: Enter in it imports, as the panel's button does.
+        CodeField.onEnter.AddListener(_ => Pressed(ImportCode));
         BackBtn.onClick.AddListener(() => Pressed(() => Close(true)));
         PrevBtn.onClick.AddListener(() => Pressed(() => ShowPage(_page - 1)));
         NextBtn.onClick.AddListener(() => Pressed(() => ShowPage(_page + 1)));

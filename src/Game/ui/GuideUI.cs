@@ -174,7 +174,8 @@ public partial class GuideUI : UGuiForm
     }
 
     // The box looks for a new place whenever what it points at moves (on the levels that follow their
-    // item) or the snake has come to rest somewhere else: a flight must not end under the box.
+    // item), the snake has come to rest somewhere else (a flight must not end under the box), or the
+    // window or the level's framing moved its target while the snake rests (not for a flight's shake).
     private void GuideFollow()
     {
         if (curStep >= _curGuideList!.Count || !root.activeSelf)
@@ -193,16 +194,17 @@ public partial class GuideUI : UGuiForm
                 Place(point);
             }
         }
-        else if (_anchor != null && View() != _placedView)
-        {
-            _placedView = View();
-            Place(OverlayPoint(_anchor));
-        }
 
         var snake = _scene.GetSnake();
         if (snake == null || snake.isMoveing || snake.IsFlying || snake.Nodes.Count == 0)
         {
             return;
+        }
+
+        if (_anchor != null && View() != _placedView)
+        {
+            _placedView = View();
+            Place(OverlayPoint(_anchor));
         }
 
         var shape = (snake.Nodes.First!.Value.pos, snake.Nodes.Last!.Value.pos, snake.Nodes.Count);

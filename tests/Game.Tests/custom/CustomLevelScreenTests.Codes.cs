@@ -228,9 +228,13 @@ public sealed partial class CustomLevelScreenTests
         Assert.Equal(original, stored.Level.ToJson());
         Assert.Equal(UiBoot.Words(CustomLevelsUI.CodeImportedWords).Replace("{0}", "garden"), list.Message.text);
 
-        // The same code again finds the level in the list already.
+        // The same code again, with Enter in the field that opens with it: the level is in the list already.
         Click(list.ImportCodeBtn);
-        Click(list.CodeImportBtn);
+        Assert.True(list.CodeField.isFocused);
+        _game.Host!.Tap(KeyCode.Return);
+        _game.Host.Step(2);
+        Assert.False(list.CodePanel.activeSelf);
+        Assert.Null(Form<LevelEditorUI>());
         Assert.Single(Store.List());
         Assert.Equal(UiBoot.Words(CustomLevelsUI.KnownWords), list.Message.text);
     }

@@ -34,6 +34,9 @@ public sealed class TextField : Button
     /// <summary>Raised with the text when an edit ends with Enter or a click elsewhere.</summary>
     public UIEvent<string> onSubmit { get; } = new("text field submit");
 
+    /// <summary>Raised with the text after <see cref="onSubmit"/> when the edit ended with Enter, for a field that acts on it.</summary>
+    public UIEvent<string> onEnter { get; } = new("text field enter");
+
     /// <summary>Raised with the text after every change made by typing, pasting or erasing.</summary>
     public UIEvent<string> onValueChanged { get; } = new("text field change");
 
@@ -133,8 +136,14 @@ public sealed class TextField : Button
             return;
         }
 
-        if (input.GetKeyDown(KeyCode.Return)
-            || (input.PointerPressedThisFrame && !Contains(input.PointerPosition)))
+        if (input.GetKeyDown(KeyCode.Return))
+        {
+            EndEdit(true);
+            onEnter.Invoke(_text);
+            return;
+        }
+
+        if (input.PointerPressedThisFrame && !Contains(input.PointerPosition))
         {
             EndEdit(true);
             return;
