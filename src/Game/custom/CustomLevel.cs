@@ -70,6 +70,12 @@ public sealed class CustomLevel
             reason = e.Reason;
             return null;
         }
+        catch (FormatException e)
+        {
+            // Not one of the reader's own faults: the player hears only that the file cannot be read.
+            reason = new LevelReason(e.Message, LevelWords.FileUnreadable);
+            return null;
+        }
         catch (JsonException e)
         {
             var message = "the file is not valid JSON: " + e.Message;
