@@ -31,12 +31,12 @@ public sealed class BreadthFirst
     // The keys and spares of the parts of a chunk, one each, kept for the next chunk.
     private Scratch[] _parts = Array.Empty<Scratch>();
     private int _partCount;
-    private readonly int _threads;
+    private int _threads;
     private readonly bool _resolveRepeats;
-    private readonly int _chunk;
+    private int _chunk;
 
     // Runs of neighbouring shards, each claimed in by one core, so that a part's answers from one core lie together.
-    private readonly int _claimGroups;
+    private int _claimGroups;
     private readonly Action<int> _expand;
     private readonly Action<int> _claim;
     private readonly Action<int> _mark;
@@ -82,10 +82,8 @@ public sealed class BreadthFirst
     {
         _paths = paths;
         _watch = watch;
-        _threads = Math.Max(1, threads);
+        Threads = threads;
         _resolveRepeats = resolveRepeats;
-        _chunk = _threads == 1 ? 1024 : 1024 * _threads;
-        _claimGroups = _threads == 1 ? 1 : Math.Min(StateIndex.Shards, _threads * 2);
         _expand = Expand;
         _claim = ClaimShards;
         _mark = Mark;
@@ -101,6 +99,18 @@ public sealed class BreadthFirst
         _frontier[0] = handle;
         _frontierBoards[0] = start;
         _frontierCount = 1;
+    }
+
+    /// <summary>Cores that play the chunks from the next one on; the walk's numbers do not depend on them.</summary>
+    public int Threads
+    {
+        get => _threads;
+        set
+        {
+            _threads = Math.Max(1, value);
+            _chunk = _threads == 1 ? 1024 : 1024 * _threads;
+            _claimGroups = _threads == 1 ? 1 : Math.Min(StateIndex.Shards, _threads * 2);
+        }
     }
 
     /// <summary>Positions numbered so far.</summary>
