@@ -10,12 +10,9 @@ of each and the load average before and after. Example, with the builds of bench
   xvfb-run -a -s "-screen 0 1280x720x24" python3 bench/memory.py -n 3 "bare=/tmp/bare/BareWindow --frames 600" \\
     "level60=/tmp/pkg/PepperSnake-1.0.0-linux-x64/PepperSnake --data-dir {DATA} --level 60 --frames 600"
 """
-import re, shlex, shutil, statistics, subprocess, sys, tempfile
+import re, shutil, subprocess, sys, tempfile
 
-
-def load():
-    with open("/proc/loadavg") as f:
-        return " ".join(f.read().split()[:3])
+import turns
 
 
 def once(cmd, timeout=120):
@@ -33,28 +30,7 @@ def once(cmd, timeout=120):
 
 
 def main(argv):
-    runs = 3
-    if len(argv) >= 2 and argv[0] == "-n":
-        runs, argv = int(argv[1]), argv[2:]
-    if not argv:
-        print(__doc__)
-        return 2
-    choices = [(a.split("=", 1)[0], shlex.split(a.split("=", 1)[1])) for a in argv]
-    peaks = {name: [] for name, _ in choices}
-    before = load()
-    for _ in range(runs):
-        for name, cmd in choices:
-            peak = once(cmd)
-            if peak is not None:
-                peaks[name].append(peak)
-    print(f"load average before {before}, after {load()}")
-    for name, p in peaks.items():
-        if not p:
-            print(f"{name:16s} never finished")
-            continue
-        p.sort()
-        print(f"{name:16s} peak RSS median {statistics.median(p):6.1f} MB  lowest {p[0]:6.1f}  highest {p[-1]:6.1f}  ({len(p)} of {runs} runs)")
-    return 0
+    return turns.run(argv, __doc__, 3, once, "MB peak RSS", "never finished")
 
 
 if __name__ == "__main__":

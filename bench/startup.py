@@ -15,7 +15,9 @@ Example, the package beside the bare MonoGame window (bench/bare-window) built t
     "package=/tmp/pkg/PepperSnake-1.0.0-linux-x64/PepperSnake --data-dir {DATA} --frame-stats"
 PEPPERSNAKE_STARTUP_TRACE=1 makes both print each step of start-up with its time.
 """
-import shlex, shutil, statistics, subprocess, sys, tempfile, threading, time
+import shutil, subprocess, sys, tempfile, threading, time
+
+import turns
 
 MARKERS = ("start screen drawn", "first frame drawn")
 
@@ -42,26 +44,7 @@ def once(cmd, timeout=30.0):
 
 
 def main(argv):
-    runs = 10
-    if len(argv) >= 2 and argv[0] == "-n":
-        runs, argv = int(argv[1]), argv[2:]
-    if not argv:
-        print(__doc__)
-        return 2
-    choices = [(a.split("=", 1)[0], shlex.split(a.split("=", 1)[1])) for a in argv]
-    times = {name: [] for name, _ in choices}
-    for _ in range(runs):
-        for name, cmd in choices:
-            took = once(cmd)
-            if took is not None:
-                times[name].append(took)
-    for name, t in times.items():
-        if not t:
-            print(f"{name:16s} never drew its first frame")
-            continue
-        t.sort()
-        print(f"{name:16s} median {statistics.median(t):5.0f} ms  fastest {t[0]:5.0f}  slowest {t[-1]:5.0f}  ({len(t)} of {runs} runs)")
-    return 0
+    return turns.run(argv, __doc__, 10, once, "ms", "never drew its first frame")
 
 
 if __name__ == "__main__":

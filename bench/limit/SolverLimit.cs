@@ -15,7 +15,7 @@ namespace PepperSnake.Bench.Limit;
 /// and a probe doing only the work a state cannot avoid (copy its key, hash it, insert it into an
 /// open-addressed table with the bytes inline) over the level's real child keys; then the wall time of
 /// `levels validate`, the hint timings and, with --explore, the whole walk of the last level.
-/// Arguments: [--levels 20,40,50,60] [--runs 3] [--explore] [--hints N] [--no-validate].
+/// Arguments: [--levels 20,40,50,60] [--runs 3] [--cores N] [--explore] [--hints N] [--no-validate].
 /// </summary>
 public static class SolverLimit
 {
@@ -26,12 +26,14 @@ public static class SolverLimit
         var explore = false;
         var validate = true;
         var hints = 0;
+        var all = Environment.ProcessorCount;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
                 case "--levels": levels = args[++i].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray(); break;
                 case "--runs": runs = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--cores": all = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--explore": explore = true; break;
                 case "--no-validate": validate = false; break;
                 case "--hints": hints = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
@@ -40,7 +42,6 @@ public static class SolverLimit
         }
 
         Console.WriteLine($"load {Load()}, {Environment.ProcessorCount} cores; M states/s as min / median of {runs} runs");
-        var all = Environment.ProcessorCount;
         foreach (var level in levels)
         {
             var start = ShippedBoards.Start(level);

@@ -47,8 +47,9 @@ public static class DesktopApp
             return NeedsDisplay(reason);
         }
 
-        // The audio device, the JSON reader, the font and pictures are made ready on other cores while the window and the graphics device come up.
+        // The audio device, the JSON reader, the font, pictures and the pointer's X connection are made ready on other cores while the window and the graphics device come up.
         MonoGameSound.OpenEarly();
+        X11Pointer.OpenAhead();
         Task.Run(() => GameBoot.WarmUp(AppContext.BaseDirectory));
         var font = MonoGameFont.LoadAhead(AssetUtility.FontAsset, Path.Combine(AppContext.BaseDirectory, AssetUtility.FontAsset));
         using var warmup = PictureWarmup.Start(AppContext.BaseDirectory);

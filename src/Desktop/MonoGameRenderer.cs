@@ -339,9 +339,11 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
 
     /// <summary>
     /// Puts the glyphs of every text that <paramref name="passes"/> would draw now on the font atlas,
-    /// before anything of the frame is drawn: a glyph added to the atlas between draws that use it
-    /// makes a software renderer finish those draws first, which the first screen's glyphs, all new,
-    /// did once per text. The texts are drawn fully transparent ahead of the frame's clear.
+    /// and uploads the pictures they would draw, before anything of the frame is drawn: a glyph added
+    /// to the atlas, or a texture uploaded, between draws makes a software renderer finish those draws
+    /// first, which the first screen's glyphs and pictures, all new, did once each (a picture's upload
+    /// in the frame took up to 2 ms where it takes 0.05-1 ms before it). The texts are drawn fully
+    /// transparent ahead of the frame's clear.
     /// </summary>
     public void PrepareGlyphs(params IDrawPass?[] passes)
     {
@@ -373,7 +375,7 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
         }
     }
 
-    // Draws nothing; notes each text with its face and size.
+    // Draws nothing; notes each text with its face and size, and uploads each picture not yet uploaded.
     private sealed class TextNotes(IRenderBackend renderer) : IRenderBackend
     {
         public List<(MonoGameFont Font, string Text, float PixelSize)> Texts { get; } = new();
@@ -390,6 +392,10 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
 
         public void DrawQuad(ITexture? texture, Rect source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color color, Rect? clip)
         {
+            if (texture is MonoGameTexture picture && color.a > 0f)
+            {
+                _ = picture.Texture;
+            }
         }
 
         public void DrawText(IFont font, string text, float pixelSize, Vector2 position, Color color, Rect? clip)

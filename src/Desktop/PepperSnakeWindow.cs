@@ -143,6 +143,10 @@ public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game, IWindowCon
         try
         {
             MonoGameInput.Poll(_loop.Context.Input, GraphicsDevice.PresentationParameters.BackBufferHeight, IsActive, Window.Handle);
+            if (StartupTrace.Enabled && !_startScreenDrawn)
+            {
+                StartupTrace.Mark("input read");
+            }
             CorrectPlacement();
             if (!_graphics.IsFullScreen && IsActive && _placeAt == null)
             {
@@ -172,9 +176,10 @@ public sealed class PepperSnakeWindow : Microsoft.Xna.Framework.Game, IWindowCon
         {
             if (!_glyphsPrepared)
             {
+                StartupTrace.Mark("first draw");
                 _glyphsPrepared = true;
                 _renderer.PrepareGlyphs(_loop.Context.WorldPass, _loop.Context.UiPass);
-                StartupTrace.Mark("glyphs of the first screen on the atlas");
+                StartupTrace.Mark("glyphs of the first screen on the atlas, its pictures uploaded");
             }
 
             RunFrame(draw: true);

@@ -6,31 +6,40 @@ namespace PepperSnake.Desktop;
 internal static partial class X11Pointer
 {
     private const string Library = "libX11.so.6";
-    private static IntPtr s_display;
-    private static bool s_tried;
+    // Opening the connection takes a few milliseconds; OpenAhead lets another core do it while the window opens.
+    private static readonly Lazy<IntPtr> s_display = new(Open);
+
+    /// <summary>Opens the connection on another core, so the first pointer query does not wait for it.</summary>
+    public static void OpenAhead()
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            Task.Run(() => s_display.Value);
+        }
+    }
+
+    private static IntPtr Open()
+    {
+        try
+        {
+            return XOpenDisplay(IntPtr.Zero);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return IntPtr.Zero;
+        }
+    }
 
     public static (int X, int Y)? Query()
     {
-        if (!s_tried)
-        {
-            s_tried = true;
-            try
-            {
-                s_display = XOpenDisplay(IntPtr.Zero);
-            }
-            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-            {
-                s_display = IntPtr.Zero;
-            }
-        }
-
-        if (s_display == IntPtr.Zero)
+        var display = s_display.Value;
+        if (display == IntPtr.Zero)
         {
             return null;
         }
 
-        var root = XDefaultRootWindow(s_display);
-        return XQueryPointer(s_display, root, out _, out _, out var x, out var y, out _, out _, out _) != 0 ? (x, y) : null;
+        var root = XDefaultRootWindow(display);
+        return XQueryPointer(display, root, out _, out _, out var x, out var y, out _, out _, out _) != 0 ? (x, y) : null;
     }
 
     [LibraryImport(Library)]

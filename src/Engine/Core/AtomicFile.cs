@@ -15,8 +15,13 @@ public static class AtomicFile
     /// <paramref name="linksMayLeave"/> (a file the player named). Never blocks on a pipe and never
     /// reads more than the cap, whatever the file claims.
     /// </summary>
-    public static byte[]? Read(string path, long maxBytes, out string? error, bool linksMayLeave = false)
+    public static byte[]? Read(string path, long maxBytes, out string? error, bool linksMayLeave = false) =>
+        Read(path, maxBytes, out error, out _, linksMayLeave);
+
+    /// <summary><see cref="Read(string, long, out string?, bool)"/>, with the kind of fault for a caller that tells the player.</summary>
+    public static byte[]? Read(string path, long maxBytes, out string? error, out ReadFault fault, bool linksMayLeave = false)
     {
+        fault = ReadFault.Unreadable;
         try
         {
             var info = new FileInfo(path);
@@ -26,6 +31,7 @@ public static class AtomicFile
                 if (target == null || !target.Exists)
                 {
                     error = "it is a link to nothing";
+                    fault = ReadFault.Missing;
                     return null;
                 }
 
@@ -40,6 +46,7 @@ public static class AtomicFile
             else if (!info.Exists)
             {
                 error = Directory.Exists(path) ? "it is a folder" : "the file does not exist";
+                fault = Directory.Exists(path) ? ReadFault.Unreadable : ReadFault.Missing;
                 return null;
             }
 
@@ -53,6 +60,7 @@ public static class AtomicFile
             if (length > maxBytes)
             {
                 error = $"the file is larger than {Size(maxBytes)}";
+                fault = ReadFault.TooLarge;
                 return null;
             }
 
@@ -73,10 +81,12 @@ public static class AtomicFile
             if (filled > maxBytes)
             {
                 error = $"the file is larger than {Size(maxBytes)}";
+                fault = ReadFault.TooLarge;
                 return null;
             }
 
             error = null;
+            fault = ReadFault.None;
             return buffer[..filled];
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -87,9 +97,13 @@ public static class AtomicFile
     }
 
     /// <summary><see cref="Read"/> as UTF-8 text, a byte order mark dropped.</summary>
-    public static string? ReadText(string path, long maxBytes, out string? error, bool linksMayLeave = false)
+    public static string? ReadText(string path, long maxBytes, out string? error, bool linksMayLeave = false) =>
+        ReadText(path, maxBytes, out error, out _, linksMayLeave);
+
+    /// <summary><see cref="ReadText(string, long, out string?, bool)"/>, with the kind of fault.</summary>
+    public static string? ReadText(string path, long maxBytes, out string? error, out ReadFault fault, bool linksMayLeave = false)
     {
-        var bytes = Read(path, maxBytes, out error, linksMayLeave);
+        var bytes = Read(path, maxBytes, out error, out fault, linksMayLeave);
         if (bytes == null)
         {
             return null;
@@ -168,4 +182,15 @@ public static class AtomicFile
             // A stray temporary file harms nothing; no later write uses its name.
         }
     }
+}
+
+/// <summary>Why <see cref="AtomicFile.Read(string, long, out string?, out ReadFault, bool)"/> gave no bytes.</summary>
+public enum ReadFault
+{
+    None,
+    Missing,
+    TooLarge,
+
+    /// <summary>Anything else: not a regular file, a link leaving its folder, no permission, an I/O error.</summary>
+    Unreadable,
 }

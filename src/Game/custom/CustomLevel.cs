@@ -17,6 +17,7 @@ public sealed class CustomLevel
     public const int MaxCoordinate = 200;
     public const int MaxNameLength = 40;
     public const int MaxSnake = 64;
+    public const int MinCamera = -200;
 
     /// <summary>Larger files are refused before they are parsed.</summary>
     public const long MaxFileBytes = 256 * 1024;
@@ -50,20 +51,35 @@ public sealed class CustomLevel
     /// <summary>Reads a file's text; every fault is one message and no level.</summary>
     public static CustomLevel? Parse(string text, out string? error)
     {
+        var level = Read(text, out var reason);
+        error = reason?.Message;
+        return level;
+    }
+
+    /// <summary>Reads a file's text; every fault is one reason and no level.</summary>
+    public static CustomLevel? Read(string text, out LevelReason? reason)
+    {
         try
         {
             var level = ParseOrThrow(text);
-            error = level.Check().FirstOrDefault(p => p.Refuses)?.Message;
-            return error == null ? level : null;
+            reason = level.Check().FirstOrDefault(p => p.Refuses)?.Reason;
+            return reason == null ? level : null;
+        }
+        catch (FaultException e)
+        {
+            reason = e.Reason;
+            return null;
         }
         catch (FormatException e)
         {
-            error = e.Message;
+            // Not one of the reader's own faults: the player hears only that the file cannot be read.
+            reason = new LevelReason(e.Message, LevelWords.FileUnreadable);
             return null;
         }
         catch (JsonException e)
         {
-            error = "the file is not valid JSON: " + e.Message;
+            var message = "the file is not valid JSON: " + e.Message;
+            reason = e.LineNumber is { } line ? new LevelReason(message, LevelWords.BadJsonAt, line + 1) : new LevelReason(message, LevelWords.BadJson);
             return null;
         }
     }
@@ -74,20 +90,20 @@ public sealed class CustomLevel
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
         {
-            throw new FormatException("the file is not a JSON object");
+            throw Fault(LevelWords.NotAnObject, "the file is not a JSON object");
         }
 
         var format = WholeNumber(Member(root, "format"), "format");
         if (format != Format)
         {
-            throw new FormatException($"\"format\" {format} is not known (this game reads {Format})");
+            throw Fault(LevelWords.UnknownFormat, $"\"format\" {format} is not known (this game reads {Format})", format, Format);
         }
 
         var level = new CustomLevel
         {
             Name = Member(root, "name").ValueKind == JsonValueKind.String
                 ? Member(root, "name").GetString()!.Trim()
-                : throw new FormatException("\"name\" must be a text"),
+                : throw Fault(LevelWords.NotAText, "\"name\" must be a text", "name"),
             Layout = ReadLayout(Member(root, "tileData")),
             Snake = ReadCells(Member(root, "snake"), "snake"),
             CameraLength = (float)Number(Member(root, "cameraLength"), "cameraLength"),
@@ -101,22 +117,22 @@ public sealed class CustomLevel
     public List<CustomLevelProblem> Check()
     {
         var problems = new List<CustomLevelProblem>();
-        void Refuse(string message, int row = CustomLevelProblem.Other) => problems.Add(new CustomLevelProblem(message, true, row));
+        void Refuse(string message, int row, params object?[] args) => problems.Add(new CustomLevelProblem(message, true, row, args));
 
         if (Name.Length == 0 || Name.Length > MaxNameLength || Name.Any(char.IsControl))
         {
-            Refuse($"the name must be 1 to {MaxNameLength} characters without control characters");
+            Refuse($"the name must be 1 to {MaxNameLength} characters without control characters", LevelWords.BadName, MaxNameLength);
         }
 
-        if (!float.IsFinite(CameraLength) || CameraLength >= 0 || CameraLength < -200)
+        if (!float.IsFinite(CameraLength) || CameraLength >= 0 || CameraLength < MinCamera)
         {
-            Refuse("the camera distance must be below 0 and at least -200");
+            Refuse($"the camera distance must be below 0 and at least {MinCamera}", LevelWords.BadCamera, MinCamera);
         }
 
         var cells = Layout.mapData;
         if (Layout.width < 1 || Layout.height < 1 || Layout.width > MaxSide || Layout.height > MaxSide)
         {
-            Refuse($"the size must be 1 to {MaxSide} cells each way");
+            Refuse($"the size must be 1 to {MaxSide} cells each way", LevelWords.BadSize, MaxSide);
         }
 
         var seen = new HashSet<Vector2Int>();
@@ -126,23 +142,23 @@ public sealed class CustomLevel
             var cell = new Vector2Int((int)k.x, (int)k.y);
             if (!seen.Add(cell))
             {
-                Refuse($"the cell {cell.x},{cell.y} is listed twice");
+                Refuse($"the cell {cell.x},{cell.y} is listed twice", LevelWords.CellTwice, cell.x, cell.y);
             }
 
             if (Math.Abs(cell.x) > MaxCoordinate || Math.Abs(cell.y) > MaxCoordinate)
             {
-                Refuse($"the cell {cell.x},{cell.y} lies too far out");
+                Refuse($"the cell {cell.x},{cell.y} lies too far out", LevelWords.TooFarOut, cell.x, cell.y);
             }
 
             if (cells.vlist[i] < (int)TileDataType.none || cells.vlist[i] > (int)TileDataType.ghost)
             {
-                Refuse($"the cell {cell.x},{cell.y} has the unknown kind {cells.vlist[i]}");
+                Refuse($"the cell {cell.x},{cell.y} has the unknown kind {cells.vlist[i]}", LevelWords.UnknownKind, cell.x, cell.y, cells.vlist[i]);
             }
         }
 
         if (seen.Count > MaxSide * MaxSide)
         {
-            Refuse($"the layout lists more than {MaxSide * MaxSide} cells");
+            Refuse($"the layout lists more than {MaxSide * MaxSide} cells", LevelWords.TooManyCells, MaxSide * MaxSide);
         }
 
         if (Snake.Count == 0)
@@ -151,7 +167,7 @@ public sealed class CustomLevel
         }
         else if (Snake.Count > MaxSnake)
         {
-            Refuse($"the snake is longer than {MaxSnake} cells");
+            Refuse($"the snake is longer than {MaxSnake} cells", LevelWords.SnakeTooLong, MaxSnake);
         }
 
         for (var i = 0; i < Snake.Count; i++)
@@ -164,7 +180,7 @@ public sealed class CustomLevel
 
             if (Snake.IndexOf(c) != i)
             {
-                Refuse($"the snake's cell {c.x},{c.y} is listed twice");
+                Refuse($"the snake's cell {c.x},{c.y} is listed twice", LevelWords.SnakeCellTwice, c.x, c.y);
             }
 
             if (i > 0 && Math.Abs(c.x - Snake[i - 1].x) + Math.Abs(c.y - Snake[i - 1].y) != 1)
@@ -214,7 +230,7 @@ public sealed class CustomLevel
     {
         if (element.ValueKind != JsonValueKind.Object)
         {
-            throw new FormatException("\"tileData\" must be an object in the tile-data form");
+            throw Fault(LevelWords.NotTileData, "\"tileData\" must be an object in the tile-data form", "tileData");
         }
 
         var layout = new MapData(WholeNumber(Member(element, "width"), "tileData.width"), WholeNumber(Member(element, "height"), "tileData.height"));
@@ -223,7 +239,7 @@ public sealed class CustomLevel
         var kinds = Member(data, "vlist");
         if (kinds.ValueKind != JsonValueKind.Array || kinds.GetArrayLength() != keys.Count)
         {
-            throw new FormatException("\"tileData.mapData.vlist\" must list one kind per cell of \"klist\"");
+            throw Fault(LevelWords.KindPerCell, "\"tileData.mapData.vlist\" must list one kind per cell of \"klist\"", "tileData.mapData.vlist", "klist");
         }
 
         var i = 0;
@@ -232,7 +248,7 @@ public sealed class CustomLevel
             var cell = new Vector2(keys[i].x, keys[i].y);
             if (layout.mapData.ContainsKey(cell))
             {
-                throw new FormatException($"the cell {keys[i].x},{keys[i].y} is listed twice");
+                throw Fault(LevelWords.CellTwice, $"the cell {keys[i].x},{keys[i].y} is listed twice", keys[i].x, keys[i].y);
             }
 
             layout.SetTileData(cell, WholeNumber(kind, $"tileData.mapData.vlist[{i}]"));
@@ -246,12 +262,12 @@ public sealed class CustomLevel
     {
         if (element.ValueKind != JsonValueKind.Array)
         {
-            throw new FormatException($"\"{name}\" must be a list of cells");
+            throw Fault(LevelWords.NotCells, $"\"{name}\" must be a list of cells", name);
         }
 
         if (element.GetArrayLength() > MaxSide * MaxSide)
         {
-            throw new FormatException($"\"{name}\" lists more than {MaxSide * MaxSide} cells");
+            throw Fault(LevelWords.ListTooLong, $"\"{name}\" lists more than {MaxSide * MaxSide} cells", name, MaxSide * MaxSide);
         }
 
         var cells = new List<Vector2Int>();
@@ -259,7 +275,7 @@ public sealed class CustomLevel
         {
             if (cell.ValueKind != JsonValueKind.Object)
             {
-                throw new FormatException($"\"{name}\" holds something that is not a cell {{\"x\": .., \"y\": ..}}");
+                throw Fault(LevelWords.NotACell, $"\"{name}\" holds something that is not a cell {{\"x\": .., \"y\": ..}}", name);
             }
 
             cells.Add(new Vector2Int(WholeNumber(Member(cell, "x"), name + ".x"), WholeNumber(Member(cell, "y"), name + ".y")));
@@ -271,19 +287,19 @@ public sealed class CustomLevel
     private static JsonElement Member(JsonElement element, string name) =>
         element.ValueKind == JsonValueKind.Object && element.TryGetProperty(name, out var value)
             ? value
-            : throw new FormatException($"\"{name}\" is missing");
+            : throw Fault(LevelWords.Missing, $"\"{name}\" is missing", name);
 
     private static double Number(JsonElement element, string name) =>
         element.ValueKind == JsonValueKind.Number && element.TryGetDouble(out var d) && double.IsFinite(d)
             ? d
-            : throw new FormatException($"\"{name}\" must be a number, not {Excerpt(element)}");
+            : throw Fault(LevelWords.NotANumber, $"\"{name}\" must be a number, not {Excerpt(element)}", name, Excerpt(element));
 
     private static int WholeNumber(JsonElement element, string name)
     {
         var d = Number(element, name);
         if (d != Math.Floor(d) || Math.Abs(d) > 100_000)
         {
-            throw new FormatException($"\"{name}\" must be a whole number, not {d.ToString(CultureInfo.InvariantCulture)}");
+            throw Fault(LevelWords.NotWhole, $"\"{name}\" must be a whole number, not {d.ToString(CultureInfo.InvariantCulture)}", name, d.ToString(CultureInfo.InvariantCulture));
         }
 
         return (int)d;
@@ -297,8 +313,10 @@ public sealed class CustomLevel
         }
 
         var n = WholeNumber(value, name);
-        return n >= 0 ? n : throw new FormatException($"\"{name}\" must not be negative");
+        return n >= 0 ? n : throw Fault(LevelWords.Negative, $"\"{name}\" must not be negative", name);
     }
+
+    private static FaultException Fault(int row, string message, params object?[] args) => new(new LevelReason(message, row, args));
 
     private static string Excerpt(JsonElement element)
     {
@@ -307,12 +325,21 @@ public sealed class CustomLevel
     }
 }
 
+/// <summary>A fault the reader found part way through a file.</summary>
+internal sealed class FaultException(LevelReason reason) : FormatException(reason.Message)
+{
+    public LevelReason Reason { get; } = reason;
+}
+
 /// <summary>
 /// One fault of a custom level; a refusing one keeps it from being saved, imported or played.
 /// <see cref="Row"/> is the words row that tells the player.
 /// </summary>
-public sealed record CustomLevelProblem(string Message, bool Refuses, int Row = CustomLevelProblem.Other)
+public sealed record CustomLevelProblem(string Message, bool Refuses, int Row = CustomLevelProblem.Other, object?[]? Args = null)
 {
+    /// <summary>The problem as the player reads it, with its details.</summary>
+    public LevelReason Reason => new(Message, Row, Args ?? []);
+
     public const int NoSnake = 1758;
     public const int NoExit = 1759;
     public const int TwoExits = 1760;

@@ -104,8 +104,27 @@ public sealed class CustomLevelStore
     /// </summary>
     public static CustomLevel? Read(string path, out string? error)
     {
-        var text = AtomicFile.ReadText(path, CustomLevel.MaxFileBytes, out error);
-        return text == null ? null : CustomLevel.Parse(text, out error);
+        var level = ReadFile(path, out var reason);
+        error = reason?.Message;
+        return level;
+    }
+
+    /// <summary><see cref="Read"/> with the reason as the player reads it.</summary>
+    public static CustomLevel? ReadFile(string path, out LevelReason? reason)
+    {
+        var text = AtomicFile.ReadText(path, CustomLevel.MaxFileBytes, out var error, out var fault);
+        if (text != null)
+        {
+            return CustomLevel.Read(text, out reason);
+        }
+
+        reason = fault switch
+        {
+            ReadFault.TooLarge => new LevelReason(error!, LevelWords.FileTooLarge, CustomLevel.MaxFileBytes / 1024),
+            ReadFault.Missing => new LevelReason(error!, LevelWords.FileMissing),
+            _ => new LevelReason(error!, LevelWords.FileUnreadable),
+        };
+        return null;
     }
 
     /// <summary>The id of a stored level with this name (import asks before overwriting it).</summary>

@@ -86,11 +86,11 @@ public static class LevelCode
     {
         try
         {
-            return new LevelCodeReading(DecodeOrThrow(text ?? string.Empty), LevelCodeFault.None, string.Empty, 0);
+            return new LevelCodeReading(DecodeOrThrow(text ?? string.Empty), LevelCodeFault.None, string.Empty, null);
         }
         catch (CodeException e)
         {
-            return new LevelCodeReading(null, e.Fault, e.Message, e.ProblemRow);
+            return new LevelCodeReading(null, e.Fault, e.Message, e.Problem);
         }
     }
 
@@ -147,7 +147,7 @@ public static class LevelCode
         var refusal = level.Check().FirstOrDefault(p => p.Refuses);
         if (refusal != null)
         {
-            throw new CodeException(LevelCodeFault.Unplayable, "the level in the code cannot be played: " + refusal.Message) { ProblemRow = refusal.Row };
+            throw new CodeException(LevelCodeFault.Unplayable, "the level in the code cannot be played: " + refusal.Message) { Problem = refusal.Reason };
         }
 
         return level;
@@ -412,15 +412,15 @@ public static class LevelCode
 
         public LevelCodeFault Fault { get; }
 
-        public int ProblemRow { get; init; }
+        public LevelReason? Problem { get; init; }
     }
 }
 
-/// <summary>A decoded code: the level, or why not (<see cref="ProblemRow"/>: the level's own fault, for an unplayable one).</summary>
-public sealed record LevelCodeReading(CustomLevel? Level, LevelCodeFault Fault, string Message, int ProblemRow)
+/// <summary>A decoded code: the level, or why not (<see cref="Problem"/>: the level's own fault, for an unplayable one).</summary>
+public sealed record LevelCodeReading(CustomLevel? Level, LevelCodeFault Fault, string Message, LevelReason? Problem)
 {
     /// <summary>The player's words for the fault.</summary>
-    public string Words() => Fault == LevelCodeFault.Unplayable
-        ? ScreenKit.Words(LevelCode.WordsOf(Fault), ScreenKit.Words(ProblemRow))
+    public string Words() => Problem is { } problem
+        ? ScreenKit.Words(LevelCode.WordsOf(Fault), problem.Words())
         : ScreenKit.Words(LevelCode.WordsOf(Fault));
 }

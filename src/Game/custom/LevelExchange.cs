@@ -110,18 +110,18 @@ public sealed class LevelExchange
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"the folder {Folder} cannot be read: {e.Message}");
-            result.Refused.Add((Folder, e.Message));
+            result.Refused.Add((Folder, new LevelReason(e.Message, LevelWords.FolderUnreadable)));
         }
 
         files.AddRange(more);
         var stored = _store.List();
         foreach (var path in files.Distinct())
         {
-            var level = CustomLevelStore.Read(path, out var error);
+            var level = CustomLevelStore.ReadFile(path, out var reason);
             if (level == null)
             {
-                Log.Warning($"{path} is not imported: {error}");
-                result.Refused.Add((Path.GetFileName(path), error ?? string.Empty));
+                Log.Warning($"{path} is not imported: {reason!.Message}");
+                result.Refused.Add((Path.GetFileName(path), reason));
                 continue;
             }
 
@@ -191,7 +191,7 @@ public sealed class LevelExchange
 public sealed class ImportResult
 {
     public List<string> Imported { get; } = new();
-    public List<(string File, string Reason)> Refused { get; } = new();
+    public List<(string File, LevelReason Reason)> Refused { get; } = new();
     public List<(string Id, CustomLevel Level)> Clashes { get; } = new();
 
     /// <summary>Stored levels the import found again, passed over.</summary>

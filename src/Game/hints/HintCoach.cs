@@ -22,13 +22,16 @@ public sealed class HintCoach : MonoBehaviour
     /// <summary>States a requested search explores before its first answer; only an unknown one searches on to <see cref="NextMovesBudget"/>.</summary>
     public const int NextMovesFirstBudget = 50_000;
 
-    /// <summary>The after-move check: a small budget on up to two cores, so a frame never waits for it.</summary>
+    /// <summary>
+    /// The after-move check: its first budget on up to two cores, so a frame never waits for it; the full
+    /// one, which only the hardest positions reach, on up to four.
+    /// </summary>
     public static SearchOptions DeadEndOptions(CancellationToken cancel, int budget = DeadEndBudget) =>
-        new() { MaxStates = budget, Cancel = cancel, Threads = Math.Clamp(Environment.ProcessorCount / 4, 1, 2) };
+        new() { MaxStates = budget, Cancel = cancel, Threads = budget > DeadEndFirstBudget ? SearchOptions.SpareThreads(4) : Math.Clamp(Environment.ProcessorCount / 4, 1, 2) };
 
-    /// <summary>A search the player waits for: a larger budget over several cores.</summary>
+    /// <summary>A search the player waits for: its first budget over several cores, the full one over up to eight.</summary>
     public static SearchOptions NextMovesOptions(CancellationToken cancel, int budget = NextMovesBudget) =>
-        new() { MaxStates = budget, Cancel = cancel, Threads = SearchOptions.WaitedForThreads };
+        new() { MaxStates = budget, Cancel = cancel, Threads = budget > NextMovesFirstBudget ? SearchOptions.SpareThreads(8) : SearchOptions.WaitedForThreads };
 
     /// <summary>The after-move check's first and full budgets (tests make them small).</summary>
     internal (int First, int Full) DeadEndBudgets { get; set; } = (DeadEndFirstBudget, DeadEndBudget);

@@ -31,15 +31,14 @@ public sealed class BreadthFirst
     // The keys and spares of the parts of a chunk, one each, kept for the next chunk.
     private Scratch[] _parts = Array.Empty<Scratch>();
     private int _partCount;
-    private readonly int _threads;
+    private int _threads;
     private readonly bool _resolveRepeats;
-    private readonly int _chunk;
+    private int _chunk;
 
     // Runs of neighbouring shards, each claimed in by one core, so that a part's answers from one core lie together.
-    private readonly int _claimGroups;
+    private int _claimGroups;
     private readonly Action<int> _expand;
     private readonly Action<int> _claim;
-    private readonly Action<int> _mark;
     private readonly Action<int> _number;
     private readonly Action<int> _resolve;
     private readonly Predicate<Board>? _watch;
@@ -72,6 +71,9 @@ public sealed class BreadthFirst
     // Per move: 0 settled when claimed, Held while it holds its claim (first unless an earlier place comes), Later when one came first in this chunk.
     private byte[] _claims = Array.Empty<byte>();
     private int[] _partNew = Array.Empty<int>();
+
+    // The new positions each claim group found in each part (a row a group), so that numbering needs no count of its own.
+    private int[] _groupNew = Array.Empty<int>();
     private int _chunkFirstNumber;
     private CancellationToken _cancel;
 
@@ -82,13 +84,10 @@ public sealed class BreadthFirst
     {
         _paths = paths;
         _watch = watch;
-        _threads = Math.Max(1, threads);
+        Threads = threads;
         _resolveRepeats = resolveRepeats;
-        _chunk = _threads == 1 ? 1024 : 1024 * _threads;
-        _claimGroups = _threads == 1 ? 1 : Math.Min(StateIndex.Shards, _threads * 2);
         _expand = Expand;
         _claim = ClaimShards;
-        _mark = Mark;
         _number = NumberPart;
         _resolve = Resolve;
         _start = start;
@@ -101,6 +100,18 @@ public sealed class BreadthFirst
         _frontier[0] = handle;
         _frontierBoards[0] = start;
         _frontierCount = 1;
+    }
+
+    /// <summary>Cores that play the chunks from the next one on; the walk's numbers do not depend on them.</summary>
+    public int Threads
+    {
+        get => _threads;
+        set
+        {
+            _threads = Math.Max(1, value);
+            _chunk = _threads == 1 ? 1024 : 1024 * _threads;
+            _claimGroups = _threads == 1 ? 1 : Math.Min(StateIndex.Shards, _threads * 2);
+        }
     }
 
     /// <summary>Positions numbered so far.</summary>
@@ -193,6 +204,11 @@ public sealed class BreadthFirst
             _partNew = new int[parts + 1];
         }
 
+        if (_groupNew.Length < parts * _claimGroups)
+        {
+            _groupNew = new int[parts * _claimGroups];
+        }
+
         if (_parts.Length < parts)
         {
             var had = _parts.Length;
@@ -212,18 +228,19 @@ public sealed class BreadthFirst
         }
 
         // Each shard of the index is claimed in by one core, in the order of the walk, so that no core waits
-        // for another and the first claim of a position is the earliest; then each part reads its answers.
+        // for another and the first claim of a position is the earliest; each counts the new ones of each part.
         Run(_claim, _claimGroups, parts > 1);
-        Run(_mark, parts);
 
-        // Each part numbers its new positions from where the parts before it end.
+        // Each part reads its answers and numbers its new positions from where the parts before it end.
         _chunkFirstNumber = Count;
         var at = Count;
         for (var p = 0; p < parts; p++)
         {
-            var n = _partNew[p];
             _partNew[p] = at;
-            at += n;
+            for (var g = 0; g < _claimGroups; g++)
+            {
+                at += _groupNew[g * parts + p];
+            }
         }
 
         var added = at - Count;
@@ -345,6 +362,8 @@ public sealed class BreadthFirst
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ClaimShards(int group)
     {
+        var found = _groupNew.AsSpan(group * _partCount, _partCount);
+        found.Clear();
         var last = (group + 1) * StateIndex.Shards / _claimGroups;
         for (var shard = group * StateIndex.Shards / _claimGroups; shard < last; shard++)
         {
@@ -367,24 +386,26 @@ public sealed class BreadthFirst
                     var k = scratch.Ordered(i);
                     var handle = _index.ClaimIn(shard, scratch.KeyAt(k), scratch.HashAt(k), scratch.Place(k), out var tag);
                     scratch.Claimed(i, handle, tag);
+                    found[p] += Holds(tag, scratch.Place(k)) ? 1 : 0;
                 }
             }
         }
     }
 
-    // Once every claim of the chunk is in: the moves that reached a position first. Claims came in the
-    // order of the walk, so the tag a claim met is the answer: its own place when it came first.
+    // Claims came in the order of the walk, so the tag a claim met says whether it came first: its own place.
+    private static bool Holds(int tag, uint place) => tag == ~(int)place;
+
+    // Once every claim of the chunk is in: the moves that reached a position first, then their numbers.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void Mark(int part)
+    private void NumberPart(int part)
     {
         var scratch = _parts[part];
-        var n = 0;
         for (var i = 0; i < scratch.Count; i++)
         {
             var k = scratch.Ordered(i);
             var m = scratch.Move(k);
             var tag = scratch.Tag(i);
-            var held = tag == ~(int)scratch.Place(k);
+            var held = Holds(tag, scratch.Place(k));
             _handles[m] = scratch.Handle(i);
 
             // A position numbered before has its number for good; one claimed earlier in this chunk gets it later.
@@ -396,16 +417,8 @@ public sealed class BreadthFirst
                 // Reached before: a board kept for it is nobody's.
                 _children[m] = null;
             }
-
-            n += held ? 1 : 0;
         }
 
-        _partNew[part] = n;
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void NumberPart(int part)
-    {
         var n = _partNew[part];
         var end = Math.Min(_size, (part + 1) * Part) * 4;
         for (var m = part * Part * 4; m < end; m++)

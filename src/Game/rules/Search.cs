@@ -34,6 +34,9 @@ public sealed record SearchOptions
 
     /// <summary>The cores a search someone waits for uses: half the machine's, at most four.</summary>
     public static int WaitedForThreads => Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+
+    /// <summary>Cores for a long search beside the game: all the machine's but one, kept for the frame loop, and at most <paramref name="most"/>.</summary>
+    public static int SpareThreads(int most) => Math.Clamp(Environment.ProcessorCount - 1, 1, most);
 }
 
 /// <summary>What a search found: the shortest winning moves (or none), the distinct states it explored and the time it took.</summary>
@@ -60,8 +63,8 @@ public static class Search
 
     /// <summary>
     /// The shortest solution within the <paramref name="first"/> budget; when that answer is unknown (and
-    /// not cancelled), it goes to <paramref name="early"/> and the same walk goes on, on the first's
-    /// cores, within the <paramref name="refined"/> budget. Each answer is the one a search of its own
+    /// not cancelled), it goes to <paramref name="early"/> and the same walk goes on, on the refined
+    /// one's cores, within the <paramref name="refined"/> budget. Each answer is the one a search of its own
     /// budget gives, without playing the first one's positions again.
     /// </summary>
     public static SearchResult Solve(Board start, SearchOptions first, SearchOptions? refined, Action<SearchResult>? early = null)
@@ -81,6 +84,7 @@ public static class Search
         }
 
         early?.Invoke(result);
+        walk.Threads = refined.Threads;
         return Go(walk, refined, watch, again: true);
     }
 

@@ -89,7 +89,7 @@ public partial class CustomLevelsUI : UGuiForm
     private int _page;
     private Action? _onYes;
     private Action? _onNo;
-    private List<(string File, string Reason)> _refused = new();
+    private List<(string File, LevelReason Reason)> _refused = new();
     private int _reportPage;
 
     /// <summary>The chosen level's id, or null.</summary>
@@ -425,7 +425,7 @@ public partial class CustomLevelsUI : UGuiForm
             var at = _reportPage * ReportLines + i;
             if (at < _refused.Count)
             {
-                ScreenKit.Bind(ReportText[i], RefusedLineWords, _refused[at].File, _refused[at].Reason);
+                ScreenKit.Bind(ReportText[i], RefusedLineWords, _refused[at].File, _refused[at].Reason.Words());
             }
             else
             {

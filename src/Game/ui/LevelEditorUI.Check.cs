@@ -47,9 +47,8 @@ public partial class LevelEditorUI
 
     private void ShowProblems(List<CustomLevelProblem> problems)
     {
-        var rows = problems.Select(p => p.Row).Distinct().ToList();
         ScreenKit.Bind(StatusText, 0);
-        StatusText.text = string.Join("\n", rows.Select(r => ScreenKit.Words(r)));
+        StatusText.text = string.Join("\n", problems.Select(p => p.Reason.Words()).Distinct());
     }
 
     public void CancelCheck()

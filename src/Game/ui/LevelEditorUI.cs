@@ -532,7 +532,7 @@ public partial class LevelEditorUI : UGuiForm, IKeyCapture
         var refusal = level.Check().FirstOrDefault(p => p.Refuses);
         if (refusal != null)
         {
-            ScreenKit.Bind(StatusText, refusal.Row == CustomLevelProblem.Other ? CustomLevelProblem.Other : refusal.Row);
+            ScreenKit.Bind(StatusText, refusal.Row, refusal.Args ?? []);
             return false;
         }
 

@@ -466,7 +466,7 @@ public sealed partial class CustomLevelScreenTests : IDisposable
             Assert.True(list.Report.activeSelf);
             Assert.Equal(UiBoot.Words(CustomLevelsUI.RefusedOneWords), list.ReportTitle.text);
             Assert.StartsWith("broken.json", list.ReportText[0].text);
-            Assert.Contains("\"name\" is missing", list.ReportText[0].text);
+            Assert.Equal("broken.json：缺少“name”", list.ReportText[0].text);
             Assert.Equal(UiBoot.Words(CustomLevelsUI.ImportedOneWords), list.Message.text);
             // One page: no page buttons, and OK in the middle of the sheet.
             Assert.False(list.ReportNextBtn.gameObject.activeSelf);

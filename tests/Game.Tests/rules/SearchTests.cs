@@ -203,7 +203,8 @@ public sealed class SearchTests
         Assert.Equal(one.States, four.States);
     }
 
-    // Budgets: first unknown then a win, unknown twice, a win within the first (no second answer).
+    // Budgets: first unknown then a win, unknown twice, a win within the first (no second answer); the
+    // walk going on with more cores than it began with, or fewer.
     [Theory]
     [InlineData(40, 20000, 3000000)]
     [InlineData(40, 5000, 20000)]
@@ -211,12 +212,12 @@ public sealed class SearchTests
     public void A_search_going_on_past_its_first_budget_answers_as_two_searches_of_their_own(int level, int first, int refined)
     {
         var start = ShippedBoards.Start(level);
-        foreach (var threads in new[] { 1, 4 })
+        foreach (var (threads, goingOn) in new[] { (1, 4), (4, 8), (4, 1) })
         {
             var alone = Search.Solve(start, new SearchOptions { MaxStates = first, Threads = threads });
             var after = Search.Solve(start, new SearchOptions { MaxStates = refined, Threads = threads });
             SearchResult? early = null;
-            var last = Search.Solve(start, new SearchOptions { MaxStates = first, Threads = threads }, new SearchOptions { MaxStates = refined }, r => early = r);
+            var last = Search.Solve(start, new SearchOptions { MaxStates = first, Threads = threads }, new SearchOptions { MaxStates = refined, Threads = goingOn }, r => early = r);
 
             var goesOn = alone.Verdict == Verdict.Unknown;
             Assert.Equal(goesOn, early != null);
