@@ -71,6 +71,8 @@ public static class GameBoot
             MapTemplates.Parse(File.ReadAllText(Path.Combine(contentRoot, map)), map);
             MapDataReader.Read(File.ReadAllText(Path.Combine(contentRoot, tiles)), tiles);
             StartupTrace.Mark("warm-up: JSON reader and map parser ready");
+            WarmSharedGenerics();
+            StartupTrace.Mark("warm-up: shared generic code compiled");
         }
         catch (Exception e)
         {
@@ -79,6 +81,36 @@ public static class GameBoot
         }
 
         static void Warm<T>() where T : class, new() => StoredRecord.Parse<T>(StoredRecord.Write(new T()), typeof(T).Name);
+    }
+
+    // The framework's generic code over reference types (one shared body for all of them) is not
+    // compiled ahead, so its first use on the main thread compiled it there: the tables' rows, the
+    // preload's flags, the sprite cache's keys, the renderer's sorts. Used here once, it is ready.
+    private static void WarmSharedGenerics()
+    {
+        var rows = new SortedDictionary<int, string>();
+        rows.TryAdd(2, "b");
+        rows.TryAdd(1, "a");
+        rows.TryAdd(3, "c");
+        _ = rows.TryGetValue(2, out _) && rows.ContainsKey(1);
+        _ = rows.Values.ToArray();
+        _ = rows.First().Value + rows.Last().Value;
+        rows.Remove(3);
+        var flags = new Dictionary<string, bool> { ["a"] = true, ["b"] = false };
+        _ = flags.Values.Count(f => f);
+        _ = flags.Values.All(f => f);
+        var byKey = new Dictionary<int, string> { [1] = "a", [2] = "b" };
+        _ = byKey.Keys.ToArray();
+        var pairs = new Dictionary<(string, string), string> { [("a", "b")] = "c" };
+        _ = pairs.TryGetValue(("a", "b"), out _);
+        var sized = new Dictionary<(string, float), string> { [("a", 1f)] = "b" };
+        _ = sized.TryGetValue(("a", 1f), out _);
+        var keys = new uint[] { 3, 1, 2 };
+        Array.Sort(keys, new[] { "c", "a", "b" });
+        _ = new[] { "bb", "a", "ccc" }.OrderBy(t => t.Length).ToArray();
+        foreach (var _ in new SortedSet<string>(StringComparer.Ordinal) { "b", "a" })
+        {
+        }
     }
 
     private static readonly string TileDataFolder = AssetUtility.GetTileDataAsset("0")[..^"0.txt".Length];
