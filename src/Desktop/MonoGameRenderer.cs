@@ -147,7 +147,9 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
     private const int MaxQuads = 2048;
 
     private readonly GraphicsDevice _device;
-    private readonly BasicEffect _effect;
+    // The quads draw with the text's own shaders (a texture times the vertex colour), so the software
+    // renderer compiles one program for everything the game draws, not two.
+    private readonly SpriteEffect _effect;
     private readonly SpriteBatch _spriteBatch;
     private readonly Texture2D _white;
     private readonly VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[MaxQuads * 4];
@@ -160,7 +162,7 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
     public MonoGameRenderer(GraphicsDevice device)
     {
         _device = device;
-        _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+        _effect = new SpriteEffect(device);
         _spriteBatch = new SpriteBatch(device);
         _white = new Texture2D(device, 1, 1);
         _white.SetData(new[] { XnaColor.White });
@@ -455,12 +457,8 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
             return;
         }
 
-        var size = ScreenSize;
-        _effect.World = Matrix.Identity;
-        _effect.View = Matrix.Identity;
-        // Pixels with the origin at the top left, y growing downward.
-        _effect.Projection = Matrix.CreateOrthographicOffCenter(0, size.x, size.y, 0, 0, 1);
-        _effect.Texture = _batchTexture ?? _white;
+        // The effect maps the viewport (the whole back buffer, as for the text) to pixels with the
+        // origin at the top left, y growing downward.
         _device.BlendState = BlendState.AlphaBlend;
         _device.DepthStencilState = DepthStencilState.None;
         _device.SamplerStates[0] = SamplerState.LinearClamp;
@@ -469,6 +467,7 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
         foreach (var pass in _effect.CurrentTechnique.Passes)
         {
             pass.Apply();
+            _device.Textures[0] = _batchTexture ?? _white;
             _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, count * 4, _indices, 0, count * 2);
         }
     }

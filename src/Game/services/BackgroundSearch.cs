@@ -52,6 +52,10 @@ public sealed class BackgroundSearch
                 Log.Error($"{what}: the search failed: {e}");
             }
 
+            // The walk's index lives in large blocks that only a full collection gives back; without
+            // one each search after a move took fresh memory. In the background, so no frame waits.
+            GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+
             _mainThread.EndOffThread(what, () =>
             {
                 if (_running != cancel)
