@@ -29,6 +29,8 @@ export WINEPREFIX="$fresh/prefix" WINEDEBUG=-all WINEDLLOVERRIDES="mscoree,mshtm
 wineboot -i >"$fresh/wineboot.out" 2>&1 || fail "wineboot failed: $(tail -3 "$fresh/wineboot.out")"
 run() { (cd "$game" && timeout 180 wine PepperSnake.exe "$@"); }
 winpath() { echo "Z:${1//\//\\}"; }
+# A crash's own lines say more than the last lines of the output.
+why() { grep -m1 -A3 '^Fatal error' "$1" | tr '\n' ' ' | grep . || tail -3 "$1"; }
 
 [ "$(run --version | tr -d '\r')" = "Pepper Snake $version" ] || fail "--version does not say 'Pepper Snake $version'"
 
@@ -38,12 +40,12 @@ winpath() { echo "Z:${1//\//\\}"; }
 # threads outlive the GL library SDL_Quit unloads). Players' Windows drivers are not llvmpipe under Wine. The prefix
 # is also settled with one window first, and only the runs after it are judged.
 export LP_NUM_THREADS=0
-run --data-dir "$(winpath "$fresh/settle")" --frames 10 >"$fresh/settle.out" 2>&1 || echo "windows package check: note: the fresh prefix's first window exited with code $? ($(grep -m1 -A2 '^Fatal error' "$fresh/settle.out" | tr '\n' ' '))"
+run --data-dir "$(winpath "$fresh/settle")" --frames 10 >"$fresh/settle.out" 2>&1 || echo "windows package check: note: the fresh prefix's first window exited with code $? ($(why "$fresh/settle.out"))"
 
 data="$fresh/data"
-run --data-dir "$(winpath "$data")" --frames 90 --screenshot "$(winpath "$fresh/start.png")" >"$fresh/start.out" 2>&1 || fail "the game exited with code $? on the start screen: $(tail -3 "$fresh/start.out")"
+run --data-dir "$(winpath "$data")" --frames 90 --screenshot "$(winpath "$fresh/start.png")" >"$fresh/start.out" 2>&1 || fail "the game exited with code $? on the start screen: $(why "$fresh/start.out")"
 head -1 "$data/game.log" | grep -q "Pepper Snake $version starting" || fail "the log's first line does not name version $version"
-run --data-dir "$(winpath "$data")" --level 1 --autoplay "$(cat Assets/GameAssets/Solutions/1.txt)" --frames 500 >"$fresh/level.out" 2>&1 || fail "the game exited with code $? in level 1"
+run --data-dir "$(winpath "$data")" --level 1 --autoplay "$(cat Assets/GameAssets/Solutions/1.txt)" --frames 500 >"$fresh/level.out" 2>&1 || fail "the game exited with code $? in level 1: $(why "$fresh/level.out")"
 grep '"eventId":"Settle"' "$data/analytics.jsonl" 2>/dev/null | grep -q '"result":"1"' || fail "level 1 was not won"
 if grep -E "^[0-9-]+ [0-9:.]+ (ERROR|FATAL) " "$data/game.log" >"$fresh/errors"; then fail "the log has errors: $(head -3 "$fresh/errors")"; fi
 python3 .ci/start-screen-check.py "$fresh/start.png" || fail "the screenshot is not a drawn 1280x720 start screen"
